@@ -1,0 +1,94 @@
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Physics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Tasks;
+using GarageRush.Engine.Time;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+
+namespace GarageRush.Engine;
+
+/// <summary>
+/// Drives one frame in a fixed order for every host: time, input, early update, update, routines and
+/// tweens, physics, late update, main-thread continuations, drawing. One loop exists per running game;
+/// <see cref="Current"/> is how engine-wide helpers (tweens, routines) find it.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    private readonly List<IFrameStep>[] phases = { new(), new(), new() };
+    private readonly SynchronizationContext? previousContext;
+
+    public EngineLoop(IInputSource input, IRenderer? renderer = null)
+    {
+        Clock = new GameClock();
+        Scene = new SceneRoot();
+        Input = new InputSystem(input);
+        Ui = new UiRoot();
+        Routines = new RoutineRunner();
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
+        MainThread = new MainThreadContext();
+        Renderer = renderer;
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        Current = this;
+    }
+
+    public static EngineLoop Current { get; private set; } = null!;
+
+    public GameClock Clock { get; }
+    public SceneRoot Scene { get; }
+    public InputSystem Input { get; }
+    public UiRoot Ui { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public MainThreadContext MainThread { get; }
+    public IRenderer? Renderer { get; }
+
+    /// <summary>Errors that escaped a routine, a continuation or a frame step; hosts report them, tests assert none.</summary>
+    public int UnhandledErrors => MainThread.UnhandledErrors;
+
+    public void Register(FramePhase phase, IFrameStep step) => phases[(int)phase].Add(step);
+
+    public void Unregister(FramePhase phase, IFrameStep step) => phases[(int)phase].Remove(step);
+
+    public void RunFrame(float unscaledStep)
+    {
+        Clock.Advance(unscaledStep);
+        Input.Poll(Clock, Ui);
+        TickPhase(FramePhase.EarlyUpdate);
+        TickPhase(FramePhase.Update);
+        Routines.Tick(Clock);
+        Tweens.Tick(Clock);
+        Physics.SyncTransforms();
+        Physics.Step(Clock.DeltaTime);
+        TickPhase(FramePhase.LateUpdate);
+        MainThread.Pump();
+        Renderer?.Render(this);
+    }
+
+    private void TickPhase(FramePhase phase)
+    {
+        var steps = phases[(int)phase];
+        for (int i = 0; i < steps.Count; i++)
+        {
+            try
+            {
+                steps[i].Tick(Clock);
+            }
+            catch (Exception e)
+            {
+                // A failing step ends its own work for this frame; the loop and the other steps go on.
+                MainThread.ReportUnhandled(e);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+
+namespace GarageRush.Engine.Scene;
+
+/// <summary>
+/// A scene object: a transform in a hierarchy with attached parts. World matrices are cached and
+/// rebuilt lazily when a local value of this node or of an ancestor changes.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> children = new();
+    private readonly List<NodePart> parts = new();
+    private Node? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+    private bool activeSelf = true;
+    private int layer;
+
+    public Node(string name = "Node") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Bumped on every pose change of this node or an ancestor; lets physics sync only moved nodes.</summary>
+    public int PoseVersion { get; private set; }
+
+    public Node? Parent => parent;
+    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<NodePart> Parts => parts;
+
+    public int Layer
+    {
+        get => layer;
+        set => layer = value;
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (parent == null || parent.ActiveInHierarchy);
+
+    /// <summary>Raised on this node when its own active flag or an ancestor's changes the effective state.</summary>
+    public event Action<Node>? ActiveChanged;
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        bool was = ActiveInHierarchy;
+        activeSelf = active;
+        if (was != ActiveInHierarchy) NotifyActiveChanged();
+    }
+
+    private void NotifyActiveChanged()
+    {
+        ActiveChanged?.Invoke(this);
+        for (int i = 0; i < parts.Count; i++) parts[i].OnActiveChanged();
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) children[i].NotifyActiveChanged();
+    }
+
+    public void SetLayerRecursively(int newLayer)
+    {
+        layer = newLayer;
+        for (int i = 0; i < children.Count; i++) children[i].SetLayerRecursively(newLayer);
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Row-vector convention of System.Numerics: world = local × parent.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set => LocalPosition = parent == null ? value : Vector3.Transform(value, Invert(parent.WorldMatrix));
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (parent == null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        var inverse = Invert(parent.WorldMatrix);
+        SetLocalPositionAndRotation(Vector3.Transform(position, inverse), Quaternion.Inverse(parent.Rotation) * rotation);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, Invert(WorldMatrix));
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Re-parents the node. With <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Node? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+
+        bool wasActive = ActiveInHierarchy;
+        Vector3 worldPosition = Position;
+        Quaternion worldRotation = Rotation;
+        Vector3 worldScale = LossyScale;
+
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            if (newParent == null)
+            {
+                localPosition = worldPosition;
+                localRotation = worldRotation;
+                localScale = worldScale;
+            }
+            else
+            {
+                localPosition = Vector3.Transform(worldPosition, Invert(newParent.WorldMatrix));
+                localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRotation);
+                var parentScale = newParent.LossyScale;
+                localScale = new Vector3(
+                    parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
+                    parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
+                    parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+            }
+        }
+        MarkDirty();
+        if (wasActive != ActiveInHierarchy) NotifyActiveChanged();
+    }
+
+    public Node AddChild(string name)
+    {
+        var child = new Node(name);
+        child.SetParent(this, false);
+        return child;
+    }
+
+    /// <summary>Finds a descendant by a '/'-separated path of child names.</summary>
+    public Node? Find(string path)
+    {
+        Node? current = this;
+        foreach (var segment in path.Split('/'))
+        {
+            Node? next = null;
+            for (int i = 0; i < current!.children.Count; i++)
+                if (current.children[i].Name == segment) { next = current.children[i]; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Finds the first descendant (depth first) with the given name.</summary>
+    public Node? FindDeep(string name)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == name) return children[i];
+            var found = children[i].FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public T AddPart<T>(T part) where T : NodePart
+    {
+        if (part.Node != null) throw new InvalidOperationException($"{part.GetType().Name} is already attached to '{part.Node.Name}'.");
+        part.Attach(this);
+        parts.Add(part);
+        part.OnAttached();
+        return part;
+    }
+
+    public T AddPart<T>() where T : NodePart, new() => AddPart(new T());
+
+    public T? GetPart<T>() where T : class
+    {
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is T match) return match;
+        return null;
+    }
+
+    public T GetOrAddPart<T>() where T : NodePart, new() => GetPart<T>() ?? AddPart<T>();
+
+    public T? GetPartInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent)
+        {
+            var part = n.GetPart<T>();
+            if (part != null) return part;
+        }
+        return null;
+    }
+
+    /// <summary>Collects matching parts of this node and its descendants, depth first, into a caller's list.</summary>
+    public void GetPartsInChildren<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is T match) results.Add(match);
+        for (int i = 0; i < children.Count; i++) children[i].GetPartsInChildren(results, includeInactive);
+    }
+
+    public void RemovePart(NodePart part)
+    {
+        if (!parts.Remove(part)) return;
+        part.OnDetached();
+        part.Attach(null);
+    }
+
+    /// <summary>Detaches the node from its parent and detaches every part of the subtree.</summary>
+    public void Destroy()
+    {
+        SetParent(null, false);
+        DestroyParts();
+    }
+
+    private void DestroyParts()
+    {
+        for (int i = parts.Count - 1; i >= 0; i--) RemovePart(parts[i]);
+        for (int i = 0; i < children.Count; i++) children[i].DestroyParts();
+    }
+
+    private void MarkDirty()
+    {
+        PoseVersion++;
+        if (worldDirty) { MarkChildrenDirty(); return; }
+        worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,30 @@
+namespace GarageRush.Engine.Scene;
+
+/// <summary>Something attached to a node: a renderer, a collider, a UI element, a camera.</summary>
+public abstract class NodePart
+{
+    public Node? Node { get; private set; }
+
+    /// <summary>The part's own switch; the part is live when enabled and its node is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            OnEnabledChanged();
+        }
+    }
+
+    private bool enabled = true;
+
+    public bool IsLive => enabled && Node != null && Node.ActiveInHierarchy;
+
+    internal void Attach(Node? node) => Node = node;
+
+    protected internal virtual void OnAttached() { }
+    protected internal virtual void OnDetached() { }
+    protected internal virtual void OnActiveChanged() { }
+    protected virtual void OnEnabledChanged() { }
+}
