@@ -7,6 +7,7 @@ namespace GarageRush.Engine.Physics;
 /// <summary>
 /// A triangle list in the node's local space. Static and kinematic bodies use the triangles as they are; a
 /// dynamic body uses their convex hull, since loose triangles enclose no volume to push against.
+/// Triangles are one-sided: a triangle (a, b, c) faces along (b − a) × (c − a), and rays from behind pass through.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -41,6 +41,32 @@ public class PhysicsQueryTests
         if (found) Assert.Equal(expected, hit.Collider.Node!.Name);
     }
 
+    [Fact]
+    public void Ray_starting_inside_a_collider_hits_it_at_once()
+    {
+        using var f = new PhysicsFixture();
+        var finish = f.Box("finish", Vector3.Zero, new Vector3(10, 2, 1), trigger: true);
+
+        Assert.True(f.World.Raycast(new Vector3(0, 0, 0.2f), Vector3.UnitZ, 1, All, true, out var hit));
+
+        Assert.Same(finish, hit.Collider);
+        Assert.Equal(0f, hit.Distance);
+        AssertClose(-Vector3.UnitZ, hit.Normal);
+    }
+
+    [Fact]
+    public void Resized_collider_answers_the_next_query_with_its_new_size()
+    {
+        using var f = new PhysicsFixture(autoSync: false);
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+
+        box.Size = new Vector3(1, 1, 4);
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Equal(3f, hit.Distance, Eps);
+    }
+
     [Theory]
     [InlineData(5f, true)]
     [InlineData(4.4f, false)]    // surface is 4.5 below the origin
@@ -72,6 +98,8 @@ public class PhysicsQueryTests
         var slopeNormal = Vector3.Normalize(new Vector3(-0.5f, 1, 0));
         AssertClose(slopeNormal, hit.Normal);
         Assert.Equal(8f, hit.Distance, Eps);
+        // Triangles are one-sided: from underneath the ramp the ray passes through.
+        Assert.False(f.World.Raycast(new Vector3(4, -10, 20), Vector3.UnitY, 30, 1 << PhysicsFixture.Road, false, out _));
     }
 
     [Fact]
