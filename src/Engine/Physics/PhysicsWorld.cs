@@ -12,7 +12,7 @@ namespace GarageRush.Engine.Physics;
 /// nodes, ray casts and sphere overlaps with layer masks, and a fixed-step simulation so that headless and
 /// window runs behave the same. Queries and per-frame syncing allocate nothing in steady state.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
+public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Length of one simulation step in (scaled) seconds.</summary>
     public const float FixedStep = 1f / 60f;
@@ -31,7 +31,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     public PhysicsWorld()
     {
-        world.BroadPhaseFilter = this;
+        world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         world.AllowDeactivation = true;
         rayFilter = AcceptsProxy;
     }
@@ -136,12 +136,6 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     public void Dispose() => world.Dispose();
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        Collides(proxyA) && Collides(proxyB);
-
-    private bool Collides(IDynamicTreeProxy proxy) =>
-        shapeOwners.TryGetValue(proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
-
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         shapeOwners.TryGetValue(proxy, out var collider)
         && collider.IsLive
@@ -232,4 +226,17 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter
     internal void MapShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
 
     internal void UnmapShape(RigidBodyShape shape) => shapeOwners.Remove(shape);
+
+    /// <summary>Only live, solid colliders push bodies; triggers and hidden colliders answer queries alone.</summary>
+    private sealed class ContactFilter : IBroadPhaseFilter
+    {
+        private readonly Dictionary<IDynamicTreeProxy, Collider> owners;
+
+        public ContactFilter(Dictionary<IDynamicTreeProxy, Collider> owners) => this.owners = owners;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Collides(proxyA) && Collides(proxyB);
+
+        private bool Collides(IDynamicTreeProxy proxy) =>
+            owners.TryGetValue(proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+    }
 }

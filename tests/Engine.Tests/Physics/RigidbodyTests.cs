@@ -167,13 +167,14 @@ public class RigidbodyTests
     {
         using var f = new PhysicsFixture();
         var model = f.Node("model", Vector3.Zero);
-        var modelBody = model.AddPart<Rigidbody>();
-        modelBody.UseGravity = false;
         var part = model.AddChild("part");
         part.LocalPosition = new Vector3(0, 0, 3);
         part.AddPart<SphereCollider>();
+        // The part's body comes first, as when loose parts get their bodies before the model does.
         var partBody = part.AddPart<Rigidbody>();
         partBody.UseGravity = false;
+        var modelBody = model.AddPart<Rigidbody>();
+        modelBody.UseGravity = false;
 
         modelBody.Velocity = new Vector3(5, 0, 0);
         f.RunSeconds(1f);
@@ -192,6 +193,25 @@ public class RigidbodyTests
         crate.Node!.AddPart<Rigidbody>();
 
         f.RunSeconds(1.5f);
+
+        Assert.True(crate.Node.Position.Y < -2f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_resting_on_ground_that_goes_away_falls(bool hideNode)
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var body = crate.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+        Assert.True(body.IsSleeping);
+
+        if (hideNode) ground.Node!.SetActive(false);
+        else ground.Enabled = false;
+        f.RunSeconds(1f);
 
         Assert.True(crate.Node.Position.Y < -2f);
     }
