@@ -32,7 +32,6 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
-        world.AllowDeactivation = true;
         rayFilter = AcceptsProxy;
     }
 
