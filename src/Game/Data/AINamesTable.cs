@@ -1,3 +1,5 @@
+using GarageRush.Game.Core;
+
 namespace GarageRush.Game.Data;
 
 /// <summary>Names shown over the AI cars.</summary>
@@ -22,5 +24,5 @@ public static class AINamesTable
         }, row => row.Id);
 
     /// <summary>A uniformly chosen name; an empty table is an index error.</summary>
-    public static string GetRandomName() => valueList[Random.Shared.Next(0, valueList.Count)].Name;
+    public static string GetRandomName() => valueList[GameRandom.Range(0, valueList.Count)].Name;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Tests.Data;
 
@@ -10,17 +12,26 @@ namespace GarageRush.Game.Tests.Data;
 /// </summary>
 public class EarlyGamePacingTests
 {
-    // The shipped tuning the tables are balanced for.
-    private const float IdleIntervalSeconds = 3f;
-    private const int QuickBuyLowestBelowUnlocked = 9;
-    private const int QuickBuyHighestBelowUnlocked = 2;
+    private readonly float idleIntervalSeconds;
+    private readonly MergeCarSetting quickBuyWindow;
 
-    public EarlyGamePacingTests() => ShippedTables.Load();
+    public EarlyGamePacingTests()
+    {
+        ShippedTables.Load();
+        idleIntervalSeconds = ShippedSetting<GameSetting>("GameSetting").IdleCoinEarningIntervalTime;
+        quickBuyWindow = ShippedSetting<MergeCarSetting>("MergeCarSetting");
+    }
+
+    private static T ShippedSetting<T>(string name) where T : SettingAsset
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", "Setting", name + ".asset");
+        return (T)SettingAssetSerializer.Deserialize(File.ReadAllText(path), name);
+    }
 
     [Fact]
     public void The_first_quick_buy_after_the_tutorial_race_is_affordable_with_the_finish_reward_alone()
     {
-        var garage = Garage.AfterTutorialRaceWithOnlyTheFinishReward();
+        var garage = Garage.AfterTutorialRaceWithOnlyTheFinishReward(quickBuyWindow);
 
         Assert.Equal(1, garage.QuickBuyOffer());
         Assert.True(garage.TryQuickBuy());
@@ -29,7 +40,7 @@ public class EarlyGamePacingTests
     [Fact]
     public void Quick_buy_and_merging_reach_car_level_4_within_ten_minutes_but_not_in_the_first_two()
     {
-        var garage = Garage.AfterTutorialRaceWithOnlyTheFinishReward();
+        var garage = Garage.AfterTutorialRaceWithOnlyTheFinishReward(quickBuyWindow);
         float seconds = 0;
 
         while (true)
@@ -37,7 +48,7 @@ public class EarlyGamePacingTests
             garage.MergeAndBuyWhilePossible();
             if (garage.MaxUnlockCarLevel >= 4 || seconds >= 600)
                 break;
-            seconds += IdleIntervalSeconds;
+            seconds += idleIntervalSeconds;
             garage.EarnIdleCoins();
         }
 
@@ -48,6 +59,7 @@ public class EarlyGamePacingTests
     /// <summary>A fresh save's board and wallet with the economy rules reduced to their arithmetic.</summary>
     private sealed class Garage
     {
+        private readonly MergeCarSetting quickBuyWindow;
         private readonly int[] slotCarLevels = new int[12];
         private readonly Dictionary<int, int> purchaseCounts = new();
         private BigInteger coins;
@@ -56,9 +68,11 @@ public class EarlyGamePacingTests
 
         public int MaxUnlockCarLevel { get; private set; } = 1;
 
-        public static Garage AfterTutorialRaceWithOnlyTheFinishReward()
+        private Garage(MergeCarSetting quickBuyWindow) => this.quickBuyWindow = quickBuyWindow;
+
+        public static Garage AfterTutorialRaceWithOnlyTheFinishReward(MergeCarSetting quickBuyWindow)
         {
-            var garage = new Garage();
+            var garage = new Garage(quickBuyWindow);
             garage.slotCarLevels[0] = 1;
             garage.coins = NumberUtility.ToBigInteger(VehicleTable.valueDic[1].OverTakeOrFinishRaceCoinEarning);
             return garage;
@@ -80,8 +94,8 @@ public class EarlyGamePacingTests
         /// <summary>The lowest price per level-1 car in the quick-buy window; the higher level wins a tie.</summary>
         public int QuickBuyOffer()
         {
-            int lowest = Math.Max(1, MaxUnlockCarLevel - QuickBuyLowestBelowUnlocked);
-            int highest = Math.Max(1, MaxUnlockCarLevel - QuickBuyHighestBelowUnlocked);
+            int lowest = Math.Max(1, MaxUnlockCarLevel - quickBuyWindow.QuickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel);
+            int highest = Math.Max(1, MaxUnlockCarLevel - quickBuyWindow.QuickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel);
             int offer = 0;
             BigInteger bestValue = 0;
             for (int level = lowest; level <= highest; level++)
