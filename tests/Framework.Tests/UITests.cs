@@ -89,6 +89,7 @@ public sealed class UITests : IDisposable
         fx.Frame();
 
         var form = UI.GetUIForm(serial)!;
+        Assert.Same(form, UI.GetUIForm(Tip));
         var success = Assert.IsType<OpenUIFormSuccessEventArgs>(Assert.Single(events));
         Assert.Same(form, success.UIForm);
         Assert.Equal("ud", success.UserData);

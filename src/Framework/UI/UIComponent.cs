@@ -89,7 +89,12 @@ public sealed class UIComponent
     public UIForm? GetUIForm(int serialId) => open.GetValueOrDefault(serialId);
 
     /// <summary>The first open form made from <paramref name="uiFormAssetName"/>, or null.</summary>
-    public UIForm? GetUIForm(string uiFormAssetName) => openList.Find(f => f.UIFormAssetName == uiFormAssetName);
+    public UIForm? GetUIForm(string uiFormAssetName)
+    {
+        foreach (var form in openList)
+            if (form.UIFormAssetName == uiFormAssetName) return form;
+        return null;
+    }
 
     /// <summary>
     /// Opens a form into a group and returns its serial id (the first is 1). <paramref name="priority"/> is
