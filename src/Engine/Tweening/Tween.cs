@@ -14,7 +14,8 @@ namespace GarageRush.Engine.Tweening;
 public abstract class Tween : IRoutineWait
 {
     private readonly TweenRunner runner;
-    private float position;
+    // Double, so that thousands of frame steps add up without drift.
+    private double position;
     private int loopIndex;
     private bool touched;
     private bool started;
@@ -34,7 +35,7 @@ public abstract class Tween : IRoutineWait
     public float Duration { get; private protected set; }
 
     /// <summary>Seconds played so far, delay included.</summary>
-    public float Elapsed => position;
+    public float Elapsed => (float)position;
 
     /// <summary>The object this tween animates, if any; lets <see cref="KillTweensOf"/> find it.</summary>
     public object? Target { get; internal set; }
@@ -58,6 +59,9 @@ public abstract class Tween : IRoutineWait
     internal TweenRunner Runner => runner;
 
     internal float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
+
+    // Frame steps are floats that rarely sum to a duration exactly; this close to the end counts as the end.
+    private const double EndTolerance = 1e-6;
 
     internal void SetOnComplete(Action? action) => onComplete = action;
 
@@ -104,16 +108,16 @@ public abstract class Tween : IRoutineWait
     }
 
     /// <summary>Plays forward to <paramref name="target"/> seconds (delay included); never backwards.</summary>
-    internal void GoTo(float target)
+    internal void GoTo(double target)
     {
         if (!IsActive) return;
-        float total = TotalDuration;
-        if (target > total) target = total;
+        double total = TotalDuration;
+        if (target > total - EndTolerance) target = total;
         if (touched && target <= position) return;
         touched = true;
         position = target;
-        float time = target - Delay;
-        if (time < 0f) return;
+        double time = target - Delay;
+        if (time < 0) return;
         Start();
         if (!IsActive) return;
 
@@ -132,9 +136,9 @@ public abstract class Tween : IRoutineWait
         }
         else
         {
-            loop = (int)(time / Duration);
+            loop = (int)Math.Min(time / Duration, int.MaxValue);
             if (Loops > 0) loop = Math.Min(loop, Loops - 1);
-            local = Math.Clamp(time - loop * Duration, 0f, Duration);
+            local = (float)Math.Clamp(time - (double)loop * Duration, 0, Duration);
         }
 
         if (loop > loopIndex)
@@ -155,7 +159,7 @@ public abstract class Tween : IRoutineWait
     internal void Rewind()
     {
         if (!IsActive || !touched) return;
-        position = 0f;
+        position = 0;
         loopIndex = 0;
         touched = false;
         IsComplete = false;
