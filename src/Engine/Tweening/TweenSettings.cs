@@ -64,6 +64,8 @@ public static class TweenSettings
 
     private static void EnsureNotStarted(Tween tween)
     {
-        if (tween.HasStarted) throw new InvalidOperationException("A tween's timing cannot change once it is playing.");
+        // A sequence laid out its timeline from the child's timing when it was added.
+        if (tween.HasStarted || tween.Parent != null)
+            throw new InvalidOperationException("A tween's timing cannot change once it is playing or part of a sequence.");
     }
 }
