@@ -25,12 +25,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibMeshCache meshes = new();
     private readonly LitShader litShader = new();
     private readonly List<BlendedItem> blended = new();
-    private readonly BlendedItemOrder blendedOrder = new();
     private Material litMaterial, unlitMaterial;
     private bool materialsReady;
     private Texture2D particleTexture;
     private string? screenshotPath;
     private Font? worldFont;
+    private bool worldFontIsBuiltIn = true;
 
     /// <summary>Drawn in order after the world, in screen space: the UI painter adds itself here.</summary>
     public List<Action<EngineLoop>> ScreenPasses { get; } = new();
@@ -41,7 +41,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public Font WorldFont
     {
         get => worldFont ??= Raylib_cs.Raylib.GetFontDefault();
-        set => worldFont = value;
+        set
+        {
+            worldFont = value;
+            worldFontIsBuiltIn = false;
+        }
     }
 
     public void WarmUpShaders() => EnsureMaterials();
@@ -150,13 +154,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (string.IsNullOrEmpty(text.Text)) continue;
             blended.Add(new BlendedItem(true, i, text.SortingOrder, Vector3.DistanceSquared(text.Node!.Position, eye)));
         }
-        blended.Sort(blendedOrder);
+        SortBlended();
         foreach (var item in blended)
         {
             if (item.IsText) DrawText(parts.Texts[item.Index], cameraRight, cameraUp);
             else DrawSprite(parts.Sprites[item.Index], cameraRight, cameraUp);
         }
     }
+
+    /// <summary>Insertion sort: a handful of billboards per frame, and List.Sort would allocate a comparison delegate each call.</summary>
+    private void SortBlended()
+    {
+        for (int i = 1; i < blended.Count; i++)
+        {
+            var item = blended[i];
+            int j = i - 1;
+            for (; j >= 0 && DrawsAfter(blended[j], item); j--) blended[j + 1] = blended[j];
+            blended[j + 1] = item;
+        }
+    }
+
+    /// <summary>Lower sorting orders first; within one order, far to near.</summary>
+    private static bool DrawsAfter(BlendedItem a, BlendedItem b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.DistanceSquared < b.DistanceSquared;
 
     private void DrawSprite(SpriteRenderer renderer, Vector3 cameraRight, Vector3 cameraUp)
     {
@@ -179,7 +199,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var node = text.Node!;
         float lineHeight = text.CharacterSize * node.LossyScale.Y;
         float scale = lineHeight / font.BaseSize;
-        float spacing = font.BaseSize / 10f * scale;
+        // raylib's built-in font has no spacing in its advances; TTF fonts do.
+        float spacing = worldFontIsBuiltIn ? font.BaseSize / 10f * scale : 0f;
 
         float width = 0;
         foreach (Rune rune in text.Text.EnumerateRunes())
@@ -233,8 +254,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var b = TrailVertex(trail, i + 1, count, node);
                 Vector3 along = b.Position - a.Position;
                 if (along.LengthSquared() < 1e-10f) continue;
-                Vector3 sideA = Side(trail.FaceCamera ? eye - a.Position : a.Up, along, trail.FaceCamera) * halfWidth;
-                Vector3 sideB = Side(trail.FaceCamera ? eye - b.Position : b.Up, along, trail.FaceCamera) * halfWidth;
+                Vector3 sideA = Side(trail.FaceCamera ? eye - a.Position : a.Up, along) * halfWidth;
+                Vector3 sideB = Side(trail.FaceCamera ? eye - b.Position : b.Up, along) * halfWidth;
                 QuadBatch.Draw(textureId, a.Position + sideA, a.Position - sideA, b.Position - sideB, b.Position + sideB,
                     Vector2.Zero, Vector2.One, trail.ColorAtAge(a.Age), trail.ColorAtAge(b.Age));
             }
@@ -244,11 +265,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static TrailPoint TrailVertex(TrailRenderer trail, int index, int count, Scene.Node node) =>
         index < count ? trail.GetPoint(index) : new TrailPoint(node.Position, node.Up, 0f);
 
-    private static Vector3 Side(Vector3 normal, Vector3 along, bool facingCamera)
+    /// <summary>The unit direction across the ribbon, perpendicular to its normal and its run.</summary>
+    private static Vector3 Side(Vector3 normal, Vector3 along)
     {
         var side = Vector3.Cross(normal, along);
         float length = side.Length();
-        return length < 1e-6f ? Vector3.Zero : side / length * (facingCamera ? -1f : 1f);
+        return length < 1e-6f ? Vector3.Zero : side / length;
     }
 
     private void DrawParticles(Vector3 cameraRight, Vector3 cameraUp)
@@ -322,11 +344,4 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private readonly record struct BlendedItem(bool IsText, int Index, int SortingOrder, float DistanceSquared);
-
-    /// <summary>Lower sorting orders first; within one order, far to near.</summary>
-    private sealed class BlendedItemOrder : IComparer<BlendedItem>
-    {
-        public int Compare(BlendedItem a, BlendedItem b) =>
-            a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 }
