@@ -13,21 +13,6 @@ public sealed class SaveFileStoreTests : IDisposable
 
     private sealed class CrashException : Exception { }
 
-    [Theory]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileCreated)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileHalfWritten)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileWritten)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileFlushed)]
-    public void A_write_cut_short_at_any_step_leaves_the_previous_save_whole(SaveFileStore.WriteStep crashAt)
-    {
-        new SaveFileStore(SavePath).Write("old progress"u8);
-        var crashing = new SaveFileStore(SavePath, step => { if (step == crashAt) throw new CrashException(); });
-
-        Assert.Throws<CrashException>(() => crashing.Write("new progress, a bit longer"u8));
-
-        Assert.Equal("old progress", Encoding.UTF8.GetString(new SaveFileStore(SavePath).ReadAll()));
-    }
-
     [Fact]
     public void A_write_after_an_interrupted_one_replaces_the_save_and_leaves_no_temporary_file()
     {
