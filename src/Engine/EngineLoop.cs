@@ -22,13 +22,13 @@ public sealed class EngineLoop : IDisposable
     public EngineLoop(IInputSource input, IRenderer? renderer = null)
     {
         Clock = new GameClock();
+        MainThread = new MainThreadContext();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
         Ui = new UiRoot();
-        Routines = new RoutineRunner();
-        Tweens = new TweenRunner();
+        Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
+        Tweens = new TweenRunner(MainThread.ReportUnhandled);
         Physics = new PhysicsWorld();
-        MainThread = new MainThreadContext();
         Renderer = renderer;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -60,7 +60,7 @@ public sealed class EngineLoop : IDisposable
         Input.Poll(Clock, Ui);
         TickPhase(FramePhase.EarlyUpdate);
         TickPhase(FramePhase.Update);
-        Routines.Tick(Clock);
+        Routines.Tick();
         Tweens.Tick(Clock);
         Physics.SyncTransforms();
         Physics.Step(Clock.DeltaTime);

@@ -1,20 +1,18 @@
+using GarageRush.Engine.Mathematics;
+
 namespace GarageRush.Game.Core;
 
 /// <summary>
-/// The game's one random source. Unseeded it differs per run; <see cref="Seed"/> (the --seed option,
-/// tests) makes every draw of the game repeatable.
+/// The game's draws, all from the engine's shared source, so that --seed (and tests) make a whole run
+/// repeatable, engine effects included.
 /// </summary>
 public static class GameRandom
 {
-    private static Random source = new();
-
-    public static void Seed(int seed) => source = new Random(seed);
+    public static void Seed(int seed) => RandomSource.Shared.Reseed(seed);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) =>
-        min + (max - min) * (float)(source.Next(int.MaxValue) / (double)(int.MaxValue - 1));
+    public static float Range(float min, float max) => RandomSource.Shared.Range(min, max);
 
     /// <summary>An int in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);
+    public static int Range(int minInclusive, int maxExclusive) => RandomSource.Shared.Range(minInclusive, maxExclusive);
 }
