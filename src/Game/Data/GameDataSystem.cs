@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.Device;
+using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Data;
 
@@ -56,6 +59,7 @@ public sealed class GameDataSystem : SystemBase
 
     private readonly SaveFileStore store;
     private readonly bool isEditor;
+    private readonly ApplicationFocus focus;
     private readonly Func<DateTime> utcNow;
     private bool needSave;
     private float updateTotalPlayTimeTimer;
@@ -63,15 +67,17 @@ public sealed class GameDataSystem : SystemBase
     private BigInteger coinCount;
     private BigInteger exp;
 
-    public GameDataSystem()
-        : this(new SaveFileStore(Path.Combine(DeviceServices.DataFolder, SaveFileName)), DeviceServices.IsEditor, () => DateTime.UtcNow)
+    /// <summary>Keeps the save in the device's data folder; development runs keep it as plain JSON.</summary>
+    public GameDataSystem(DeviceServices device)
+        : this(new SaveFileStore(Path.Combine(device.PersistentDataPath, SaveFileName)), device.IsEditor, device.Focus, () => DateTime.UtcNow)
     {
     }
 
-    internal GameDataSystem(SaveFileStore store, bool isEditor, Func<DateTime> utcNow)
+    internal GameDataSystem(SaveFileStore store, bool isEditor, ApplicationFocus focus, Func<DateTime> utcNow)
     {
         this.store = store;
         this.isEditor = isEditor;
+        this.focus = focus;
         this.utcNow = utcNow;
     }
 
@@ -138,13 +144,13 @@ public sealed class GameDataSystem : SystemBase
             persistenceData.mergeCarGuidanceComplete = true;
 
         persistenceData.gameLaunchTimes++;
-        DeviceServices.FocusChanged += OnApplicationFocus;
+        focus.FocusChanged += OnApplicationFocus;
     }
 
     public override void OnRemove()
     {
         base.OnRemove();
-        DeviceServices.FocusChanged -= OnApplicationFocus;
+        focus.FocusChanged -= OnApplicationFocus;
         SaveDataImmediate();
     }
 
@@ -278,7 +284,7 @@ public sealed class GameDataSystem : SystemBase
             Log.Error(string.Format(CultureInfo.InvariantCulture, "在车位slot {0} 上 没有放置了礼物盒 无法打开", slotIndex));
             return;
         }
-        GameEvents.FireNow(this, OnGiftBoxOpenedEventArgs.Create(slotIndex));
+        Framework.EventComponent.FireNow(this, OnGiftBoxOpenedEventArgs.Create(slotIndex));
     }
 
     private void CheckSlotIndex(int slotIndex)
@@ -318,14 +324,14 @@ public sealed class GameDataSystem : SystemBase
             if (exp < required)
             {
                 if (!levelGained)
-                    GameEvents.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
+                    Framework.EventComponent.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
                 return;
             }
             if (persistenceData.playerLevel + 1 >= LevelTable.valueList.Count)
             {
                 // Top level: the bar stays full.
                 exp = required;
-                GameEvents.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
+                Framework.EventComponent.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
                 return;
             }
 
@@ -333,7 +339,7 @@ public sealed class GameDataSystem : SystemBase
             exp -= required;
             levelGained = true;
             if (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? reached))
-                GameEvents.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
+                Framework.EventComponent.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
         }
     }
 
@@ -342,7 +348,7 @@ public sealed class GameDataSystem : SystemBase
         if (count.IsZero)
             return;
         coinCount += count;
-        GameEvents.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+        Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
     }
 
     public void IncreaseRaceLevel() => persistenceData.raceLevel++;
@@ -357,7 +363,7 @@ public sealed class GameDataSystem : SystemBase
             return;
         }
         persistenceData.maxUnlockCarLevel = newLevel;
-        GameEvents.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
+        Framework.EventComponent.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
     }
 
     public int GetCarLevelPurchaseCount(int carLevel) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Data;
 
@@ -74,11 +75,11 @@ public static class GameDataUtility
         if (source is CarSource.PurchaseInShop or CarSource.AirDrop)
         {
             system.RecordGiftBoxOnSlot(slotIndex);
-            GameEvents.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.PurchaseInShop));
+            Framework.EventComponent.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.PurchaseInShop));
         }
         else
         {
-            GameEvents.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.QuickPurchase));
+            Framework.EventComponent.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.QuickPurchase));
         }
         return true;
     }
@@ -99,7 +100,7 @@ public static class GameDataUtility
             EconomyFeedback.ReportCarUnlocked(mergeCarLevel);
         }
         system.EarningExp(NumberUtility.ToBigInteger(row.MergeExpReward));
-        GameEvents.Fire(null, OnCarMergedEventArgs.Create(mergeCarLevel, slotIndex));
+        Framework.EventComponent.Fire(null, OnCarMergedEventArgs.Create(mergeCarLevel, slotIndex));
     }
 
     /// <summary>Stat bars as fractions of the top car level's stats (the last table row).</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
+using GarageRush.Engine.Device;
+using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Data;
 
@@ -9,10 +12,13 @@ namespace GarageRush.Game.Data;
 /// </summary>
 public sealed class IdleCoinEarningSystem : SystemBase
 {
+    private readonly ApplicationFocus focus;
     private float timer;
     private BigInteger currentCoinEarningAmount;
     private bool isMultipleEarningCoinRainActivating;
     private float multipleEarningTimer;
+
+    public IdleCoinEarningSystem(ApplicationFocus focus) => this.focus = focus;
 
     public override int ID => SystemID.IdleCoinEarningSystem;
 
@@ -29,25 +35,25 @@ public sealed class IdleCoinEarningSystem : SystemBase
     public override void OnAdd()
     {
         RefreshEarningCoinAmount();
-        GameEvents.Subscribe(GameEventID.OnCarMerged, OnBoardChanged);
-        GameEvents.Subscribe(GameEventID.OnNewCarGot, OnBoardChanged);
-        GameEvents.Subscribe(GameEventID.OnCarDeleted, OnBoardChanged);
-        DeviceServices.FocusChanged += OnApplicationFocus;
+        Framework.EventComponent.Subscribe(GameEventID.OnCarMerged, OnBoardChanged);
+        Framework.EventComponent.Subscribe(GameEventID.OnNewCarGot, OnBoardChanged);
+        Framework.EventComponent.Subscribe(GameEventID.OnCarDeleted, OnBoardChanged);
+        focus.FocusChanged += OnApplicationFocus;
     }
 
     public override void OnRemove()
     {
         base.OnRemove();
-        GameEvents.Unsubscribe(GameEventID.OnCarMerged, OnBoardChanged);
-        GameEvents.Unsubscribe(GameEventID.OnNewCarGot, OnBoardChanged);
-        GameEvents.Unsubscribe(GameEventID.OnCarDeleted, OnBoardChanged);
-        DeviceServices.FocusChanged -= OnApplicationFocus;
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarMerged, OnBoardChanged);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnNewCarGot, OnBoardChanged);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarDeleted, OnBoardChanged);
+        focus.FocusChanged -= OnApplicationFocus;
     }
 
     public override void OnUpdate(float deltaTime)
     {
         // No payment for time away: the timers stand still without focus.
-        if (!DeviceServices.HasFocus)
+        if (!focus.HasFocus)
             return;
 
         float dt = Math.Min(deltaTime, 1f);
@@ -127,7 +133,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
 
     private void FireRainStatusAndEarning()
     {
-        GameEvents.Fire(this, OnCoinRainMultipleEarningStatusChangedEventArgs.Create(isMultipleEarningCoinRainActivating, EffectiveAmount));
+        Framework.EventComponent.Fire(this, OnCoinRainMultipleEarningStatusChangedEventArgs.Create(isMultipleEarningCoinRainActivating, EffectiveAmount));
         FireEarningChanged();
     }
 
@@ -135,6 +141,6 @@ public sealed class IdleCoinEarningSystem : SystemBase
     {
         BigInteger effective = EffectiveAmount;
         BigInteger perSecond = NumberUtility.Division(effective, Setting.IdleCoinEarningIntervalTime);
-        GameEvents.Fire(this, OnTotalIdleCoinEarningChangedEventArgs.Create(effective, perSecond));
+        Framework.EventComponent.Fire(this, OnTotalIdleCoinEarningChangedEventArgs.Create(effective, perSecond));
     }
 }

@@ -1,4 +1,6 @@
+using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Data;
 
@@ -7,12 +9,12 @@ public sealed class MaxUnlockCarLevelIncreaseHandleSystem : SystemBase
 {
     public override int ID => SystemID.MaxUnlockCarLevelIncreaseHandleSystem;
 
-    public override void OnAdd() => GameEvents.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+    public override void OnAdd() => Framework.EventComponent.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
 
     public override void OnRemove()
     {
         base.OnRemove();
-        GameEvents.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
     }
 
     private void OnMaxUnlockVehicleLevelIncreased(object? sender, GameEventArgs e)

@@ -1,4 +1,6 @@
+using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Data;
 
@@ -7,12 +9,12 @@ public sealed class PlayerLevelUpHandleSystem : SystemBase
 {
     public override int ID => SystemID.PlayerLevelUpHandleSystem;
 
-    public override void OnAdd() => GameEvents.Subscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+    public override void OnAdd() => Framework.EventComponent.Subscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
 
     public override void OnRemove()
     {
         base.OnRemove();
-        GameEvents.Unsubscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
     }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Tests.Data;
@@ -15,7 +16,7 @@ public sealed class IdleCoinEarningTests : IDisposable
     {
         world.WriteSave(new GameDataSystem.PersistenceData { slotCarLevels = slots.Concat(new int[12 - slots.Length]).ToArray() });
         GameDataSystem data = world.AddDataSystem();
-        var idle = new IdleCoinEarningSystem();
+        var idle = new IdleCoinEarningSystem(world.Focus);
         SystemEntry.AddSystem(idle);
         return (data, idle);
     }
@@ -124,14 +125,14 @@ public sealed class IdleCoinEarningTests : IDisposable
         idle.ActiveMultipleEarning();
         world.TakeDelivered();
 
-        TestFramework.SetFocus(false);
+        world.Focus.SetFocus(false);
         Assert.False(idle.IsMultipleEarningCoinRainActivating);
         Assert.Equal(new[] { "rain off earning 5", "earning 5 per second 5" }, world.TakeDelivered());
 
         idle.OnUpdate(1f);
         Assert.Equal(BigInteger.Zero, data.CoinCount);
 
-        TestFramework.SetFocus(true);
+        world.Focus.SetFocus(true);
         idle.OnUpdate(1f);
         Assert.Equal(new BigInteger(5), data.CoinCount);
     }

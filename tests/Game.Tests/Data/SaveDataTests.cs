@@ -230,7 +230,7 @@ public sealed class SaveDataTests : IDisposable
         Assert.True(File.Exists(world.SavePath));
 
         data.IncreaseCoin(5);
-        TestFramework.SetFocus(false);
+        world.Focus.SetFocus(false);
         var saved = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false);
         Assert.Equal("15", saved.coinCount);
     }

@@ -1,7 +1,13 @@
 using System.Globalization;
+using GarageRush.Engine;
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Input;
+using GarageRush.Framework;
 using GarageRush.Framework.Events;
 using GarageRush.Framework.Logging;
+using GarageRush.Framework.Resources;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Tests.Data;
@@ -23,11 +29,17 @@ internal sealed class SaveTestWorld : IDisposable
     public readonly string Folder = Directory.CreateTempSubdirectory("garage-rush-save-").FullName;
     public readonly MemoryLogSink Log = new();
     public readonly List<string> Delivered = new();
+    public readonly ApplicationFocus Focus = new();
+
+    // The registry is not stepped by the loop: tests call OnUpdate themselves and frames only dispatch events.
+    private readonly EngineLoop loop = new(new NoInput());
+    private readonly FrameworkRuntime runtime;
 
     public SaveTestWorld()
     {
+        runtime = new FrameworkRuntime(loop, new AssetCatalog());
+        GarageRush.Game.Framework.Initialize(runtime);
         _ = new SystemEntry(e => throw e);
-        TestFramework.Start();
         GarageRush.Framework.Logging.Log.AddSink(Log);
         foreach (int id in GameEventIds)
             Events.Subscribe(id, Record);
@@ -36,14 +48,16 @@ internal sealed class SaveTestWorld : IDisposable
         UseGameSetting(interval: 1f, rainMultiple: 3, rainDuration: 10f);
     }
 
-    public static EventComponent Events => TestFramework.Events;
+    public static EventComponent Events => GarageRush.Game.Framework.EventComponent;
 
     public string SavePath => Path.Combine(Folder, GameDataSystem.SaveFileName);
 
     public void Dispose()
     {
         GarageRush.Framework.Logging.Log.RemoveSink(Log);
-        TestFramework.Stop();
+        runtime.Shutdown();
+        loop.Dispose();
+        SettingUtility.Reset();
         LevelTable.valueList.Clear();
         LevelTable.valueDic.Clear();
         VehicleTable.valueList.Clear();
@@ -56,7 +70,7 @@ internal sealed class SaveTestWorld : IDisposable
     /// <summary>A data system reading and writing this world's save file, added to the registry.</summary>
     public GameDataSystem AddDataSystem(bool isEditor = false, Action<SaveFileStore.WriteStep>? onWriteStep = null)
     {
-        var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, () => new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc));
+        var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, Focus, () => new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc));
         SystemEntry.AddSystem(system);
         return system;
     }
@@ -76,7 +90,7 @@ internal sealed class SaveTestWorld : IDisposable
     public void Dispatch()
     {
         while (Events.QueuedCount > 0)
-            TestFramework.DispatchQueuedEvents();
+            loop.RunFrame(0f);
     }
 
     /// <summary>Delivers the queued events and returns what was delivered since the last call.</summary>
@@ -147,6 +161,17 @@ internal sealed class SaveTestWorld : IDisposable
         VehicleGoldPriceTable.valueDic.Add(carLevel, row);
     }
 
-    public static void UseGameSetting(float interval, int rainMultiple, float rainDuration) =>
-        TestFramework.UseGameSetting(interval, rainMultiple, rainDuration);
+    public static void UseGameSetting(float interval, int rainMultiple, float rainDuration)
+    {
+        string json = string.Create(CultureInfo.InvariantCulture,
+            $$"""{"$type":"GameSetting","idleCoinEarningIntervalTime":{{interval}},"idleCoinRainMultiple":{{rainMultiple}},"idleCoinRainMultipleEarningDuration":{{rainDuration}}}""");
+        SettingUtility.AssetLoader = path => Task.FromResult<object?>(
+            path == "Setting/GameSetting.asset" ? SettingAssetSerializer.Deserialize(json, "GameSetting") : null);
+        SettingUtility.LoadSettingsAsync().GetAwaiter().GetResult();
+        SettingUtility.AssetLoader = null;
+    }
+
+    private sealed class NoInput : IInputSource
+    {
+    }
 }
