@@ -26,7 +26,10 @@ public static class SaveDataCodec
         return bytes;
     }
 
-    /// <summary>Reads a record; throws on bytes that are not a save (damaged, cut short or scrambled differently).</summary>
+    /// <summary>
+    /// Reads a record, unscrambling the bytes in place; throws on bytes that are not a save (damaged, cut
+    /// short or scrambled with another key).
+    /// </summary>
     public static GameDataSystem.PersistenceData Decode(byte[] bytes, bool plainText)
     {
         if (!plainText)

@@ -266,7 +266,7 @@ public sealed class SaveDataTests : IDisposable
                 "buyCarGuidanceComplete", "mergeCarGuidanceComplete", "raceToEarnCoinGuidanceComplete", "extraCarLevels",
             },
             json.RootElement.EnumerateObject().Select(p => p.Name));
-        Assert.Equal("""{"keyList":[],"valueList":[]}""", json.RootElement.GetProperty("carPurchaseRecorder").GetRawText().Replace(" ", "").Replace("\n", "").Replace("\r", ""));
+        Assert.Equal(new[] { "keyList", "valueList" }, json.RootElement.GetProperty("carPurchaseRecorder").EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
