@@ -1,3 +1,7 @@
+using System.Collections;
+using GarageRush.Engine;
+using GarageRush.Engine.Tasks;
+
 namespace GarageRush.Game.Core;
 
 /// <summary>Small helpers shared across the game.</summary>
@@ -28,4 +32,9 @@ public static class CommonUtility
         3 => "rd",
         _ => "th",
     };
+
+    /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
+    public static Routine? StartRoutine(IEnumerator? routine) => routine == null ? null : EngineLoop.Current.Routines.Start(routine);
+
+    public static void StopRoutine(Routine? routine) => EngineLoop.Current.Routines.Stop(routine);
 }
