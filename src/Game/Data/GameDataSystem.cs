@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
@@ -68,7 +69,12 @@ public sealed class GameDataSystem : SystemBase
     private BigInteger exp;
 
     /// <summary>Keeps the save in the device's data folder; development runs keep it as plain JSON.</summary>
-    public GameDataSystem(DeviceServices device)
+    public GameDataSystem()
+        : this(EngineLoop.Current.Device)
+    {
+    }
+
+    private GameDataSystem(DeviceServices device)
         : this(new SaveFileStore(Path.Combine(device.PersistentDataPath, SaveFileName)), device.IsEditor, device.Focus, () => DateTime.UtcNow)
     {
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
@@ -18,7 +19,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
     private bool isMultipleEarningCoinRainActivating;
     private float multipleEarningTimer;
 
-    public IdleCoinEarningSystem(ApplicationFocus focus) => this.focus = focus;
+    public IdleCoinEarningSystem() => focus = EngineLoop.Current.Device.Focus;
 
     public override int ID => SystemID.IdleCoinEarningSystem;
 

@@ -16,7 +16,7 @@ public sealed class IdleCoinEarningTests : IDisposable
     {
         world.WriteSave(new GameDataSystem.PersistenceData { slotCarLevels = slots.Concat(new int[12 - slots.Length]).ToArray() });
         GameDataSystem data = world.AddDataSystem();
-        var idle = new IdleCoinEarningSystem(world.Focus);
+        var idle = new IdleCoinEarningSystem();
         SystemEntry.AddSystem(idle);
         return (data, idle);
     }

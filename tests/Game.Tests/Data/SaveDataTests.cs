@@ -38,6 +38,18 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Fact]
+    public void The_game_keeps_its_save_scrambled_in_the_device_data_folder()
+    {
+        var data = new GameDataSystem();
+        SystemEntry.AddSystem(data);
+        data.IncreaseCoin(3);
+
+        world.Focus.SetFocus(false);
+
+        Assert.Equal("3", SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false).coinCount);
+    }
+
+    [Fact]
     public void A_board_right_after_the_first_purchase_keeps_the_merge_guide_open()
     {
         world.WriteSave(Record(d => d.slotCarLevels[1] = 1));

@@ -29,7 +29,6 @@ internal sealed class SaveTestWorld : IDisposable
     public readonly string Folder = Directory.CreateTempSubdirectory("garage-rush-save-").FullName;
     public readonly MemoryLogSink Log = new();
     public readonly List<string> Delivered = new();
-    public readonly ApplicationFocus Focus = new();
 
     // The registry is not stepped by the loop: tests call OnUpdate themselves and frames only dispatch events.
     private readonly EngineLoop loop = new(new NoInput());
@@ -37,6 +36,7 @@ internal sealed class SaveTestWorld : IDisposable
 
     public SaveTestWorld()
     {
+        loop.Device = new DeviceServices(Folder, isEditor: false, SystemLanguage.English);
         runtime = new FrameworkRuntime(loop, new AssetCatalog());
         GarageRush.Game.Framework.Initialize(runtime);
         _ = new SystemEntry(e => throw e);
@@ -47,6 +47,8 @@ internal sealed class SaveTestWorld : IDisposable
         UseVehicles((1, "5"), (2, "11"), (3, "23"));
         UseGameSetting(interval: 1f, rainMultiple: 3, rainDuration: 10f);
     }
+
+    public ApplicationFocus Focus => loop.Device.Focus;
 
     public static EventComponent Events => GarageRush.Game.Framework.EventComponent;
 
