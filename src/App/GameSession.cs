@@ -3,7 +3,6 @@ using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
-using GarageRush.Game;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 
@@ -21,7 +20,7 @@ public sealed class GameSession : IDisposable
     {
         Loop = loop;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog());
-        Framework.Initialize(Runtime);
+        Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(new ProcedureLaunch());

@@ -27,13 +27,14 @@ if (options.Seed is int seed) GameRandom.Seed(seed);
 var device = DeviceServices.ForThisDevice(options.DataDir, options.Dev);
 Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
 
-GameSession session;
+string? status = null;
 if (options.Headless)
 {
     using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
-    session = GameSession.Start(host.Loop, device);
+    using var session = GameSession.Start(host.Loop, device);
+    QuitOnInterrupt(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
-    session.Dispose();
+    if (options.Status) status = StatusReport.Build(session);
 }
 else
 {
@@ -46,11 +47,19 @@ else
         ScreenshotPath = options.Screenshot,
     };
     using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
-    session = GameSession.Start(host.Loop, device);
+    using var session = GameSession.Start(host.Loop, device);
+    QuitOnInterrupt(host);
     host.Run();
-    session.Dispose();
+    if (options.Status) status = StatusReport.Build(session);
 }
 
-if (options.Status) Console.WriteLine(StatusReport.Build(session));
+if (status != null) Console.WriteLine(status);
 Log.StopFileLog();
 return 0;
+
+// Ctrl+C ends the run through the normal exit path, so the save is written.
+static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    host.RequestQuit();
+};

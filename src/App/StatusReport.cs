@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GarageRush.Game.Data;
 
 namespace GarageRush;
 
@@ -13,6 +14,17 @@ public static class StatusReport
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
         };
+        if (GameDataSystem.Get() is { } data)
+        {
+            status["coins"] = data.CoinCount.ToString();
+            status["exp"] = data.Exp.ToString();
+            status["playerLevel"] = data.PlayerLevel;
+            status["raceLevel"] = data.RaceLevel;
+            status["maxUnlockCarLevel"] = data.MaxUnlockCarLevel;
+            status["slots"] = data.CarLevelsOnSlot;
+            status["launches"] = data.GameLaunchTimes;
+            status["totalGameTime"] = data.TotalGameTime;
+        }
         return JsonSerializer.Serialize(status);
     }
 }

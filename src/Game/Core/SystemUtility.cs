@@ -47,6 +47,7 @@ public static class SystemUtility
 
         SystemEntry.AddSystem(new SceneSystem());
         SystemEntry.AddSystem(new EntitySystem());
+        SystemEntry.AddSystem(new GameDataSystem());
     }
 
     private static async Task InitResourceAsync()

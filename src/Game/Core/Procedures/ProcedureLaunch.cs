@@ -1,5 +1,6 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
+using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Core.Procedures;
 
@@ -17,5 +18,6 @@ public sealed class ProcedureLaunch : ProcedureBase
         await SystemUtility.InitFundamentalSystemsAsync();
         await SystemUtility.LoadTables();
         await SystemUtility.WarmUpShaders();
+        SystemEntry.AddSystem(new IdleCoinEarningSystem());
     }
 }
