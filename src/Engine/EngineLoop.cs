@@ -24,7 +24,7 @@ public sealed class EngineLoop : IDisposable
         Clock = new GameClock();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
-        Ui = new UiRoot();
+        Ui = new UiRoot(e => MainThread.ReportUnhandled(e));
         Routines = new RoutineRunner();
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
