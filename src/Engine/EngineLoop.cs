@@ -21,14 +21,14 @@ public sealed class EngineLoop : IDisposable
 
     public EngineLoop(IInputSource input, IRenderer? renderer = null)
     {
+        MainThread = new MainThreadContext();
         Clock = new GameClock();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
-        Ui = new UiRoot(e => MainThread.ReportUnhandled(e));
+        Ui = new UiRoot(MainThread.ReportUnhandled);
         Routines = new RoutineRunner();
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
-        MainThread = new MainThreadContext();
         Renderer = renderer;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
