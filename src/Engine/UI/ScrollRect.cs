@@ -70,7 +70,7 @@ public class ScrollRect : NodePart, IUiEventHandler
                 Velocity = Vector2.Zero;
                 break;
             case EventTriggerType.BeginDrag:
-                if (!View.ScreenPointToLocalPoint(pointer.Position, out pointerStartLocal)) return;
+                if (!View.ScreenPointToLocalPoint(pointer.PressPosition, out pointerStartLocal)) return;
                 contentStartPosition = Content.AnchoredPosition;
                 dragging = true;
                 break;
