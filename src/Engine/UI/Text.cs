@@ -40,7 +40,7 @@ public class Text : Graphic
         Layout(metrics, Wrap ? rect.Width : float.PositiveInfinity);
         float lineHeight = metrics.LineHeight(FontSize);
         float blockHeight = lines.Count * lineHeight;
-        float top = (int)Alignment / 3 switch
+        float top = ((int)Alignment / 3) switch
         {
             0 => rect.YMax,
             1 => rect.YMax - (rect.Height - blockHeight) * 0.5f,
@@ -60,7 +60,7 @@ public class Text : Graphic
         }
     }
 
-    private float LineX(Rect rect, float width) => (int)Alignment % 3 switch
+    private float LineX(Rect rect, float width) => ((int)Alignment % 3) switch
     {
         0 => rect.XMin,
         1 => rect.XMin + (rect.Width - width) * 0.5f,
