@@ -19,7 +19,7 @@ public sealed class InputSystem
 
     public IInputSource Source { get; }
 
-    /// <summary>Raised for each key that went down this frame, except while a text field is being edited (its keys are the field's).</summary>
+    /// <summary>Raised for each key that went down this frame, except in frames a text field is edited in (its keys are the field's).</summary>
     public event Action<Key>? KeyPressed;
 
     public Vector2 WindowSize => Source.WindowSize;
@@ -44,8 +44,9 @@ public sealed class InputSystem
             wasHeld[i] = held[i];
             held[i] = Source.IsKeyDown(AllKeys[i]);
         }
+        bool wasEditing = ui.IsEditingText;
         ui.Process(this, clock);
-        if (KeyPressed == null || ui.IsEditingText) return;
+        if (KeyPressed == null || wasEditing || ui.IsEditingText) return;
         for (int i = 0; i < AllKeys.Length; i++)
         {
             if (!Source.WasKeyPressed(AllKeys[i])) continue;
