@@ -1,6 +1,5 @@
 using System.Numerics;
 using GarageRush.Engine.Input;
-using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using static GarageRush.Engine.UI.EventTriggerType;
 

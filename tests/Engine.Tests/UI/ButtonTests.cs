@@ -1,5 +1,4 @@
 using System.Numerics;
-using GarageRush.Engine.Input;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;

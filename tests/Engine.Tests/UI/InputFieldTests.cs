@@ -1,6 +1,5 @@
 using System.Numerics;
 using GarageRush.Engine.Input;
-using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 
 namespace GarageRush.Engine.Tests.UI;
