@@ -22,7 +22,7 @@ public sealed class RaylibInputSource : IInputSource
     public Vector2 WindowSize { get; private set; }
     public int PointerCount => 1;
     public float WheelDelta { get; private set; }
-    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedLength);
+    public string TypedText { get; private set; } = "";
 
     public PointerSample GetPointer(int index) => mouse;
 
@@ -49,6 +49,7 @@ public sealed class RaylibInputSource : IInputSource
             if (typedLength + 2 > typed.Length) Array.Resize(ref typed, typed.Length * 2);
             typedLength += new Rune(codepoint).EncodeToUtf16(typed.AsSpan(typedLength));
         }
+        TypedText = typedLength == 0 ? "" : new string(typed, 0, typedLength);
     }
 
     private static KeyboardKey ToRaylib(Key key) => key switch

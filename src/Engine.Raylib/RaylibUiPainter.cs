@@ -12,8 +12,8 @@ namespace GarageRush.Engine.Raylib;
 /// <summary>
 /// Paints the screen UI with raylib: textured quads through rlgl, text glyph by glyph from a TTF font
 /// found on the system (raylib's built-in font when there is none), grey-out through a luminance shader.
-/// Textures are uploaded from their pixels on first use and again after <see cref="Texture.MarkChanged"/>.
-/// Create it after the window is open.
+/// Textures come from the renderer's shared cache. Create it after the window is open and dispose it
+/// before the window closes.
 /// </summary>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
@@ -35,15 +35,16 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
         """;
 
-    private readonly Dictionary<Texture, int> uploadedVersions = new();
+    private readonly RaylibTextureCache textures;
     private readonly Dictionary<int, int> glyphIndices = new();
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly Shader grayscale;
     private readonly bool hasGrayscale;
 
-    public RaylibUiPainter(string? fontPath = null)
+    public RaylibUiPainter(RaylibTextureCache textures, string? fontPath = null)
     {
+        this.textures = textures;
         FontPath = fontPath ?? FontLocator.Find();
         if (FontPath != null)
         {
@@ -71,6 +72,13 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>The TTF file in use, or null when raylib's built-in font stands in.</summary>
     public string? FontPath { get; }
 
+    /// <summary>Makes the renderer paint the UI after the world, and the UI measure text with this font.</summary>
+    public void Attach(RaylibRenderer renderer, UiRoot ui)
+    {
+        ui.FontMetrics = this;
+        renderer.ScreenPasses.Add(loop => Paint(loop.Ui));
+    }
+
     /// <summary>Paints the UI with face culling off, so mirrored elements (negative scale) show too.</summary>
     public void Paint(UiRoot ui)
     {
@@ -83,7 +91,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawQuad(Texture? texture, in UiQuad corners, in UiQuad uvs, EngineColor color, bool grayscaled)
     {
-        uint textureId = texture == null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        uint textureId = texture == null ? Rlgl.GetTextureIdDefault() : textures.Get(texture).Id;
         bool shaded = grayscaled && hasGrayscale;
         if (shaded) BeginShaderMode(grayscale);
         var (r, g, b, a) = color.ToBytes();
@@ -133,12 +141,6 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in uploadedVersions.Keys)
-        {
-            if (texture.GpuHandle is Texture2D gpu) Rlgl.UnloadTexture(gpu.Id);
-            texture.GpuHandle = null;
-        }
-        uploadedVersions.Clear();
         if (ownsFont) UnloadFont(font);
         if (hasGrayscale) UnloadShader(grayscale);
     }
@@ -157,28 +159,6 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    /// <summary>The texture on the GPU: uploaded on first use, refreshed when its pixels changed; one made elsewhere is used as it is.</summary>
-    private Texture2D Upload(Texture texture)
-    {
-        if (texture.GpuHandle is Texture2D existing)
-        {
-            if (uploadedVersions.TryGetValue(texture, out int version) && version != texture.Version)
-            {
-                fixed (byte* pixels = texture.Pixels)
-                    Rlgl.UpdateTexture(existing.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
-                uploadedVersions[texture] = texture.Version;
-            }
-            return existing;
-        }
-        uint id;
-        fixed (byte* pixels = texture.Pixels) id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetTextureFilter(gpu, TextureFilter.Bilinear);
-        texture.GpuHandle = gpu;
-        uploadedVersions[texture] = texture.Version;
-        return gpu;
-    }
-
     /// <summary>Latin with its supplements and extensions, Greek, Cyrillic and common punctuation and symbols.</summary>
     private static int[] Codepoints()
     {
@@ -190,8 +170,9 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Range(0x20, 0x7E);
         Range(0xA0, 0x24F);
         Range(0x370, 0x3FF);
-        Range(0x400, 0x4FF);
-        Range(0x2010, 0x205E);
+        Range(0x400, 0x482); // Cyrillic without its combining marks, which raylib cannot box
+        Range(0x48A, 0x4FF);
+        Range(0x2010, 0x204F);
         Range(0x20A0, 0x20BF);
         Range(0x2190, 0x2199);
         return list.ToArray();

@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
@@ -21,13 +22,13 @@ public sealed class EngineLoop : IDisposable
 
     public EngineLoop(IInputSource input, IRenderer? renderer = null)
     {
-        MainThread = new MainThreadContext();
         Clock = new GameClock();
+        MainThread = new MainThreadContext();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
         Ui = new UiRoot(MainThread.ReportUnhandled);
-        Routines = new RoutineRunner();
-        Tweens = new TweenRunner();
+        Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
+        Tweens = new TweenRunner(MainThread.ReportUnhandled);
         Physics = new PhysicsWorld();
         Renderer = renderer;
         previousContext = SynchronizationContext.Current;
@@ -47,6 +48,15 @@ public sealed class EngineLoop : IDisposable
     public MainThreadContext MainThread { get; }
     public IRenderer? Renderer { get; }
 
+    /// <summary>The data folder, focus, device id and editor flag; the host sets them before the game starts.</summary>
+    public DeviceServices Device
+    {
+        get => device ?? throw new InvalidOperationException("No device services: the host sets them before the game starts.");
+        set => device = value;
+    }
+
+    private DeviceServices? device;
+
     /// <summary>Errors that escaped a routine, a continuation or a frame step; hosts report them, tests assert none.</summary>
     public int UnhandledErrors => MainThread.UnhandledErrors;
 
@@ -60,7 +70,7 @@ public sealed class EngineLoop : IDisposable
         Input.Poll(Clock, Ui);
         TickPhase(FramePhase.EarlyUpdate);
         TickPhase(FramePhase.Update);
-        Routines.Tick(Clock);
+        Routines.Tick();
         Tweens.Tick(Clock);
         Physics.SyncTransforms();
         Physics.Step(Clock.DeltaTime);

@@ -28,6 +28,6 @@ public interface IInputSource
     /// <summary>The key went down, or repeated while held, since the previous frame.</summary>
     bool WasKeyRepeated(Key key);
 
-    /// <summary>Characters typed since the previous frame.</summary>
-    ReadOnlySpan<char> TypedText { get; }
+    /// <summary>Characters typed since the previous frame; empty when none.</summary>
+    string TypedText { get; }
 }

@@ -24,7 +24,7 @@ public sealed class InputSystem
 
     public Vector2 WindowSize => Source.WindowSize;
 
-    public ReadOnlySpan<char> TypedText => Source.TypedText;
+    public string TypedText => Source.TypedText;
 
     public float WheelDelta => Source.WheelDelta;
 

@@ -9,7 +9,7 @@ namespace GarageRush.Engine.Input;
 /// set the state the next frame reports; gestures (<see cref="Tap"/>, <see cref="Drag"/>, <see cref="Wait"/>)
 /// queue one step per frame. Points are reference units (y up), as the UI's screen space; the mouse is pointer 0.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public class ScriptedInput : IInputSource
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -21,8 +21,6 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] latchedDown = new bool[KeyCount];
     private readonly bool[] latchedPressed = new bool[KeyCount];
     private readonly StringBuilder typedPending = new();
-    private char[] typedLatched = new char[16];
-    private int typedLength;
     private float wheelPending;
 
     public ScriptedInput(int width = 540, int height = 960) => WindowSize = new Vector2(width, height);
@@ -47,7 +45,7 @@ public sealed class ScriptedInput : IInputSource
     public bool IsKeyDown(Key key) => latchedDown[(int)key];
     public bool WasKeyPressed(Key key) => latchedPressed[(int)key];
     public bool WasKeyRepeated(Key key) => latchedPressed[(int)key];
-    public ReadOnlySpan<char> TypedText => typedLatched.AsSpan(0, typedLength);
+    public string TypedText { get; private set; } = "";
 
     public Vector2 ToWindowPixels(Vector2 uiPoint) => Screen.ReferenceToWindow(uiPoint);
 
@@ -141,9 +139,7 @@ public sealed class ScriptedInput : IInputSource
             if (keyReleaseAfterFrame[i]) keyDown[i] = keyReleaseAfterFrame[i] = false;
         }
 
-        if (typedLatched.Length < typedPending.Length) typedLatched = new char[typedPending.Length];
-        typedPending.CopyTo(0, typedLatched, typedPending.Length);
-        typedLength = typedPending.Length;
+        TypedText = typedPending.Length == 0 ? "" : typedPending.ToString();
         typedPending.Clear();
 
         WheelDelta = wheelPending;

@@ -1,9 +1,241 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace GarageRush.Engine.Physics;
 
-/// <summary>The physics world. (stub: to be completed)</summary>
+/// <summary>
+/// The physics world of one <see cref="EngineLoop"/>, on Jitter2: colliders and rigid bodies of that loop's
+/// nodes, ray casts and sphere overlaps with layer masks, and a fixed-step simulation so that headless and
+/// window runs behave the same. Queries and per-frame syncing allocate nothing in steady state.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    public void SyncTransforms() { }
-    public void Step(float deltaTime) { }
-    public void Dispose() { }
+    /// <summary>Length of one simulation step in (scaled) seconds.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    private readonly World world = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private bool hostsDirty;
+    private float accumulator;
+    private int queryMask;
+    private bool queryHitsTriggers;
+
+    public PhysicsWorld()
+    {
+        world.BroadPhaseFilter = new ContactFilter(shapeOwners);
+        rayFilter = AcceptsProxy;
+    }
+
+    /// <summary>When on, nodes moved since the last sync are synced into the world before every query.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    internal bool IsDisposed => world.IsDisposed;
+
+    internal static PhysicsWorld OfCurrentLoop() =>
+        EngineLoop.Current?.Physics ?? throw new InvalidOperationException("Physics parts need a running EngineLoop.");
+
+    /// <summary>
+    /// Casts a ray and reports the nearest live collider on <paramref name="layerMask"/> within
+    /// <paramref name="maxDistance"/>. A ray starting inside a collider hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return false;
+        var unit = direction / length;
+        PrepareQuery(layerMask, hitTriggers);
+
+        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)
+            || proxy == null || !shapeOwners.TryGetValue(proxy, out var collider))
+            return false;
+
+        Vector3 n = normal;
+        if (n == Vector3.Zero) n = -unit;
+        hit = new RaycastHit(origin + unit * lambda, Vector3.Normalize(n), lambda, collider);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the live colliders on <paramref name="layerMask"/> that touch the sphere into
+    /// <paramref name="results"/>, each at most once, and returns how many were written (at most its length).
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, Collider[] results)
+    {
+        if (results.Length == 0 || !(radius >= 0)) return 0;
+        PrepareQuery(layerMask, hitTriggers);
+
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(center - reach, center + reach);
+        var sink = new ProxySink(candidates);
+        candidates.Clear();
+        world.DynamicTree.Query(ref sink, box);
+
+        var sphere = new Jitter2.Collision.SupportPrimitives.Sphere(MathF.Max(radius, ShapeMath.MinExtent));
+        JVector position = center;
+        var identity = JQuaternion.Identity;
+        int count = 0;
+        for (int i = 0; i < candidates.Count && count < results.Length; i++)
+        {
+            if (candidates[i] is not RigidBodyShape shape || !AcceptsProxy(shape)) continue;
+            var collider = shapeOwners[shape];
+            if (Array.IndexOf(results, collider, 0, count) >= 0) continue;
+            var body = shape.RigidBody;
+            var bodyOrientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, bodyOrientation, position, bodyPosition)) continue;
+            results[count++] = collider;
+        }
+        candidates.Clear();
+        return count;
+    }
+
+    /// <summary>Pushes moved nodes, new colliders and changed rigid-body ownership into the world.</summary>
+    public void SyncTransforms()
+    {
+        if (world.IsDisposed) return;
+        bool rehost = hostsDirty;
+        hostsDirty = false;
+        dirtyColliders.Clear();
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Sync(rehost);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
+    }
+
+    /// <summary>Advances the simulation by whole fixed steps of the accumulated scaled time, then updates the nodes.</summary>
+    public void Step(float deltaTime)
+    {
+        if (world.IsDisposed || !(deltaTime > 0)) return;
+        accumulator += deltaTime;
+        while (accumulator >= FixedStep)
+        {
+            for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(FixedStep);
+            world.Step(FixedStep, false);
+            accumulator -= FixedStep;
+        }
+        SortByDepth();
+        // Parents first, so a child body's pose is not dragged along by its parent's write.
+        float blend = accumulator / FixedStep;
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WritePose(blend);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
+        shapeOwners.TryGetValue(proxy, out var collider)
+        && collider.IsLive
+        && (queryHitsTriggers || !collider.IsTrigger)
+        && (queryMask & (1 << collider.Layer)) != 0;
+
+    private void PrepareQuery(int layerMask, bool hitTriggers)
+    {
+        if (AutoSyncTransforms || hostsDirty) SyncTransforms();
+        else SyncDirtyColliders();
+        queryMask = layerMask;
+        queryHitsTriggers = hitTriggers;
+    }
+
+    // Colliders added or reshaped answer queries at once, even without automatic syncing.
+    private void SyncDirtyColliders()
+    {
+        for (int i = 0; i < dirtyColliders.Count; i++)
+            if (dirtyColliders[i].World == this) dirtyColliders[i].Sync(false);
+        dirtyColliders.Clear();
+    }
+
+    private void SortByDepth()
+    {
+        for (int i = 1; i < rigidbodies.Count; i++)
+        {
+            var item = rigidbodies[i];
+            int depth = item.Depth;
+            int j = i - 1;
+            while (j >= 0 && rigidbodies[j].Depth > depth)
+            {
+                rigidbodies[j + 1] = rigidbodies[j];
+                j--;
+            }
+            rigidbodies[j + 1] = item;
+        }
+    }
+
+    internal RigidBody CreateStaticBody(Collider owner)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = owner;
+        return body;
+    }
+
+    internal RigidBody CreateBody(Rigidbody owner)
+    {
+        var body = world.CreateRigidBody();
+        body.Tag = owner;
+        return body;
+    }
+
+    internal void RemoveBody(RigidBody body) => world.Remove(body);
+
+    internal void AddCollider(Collider collider)
+    {
+        colliders.Add(collider);
+        MarkColliderDirty(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        colliders.Remove(collider);
+        dirtyColliders.Remove(collider);
+    }
+
+    internal void MarkColliderDirty(Collider collider)
+    {
+        if (!dirtyColliders.Contains(collider)) dirtyColliders.Add(collider);
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        rigidbodies.Add(rigidbody);
+        hostsDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        rigidbodies.Remove(rigidbody);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].DetachFrom(rigidbody);
+        hostsDirty = true;
+    }
+
+    internal void MarkHostsDirty() => hostsDirty = true;
+
+    internal void MapShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
+
+    internal void UnmapShape(RigidBodyShape shape) => shapeOwners.Remove(shape);
+
+    /// <summary>Only live, solid colliders push bodies; triggers and hidden colliders answer queries alone.</summary>
+    private sealed class ContactFilter : IBroadPhaseFilter
+    {
+        private readonly Dictionary<IDynamicTreeProxy, Collider> owners;
+
+        public ContactFilter(Dictionary<IDynamicTreeProxy, Collider> owners) => this.owners = owners;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Collides(proxyA) && Collides(proxyB);
+
+        private bool Collides(IDynamicTreeProxy proxy) =>
+            owners.TryGetValue(proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+    }
 }

@@ -1,9 +1,100 @@
+using System.Collections;
 using GarageRush.Engine.Time;
 
 namespace GarageRush.Engine.Tasks;
 
-/// <summary>Runs timed routines. (stub: to be completed)</summary>
+/// <summary>
+/// Runs timed routines: iterators that yield null (next frame), <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, an <see cref="IRoutineWait"/> such as <see cref="WaitUntil"/> or a
+/// tween, or a nested iterator. Ticked once per frame after the update phase. An exception ends only the
+/// routine that raised it and goes to the error sink.
+/// </summary>
 public sealed class RoutineRunner
 {
-    public void Tick(GameClock clock) { }
+    private readonly GameClock clock;
+    private readonly Action<Exception> errorSink;
+    private readonly List<Routine> routines = new();
+
+    public RoutineRunner(GameClock clock, Action<Exception> errorSink)
+    {
+        this.clock = clock;
+        this.errorSink = errorSink;
+    }
+
+    /// <summary>Starts a routine and runs its first step at once.</summary>
+    public Routine Start(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new Routine(this, routine);
+        routines.Add(handle);
+        Resume(handle);
+        return handle;
+    }
+
+    /// <summary>Ends a routine before its next step; null, finished and foreign routines are ignored.</summary>
+    public void Stop(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        Guard(routine.Stop);
+    }
+
+    public void StopAll()
+    {
+        for (int i = 0; i < routines.Count; i++) Guard(routines[i].Stop);
+    }
+
+    public void Tick()
+    {
+        // Routines started during this pass have run their first step already; they wait for the next frame.
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsRunning) continue;
+            bool due;
+            try
+            {
+                due = routine.IsDue(clock);
+            }
+            catch (Exception e)
+            {
+                Fail(routine, e);
+                continue;
+            }
+            if (due) Resume(routine);
+        }
+        routines.RemoveAll(IsFinished);
+    }
+
+    private static readonly Predicate<Routine> IsFinished = r => !r.IsRunning;
+
+    private void Resume(Routine routine)
+    {
+        try
+        {
+            routine.Resume(clock);
+        }
+        catch (Exception e)
+        {
+            Fail(routine, e);
+        }
+    }
+
+    private void Fail(Routine routine, Exception error)
+    {
+        Guard(routine.Stop);
+        errorSink(error);
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            errorSink(e);
+        }
+    }
 }

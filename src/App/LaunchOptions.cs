@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace GarageRush;
+
+/// <summary>The command line. Every option is optional; bad input is reported, never guessed at.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public bool Dev { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Status { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: GarageRush [options]
+          --headless         run without a window (fixed 60 steps per second)
+          --frames N         stop after N frames
+          --data-dir DIR     keep the save, logs and device id in DIR
+          --dev              plain-text save, advertisements always ready and instant
+          --seed N           seed the game's random numbers
+          --autoplay         let a bot play: buy, merge, race and steer
+          --screenshot FILE  save a picture of the window after --frames
+          --status           print one JSON line of the game's state at exit
+          --window WxH       window size in pixels (default 540x960)
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new LaunchOptionsException($"{arg} needs a value.");
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = PositiveInt(arg, Value()) },
+                "--data-dir" => options with { DataDir = NonEmpty(arg, Value()) },
+                "--dev" => options with { Dev = true },
+                "--seed" => options with { Seed = AnyInt(arg, Value()) },
+                "--autoplay" => options with { Autoplay = true },
+                "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
+                "--status" => options with { Status = true },
+                "--window" => WithWindow(options, Value()),
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
+            };
+        }
+        if (options.Screenshot != null && options.Frames == null)
+            throw new LaunchOptionsException("--screenshot needs --frames to say when to take it.");
+        if (options.Screenshot != null && options.Headless)
+            throw new LaunchOptionsException("--screenshot needs a window; leave out --headless.");
+        return options;
+    }
+
+    private static LaunchOptions WithWindow(LaunchOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 120 || h < 120 || w > 16384 || h > 16384)
+            throw new LaunchOptionsException($"--window takes WIDTHxHEIGHT with each between 120 and 16384, not '{value}'.");
+        return options with { WindowWidth = w, WindowHeight = h };
+    }
+
+    private static int PositiveInt(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new LaunchOptionsException($"{option} takes a whole number above 0, not '{value}'.");
+
+    private static int AnyInt(string option, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new LaunchOptionsException($"{option} takes a whole number, not '{value}'.");
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;
+}

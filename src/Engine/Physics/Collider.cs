@@ -1,0 +1,151 @@
+using System.Numerics;
+using GarageRush.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace GarageRush.Engine.Physics;
+
+/// <summary>
+/// A collision volume on a node, on the node's layer. It joins the physics world of the running
+/// <see cref="EngineLoop"/> when attached and leaves it when detached. Without a <see cref="Rigidbody"/> on its
+/// node or an ancestor it is a static body that follows its node; otherwise it is part of that rigid body.
+/// Queries and contacts only see it while it is live (enabled and its node active in the hierarchy).
+/// </summary>
+public abstract class Collider : NodePart
+{
+    private readonly List<RigidBodyShape> shapes = new();
+    private PhysicsWorld? world;
+    private RigidBody? ownBody;
+    private Rigidbody? builtHost;
+    private Matrix4x4 builtMatrix;
+    private bool builtConvex;
+    private bool geometryDirty = true;
+    private int syncedPoseVersion;
+    private bool bodyBuilt;
+
+    /// <summary>Triggers answer queries but never push rigid bodies.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The rigid body this collider belongs to after the last sync, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => builtHost;
+
+    public int Layer => Node?.Layer ?? 0;
+
+    internal PhysicsWorld? World => world;
+
+    /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
+    /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
+    /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
+    private protected abstract void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, bool convex);
+
+    /// <summary>Called by subclasses when their geometry changes.</summary>
+    private protected void MarkGeometryDirty()
+    {
+        geometryDirty = true;
+        world?.MarkColliderDirty(this);
+    }
+
+    protected internal override void OnAttached()
+    {
+        world = PhysicsWorld.OfCurrentLoop();
+        ownBody = world.CreateStaticBody(this);
+        geometryDirty = true;
+        bodyBuilt = false;
+        world.AddCollider(this);
+    }
+
+    protected internal override void OnDetached()
+    {
+        if (world == null) return;
+        if (!world.IsDisposed)
+        {
+            ReleaseShapes();
+            world.RemoveCollider(this);
+            world.RemoveBody(ownBody!);
+        }
+        world = null;
+        ownBody = null;
+        builtHost = null;
+    }
+
+    protected internal override void OnActiveChanged() => WakeTouchingBodies();
+
+    protected override void OnEnabledChanged() => WakeTouchingBodies();
+
+    // A body resting on a collider that disappears must not stay asleep in mid-air.
+    private void WakeTouchingBodies()
+    {
+        if (world == null || world.IsDisposed || !bodyBuilt) return;
+        if (builtHost != null) builtHost.WakeUp();
+        else ownBody!.Position = ownBody.Position;
+    }
+
+    /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
+    internal void Sync(bool force)
+    {
+        var node = Node!;
+        int version = node.PoseVersion;
+        if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
+        syncedPoseVersion = version;
+
+        var host = node.GetPartInParent<Rigidbody>();
+        var matrix = ShapeToBody(node, host?.Node ?? node);
+        bool convex = host is { IsKinematic: false };
+        if (geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix)
+            Rebuild(host, matrix, convex);
+
+        if (host == null)
+        {
+            ownBody!.Position = node.Position;
+            ownBody.Orientation = node.Rotation;
+        }
+    }
+
+    /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
+    internal void DetachFrom(Rigidbody host)
+    {
+        if (builtHost != host) return;
+        ReleaseShapes();
+        builtHost = null;
+        bodyBuilt = false;
+    }
+
+    private void Rebuild(Rigidbody? host, in Matrix4x4 matrix, bool convex)
+    {
+        var oldHost = builtHost;
+        ReleaseShapes();
+        BuildShapes(shapes, matrix, convex);
+        var body = host?.Body ?? ownBody!;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            world!.MapShape(shapes[i], this);
+        }
+        builtHost = host;
+        builtMatrix = matrix;
+        builtConvex = convex;
+        geometryDirty = false;
+        bodyBuilt = true;
+        if (oldHost != host) oldHost?.RefreshMass();
+        host?.RefreshMass();
+    }
+
+    private void ReleaseShapes()
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            world!.UnmapShape(shape);
+        }
+        shapes.Clear();
+    }
+
+    // Built from local matrices rather than world inverses, so a body moving every step leaves it bit-identical.
+    private static Matrix4x4 ShapeToBody(Node node, Node hostNode)
+    {
+        var matrix = Matrix4x4.Identity;
+        for (var n = node; n != hostNode && n != null; n = n.Parent) matrix *= n.LocalMatrix;
+        return matrix * Matrix4x4.CreateScale(hostNode.LossyScale);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+
+namespace GarageRush.Engine.Rendering;
+
+/// <summary>
+/// CPU particles in world space, emitted from the node along its forward within a cone. The buffer has
+/// a fixed capacity (new particles are dropped when it is full), so a running system allocates nothing.
+/// <see cref="Stop"/> ends emission and lets live particles finish; <see cref="Clear"/> removes them.
+/// Simulated in scaled time by <see cref="EffectsStep"/> while the node is live; drawn as camera-facing quads.
+/// </summary>
+public sealed class ParticleSystem : NodePart
+{
+    private static int seedCounter;
+
+    private readonly Random random;
+    private Particle[] particles;
+    private int count;
+    private bool playing;
+    private float playTime;
+    private float emitDebt;
+
+    public ParticleSystem(int capacity = 128)
+    {
+        if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Capacity must be positive.");
+        particles = new Particle[capacity];
+        random = new Random(Interlocked.Increment(ref seedCounter));
+    }
+
+    /// <summary>Start playing whenever the system becomes live (attached to an active node, enabled).</summary>
+    public bool PlayOnStart { get; set; } = true;
+    public bool Looping { get; set; } = true;
+    /// <summary>Seconds of emission of a system that does not loop.</summary>
+    public float Duration { get; set; } = 5f;
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate { get; set; } = 10f;
+    /// <summary>Particles emitted at once by each <see cref="Play"/>.</summary>
+    public int BurstCount { get; set; }
+    public RandomRange StartLifetime { get; set; } = 1f;
+    public RandomRange StartSpeed { get; set; } = 5f;
+    public RandomRange StartSize { get; set; } = 0.2f;
+    public Color StartColor { get; set; } = Color.White;
+    /// <summary>The colour at the end of a particle's life; colours blend linearly in between.</summary>
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    /// <summary>Acceleration in m/s², world space.</summary>
+    public Vector3 Gravity { get; set; }
+    /// <summary>Half-angle in degrees of the emission cone around the node's forward; 180 emits in every direction.</summary>
+    public float SpreadAngle { get; set; } = 25f;
+    public Texture? Texture { get; set; }
+    /// <summary>Additive blending, for flames and sparks.</summary>
+    public bool Additive { get; set; }
+
+    public int Capacity => particles.Length;
+    public int ParticleCount => count;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    public bool IsPlaying => playing;
+    public bool IsEmitting => playing && (Looping || playTime < Duration);
+
+    public void Play(bool withChildren = true) => Apply(Operation.Play, withChildren);
+
+    public void Stop(bool withChildren = true) => Apply(Operation.Stop, withChildren);
+
+    public void Clear(bool withChildren = true) => Apply(Operation.Clear, withChildren);
+
+    /// <summary>Emits particles now, playing or not.</summary>
+    public void Emit(int particleCount)
+    {
+        if (Node == null) return;
+        Vector3 origin = Node.Position;
+        Quaternion rotation = Node.Rotation;
+        float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
+        for (int i = 0; i < particleCount && count < particles.Length; i++)
+        {
+            float cosTheta = 1f - random.NextSingle() * (1f - cosSpread);
+            float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
+            float phi = random.NextSingle() * MathF.Tau;
+            var direction = Vector3.Transform(new Vector3(sinTheta * MathF.Cos(phi), sinTheta * MathF.Sin(phi), cosTheta), rotation);
+            particles[count++] = new Particle
+            {
+                Position = origin,
+                Velocity = direction * StartSpeed.Pick(random),
+                Size = StartSize.Pick(random),
+                Color = StartColor,
+                Age = 0f,
+                Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(random)),
+            };
+        }
+    }
+
+    /// <summary>Advances live particles and emission by a scaled time step.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime <= 0f) return;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i--] = particles[--count];
+                continue;
+            }
+            p.Velocity += Gravity * deltaTime;
+            p.Position += p.Velocity * deltaTime;
+            p.Color = Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
+        }
+
+        if (!playing) return;
+        if (IsEmitting)
+        {
+            float emitTime = Looping ? deltaTime : MathF.Min(deltaTime, Duration - playTime);
+            emitDebt += EmissionRate * emitTime;
+            int due = (int)emitDebt;
+            emitDebt -= due;
+            Emit(due);
+        }
+        playTime += deltaTime;
+        if (!Looping && playTime >= Duration && count == 0) playing = false;
+    }
+
+    protected internal override void OnAttached() => PlayIfStarting();
+
+    protected internal override void OnActiveChanged() => PlayIfStarting();
+
+    protected override void OnEnabledChanged() => PlayIfStarting();
+
+    private void PlayIfStarting()
+    {
+        if (PlayOnStart && IsLive) Play(withChildren: false);
+    }
+
+    private enum Operation { Play, Stop, Clear }
+
+    private void Apply(Operation operation, bool withChildren)
+    {
+        switch (operation)
+        {
+            case Operation.Play when !IsEmitting:
+                playing = true;
+                playTime = 0f;
+                emitDebt = 0f;
+                Emit(BurstCount);
+                break;
+            case Operation.Stop:
+                playing = false;
+                break;
+            case Operation.Clear:
+                count = 0;
+                break;
+        }
+        if (withChildren && Node != null) ApplyToDescendants(Node, operation);
+    }
+
+    private static void ApplyToDescendants(Node node, Operation operation)
+    {
+        for (int c = 0; c < node.Children.Count; c++)
+        {
+            var child = node.Children[c];
+            for (int i = 0; i < child.Parts.Count; i++)
+                if (child.Parts[i] is ParticleSystem system) system.Apply(operation, withChildren: false);
+            ApplyToDescendants(child, operation);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+
+namespace GarageRush.Engine.Rendering;
+
+/// <summary>
+/// A ribbon behind a moving node (tyre marks): while emitting, a point is recorded each time the node
+/// has moved <see cref="MinVertexDistance"/>; points vanish after <see cref="Time"/> seconds. Points sit
+/// in a fixed ring buffer (the oldest is dropped when full). The ribbon lies flat across the node's up
+/// unless <see cref="FaceCamera"/> is set. Becoming inactive clears it, so a re-shown trail does not
+/// streak from where it was last seen.
+/// </summary>
+public sealed class TrailRenderer : NodePart
+{
+    private readonly Vector3[] positions;
+    private readonly Vector3[] ups;
+    private readonly float[] births;
+    private int start;
+    private int count;
+    private float clock;
+
+    public TrailRenderer(int capacity = 64)
+    {
+        if (capacity < 2) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "A trail needs room for at least two points.");
+        positions = new Vector3[capacity];
+        ups = new Vector3[capacity];
+        births = new float[capacity];
+    }
+
+    /// <summary>Seconds a point lives.</summary>
+    public float Time { get; set; } = 1f;
+    public float Width { get; set; } = 0.25f;
+    public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the oldest end; the ribbon blends from the head's colour to this one by age.</summary>
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    public float MinVertexDistance { get; set; } = 0.1f;
+    public bool Emitting { get; set; } = true;
+    public bool FaceCamera { get; set; }
+    public Texture? Texture { get; set; }
+
+    public int Capacity => positions.Length;
+    public int PointCount => count;
+
+    /// <summary>Point <paramref name="index"/>, oldest first.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        int slot = (start + index) % positions.Length;
+        return new TrailPoint(positions[slot], ups[slot], clock - births[slot]);
+    }
+
+    public Color ColorAtAge(float age) => Color.Lerp(StartColor, EndColor, Time > 0 ? Math.Clamp(age / Time, 0f, 1f) : 1f);
+
+    public void Clear()
+    {
+        start = 0;
+        count = 0;
+    }
+
+    /// <summary>Ages points by a scaled time step and records the node's position while emitting.</summary>
+    public void Simulate(float deltaTime)
+    {
+        clock += MathF.Max(0f, deltaTime);
+        while (count > 0 && clock - births[start] >= Time)
+        {
+            start = (start + 1) % positions.Length;
+            count--;
+        }
+        if (!Emitting || Node == null) return;
+
+        Vector3 here = Node.Position;
+        if (count > 0 && Vector3.DistanceSquared(here, positions[(start + count - 1) % positions.Length]) < MinVertexDistance * MinVertexDistance)
+            return;
+        if (count == positions.Length)
+        {
+            start = (start + 1) % positions.Length;
+            count--;
+        }
+        int slot = (start + count) % positions.Length;
+        positions[slot] = here;
+        ups[slot] = Node.Up;
+        births[slot] = clock;
+        count++;
+    }
+
+    protected internal override void OnActiveChanged()
+    {
+        if (!IsLive) Clear();
+    }
+}

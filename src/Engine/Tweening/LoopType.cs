@@ -1,0 +1,11 @@
+namespace GarageRush.Engine.Tweening;
+
+/// <summary>What a looping tween does at the end of each loop.</summary>
+public enum LoopType
+{
+    /// <summary>Jump back to the start and play again.</summary>
+    Restart,
+
+    /// <summary>Play backwards, then forwards again (not for sequences).</summary>
+    Yoyo,
+}

@@ -1,0 +1,36 @@
+using GarageRush.Engine.Scene;
+
+namespace GarageRush.Framework.Entities;
+
+/// <summary>One instance made from an entity template; reused under a new id when recycled.</summary>
+public sealed class Entity
+{
+    internal Entity(Node node, EntityLogic logic, string entityAssetName, Type? requestedLogicType, EntityGroup group)
+    {
+        Node = node;
+        Logic = logic;
+        EntityAssetName = entityAssetName;
+        RequestedLogicType = requestedLogicType;
+        EntityGroup = group;
+    }
+
+    /// <summary>Id of the current (or last) show; ids are chosen by the caller of ShowEntity.</summary>
+    public int Id { get; internal set; }
+
+    public string EntityAssetName { get; }
+
+    public EntityGroup EntityGroup { get; internal set; }
+
+    public EntityLogic Logic { get; }
+
+    /// <summary>The root node of the instance.</summary>
+    public Node Node { get; }
+
+    /// <summary>True from the show until the hide.</summary>
+    public bool IsShown { get; internal set; }
+
+    // The logic type the instance was made for; a later show reuses the instance only for the same one.
+    internal Type? RequestedLogicType { get; }
+
+    public override string ToString() => $"Entity {Id} '{EntityAssetName}'";
+}

@@ -1,0 +1,59 @@
+using GarageRush.Engine.Scene;
+
+namespace GarageRush.Framework.Entities;
+
+/// <summary>
+/// The behaviour of an entity, a part on the root node of its template. The entity manager calls the
+/// hooks; overrides call the base first.
+/// </summary>
+public class EntityLogic : NodePart
+{
+    /// <summary>The instance this logic belongs to; set before <see cref="OnInit"/>.</summary>
+    public Entity Entity { get; internal set; } = null!;
+
+    public int Id => Entity.Id;
+
+    public string Name => Node?.Name ?? "";
+
+    /// <summary>True while shown.</summary>
+    public bool Available { get; private set; }
+
+    /// <summary>Whether the entity's node is active.</summary>
+    public bool Visible
+    {
+        get => Node?.ActiveSelf ?? false;
+        set => Node?.SetActive(value);
+    }
+
+    /// <summary>The node the logic moves; the entity's root unless a subclass picks another one in <see cref="OnInit"/>.</summary>
+    public Node CachedTransform { get; protected set; } = null!;
+
+    /// <summary>Once per instance, when it is first made.</summary>
+    protected internal virtual void OnInit(object? userData)
+    {
+        CachedTransform ??= Node!;
+    }
+
+    /// <summary>On every show, new or recycled instance.</summary>
+    protected internal virtual void OnShow(object? userData)
+    {
+        Available = true;
+        Visible = true;
+    }
+
+    /// <param name="isShutdown">True when the application exits rather than the game hiding the entity.</param>
+    protected internal virtual void OnHide(bool isShutdown, object? userData)
+    {
+        Visible = false;
+        Available = false;
+    }
+
+    /// <summary>When the hidden instance goes back to its group's pool for reuse.</summary>
+    protected internal virtual void OnRecycle() { }
+
+    /// <summary>Each frame while shown, during the framework update.</summary>
+    protected internal virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) { }
+
+    /// <summary>Each frame while shown and active, after physics.</summary>
+    protected internal virtual void OnLateUpdate(float elapseSeconds, float realElapseSeconds) { }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace GarageRush.Framework.Logging;
+
+/// <summary>
+/// The levelled log. Lines carry a timestamp and their level and go to every sink; standard error is a
+/// sink from the start, <see cref="StartFileLog"/> adds the log folder once the host knows it.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> sinks = new() { new ConsoleLogSink() };
+    private static readonly object gate = new();
+    private static FileLogSink? fileSink;
+
+    /// <summary>Lines below this level are dropped; <see cref="LogLevel.Report"/> always passes.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Starts writing to a new file in <paramref name="folder"/> (created if missing); replaces an earlier file.</summary>
+    public static string StartFileLog(string folder)
+    {
+        var sink = new FileLogSink(folder);
+        lock (gate)
+        {
+            if (fileSink != null)
+            {
+                sinks.Remove(fileSink);
+                fileSink.Dispose();
+            }
+            fileSink = sink;
+            sinks.Add(sink);
+        }
+        return sink.FilePath;
+    }
+
+    /// <summary>Closes the log file, if one is open.</summary>
+    public static void StopFileLog()
+    {
+        lock (gate)
+        {
+            if (fileSink == null) return;
+            sinks.Remove(fileSink);
+            fileSink.Dispose();
+            fileSink = null;
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Debug(string format, params object?[] args) => Write(LogLevel.Debug, format, args);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Warning(string format, params object?[] args) => Write(LogLevel.Warning, format, args);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(string format, params object?[] args) => Write(LogLevel.Error, format, args);
+    public static void Fatal(string message) => Write(LogLevel.Fatal, message);
+    public static void Fatal(string format, params object?[] args) => Write(LogLevel.Fatal, format, args);
+    public static void Report(string message) => Write(LogLevel.Report, message);
+    public static void Report(string format, params object?[] args) => Write(LogLevel.Report, format, args);
+
+    public static bool IsEnabled(LogLevel level) => level == LogLevel.Report || level >= MinimumLevel;
+
+    private static void Write(LogLevel level, string format, object?[] args)
+    {
+        if (IsEnabled(level)) Write(level, string.Format(CultureInfo.InvariantCulture, format, args));
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (!IsEnabled(level)) return;
+        string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{LevelName(level)}] {message}";
+        lock (gate)
+            for (int i = 0; i < sinks.Count; i++)
+                sinks[i].Write(level, line);
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        LogLevel.Fatal => "fatal",
+        _ => "report",
+    };
+}

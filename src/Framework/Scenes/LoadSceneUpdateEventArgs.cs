@@ -1,0 +1,33 @@
+using GarageRush.Framework.Events;
+
+namespace GarageRush.Framework.Scenes;
+
+/// <summary>Progress of a scene load, from 0 to 1; sent before the success event.</summary>
+public sealed class LoadSceneUpdateEventArgs : GameEventArgs
+{
+    public static readonly int EventId = FrameworkEventId.LoadSceneUpdate;
+
+    public override int Id => EventId;
+
+    public string SceneAssetName { get; private set; } = "";
+
+    public float Progress { get; private set; }
+
+    public object? UserData { get; private set; }
+
+    internal static LoadSceneUpdateEventArgs Create(string sceneAssetName, float progress, object? userData)
+    {
+        var e = ReferencePool.Acquire<LoadSceneUpdateEventArgs>();
+        e.SceneAssetName = sceneAssetName;
+        e.Progress = progress;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        SceneAssetName = "";
+        Progress = 0;
+        UserData = null;
+    }
+}

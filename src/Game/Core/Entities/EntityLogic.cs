@@ -1,0 +1,159 @@
+using GarageRush.Engine.Scene;
+using GarageRush.Framework;
+using GarageRush.Framework.Events;
+
+namespace GarageRush.Game.Core.Entities;
+
+/// <summary>
+/// The game's entity logic: a host of small components, updated in priority order, attached and
+/// detached only at the end of a frame so the update loop never sees its list change under it.
+/// </summary>
+public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
+{
+    private static readonly Comparison<EntityComponentBase> ByPriority = (a, b) => a.Priority - b.Priority;
+
+    private List<EntityComponentBase>? sortedComponentList;
+    private Dictionary<int, EntityComponentBase>? componentsWaitToAttachDic;
+    private Dictionary<int, EntityComponentBase>? componentsWaitToRemoveDic;
+    private Dictionary<int, EntityComponentBase>? componentDic;
+    private readonly EventPool<ComponentInnerEventArgs> componentEventPool = new();
+    private Node? originalParent;
+
+    /// <summary>An entity that returns false carries no components; every component call is then ignored.</summary>
+    public virtual bool NeedEntityComponent => true;
+
+    private bool Hosting => NeedEntityComponent && Available && componentDic != null;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        originalParent = Node!.Parent;
+        if (!NeedEntityComponent) return;
+        sortedComponentList = new List<EntityComponentBase>();
+        componentsWaitToAttachDic = new Dictionary<int, EntityComponentBase>();
+        componentsWaitToRemoveDic = new Dictionary<int, EntityComponentBase>();
+        componentDic = new Dictionary<int, EntityComponentBase>();
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (sortedComponentList == null) return;
+        // The length is read again every step and the loop stops once a component hides the entity.
+        for (int i = 0; i < sortedComponentList.Count && Available; i++)
+        {
+            var component = sortedComponentList[i];
+            if (component.Available) component.OnEntityUpdate(elapseSeconds, realElapseSeconds);
+        }
+    }
+
+    protected override void OnLateUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnLateUpdate(elapseSeconds, realElapseSeconds);
+        if (!Hosting) return;
+        var sorted = sortedComponentList!;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            if (!Available) return;
+            var component = sorted[i];
+            if (component.Available) component.OnEntityLateUpdate(elapseSeconds);
+        }
+
+        bool changed = false;
+        if (componentsWaitToAttachDic!.Count > 0)
+        {
+            foreach (var component in componentsWaitToAttachDic.Values)
+            {
+                componentDic!.Add(component.ID, component);
+                sorted.Add(component);
+            }
+            componentsWaitToAttachDic.Clear();
+            changed = true;
+        }
+        if (componentsWaitToRemoveDic!.Count > 0)
+        {
+            foreach (var component in componentsWaitToRemoveDic.Values)
+            {
+                componentDic!.Remove(component.ID);
+                sorted.Remove(component);
+            }
+            componentsWaitToRemoveDic.Clear();
+            changed = true;
+        }
+        if (changed) sorted.Sort(ByPriority);
+    }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        if (isShutdown) return;
+        Node!.SetParent(originalParent, true);
+        base.OnHide(isShutdown, userData);
+        if (componentDic == null) return;
+
+        componentDic.Clear();
+        for (int i = 0; i < sortedComponentList!.Count; i++)
+        {
+            var component = sortedComponentList[i];
+            bool detachedAlready = componentsWaitToRemoveDic!.TryGetValue(component.ID, out var removing) && removing == component;
+            if (!detachedAlready) Detach(component);
+        }
+        sortedComponentList.Clear();
+        foreach (var component in componentsWaitToAttachDic!.Values) Detach(component);
+        componentsWaitToAttachDic.Clear();
+        componentsWaitToRemoveDic!.Clear();
+        componentEventPool.Clear();
+    }
+
+    public void AddComponent(EntityComponentBase component)
+    {
+        if (!Hosting) return;
+        componentsWaitToAttachDic!.Add(component.ID, component);
+        component.SetEntityLogic(this);
+        component.OnComponentAttach();
+    }
+
+    public void RemoveComponent(EntityComponentBase component) => RemoveComponent(component.ID);
+
+    public void RemoveComponent(int componentID)
+    {
+        if (!Hosting) return;
+        if (componentsWaitToRemoveDic!.ContainsKey(componentID)) return;
+        // Dropped before it ever became active: no detach call, and its owner stays set.
+        if (componentsWaitToAttachDic!.Remove(componentID)) return;
+        if (componentDic!.TryGetValue(componentID, out var component))
+        {
+            componentsWaitToRemoveDic.Add(componentID, component);
+            Detach(component);
+        }
+    }
+
+    public bool ContainComponent(int componentID)
+    {
+        if (componentDic == null) return false;
+        if (componentDic.ContainsKey(componentID)) return true;
+        return componentsWaitToAttachDic!.TryGetValue(componentID, out var waiting) && waiting.Available;
+    }
+
+    public EntityComponentBase? GetComponent(int componentID)
+    {
+        if (componentDic == null) return null;
+        if (componentDic.TryGetValue(componentID, out var active) && active.Available) return active;
+        if (componentsWaitToAttachDic!.TryGetValue(componentID, out var waiting) && waiting.Available) return waiting;
+        return null;
+    }
+
+    public void SubscribeComponentEvent(int eventId, EventHandler<ComponentInnerEventArgs> handler) =>
+        componentEventPool.Subscribe(eventId, handler);
+
+    public void UnSubscribeComponentEvent(int eventId, EventHandler<ComponentInnerEventArgs> handler) =>
+        componentEventPool.Unsubscribe(eventId, handler);
+
+    /// <summary>Delivers at once to this entity's handlers, then returns the arguments to the pool.</summary>
+    public void FireComponentEvent(object sender, ComponentInnerEventArgs e) => componentEventPool.FireNow(sender, e);
+
+    private static void Detach(EntityComponentBase component)
+    {
+        component.OnComponentDetach();
+        component.SetEntityLogic(null);
+    }
+}

@@ -1,0 +1,89 @@
+using GarageRush.Framework;
+using GarageRush.Framework.Entities;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core.Resources;
+
+namespace GarageRush.Game.Core.Entities;
+
+/// <summary>Shows entity templates into groups under fresh ids and calls back when they are shown.</summary>
+public sealed class EntitySystem : SystemBase
+{
+    public sealed class ShowEntityCallbacks : IReference
+    {
+        public int entityId = -1;
+        public Action<EntityLogic>? onShowComplete;
+        public Action? onShowFailure;
+
+        public void Clear()
+        {
+            entityId = -1;
+            onShowComplete = null;
+            onShowFailure = null;
+        }
+    }
+
+    private int entityId;
+
+    public EntitySystem()
+    {
+        Framework.EventComponent.Subscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
+        Framework.EventComponent.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
+    }
+
+    public override int ID => SystemID.EntitySystem;
+
+    public int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete)
+    {
+        var callbacks = ReferencePool.Acquire<ShowEntityCallbacks>();
+        callbacks.onShowComplete = onShowComplete;
+        int id = ++entityId;
+        callbacks.entityId = id;
+        Framework.EntityComponent.ShowEntity(id, null, AssetPathUtility.GetEntityAssetPath(entityAssetPath), groupName, 1, callbacks);
+        return id;
+    }
+
+    public bool IsEntityLoading(int id) => Framework.EntityComponent.IsLoadingEntity(id);
+
+    public void HideEntity(EntityLogic entity)
+    {
+        if (entity.Entity.IsShown) Framework.EntityComponent.HideEntity(entity.Entity);
+    }
+
+    public void HideEntity(int id)
+    {
+        if (id > 0) Framework.EntityComponent.HideEntity(id);
+    }
+
+    public override void OnRemove()
+    {
+        base.OnRemove();
+        Framework.EventComponent.Unsubscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
+        Framework.EventComponent.Unsubscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
+    }
+
+    private void OnShowEntitySuccess(object? sender, GameEventArgs e)
+    {
+        if (e is not ShowEntitySuccessEventArgs { UserData: ShowEntityCallbacks callbacks } shown) return;
+        try
+        {
+            if (shown.Entity.Logic is EntityLogic logic) callbacks.onShowComplete?.Invoke(logic);
+        }
+        finally
+        {
+            ReferencePool.Release(callbacks);
+        }
+    }
+
+    private void OnShowEntityFailure(object? sender, GameEventArgs e)
+    {
+        if (e is not ShowEntityFailureEventArgs { UserData: ShowEntityCallbacks callbacks }) return;
+        try
+        {
+            callbacks.onShowFailure?.Invoke();
+        }
+        finally
+        {
+            ReferencePool.Release(callbacks);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using GarageRush.Engine.Tasks;
+
+namespace GarageRush.Game.Core.Entities;
+
+public static class EntityUtility
+{
+    private static EntitySystem? System => SystemEntry.GetSystem(SystemID.EntitySystem) is { } s && s.GetType() == typeof(EntitySystem) ? (EntitySystem)s : null;
+
+    /// <summary>Shows an entity; -1 without an entity system (and then no callback ever comes).</summary>
+    public static int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete) =>
+        System?.ShowEntity(entityAssetPath, groupName, onShowComplete) ?? -1;
+
+    public static async Task<EntityLogic> ShowEntityAsync(string entityAssetPath, string groupName)
+    {
+        EntityLogic? shown = null;
+        ShowEntity(entityAssetPath, groupName, entity => shown = entity);
+        while (shown == null) await GameTask.NextFrame();
+        return shown;
+    }
+
+    public static void HideEntity(int entityId) => System?.HideEntity(entityId);
+
+    public static void HideEntity(EntityLogic entity) => System?.HideEntity(entity);
+
+    /// <summary>Drops a show still loading; the manager releases the instance when it arrives.</summary>
+    public static void TryStopEntityLoading(int id)
+    {
+        var system = System;
+        if (system != null && system.IsEntityLoading(id)) system.HideEntity(id);
+    }
+}

@@ -1,0 +1,21 @@
+namespace GarageRush.Game.Core.Resources;
+
+/// <summary>Turns a short relative name into the full asset path under "Assets/Game/".</summary>
+public static class AssetPathUtility
+{
+    public const string Root = "Assets/Game/";
+    public const string SceneExtension = ".scene";
+    public const string TemplateExtension = ".prefab";
+
+    public static string GetSceneAssetPath(string relativePath) => Root + "Scenes/" + relativePath + SceneExtension;
+
+    public static string GetEntityAssetPath(string relativePath) => Root + "Entity/" + relativePath + TemplateExtension;
+
+    public static string GetFormAssetPath(string relativePath) => Root + "UI/Form/" + relativePath + TemplateExtension;
+
+    public static string GetCommonAssetPath(string relativePath) => Root + relativePath;
+
+    public static string GetSpritePath(string relativePath) => Root + "UI/Sprites/" + relativePath + ".png";
+
+    public static string GetSoundPath(string relativePath) => Root + "Sound/" + relativePath + ".mp3";
+}

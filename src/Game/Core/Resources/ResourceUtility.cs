@@ -1,0 +1,89 @@
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Tasks;
+using GarageRush.Framework.Logging;
+using GarageRush.Framework.Resources;
+
+namespace GarageRush.Game.Core.Resources;
+
+/// <summary>
+/// Asset loads by id: a caller that gives up on a load abandons its id, and the asset is handed back as
+/// soon as it arrives instead of reaching a caller that no longer wants it.
+/// </summary>
+public static class ResourceUtility
+{
+    private static readonly HashSet<int> loadingResourceIdSet = new();
+    private static int nextResourceId;
+
+    public static Type SpriteType => typeof(Sprite);
+
+    /// <summary>Hands out a fresh id and marks its load as wanted.</summary>
+    public static int NextResourceId
+    {
+        get
+        {
+            int id = nextResourceId++;
+            loadingResourceIdSet.Add(id);
+            return id;
+        }
+    }
+
+    public static int LoadAsset<T>(string assetPath, Action<T?>? onLoadComplete) where T : class =>
+        LoadAsset(AssetPathUtility.GetCommonAssetPath(assetPath), onLoadComplete, null);
+
+    public static int LoadSprite(string spritePath, Action<Sprite?>? onLoadComplete) =>
+        LoadAsset(AssetPathUtility.GetSpritePath(spritePath), onLoadComplete, null);
+
+    public static Task<T> LoadAssetAsync<T>(string assetPath) where T : class =>
+        LoadAssetAsync<T>(assetPath, CancellationToken.None)!;
+
+    /// <summary>
+    /// Completes with the asset, or with null when cancellation was requested by the time it arrived (the
+    /// asset is then unloaded at once). A load that fails faults the task with the loader's message.
+    /// </summary>
+    public static async Task<T?> LoadAssetAsync<T>(string assetPath, CancellationToken cancellationToken) where T : class
+    {
+        T? asset = null;
+        string? failure = null;
+        bool arrived = false;
+        LoadAsset<T>(AssetPathUtility.GetCommonAssetPath(assetPath), loaded => { asset = loaded; arrived = true; }, message => failure = message);
+        while (!arrived && failure == null) await GameTask.NextFrame();
+        if (failure != null) throw new InvalidOperationException(failure);
+        if (asset == null) throw new InvalidOperationException($"Asset '{assetPath}' is not a {typeof(T).Name}.");
+        if (!cancellationToken.IsCancellationRequested) return asset;
+        UnLoadAsset(asset);
+        return null;
+    }
+
+    public static void UnLoadAsset(object? asset)
+    {
+        if (asset == null) return;
+        Framework.ResourceComponent?.UnloadAsset(asset);
+    }
+
+    public static void TryStopLoadingResource(int resourceId) => loadingResourceIdSet.Remove(resourceId);
+
+    private static int LoadAsset<T>(string fullPath, Action<T?>? onLoadComplete, Action<string>? onLoadFailure) where T : class
+    {
+        if (onLoadComplete == null) return -1;
+        int id = NextResourceId;
+        var callbacks = new LoadAssetCallbacks(
+            (_, asset, _, _) => Deliver(id, asset, onLoadComplete),
+            (name, status, message, _) => Fail(id, name, status, message, onLoadFailure));
+        Framework.ResourceComponent.LoadAsset(fullPath, null, callbacks);
+        return id;
+    }
+
+    private static void Deliver<T>(int id, object asset, Action<T?> onLoadComplete) where T : class
+    {
+        if (loadingResourceIdSet.Remove(id)) onLoadComplete(asset as T);
+        else UnLoadAsset(asset);
+    }
+
+    private static void Fail(int id, string name, LoadResourceStatus status, string message, Action<string>? onLoadFailure)
+    {
+        bool wanted = loadingResourceIdSet.Remove(id);
+        string text = $"Could not load '{name}' ({status}): {message}";
+        if (wanted && onLoadFailure != null) onLoadFailure(text);
+        else Log.Error(text);
+    }
+}

@@ -1,0 +1,88 @@
+using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Rules;
+using GarageRush.Game.Race.Track;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Core;
+
+/// <summary>
+/// The eleven settings assets, loaded once at start-up. Every property is null until
+/// <see cref="LoadSettingsAsync"/> has completed; readers use them directly afterwards.
+/// </summary>
+public static class SettingUtility
+{
+    // Load order; the results are assigned by these indices.
+    private static readonly string[] SettingAssetPaths =
+    {
+        "Setting/GameSetting.asset",
+        "Setting/FirstLevelAiSetting.asset",
+        "Setting/NormalLevelAiSetting.asset",
+        "Setting/RoadEntityNameSet.asset",
+        "Setting/RegionFlagSpriteNameSet.asset",
+        "Setting/MergeCarSetting.asset",
+        "Setting/FirstLevelRoadSetting.asset",
+        "Setting/NormalRoadSetting.asset",
+        "Setting/AiCarSetting.asset",
+        "Setting/ReportSetting.asset",
+        "Setting/AdvertisementSetting.asset",
+    };
+
+    /// <summary>
+    /// Loads one asset given its path relative to the game's asset folder ("Setting/GameSetting.asset")
+    /// as a generic object; start-up points it at the game's asset loader before loading settings.
+    /// </summary>
+    internal static Func<string, Task<object?>>? AssetLoader { get; set; }
+
+    public static GameSetting GameSetting { get; private set; } = null!;
+    public static AiSetting FirstLevelAiSetting { get; private set; } = null!;
+    public static AiSetting NormalLevelAiSetting { get; private set; } = null!;
+    public static RoadEntityNameSet RoadEntityNameSet { get; private set; } = null!;
+    public static RegionFlagSpriteNameSet RegionFlagSpriteNameSet { get; private set; } = null!;
+    public static MergeCarSetting MergeCarSetting { get; private set; } = null!;
+    public static RoadSetting FirstLevelRoadSetting { get; private set; } = null!;
+    public static RoadSetting NormalRoadSetting { get; private set; } = null!;
+    public static CarSetting AiCarSetting { get; private set; } = null!;
+    public static ReportSetting ReportSetting { get; private set; } = null!;
+    public static AdvertisementSetting AdvertisementSetting { get; private set; } = null!;
+
+    /// <summary>Starts all eleven loads at once, waits for every one, then assigns them; an asset of another class gives null.</summary>
+    public static async Task LoadSettingsAsync()
+    {
+        var loadAsset = AssetLoader ?? throw new InvalidOperationException("No asset loader has been given to SettingUtility.");
+        var loads = new List<Task<object?>>(SettingAssetPaths.Length);
+        foreach (string path in SettingAssetPaths) loads.Add(loadAsset(path));
+        await Task.WhenAll(loads);
+
+        GameSetting = As<GameSetting>(loads[0].Result)!;
+        FirstLevelAiSetting = As<AiSetting>(loads[1].Result)!;
+        NormalLevelAiSetting = As<AiSetting>(loads[2].Result)!;
+        RoadEntityNameSet = As<RoadEntityNameSet>(loads[3].Result)!;
+        RegionFlagSpriteNameSet = As<RegionFlagSpriteNameSet>(loads[4].Result)!;
+        MergeCarSetting = As<MergeCarSetting>(loads[5].Result)!;
+        FirstLevelRoadSetting = As<RoadSetting>(loads[6].Result)!;
+        NormalRoadSetting = As<RoadSetting>(loads[7].Result)!;
+        AiCarSetting = As<CarSetting>(loads[8].Result)!;
+        ReportSetting = As<ReportSetting>(loads[9].Result)!;
+        AdvertisementSetting = As<AdvertisementSetting>(loads[10].Result)!;
+    }
+
+    /// <summary>Forgets every loaded setting, as before start-up.</summary>
+    internal static void Reset()
+    {
+        GameSetting = null!;
+        FirstLevelAiSetting = null!;
+        NormalLevelAiSetting = null!;
+        RoadEntityNameSet = null!;
+        RegionFlagSpriteNameSet = null!;
+        MergeCarSetting = null!;
+        FirstLevelRoadSetting = null!;
+        NormalRoadSetting = null!;
+        AiCarSetting = null!;
+        ReportSetting = null!;
+        AdvertisementSetting = null!;
+    }
+
+    private static T? As<T>(object? asset) where T : SettingAsset =>
+        asset?.GetType() == typeof(T) ? (T)asset : null;
+}

@@ -1,0 +1,40 @@
+using System.Text.Json.Serialization;
+using GarageRush.Game.Core;
+
+namespace GarageRush.Game.Race.Track;
+
+/// <summary>How one kind of race assembles its track: unit counts, curve limits and booster stretches.</summary>
+public sealed class RoadSetting : SettingAsset
+{
+    [JsonInclude] private int roadUnitCount = 100;
+    [JsonInclude] private int striaghtRoadUnitAtStartLine = 10;
+    [JsonInclude] private int horizontalCurveRoadUnitMinCount = 1;
+    [JsonInclude] private int horizontalCurveRoadUnitMaxCount = 2;
+    [JsonInclude] private int verticalCurveRoadUnitMinCount = 1;
+    [JsonInclude] private int verticalCurveRoadUnitMaxCount = 1;
+    [JsonInclude] private int planeBoosterSpawnMinCount = 1;
+    [JsonInclude] private int planeBoosterSpawnMaxCount = 1;
+    [JsonInclude] private int planeBoosterSpawnStartRoadUnitIndex = 10;
+    [JsonInclude] private int planeBoosterSpawnEndRoadUnitIndex = 20;
+    [JsonInclude] private float planeBoosterSpawnSuccessProbability = 0.5f;
+    [JsonInclude] private int rampBoosterSpawnStartRoadUnitIndex = 10;
+    [JsonInclude] private int rampBoosterSpawnEndRoadUnitIndex = 20;
+    [JsonInclude] private float allowedMaxHorizontalCurveRoadAngle = 60f;
+    [JsonInclude] private float allowedMaxVerticalCurveRoadAngle = 30f;
+
+    public int RoadUnitCount => roadUnitCount;
+    public int StriaghtRoadUnitAtStartLine => striaghtRoadUnitAtStartLine;
+    public int HorizontalCurveRoadUnitMinCount => horizontalCurveRoadUnitMinCount;
+    public int HorizontalCurveRoadUnitMaxCount => horizontalCurveRoadUnitMaxCount;
+    public int VerticalCurveRoadUnitMinCount => verticalCurveRoadUnitMinCount;
+    public int VerticalCurveRoadUnitMaxCount => verticalCurveRoadUnitMaxCount;
+    public int PlaneBoosterSpawnMinCount => planeBoosterSpawnMinCount;
+    public int PlaneBoosterSpawnMaxCount => planeBoosterSpawnMaxCount;
+    public int PlaneBoosterSpawnStartRoadUnitIndex => planeBoosterSpawnStartRoadUnitIndex;
+    public int PlaneBoosterSpawnEndRoadUnitIndex => planeBoosterSpawnEndRoadUnitIndex;
+    public float PlaneBoosterSpawnSuccessProbability => planeBoosterSpawnSuccessProbability;
+    public int RampBoosterSpawnStartRoadUnitIndex => rampBoosterSpawnStartRoadUnitIndex;
+    public int RampBoosterSpawnEndRoadUnitIndex => rampBoosterSpawnEndRoadUnitIndex;
+    public float AllowedMaxHorizontalCurveRoadAngle => allowedMaxHorizontalCurveRoadAngle;
+    public float AllowedMaxVerticalCurveRoadAngle => allowedMaxVerticalCurveRoadAngle;
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using GarageRush.Engine.Physics;
+
+namespace GarageRush.Engine.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    private const int All = ~0;
+    private const float Eps = 1e-3f;
+
+    [Fact]
+    public void Ray_reports_the_nearest_collider_with_point_normal_and_distance()
+    {
+        using var f = new PhysicsFixture();
+        var near = f.Box("near", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        f.Box("far", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ * 3, 100, All, true, out var hit));
+
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(4f, hit.Distance, Eps);
+        AssertClose(new Vector3(0, 0, 4), hit.Point);
+        AssertClose(-Vector3.UnitZ, hit.Normal);
+    }
+
+    [Theory]
+    [InlineData(1 << PhysicsFixture.Road, false, "road")]    // the mask skips the nearer car trigger
+    [InlineData(1 << PhysicsFixture.Car, true, "car")]
+    [InlineData(1 << PhysicsFixture.Car, false, null)]       // triggers excluded: nothing on the car layer left
+    [InlineData((1 << PhysicsFixture.Car) | (1 << PhysicsFixture.Road), false, "road")]
+    [InlineData(All, true, "car")]
+    public void Ray_respects_layer_mask_and_trigger_flag(int mask, bool hitTriggers, string? expected)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("car", new Vector3(0, 2, 0), Vector3.One, PhysicsFixture.Car, trigger: true);
+        f.Box("road", new Vector3(0, -1, 0), new Vector3(10, 1, 10), PhysicsFixture.Road);
+
+        bool found = f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20, mask, hitTriggers, out var hit);
+
+        Assert.Equal(expected != null, found);
+        if (found) Assert.Equal(expected, hit.Collider.Node!.Name);
+    }
+
+    [Fact]
+    public void Ray_starting_inside_a_collider_hits_it_at_once()
+    {
+        using var f = new PhysicsFixture();
+        var finish = f.Box("finish", Vector3.Zero, new Vector3(10, 2, 1), trigger: true);
+
+        Assert.True(f.World.Raycast(new Vector3(0, 0, 0.2f), Vector3.UnitZ, 1, All, true, out var hit));
+
+        Assert.Same(finish, hit.Collider);
+        Assert.Equal(0f, hit.Distance);
+        AssertClose(-Vector3.UnitZ, hit.Normal);
+    }
+
+    [Fact]
+    public void Resized_collider_answers_the_next_query_with_its_new_size()
+    {
+        using var f = new PhysicsFixture(autoSync: false);
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+
+        box.Size = new Vector3(1, 1, 4);
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Equal(3f, hit.Distance, Eps);
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(4.4f, false)]    // surface is 4.5 below the origin
+    public void Ray_stops_at_its_maximum_distance(float maxDistance, bool expected)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("road", new Vector3(0, -1, 0), new Vector3(10, 1, 10));
+
+        Assert.Equal(expected, f.World.Raycast(new Vector3(0, 4, 0), -Vector3.UnitY, maxDistance, All, false, out _));
+    }
+
+    [Fact]
+    public void Ray_onto_a_sloped_mesh_quad_returns_the_surface_point_and_its_normal()
+    {
+        using var f = new PhysicsFixture();
+        // A 10 m quad rising 5 m over its length, placed 20 m ahead and turned 90 degrees so it climbs along +x.
+        var node = f.Node("ramp", new Vector3(0, 0, 20), PhysicsFixture.Road);
+        node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var mesh = node.AddPart<MeshCollider>();
+        mesh.SetMesh(
+            new[] { new Vector3(-2, 0, 0), new Vector3(-2, 5, 10), new Vector3(2, 5, 10), new Vector3(2, 0, 0) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+
+        // Local z maps to world +x under that turn, so 4 m along the slope is world x = 4, 2 m up.
+        Assert.True(f.World.Raycast(new Vector3(4, 10, 20), -Vector3.UnitY, 20, 1 << PhysicsFixture.Road, false, out var hit));
+
+        Assert.Same(mesh, hit.Collider);
+        AssertClose(new Vector3(4, 2, 20), hit.Point);
+        var slopeNormal = Vector3.Normalize(new Vector3(-0.5f, 1, 0));
+        AssertClose(slopeNormal, hit.Normal);
+        Assert.Equal(8f, hit.Distance, Eps);
+        // Triangles are one-sided: from underneath the ramp the ray passes through.
+        Assert.False(f.World.Raycast(new Vector3(4, -10, 20), Vector3.UnitY, 30, 1 << PhysicsFixture.Road, false, out _));
+    }
+
+    [Fact]
+    public void Node_scale_and_collider_center_shape_the_volume()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("box", new Vector3(0, 0, 10), Vector3.One);
+        box.Center = new Vector3(0, 0, -0.5f);
+        box.Node!.LocalScale = new Vector3(4, 4, 4);       // 4 m cube whose centre sits 2 m nearer
+        var sphere = f.Sphere("sphere", new Vector3(0, 0, -10), 0.5f);
+        sphere.Node!.LocalScale = new Vector3(6, 6, 6);    // radius 3
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var forward));
+        Assert.Equal(6f, forward.Distance, Eps);
+        Assert.True(f.World.Raycast(Vector3.Zero, -Vector3.UnitZ, 100, All, false, out var back));
+        Assert.Equal(7f, back.Distance, Eps);
+    }
+
+    [Fact]
+    public void Colliders_under_a_rotated_scaled_parent_follow_it()
+    {
+        using var f = new PhysicsFixture();
+        var parent = f.Node("parent", new Vector3(10, 0, 0));
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = parent.AddChild("child");
+        child.LocalPosition = new Vector3(0, 0, 1);        // 2 m along the parent's forward, which is world +x
+        child.AddPart<BoxCollider>();                       // 2 m cube at world (12, 0, 0)
+
+        Assert.True(f.World.Raycast(new Vector3(20, 0, 0), -Vector3.UnitX, 100, All, false, out var hit));
+        AssertClose(new Vector3(13, 0, 0), hit.Point);
+    }
+
+    [Fact]
+    public void Moved_node_is_seen_by_the_next_query_when_auto_sync_is_on()
+    {
+        using var f = new PhysicsFixture(autoSync: true);
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+
+        box.Node!.LocalPosition = new Vector3(0, 0, 20);
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Equal(19.5f, hit.Distance, Eps);
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, All, true, new Collider[1]));
+    }
+
+    [Fact]
+    public void Without_auto_sync_a_move_waits_for_the_next_sync_but_new_colliders_answer_at_once()
+    {
+        using var f = new PhysicsFixture(autoSync: false);
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var first));
+        Assert.Equal(4.5f, first.Distance, Eps);
+
+        box.Node!.LocalPosition = new Vector3(0, 0, 20);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var stale));
+        Assert.Equal(4.5f, stale.Distance, Eps);
+
+        f.World.SyncTransforms();
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var synced));
+        Assert.Equal(19.5f, synced.Distance, Eps);
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("inactive node")]
+    [InlineData("inactive parent")]
+    [InlineData("removed")]
+    [InlineData("destroyed")]
+    public void Colliders_that_are_not_live_are_not_found(string how)
+    {
+        using var f = new PhysicsFixture();
+        var parent = f.Node("parent", Vector3.Zero);
+        var node = parent.AddChild("box");
+        node.LocalPosition = new Vector3(0, 0, 5);
+        var box = node.AddPart<BoxCollider>();
+        f.Box("behind", new Vector3(0, 0, 10), Vector3.One);
+
+        switch (how)
+        {
+            case "disabled": box.Enabled = false; break;
+            case "inactive node": node.SetActive(false); break;
+            case "inactive parent": parent.SetActive(false); break;
+            case "removed": node.RemovePart(box); break;
+            case "destroyed": node.Destroy(); break;
+        }
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, true, out var hit));
+        Assert.Equal("behind", hit.Collider.Node!.Name);
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, All, true, new Collider[4]));
+    }
+
+    [Fact]
+    public void Reenabled_collider_is_found_again()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        box.Enabled = false;
+        box.Node!.SetActive(false);
+
+        box.Enabled = true;
+        box.Node.SetActive(true);
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Same(box, hit.Collider);
+    }
+
+    [Theory]
+    [InlineData(1 << PhysicsFixture.Car, true, 8, 3)]    // two trigger cars and a solid one; the booster is off-mask
+    [InlineData(1 << PhysicsFixture.Car, false, 8, 1)]   // triggers excluded
+    [InlineData(1 << PhysicsFixture.Booster, true, 8, 1)]
+    [InlineData(All, true, 2, 2)]                         // buffer length caps the count
+    [InlineData(0, true, 8, 0)]
+    public void Sphere_overlap_counts_into_the_callers_buffer(int mask, bool hitTriggers, int bufferLength, int expected)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("car A", new Vector3(1.5f, 0, 0), Vector3.One, PhysicsFixture.Car, trigger: true);
+        f.Sphere("car B", new Vector3(0, 0, -1.2f), 0.5f, PhysicsFixture.Car, trigger: true);
+        f.Box("car C", new Vector3(0, 1.8f, 0), Vector3.One, PhysicsFixture.Car);
+        f.Box("booster", new Vector3(-1, 0, 0), new Vector3(2, 0.1f, 2), PhysicsFixture.Booster, trigger: true);
+        f.Box("far car", new Vector3(5, 0, 0), Vector3.One, PhysicsFixture.Car, trigger: true);
+        var results = new Collider[bufferLength];
+
+        int count = f.World.OverlapSphere(Vector3.Zero, 1.5f, mask, hitTriggers, results);
+
+        Assert.Equal(expected, count);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.NotEqual("far car", results[i].Node!.Name);
+            for (int j = 0; j < i; j++) Assert.NotSame(results[i], results[j]);
+        }
+    }
+
+    [Fact]
+    public void Sphere_overlap_reports_a_mesh_collider_once_and_sees_inside_a_large_box()
+    {
+        using var f = new PhysicsFixture();
+        var mesh = f.Node("road", Vector3.Zero, PhysicsFixture.Road).AddPart<MeshCollider>();
+        mesh.SetMesh(
+            new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        var room = f.Box("room", new Vector3(0, 0, 0), new Vector3(50, 50, 50), PhysicsFixture.Booster);
+        var results = new Collider[4];
+
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 0.5f, 0), 1, 1 << PhysicsFixture.Road, false, results));
+        Assert.Same(mesh, results[0]);
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(0, 1.5f, 0), 1, 1 << PhysicsFixture.Road, false, results));
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(3, 3, 3), 0.5f, 1 << PhysicsFixture.Booster, false, results));
+        Assert.Same(room, results[0]);
+    }
+
+    [Fact]
+    public void Layer_change_takes_effect_on_the_next_query()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Road);
+
+        box.Node!.SetLayerRecursively(PhysicsFixture.Car);
+
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Road, true, out _));
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Car, true, out _));
+    }
+
+    [Fact]
+    public void A_new_engine_loop_starts_with_an_empty_world()
+    {
+        using (var first = new PhysicsFixture())
+        {
+            first.Box("left over", new Vector3(0, 0, 5), Vector3.One);
+            Assert.True(first.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, true, out _));
+        }
+
+        using var second = new PhysicsFixture();
+        Assert.False(second.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, true, out _));
+        Assert.Equal(0, second.World.OverlapSphere(new Vector3(0, 0, 5), 2, All, true, new Collider[1]));
+    }
+
+    [Fact]
+    public void Invalid_mesh_input_is_rejected()
+    {
+        using var f = new PhysicsFixture();
+        var mesh = f.Node("mesh", Vector3.Zero).AddPart<MeshCollider>();
+        var quad = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ };
+
+        Assert.Throws<ArgumentException>(() => mesh.SetMesh(quad, new[] { 0, 1 }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetMesh(quad, new[] { 0, 1, 3 }));
+    }
+
+    [Fact]
+    public void Steady_queries_syncs_and_steps_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var mover = f.Box("mover", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Car, trigger: true);
+        f.Box("road", new Vector3(0, -1, 0), new Vector3(10, 1, 10), PhysicsFixture.Road);
+        var crate = f.Box("crate", new Vector3(2, 0.5f, 0), Vector3.One);
+        crate.Node!.AddPart<Rigidbody>().Interpolate = true;
+        var results = new Collider[2];
+        void Frame(int i)
+        {
+            mover.Node!.LocalPosition = new Vector3(0, 0, 5 + (i % 2) * 0.1f);
+            f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, false, out _);
+            f.World.OverlapSphere(new Vector3(0, 0, 5), 2, 1 << PhysicsFixture.Car, true, results);
+            f.World.SyncTransforms();
+            f.World.Step(1f / 45f);
+        }
+        for (int i = 0; i < 30; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Eps) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

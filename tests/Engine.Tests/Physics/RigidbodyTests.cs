@@ -1,0 +1,311 @@
+using System.Numerics;
+using GarageRush.Engine.Physics;
+
+namespace GarageRush.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private const float Step = PhysicsWorld.FixedStep;
+
+    [Fact]
+    public void Body_falls_under_gravity_onto_a_static_box_and_rests_there()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var body = crate.Node!.AddPart<Rigidbody>();
+
+        f.RunSeconds(0.5f);
+        // Free fall of half a second: about 5 - g t² / 2, and g t within a step.
+        Assert.InRange(crate.Node.Position.Y, 3.70f, 3.85f);
+        Assert.InRange(body.Velocity.Y, -4.95f, -4.70f);
+
+        f.RunSeconds(3f);
+        Assert.InRange(crate.Node.Position.Y, 0.45f, 0.52f);
+        Assert.InRange(crate.Node.Position.X, -0.01f, 0.01f);
+        Assert.True(body.Velocity.Length() < 0.05f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f)]          // 4 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 4f)]   // independent of mass
+    public void Instant_modes_change_velocity_at_once(ForceMode mode, float expected)
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 2f);
+
+        body.AddForce(new Vector3(4, 0, 0), mode);
+
+        Assert.Equal(expected, body.Velocity.X, 1e-4f);
+        f.World.Step(Step);
+        Assert.Equal(expected * Step, body.Node!.Position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Force_acts_over_the_next_step_only()
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 2f);
+
+        body.AddForce(new Vector3(120, 0, 0));
+        Assert.Equal(0f, body.Velocity.X);
+        f.World.Step(Step);
+        f.World.Step(Step);
+
+        Assert.Equal(120f / 2f * Step, body.Velocity.X, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 10f)]         // solid sphere, r 0.5, 1 kg: inertia 2/5 m r² = 0.1
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void Torque_changes_angular_velocity(ForceMode mode, float expected)
+    {
+        using var f = new PhysicsFixture();
+        var sphere = f.Sphere("ball", Vector3.Zero, 0.5f);
+        var body = sphere.Node!.AddPart<Rigidbody>();
+        body.UseGravity = false;
+        body.AngularDrag = 0;
+        f.World.SyncTransforms();
+
+        body.AddTorque(new Vector3(0, 1, 0), mode);
+
+        Assert.Equal(expected, body.AngularVelocity.Y, 1e-3f);
+        Assert.Equal(0f, body.AngularVelocity.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Drag_slows_a_moving_body()
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 1f);
+        body.Drag = 1f;
+        body.Velocity = new Vector3(10, 0, 0);
+
+        for (int i = 0; i < 60; i++) f.World.Step(Step);
+
+        float expected = 10f * MathF.Pow(1f / (1f + Step), 60);
+        Assert.Equal(expected, body.Velocity.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]    // the pose only moves when a step runs: every other frame
+    [InlineData(true, 4)]     // interpolated between steps: every frame
+    public void Interpolation_moves_the_node_between_steps(bool interpolate, int expectedMoves)
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 1f);
+        body.Interpolate = interpolate;
+        body.Velocity = new Vector3(6, 0, 0);
+        var node = body.Node!;
+
+        f.World.Step(Step);
+        int moves = 0;
+        float last = node.Position.X;
+        for (int i = 0; i < 4; i++)
+        {
+            f.World.Step(Step / 2);
+            if (node.Position.X != last) moves++;
+            last = node.Position.X;
+        }
+
+        Assert.Equal(expectedMoves, moves);
+        Assert.InRange(node.Position.X, 0, 6f * 3 * Step + 1e-4f);
+    }
+
+    [Fact]
+    public void Moving_the_node_teleports_the_body()
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 1f);
+        body.Velocity = new Vector3(0, 0, 3);
+
+        body.Node!.Position = new Vector3(50, 0, 0);
+        f.Loop.RunFrame(Step);
+
+        Assert.Equal(50f, body.Node.Position.X, 1e-4f);
+        Assert.Equal(3f * Step, body.Node.Position.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void Kinematic_body_follows_its_node_and_ignores_gravity_and_impulses()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("platform", Vector3.Zero, Vector3.One);
+        var body = box.Node!.AddPart<Rigidbody>();
+        body.IsKinematic = true;
+
+        body.AddForce(Vector3.UnitX * 10, ForceMode.VelocityChange);
+        f.RunSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, box.Node.Position);
+
+        box.Node.Position = new Vector3(0, 0, 7);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20, ~0, false, out var hit));
+        Assert.Equal(6.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void Child_colliders_form_one_body_with_their_parents_rigidbody()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var car = f.Node("car", new Vector3(0, 3, 0));
+        var body = car.AddPart<Rigidbody>();
+        var wheel = car.AddChild("wheel");
+        wheel.LocalPosition = new Vector3(0, -1, 0);
+        var wheelBox = wheel.AddPart<BoxCollider>();
+
+        f.RunSeconds(3f);
+
+        Assert.Same(body, wheelBox.AttachedRigidbody);
+        Assert.InRange(car.Position.Y, 1.45f, 1.52f);        // the wheel box rests on the ground, 1 m below
+        Assert.InRange(wheel.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void A_child_body_is_not_dragged_by_its_parents_body()
+    {
+        using var f = new PhysicsFixture();
+        var model = f.Node("model", Vector3.Zero);
+        var part = model.AddChild("part");
+        part.LocalPosition = new Vector3(0, 0, 3);
+        part.AddPart<SphereCollider>();
+        // The part's body comes first, as when loose parts get their bodies before the model does.
+        var partBody = part.AddPart<Rigidbody>();
+        partBody.UseGravity = false;
+        var modelBody = model.AddPart<Rigidbody>();
+        modelBody.UseGravity = false;
+
+        modelBody.Velocity = new Vector3(5, 0, 0);
+        f.RunSeconds(1f);
+
+        Assert.Equal(5f, model.Position.X, 0.1f);
+        Assert.Equal(0f, part.Position.X, 1e-3f);
+        Assert.Equal(3f, part.Position.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void Triggers_do_not_stop_falling_bodies()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("finish line", new Vector3(0, 0, 0), new Vector3(10, 1, 10), trigger: true);
+        var crate = f.Box("crate", new Vector3(0, 3, 0), Vector3.One);
+        crate.Node!.AddPart<Rigidbody>();
+
+        f.RunSeconds(1.5f);
+
+        Assert.True(crate.Node.Position.Y < -2f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_resting_on_ground_that_goes_away_falls(bool hideNode)
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var body = crate.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+        Assert.True(body.IsSleeping);
+
+        if (hideNode) ground.Node!.SetActive(false);
+        else ground.Enabled = false;
+        f.RunSeconds(1f);
+
+        Assert.True(crate.Node.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void Dynamic_mesh_collider_falls_as_its_hull_onto_a_static_mesh()
+    {
+        using var f = new PhysicsFixture();
+        var road = f.Node("road", Vector3.Zero).AddPart<MeshCollider>();
+        road.SetMesh(
+            new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        var part = f.Node("door", new Vector3(0, 2, 0));
+        part.AddPart<MeshCollider>().SetMesh(CubeVertices(0.5f), CubeIndices);
+        part.AddPart<Rigidbody>();
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(part.Position.Y, 0.4f, 0.55f);
+    }
+
+    [Fact]
+    public void Hidden_body_stays_put_and_moves_again_when_shown()
+    {
+        using var f = new PhysicsFixture();
+        var coin = f.Sphere("coin", new Vector3(0, 10, 0), 0.2f);
+        var body = coin.Node!.AddPart<Rigidbody>();
+        coin.Node.SetActive(false);
+
+        f.RunSeconds(1f);
+        Assert.Equal(10f, coin.Node.Position.Y);
+
+        coin.Node.SetActive(true);
+        body.AddForce(new Vector3(0, 0, 2), ForceMode.VelocityChange);
+        f.RunSeconds(0.5f);
+        Assert.True(coin.Node.Position.Y < 9f);
+        Assert.Equal(1f, coin.Node.Position.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Sleeping_body_wakes_when_pushed()
+    {
+        using var f = new PhysicsFixture();
+        var body = Floating(f, mass: 1f);
+        body.Sleep();
+        f.World.Step(Step);
+        f.World.Step(Step);
+        Assert.True(body.IsSleeping);
+
+        body.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        f.World.Step(Step);
+
+        Assert.False(body.IsSleeping);
+        Assert.Equal(Step, body.Node!.Position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Removing_the_rigidbody_leaves_a_static_collider_at_the_node()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.Box("crate", new Vector3(0, 0, 5), Vector3.One);
+        var body = crate.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(0.5f);
+        var restingPlace = crate.Node.Position;
+
+        body.Velocity = Vector3.Zero;
+        body.Sleep();
+        crate.Node.RemovePart(body);
+        f.RunSeconds(0.5f);
+
+        Assert.Null(crate.AttachedRigidbody);
+        Assert.Equal(restingPlace, crate.Node.Position);
+        Assert.True(f.World.Raycast(new Vector3(0, restingPlace.Y, 0), Vector3.UnitZ, 20, ~0, false, out var hit));
+        Assert.Same(crate, hit.Collider);
+    }
+
+    private static Rigidbody Floating(PhysicsFixture f, float mass)
+    {
+        var box = f.Box("floating", Vector3.Zero, Vector3.One);
+        var body = box.Node!.AddPart<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = mass;
+        f.World.SyncTransforms();
+        return body;
+    }
+
+    private static Vector3[] CubeVertices(float h) => new[]
+    {
+        new Vector3(-h, -h, -h), new Vector3(h, -h, -h), new Vector3(h, h, -h), new Vector3(-h, h, -h),
+        new Vector3(-h, -h, h), new Vector3(h, -h, h), new Vector3(h, h, h), new Vector3(-h, h, h),
+    };
+
+    private static readonly int[] CubeIndices =
+    {
+        0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
+    };
+}

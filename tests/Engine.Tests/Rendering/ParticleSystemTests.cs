@@ -1,0 +1,156 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Time;
+
+namespace GarageRush.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private const float Step = 1f / 60f;
+
+    private static ParticleSystem Attach(ParticleSystem system, Node? node = null)
+    {
+        (node ?? new Node("fx")).AddPart(system);
+        return system;
+    }
+
+    private static void Run(ParticleSystem system, float seconds)
+    {
+        for (float t = 0; t < seconds; t += Step) system.Simulate(Step);
+    }
+
+    [Fact]
+    public void Stop_ends_emission_and_lets_live_particles_finish()
+    {
+        var system = Attach(new ParticleSystem { PlayOnStart = false, EmissionRate = 60, StartLifetime = 1f });
+        system.Play();
+        Run(system, 0.5f);
+        int live = system.ParticleCount;
+        Assert.InRange(live, 25, 35);
+
+        system.Stop();
+        Assert.False(system.IsPlaying);
+        system.Simulate(Step);
+        Assert.InRange(system.ParticleCount, 1, live);
+
+        Run(system, 1f);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Clear_removes_live_particles_but_keeps_playing()
+    {
+        var system = Attach(new ParticleSystem { BurstCount = 20, EmissionRate = 0 });
+        Assert.True(system.IsPlaying);
+        Assert.Equal(20, system.ParticleCount);
+
+        system.Clear();
+
+        Assert.Equal(0, system.ParticleCount);
+        Assert.True(system.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_start_decides_whether_a_live_system_starts_by_itself()
+    {
+        var inactive = new Node("hidden");
+        inactive.SetActive(false);
+        var waiting = Attach(new ParticleSystem { BurstCount = 3 }, inactive);
+        var manual = Attach(new ParticleSystem { PlayOnStart = false, BurstCount = 3 });
+
+        Assert.False(waiting.IsPlaying);
+        Assert.False(manual.IsPlaying);
+
+        inactive.SetActive(true);
+
+        Assert.True(waiting.IsPlaying);
+        Assert.Equal(3, waiting.ParticleCount);
+        Assert.False(manual.IsPlaying);
+    }
+
+    [Fact]
+    public void A_system_that_does_not_loop_stops_once_its_last_particle_is_gone()
+    {
+        var system = Attach(new ParticleSystem { PlayOnStart = false, Looping = false, Duration = 0.5f, EmissionRate = 20, StartLifetime = 0.25f });
+        system.Play();
+        Run(system, 0.6f);
+        Assert.False(system.IsEmitting);
+        Assert.True(system.IsPlaying);
+
+        Run(system, 0.3f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+    }
+
+    [Fact]
+    public void A_full_buffer_drops_new_particles()
+    {
+        var system = Attach(new ParticleSystem(capacity: 8) { BurstCount = 20, EmissionRate = 100 });
+        Run(system, 0.5f);
+        Assert.Equal(8, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_fly_along_the_cone_fall_with_gravity_and_fade()
+    {
+        var node = new Node("fx") { Position = new Vector3(0, 1, 0) };
+        var system = Attach(new ParticleSystem
+        {
+            BurstCount = 10, EmissionRate = 0, SpreadAngle = 0, StartSpeed = 2, StartLifetime = 1,
+            Gravity = new Vector3(0, -10, 0), StartColor = Color.White, EndColor = Color.Clear,
+        }, node);
+
+        Run(system, 0.5f);
+
+        foreach (var p in system.Particles)
+        {
+            Assert.Equal(1f, p.Position.Z, 1);
+            Assert.True(p.Position.Y < 1f);
+            Assert.InRange(p.Color.A, 0.45f, 0.55f);
+        }
+    }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_child_systems_when_asked()
+    {
+        var root = new Node("fire");
+        var parent = Attach(new ParticleSystem { PlayOnStart = false, BurstCount = 2 }, root);
+        var child = Attach(new ParticleSystem { PlayOnStart = false, BurstCount = 2 }, root.AddChild("flame").AddChild("core"));
+
+        parent.Play(withChildren: false);
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        Assert.True(child.IsPlaying);
+
+        parent.Stop();
+        parent.Clear();
+        Assert.False(child.IsPlaying);
+        Assert.Equal(0, child.ParticleCount);
+    }
+
+    [Fact]
+    public void A_running_scene_of_effects_allocates_nothing_per_frame()
+    {
+        var scene = new SceneRoot();
+        var car = scene.CreateNode("car");
+        car.AddChild("flame").AddPart(new ParticleSystem(64) { EmissionRate = 200, StartLifetime = 0.2f, Gravity = Vector3.UnitY });
+        car.AddChild("mark").AddPart(new TrailRenderer(16) { MinVertexDistance = 0.01f, Time = 0.1f });
+        var step = new EffectsStep(scene);
+        var clock = new GameClock();
+
+        void Frame(int i)
+        {
+            car.Position = new Vector3(0, 0, i * 0.1f);
+            clock.Advance(Step);
+            step.Tick(clock);
+        }
+
+        for (int i = 0; i < 30; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 30; i < 130; i++) Frame(i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,7 @@
+using GarageRush.Engine.Input;
+
+namespace GarageRush.Framework.Tests;
+
+internal sealed class StubInput : ScriptedInput
+{
+}

@@ -1,0 +1,57 @@
+using GarageRush.Engine;
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Input;
+using GarageRush.Framework;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core;
+
+namespace GarageRush.Game.Tests.Support;
+
+/// <summary>
+/// A game runtime without a window: engine loop, framework modules, the system registry and an asset
+/// catalog that tests fill with their own small templates.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public GameHarness()
+    {
+        Loop = new EngineLoop(new NoInput());
+        DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
+        Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
+        Catalog = new AssetCatalog();
+        Runtime = new FrameworkRuntime(Loop, Catalog);
+        Framework.Initialize(Runtime);
+        Registry = new SystemEntry(Loop.MainThread.ReportUnhandled);
+        Loop.Register(FramePhase.Update, Registry);
+    }
+
+    public EngineLoop Loop { get; }
+    public string DataFolder { get; }
+    public AssetCatalog Catalog { get; }
+    public FrameworkRuntime Runtime { get; }
+    public SystemEntry Registry { get; }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Loop.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test past the limit.</summary>
+    public void RunUntil(Func<bool> condition, int frameLimit = 600)
+    {
+        for (int i = 0; i < frameLimit && !condition(); i++) Loop.RunFrame(1f / 60f);
+        Assert.True(condition(), $"condition not met within {frameLimit} frames");
+    }
+
+    public void Dispose()
+    {
+        Registry.Shutdown();
+        Runtime.Shutdown();
+        Loop.Dispose();
+        Directory.Delete(DataFolder, recursive: true);
+    }
+
+    private sealed class NoInput : ScriptedInput
+    {
+    }
+}
