@@ -26,7 +26,7 @@ public sealed class EngineLoop : IDisposable
         MainThread = new MainThreadContext();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
-        Ui = new UiRoot();
+        Ui = new UiRoot(MainThread.ReportUnhandled);
         Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
         Tweens = new TweenRunner(MainThread.ReportUnhandled);
         Physics = new PhysicsWorld();

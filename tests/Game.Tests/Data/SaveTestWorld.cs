@@ -173,7 +173,7 @@ internal sealed class SaveTestWorld : IDisposable
         SettingUtility.AssetLoader = null;
     }
 
-    private sealed class NoInput : IInputSource
+    private sealed class NoInput : ScriptedInput
     {
     }
 }

@@ -51,7 +51,7 @@ public sealed class GameHarness : IDisposable
         Directory.Delete(DataFolder, recursive: true);
     }
 
-    private sealed class NoInput : IInputSource
+    private sealed class NoInput : ScriptedInput
     {
     }
 }
