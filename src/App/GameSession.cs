@@ -3,6 +3,7 @@ using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
+using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 
@@ -14,12 +15,16 @@ namespace GarageRush;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private const float FormCameraFarClip = 100f;
+
     private bool isShutdown;
 
     private GameSession(EngineLoop loop)
     {
         Loop = loop;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog());
+        Runtime.UI.Root.SetParent(loop.Ui.Root, false);
+        Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);

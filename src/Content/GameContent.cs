@@ -1,4 +1,5 @@
 using System.Text;
+using GarageRush.Content.UI;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
 using GarageRush.Game.Core;
@@ -14,6 +15,7 @@ public static class GameContent
         var catalog = new AssetCatalog(fileRoot);
         catalog.AddFileReader(".asset", (name, bytes) => SettingAssetSerializer.Deserialize(Encoding.UTF8.GetString(bytes), name));
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
+        UtilityForms.Register(catalog);
         return catalog;
     }
 }

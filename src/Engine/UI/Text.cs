@@ -21,6 +21,12 @@ public class Text : Graphic
     /// <summary>Break lines at the rectangle's width; off, lines only break at line feeds.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>A drop shadow drawn under the text; transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Shadow offset in reference units (y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
+
     /// <summary>Character index before which an editing caret is drawn, or -1 for none (set by an input field).</summary>
     internal int CaretIndex { get; set; } = -1;
 
@@ -54,7 +60,12 @@ public class Text : Graphic
             var line = lines[i];
             var topLeft = new Vector2(LineX(rect, line.Width), top - i * lineHeight);
             if (line.Length > 0)
-                metrics.DrawText(Value.AsSpan(line.Start, line.Length), context.ToWindow(topLeft, world), FontSize * scale, color);
+            {
+                var span = Value.AsSpan(line.Start, line.Length);
+                if (ShadowColor.A > 0f)
+                    metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), FontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
+                metrics.DrawText(span, context.ToWindow(topLeft, world), FontSize * scale, color);
+            }
             if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
                 PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), FontSize), 0), lineHeight, color);
         }

@@ -5,6 +5,7 @@ using GarageRush.Framework.Resources;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Core;
 
@@ -47,6 +48,7 @@ public static class SystemUtility
 
         SystemEntry.AddSystem(new SceneSystem());
         SystemEntry.AddSystem(new EntitySystem());
+        SystemEntry.AddSystem(new UISystem());
         SystemEntry.AddSystem(new GameDataSystem());
     }
 
@@ -69,5 +71,12 @@ public static class SystemUtility
     {
         var shaders = await ResourceUtility.LoadAssetAsync<ShaderCollection>(ShaderVariantsPath);
         shaders.WarmUp();
+    }
+
+    /// <summary>Opens the tip and black forms together, then loads the grey-out material.</summary>
+    public static async Task LoadFundamentalUIResource()
+    {
+        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm), UIUtility.OpenFormAsync(FormType.BlackForm));
+        await UIUtility.LoadGrayMaterialAsync();
     }
 }

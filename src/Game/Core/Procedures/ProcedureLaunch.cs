@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Core.Procedures;
 
@@ -17,7 +18,11 @@ public sealed class ProcedureLaunch : ProcedureBase
     {
         await SystemUtility.InitFundamentalSystemsAsync();
         await SystemUtility.LoadTables();
+        var loadingForm = await UIUtility.OpenFormAsync(FormType.LoadingForm) as LoadingForm;
         await SystemUtility.WarmUpShaders();
+        loadingForm?.SetProgress(0.2f);
+        await SystemUtility.LoadFundamentalUIResource();
+        loadingForm?.SetProgress(0.4f);
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
     }
 }
