@@ -9,9 +9,6 @@ namespace GarageRush.Game.Data;
 /// </summary>
 internal static class EconomyFeedback
 {
-    // LEAD: UIUtility.ShowPopUpTip(text)
-    public static void ShowPopUpTip(string text) { }
-
     // LEAD: if the guide form is open, GuideForm.ShowRaceToEarnCoinGuide()
     public static void StartRaceToEarnCoinGuideIfOpen() { }
 
