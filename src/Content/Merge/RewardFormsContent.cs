@@ -27,6 +27,7 @@ public static class RewardFormsContent
     };
 
     private static readonly Lazy<Sprite> Rays = new(() => BuildRays(512, 14));
+    private static readonly Lazy<Sprite> SoftGlow = new(() => BuildGlow(256));
     private static readonly Lazy<Sprite> PlayIcon = new(() => BuildPlayTriangle(64));
 
     public static void Register(AssetCatalog catalog)
@@ -63,15 +64,16 @@ public static class RewardFormsContent
         Coin(well, new Vector2(-200, -22), 120);
         form.rewardText = Label(Child(well, "Reward", Centre, new Vector2(110, -22), new Vector2(440, 140)), "", 110, UiTheme.Gold, TextAnchor.MiddleLeft);
         form.rewardText.ShadowOffset = new Vector2(0, -6);
+        form.rewardText.Wrap = false;
 
         var collect = GameButton(window, "Collect Button", new Vector2(-195, -420), new Vector2(370, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.closeButton);
         Label(Child(collect, "Label", Centre, Vector2.Zero, new Vector2(340, 110)), "COLLECT", 62, UiTheme.TextMain);
 
         var ad = GameButton(window, "Ad Button", new Vector2(195, -420), new Vector2(370, 160), UiTheme.Accent, Color.FromHex("#B85A08"), out form.adButton);
-        Image(Child(ad, "Play Disc", Centre, new Vector2(-128, 0), new Vector2(88, 88)), Color.White.WithAlpha(0.95f), SpriteFactory.Circle(88));
-        Image(Child(ad, "Play", Centre, new Vector2(-122, 0), new Vector2(42, 42)), UiTheme.Accent, PlayIcon.Value);
-        Coin(ad, new Vector2(-36, 0), 56);
-        form.adButtonRewardText = Label(Child(ad, "Reward", Centre, new Vector2(92, 0), new Vector2(176, 100)), "", 62, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        Image(Child(ad, "Play Disc", Centre, new Vector2(-125, 0), new Vector2(88, 88)), Color.White.WithAlpha(0.95f), SpriteFactory.Circle(88));
+        Image(Child(ad, "Play", Centre, new Vector2(-119, 0), new Vector2(42, 42)), UiTheme.Accent, PlayIcon.Value);
+        form.adButtonRewardText = Label(Child(ad, "Reward", Centre, new Vector2(50, 0), new Vector2(240, 100)), "", 58, UiTheme.TextMain);
+        form.adButtonRewardText.Wrap = false;
         var tag = Child(ad.Parent!, "Triple Tag", Centre, new Vector2(160, 78), new Vector2(120, 72));
         tag.LocalRotation = RotationUtil.FromEuler(0, 0, -12);
         Image(tag, UiTheme.Danger, SpriteFactory.RoundedRect(120, 72, 36));
@@ -223,8 +225,6 @@ public static class RewardFormsContent
         }
         return canvas;
     }
-
-    private static readonly Lazy<Sprite> SoftGlow = new(() => BuildGlow(256));
 
     /// <summary>White wedges fading out from the centre, tinted by the image colour.</summary>
     private static Sprite BuildRays(int size, int rayCount)

@@ -127,8 +127,8 @@ public sealed class LevelUpForm : UIFormLogic
 
     private void OnClickCloseButton()
     {
-        // A second tap before the form has gone must not pay the reward again.
-        if (rewardCollected) return;
+        // Pay once, and only when the close can go through: a form still opening refuses to close.
+        if (rewardCollected || !UIUtility.IsFormOpened(FormType.LevelUpForm)) return;
         rewardCollected = true;
         GameDataUtility.IncreaseCoinCount(openParameter.coinEarningCount);
         UIUtility.CloseForm(FormType.LevelUpForm);

@@ -84,6 +84,7 @@ public sealed class LevelUpFormTests : IDisposable
     [Fact]
     public void The_window_pops_in_with_an_overshoot_then_confetti_bursts_above_the_form()
     {
+        // The second opening reuses the closed instance.
         LevelUp(2, 196);
         WaitForForm().closeButton.OnClick.Invoke();
         LevelUp(3, 196);
