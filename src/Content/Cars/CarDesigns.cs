@@ -14,7 +14,7 @@ internal static class CarDesigns
     private static readonly Color Grey = Color.FromHex("#5B6068");
     private static readonly Color Black = Color.FromHex("#1C1D21");
     private static readonly Color Carbon = Color.FromHex("#2A2C31");
-    private static readonly Color Chrome = Color.FromHex("#D5DCE4");
+    private static readonly Color Chrome = CarPalette.Chrome;
     private static readonly Color Silver = Color.FromHex("#B9C0C8");
     private static readonly Color Gold = Color.FromHex("#E3B53B");
     private static readonly Color White = Color.FromHex("#F2F3F5");

@@ -12,6 +12,7 @@ internal static class CarPalette
     public static readonly Color HeadLight = Color.FromHex("#FFF4D6");
     public static readonly Color TailLight = Color.FromHex("#E3162B");
     public static readonly Color Chrome = Color.FromHex("#D5DCE4");
+    public static readonly Color Roof = Color.FromHex("#1E1F23");
 
     public static Color Shade(Color color, float factor) =>
         new(Math.Clamp(color.R * factor, 0f, 1f), Math.Clamp(color.G * factor, 0f, 1f), Math.Clamp(color.B * factor, 0f, 1f), color.A);

@@ -64,7 +64,7 @@ internal static class CarPartBuilder
         Vector2 from = shape.ScreenTop + along * 0.04f, to = shape.RoofRear - along * 0.04f;
         Vector2 outward = CarShape.OutwardNormal(shape.ScreenTop, shape.RoofRear, shape.Cabin);
         float half = shape.CabinHalfHigh - 0.02f;
-        CarMeshKit.AddPanel(b, from, to, outward, 0.05f, -half, half, design.BlackRoof ? CarPalette.Shade(design.Trim, 0.9f) : design.Paint);
+        CarMeshKit.AddPanel(b, from, to, outward, 0.05f, -half, half, design.BlackRoof ? CarPalette.Roof : design.Paint);
         if (!design.BlackRoof) AddStripes(b, design, from, to, outward, half, 0.05f);
     }
 
