@@ -177,7 +177,7 @@ internal static class CarBodyBuilder
     /// <summary>Where the exhaust pipes end, behind the rear bumper: the flames start there.</summary>
     public static Vector3[] ExhaustEnds(CarDesign design, CarShape shape)
     {
-        float y = shape.BottomY + 0.07f, z = shape.RearZ - 0.1f, half = shape.BodyHalfWidth;
+        float y = shape.BottomY + 0.07f, z = shape.RearZ - 0.07f, half = shape.BodyHalfWidth;
         return design.ExhaustPipes switch
         {
             1 => new[] { new Vector3(half - 0.4f, y, z) },

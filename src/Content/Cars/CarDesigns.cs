@@ -75,7 +75,7 @@ internal static class CarDesigns
         Hyper("Car29", "#9B0014", "#FF8C00", Carbon, spokes: 10) with
             { Spoiler = SpoilerKind.TallWing, Fin = true, Stripes = StripeKind.Twin, GlowingRims = true, BlackRoof = true },
         Hyper("Car30", "#C9D3DD", "#FFD700", Gold, spokes: 10) with
-            { Spoiler = SpoilerKind.TallWing, Fin = true, Stripes = StripeKind.Twin, GlowingRims = true, BlackRoof = true, Length = 4.6f },
+            { Spoiler = SpoilerKind.TallWing, Fin = true, Stripes = StripeKind.Twin, GlowingRims = true, BlackRoof = true, Length = 4.5f },
     };
 
     public static CarDesign? Find(string name)
@@ -112,12 +112,12 @@ internal static class CarDesigns
     private static CarDesign Super(string name, string paint, Color accent, Color trim, Color rim, int spokes) => new()
     {
         Name = name, Style = CarStyle.Super, Paint = Color.FromHex(paint), Accent = accent, Trim = trim, Rim = rim,
-        Spokes = spokes, Length = 4.5f, Width = 2.05f, SideScoops = true, SideSkirts = true, ExhaustPipes = 2,
+        Spokes = spokes, Length = 4.4f, Width = 2.05f, SideScoops = true, SideSkirts = true, ExhaustPipes = 2,
     };
 
     private static CarDesign Hyper(string name, string paint, string glow, Color rim, int spokes) => new()
     {
         Name = name, Style = CarStyle.Hyper, Paint = Color.FromHex(paint), Accent = Color.FromHex(glow), Trim = Carbon, Rim = rim,
-        Glow = Color.FromHex(glow), Spokes = spokes, Length = 4.55f, Width = 2.1f, SideScoops = true, SideSkirts = true, ExhaustPipes = 2,
+        Glow = Color.FromHex(glow), Spokes = spokes, Length = 4.45f, Width = 2.1f, SideScoops = true, SideSkirts = true, ExhaustPipes = 2,
     };
 }

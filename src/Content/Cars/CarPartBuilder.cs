@@ -126,13 +126,13 @@ internal static class CarPartBuilder
         {
             // Intake across the bumper and a splitter under it.
             b.AddBox(new Vector3(0, y, faceZ), new Vector3(width * 0.55f, height * 0.45f, 0.004f), CarPalette.Opening);
-            b.AddBox(new Vector3(0, shape.BottomY - 0.03f, z + 0.06f), new Vector3(width + 0.04f, 0.025f, 0.34f), CarPalette.Shade(design.Trim, 0.7f));
+            b.AddBox(new Vector3(0, shape.BottomY - 0.03f, z - 0.03f), new Vector3(width + 0.04f, 0.025f, 0.3f), CarPalette.Shade(design.Trim, 0.7f));
         }
         else if (!front && racing)
         {
             // Diffuser fins under the tail.
             for (int i = -2; i <= 2; i++)
-                b.AddBox(new Vector3(i * 0.22f, shape.BottomY - 0.01f, z - 0.06f), new Vector3(0.025f, 0.09f, 0.3f), CarPalette.Shade(design.Trim, 0.7f));
+                b.AddBox(new Vector3(i * 0.22f, shape.BottomY - 0.01f, z + 0.05f), new Vector3(0.025f, 0.09f, 0.3f), CarPalette.Shade(design.Trim, 0.7f));
         }
         else if (!front)
         {
