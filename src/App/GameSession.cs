@@ -6,6 +6,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush;
 
@@ -28,7 +29,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch());
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge());
     }
 
     public EngineLoop Loop { get; }

@@ -1,4 +1,5 @@
 using System.Text;
+using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
@@ -16,6 +17,7 @@ public static class GameContent
         catalog.AddFileReader(".asset", (name, bytes) => SettingAssetSerializer.Deserialize(Encoding.UTF8.GetString(bytes), name));
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
+        MergeScene.Register(catalog);
         return catalog;
     }
 }
