@@ -1,3 +1,7 @@
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Track;
+
 namespace GarageRush.Game.Core;
 
 /// <summary>Small helpers shared across the game.</summary>
@@ -28,4 +32,19 @@ public static class CommonUtility
         3 => "rd",
         _ => "th",
     };
+
+    /// <summary>
+    /// The local player's car of the race in progress, or null. Null until the player car loader is part of
+    /// the build; callers already treat a missing car as "no race".
+    /// </summary>
+    public static CarEntity? CurrentRaceLocalPlayerCar => null;
+
+    /// <summary>Every road segment of the current race track, or null outside a race.</summary>
+    public static LinkedList<RoadEntity>? GetCurrentMatchAllRoads() => NormalMatchLoadSystem.Get()?.AllRoadEntities;
+
+    /// <summary>The race units of the current track, or null outside a race.</summary>
+    public static LinkedList<RoadEntity>? GetCurrentMatchRaceRoads() => NormalMatchLoadSystem.Get()?.RaceRoadsEntities;
+
+    /// <summary>The AI cars of the current race, or null outside a race.</summary>
+    public static List<CarEntity>? GetCurrentMatchAis() => NormalMatchLoadSystem.Get()?.AllAiList;
 }
