@@ -75,10 +75,13 @@ public class CurveRoadEntity : RoadEntity
     public override float CalculatePercentAlongRoad(Vector3 pointOnRoad)
     {
         Vector3 c = curveCenter.Position;
+        Vector3 n = CurveCircleNormal;
         Vector3 from = Vector3.Normalize(EntranceTransform.Position - c);
-        Vector3 to = Vector3.Normalize(pointOnRoad - c);
+        // Measured in the circle's plane: on a crest or dip the road's width runs along the normal, and an
+        // unprojected point at the edge would read as several degrees further along.
+        Vector3 to = Vector3.Normalize(VectorUtil.ProjectOnPlane(pointOnRoad - c, n));
         Vector3 exit = Vector3.Normalize(ExitTransform.Position - c);
-        return VectorUtil.SignedAngle(from, to, CurveCircleNormal) / VectorUtil.Angle(from, exit);
+        return VectorUtil.SignedAngle(from, to, n) / VectorUtil.Angle(from, exit);
     }
 
     public override Vector3 GetRoadCenterPositionAlongRoadPercent(float percent)
