@@ -1,35 +1,65 @@
-// TEMPORARY local wiring to look at --preview-track; the lead owns this file.
-using GarageRush.Content.Road;
+using GarageRush;
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Raylib;
-using GarageRush.Framework;
-using GarageRush.Framework.Resources;
+using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
-using GarageRush.Game.Core.Entities;
-using GarageRush.Game.Core.Resources;
 
-string? style = args.Length > 1 ? args[1] : null;
-using var host = new WindowHost(new WindowHostOptions { Title = "Garage Rush" }, new NoInput());
-var catalog = new AssetCatalog();
-catalog.AddFileReader(".asset", (name, bytes) => SettingAssetSerializer.Deserialize(System.Text.Encoding.UTF8.GetString(bytes), name));
-var runtime = new FrameworkRuntime(host.Loop, catalog);
-GarageRush.Game.Framework.Initialize(runtime);
-var registry = new SystemEntry(host.Loop.MainThread.ReportUnhandled);
-host.Loop.Register(GarageRush.Engine.FramePhase.Update, registry);
-typeof(SettingUtility).GetProperty("AssetLoader", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-    .SetValue(null, new Func<string, Task<object?>>(async p => await ResourceUtility.LoadAssetAsync<object>(p)));
-RoadContent.Register(catalog);
-runtime.Entity.AddEntityGroup(EntityGroupName.Road, 60, 300, 60);
-SystemEntry.AddSystem(new EntitySystem());
-async Task Start()
+LaunchOptions options;
+try
 {
-    await SettingUtility.LoadSettingsAsync();
-    var t0 = DateTime.Now;
-    await TrackPreview.StartAsync(style);
-    Console.Error.WriteLine($"track built in {(DateTime.Now - t0).TotalSeconds:F1}s");
+    options = LaunchOptions.Parse(args);
 }
-_ = Start().ContinueWith(t => Console.Error.WriteLine(t.Exception), TaskContinuationOptions.OnlyOnFaulted);
-host.Run();
+catch (LaunchOptionsException e)
+{
+    Console.Error.WriteLine($"GarageRush: {e.Message}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+if (options.Seed is int seed) GameRandom.Seed(seed);
+var device = DeviceServices.ForThisDevice(options.DataDir, options.Dev);
+Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
+
+string? status = null;
+if (options.Headless)
+{
+    using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
+    using var session = GameSession.Start(host.Loop, device);
+    QuitOnInterrupt(host);
+    host.RunFrames(options.Frames ?? int.MaxValue);
+    if (options.Status) status = StatusReport.Build(session);
+}
+else
+{
+    var windowOptions = new WindowHostOptions
+    {
+        Title = "Garage Rush",
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.Screenshot,
+    };
+    using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
+    using var session = GameSession.Start(host.Loop, device);
+    QuitOnInterrupt(host);
+    host.Run();
+    if (options.Status) status = StatusReport.Build(session);
+}
+
+if (status != null) Console.WriteLine(status);
+Log.StopFileLog();
 return 0;
 
-sealed class NoInput : IInputSource { }
+// Ctrl+C ends the run through the normal exit path, so the save is written.
+static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    host.RequestQuit();
+};

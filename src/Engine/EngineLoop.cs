@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
@@ -25,7 +26,7 @@ public sealed class EngineLoop : IDisposable
         MainThread = new MainThreadContext();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
-        Ui = new UiRoot();
+        Ui = new UiRoot(MainThread.ReportUnhandled);
         Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
         Tweens = new TweenRunner(MainThread.ReportUnhandled);
         Physics = new PhysicsWorld();
@@ -46,6 +47,15 @@ public sealed class EngineLoop : IDisposable
     public PhysicsWorld Physics { get; }
     public MainThreadContext MainThread { get; }
     public IRenderer? Renderer { get; }
+
+    /// <summary>The data folder, focus, device id and editor flag; the host sets them before the game starts.</summary>
+    public DeviceServices Device
+    {
+        get => device ?? throw new InvalidOperationException("No device services: the host sets them before the game starts.");
+        set => device = value;
+    }
+
+    private DeviceServices? device;
 
     /// <summary>Errors that escaped a routine, a continuation or a frame step; hosts report them, tests assert none.</summary>
     public int UnhandledErrors => MainThread.UnhandledErrors;

@@ -1,3 +1,6 @@
+using System.Collections;
+using GarageRush.Engine;
+using GarageRush.Engine.Tasks;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Track;
@@ -47,4 +50,9 @@ public static class CommonUtility
 
     /// <summary>The AI cars of the current race, or null outside a race.</summary>
     public static List<CarEntity>? GetCurrentMatchAis() => NormalMatchLoadSystem.Get()?.AllAiList;
+
+    /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
+    public static Routine? StartRoutine(IEnumerator? routine) => routine == null ? null : EngineLoop.Current.Routines.Start(routine);
+
+    public static void StopRoutine(Routine? routine) => EngineLoop.Current.Routines.Stop(routine);
 }

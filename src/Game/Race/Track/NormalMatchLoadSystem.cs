@@ -3,6 +3,7 @@ using System.Numerics;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 
@@ -45,7 +46,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     /// <summary>Builds the road in the style of the saved race level, then places the boosters.</summary>
     public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting)
     {
-        if (SavedRaceLevel() is int raceLevel) currentRoadStyleIndex = RoadStyleIndexOfRaceLevel(raceLevel);
+        if (GameDataSystem.Get() is { } save) currentRoadStyleIndex = RoadStyleIndexOfRaceLevel(save.RaceLevel);
         return LoadRoadAndBoostersAsync(roadSetting);
     }
 
@@ -68,9 +69,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
         int perStyle = SettingUtility.GameSetting.SwitchToNextRoadStylePerLevel;
         return perStyle == 0 ? 0 : (raceLevel - 1) / perStyle;
     }
-
-    // The save system is not part of the build yet; without it the style stays where it was.
-    private static int? SavedRaceLevel() => null;
 
     /// <summary>
     /// The template of every race unit in track order: the opening straights, then straights and curves
