@@ -3,7 +3,9 @@ using System.Text.Json.Nodes;
 using GarageRush.Content.Road;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Framework.Logging;
+using GarageRush.Engine.Device;
 using GarageRush.Game.Core;
+using GarageRush.Game.Data;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Track;
@@ -116,6 +118,30 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
 
         Assert.All(system.AllRoadEntities, road => Assert.Contains("/Road/Desert/", road.Entity.EntityAssetName));
         Assert.Equal(7, system.CurrentRoadStyleIndex);
+    }
+
+    [Fact]
+    public void A_race_takes_its_road_style_from_the_saved_race_level()
+    {
+        string folder = Directory.CreateTempSubdirectory("garage-rush-roads-").FullName;
+        try
+        {
+            var save = new GameDataSystem(new SaveFileStore(Path.Combine(folder, GameDataSystem.SaveFileName)), false, new ApplicationFocus(), () => DateTime.UtcNow);
+            SystemEntry.AddSystem(save);
+            // Level 6 with a new style every 5 levels: the second style.
+            for (int level = 1; level < 6; level++) save.IncreaseRaceLevel();
+
+            var load = system.LoadCompleteRaceRoadAsync(TrackTestData.StraightTrack(12));
+            world.Game.RunUntil(() => load.IsCompleted, 3000);
+
+            Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+            Assert.Equal(1, system.CurrentRoadStyleIndex);
+            Assert.All(system.AllRoadEntities, road => Assert.Contains("/Road/Desert/", road.Entity.EntityAssetName));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private void LoadForFinishTests()
