@@ -1,4 +1,5 @@
 using GarageRush.Content;
+using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Framework;
@@ -29,7 +30,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge());
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
     }
 
     public EngineLoop Loop { get; }
@@ -40,10 +41,24 @@ public sealed class GameSession : IDisposable
 
     public static GameSession Start(EngineLoop loop, DeviceServices device)
     {
-        loop.Device = device;
-        var session = new GameSession(loop);
+        var session = Create(loop, device);
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
+    }
+
+    /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName)
+    {
+        var session = Create(loop, device);
+        session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
+        return session;
+    }
+
+    private static GameSession Create(EngineLoop loop, DeviceServices device)
+    {
+        loop.Device = device;
+        return new GameSession(loop);
     }
 
     /// <summary>Removes every system (the save is written here) and shuts the framework down. Runs once.</summary>

@@ -31,7 +31,7 @@ string? status = null;
 if (options.Headless)
 {
     using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
-    using var session = GameSession.Start(host.Loop, device);
+    using var session = StartSession(host.Loop);
     QuitOnInterrupt(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -47,7 +47,7 @@ else
         ScreenshotPath = options.Screenshot,
     };
     using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
-    using var session = GameSession.Start(host.Loop, device);
+    using var session = StartSession(host.Loop);
     QuitOnInterrupt(host);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
@@ -63,3 +63,7 @@ static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     host.RequestQuit();
 };
+
+GameSession StartSession(GarageRush.Engine.EngineLoop loop) => options.PreviewTrack == null
+    ? GameSession.Start(loop, device)
+    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack);

@@ -1,4 +1,5 @@
 using System.Text;
+using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Rendering;
@@ -18,6 +19,7 @@ public static class GameContent
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
         MergeScene.Register(catalog);
+        RoadContent.Register(catalog);
         return catalog;
     }
 }
