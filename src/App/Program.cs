@@ -1,4 +1,5 @@
 using GarageRush;
+using GarageRush.Content.UI;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
@@ -49,6 +50,7 @@ else
     using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
     using var session = StartSession(host.Loop);
     QuitOnInterrupt(host);
+    PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
 }
