@@ -1,1 +1,71 @@
+using GarageRush;
+using GarageRush.Content.UI;
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Raylib;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (LaunchOptionsException e)
+{
+    Console.Error.WriteLine($"GarageRush: {e.Message}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+if (options.Seed is int seed) GameRandom.Seed(seed);
+var device = DeviceServices.ForThisDevice(options.DataDir, options.Dev);
+Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
+
+string? status = null;
+if (options.Headless)
+{
+    using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
+    using var session = StartSession(host.Loop);
+    QuitOnInterrupt(host);
+    host.RunFrames(options.Frames ?? int.MaxValue);
+    if (options.Status) status = StatusReport.Build(session);
+}
+else
+{
+    var windowOptions = new WindowHostOptions
+    {
+        Title = "Garage Rush",
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.Screenshot,
+    };
+    using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
+    using var session = StartSession(host.Loop);
+    QuitOnInterrupt(host);
+    PauseMenu.Attach(host.Loop, host.RequestQuit);
+    host.Run();
+    if (options.Status) status = StatusReport.Build(session);
+}
+
+if (status != null) Console.WriteLine(status);
+Log.StopFileLog();
 return 0;
+
+// Ctrl+C ends the run through the normal exit path, so the save is written.
+static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    host.RequestQuit();
+};
+
+GameSession StartSession(GarageRush.Engine.EngineLoop loop) => options.PreviewTrack == null
+    ? GameSession.Start(loop, device)
+    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack);

@@ -32,10 +32,13 @@ public sealed class WindowHost : IHost
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
+        UiPainter = new RaylibUiPainter(Renderer.Textures);
+        UiPainter.Attach(Renderer, Loop.Ui);
     }
 
     public EngineLoop Loop { get; }
     public RaylibRenderer Renderer { get; }
+    public RaylibUiPainter UiPainter { get; }
     public long FrameCount { get; private set; }
     public bool QuitRequested { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class WindowHost : IHost
     public void Dispose()
     {
         Loop.Dispose();
+        UiPainter.Dispose();
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

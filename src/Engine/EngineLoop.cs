@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
@@ -25,7 +26,7 @@ public sealed class EngineLoop : IDisposable
         MainThread = new MainThreadContext();
         Scene = new SceneRoot();
         Input = new InputSystem(input);
-        Ui = new UiRoot();
+        Ui = new UiRoot(MainThread.ReportUnhandled);
         Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
         Tweens = new TweenRunner(MainThread.ReportUnhandled);
         Physics = new PhysicsWorld();
@@ -47,6 +48,15 @@ public sealed class EngineLoop : IDisposable
     public MainThreadContext MainThread { get; }
     public IRenderer? Renderer { get; }
 
+    /// <summary>The data folder, focus, device id and editor flag; the host sets them before the game starts.</summary>
+    public DeviceServices Device
+    {
+        get => device ?? throw new InvalidOperationException("No device services: the host sets them before the game starts.");
+        set => device = value;
+    }
+
+    private DeviceServices? device;
+
     /// <summary>Errors that escaped a routine, a continuation or a frame step; hosts report them, tests assert none.</summary>
     public int UnhandledErrors => MainThread.UnhandledErrors;
 
@@ -56,17 +66,28 @@ public sealed class EngineLoop : IDisposable
 
     public void RunFrame(float unscaledStep)
     {
-        Clock.Advance(unscaledStep);
-        Input.Poll(Clock, Ui);
-        TickPhase(FramePhase.EarlyUpdate);
-        TickPhase(FramePhase.Update);
-        Routines.Tick();
-        Tweens.Tick(Clock);
-        Physics.SyncTransforms();
-        Physics.Step(Clock.DeltaTime);
-        TickPhase(FramePhase.LateUpdate);
-        MainThread.Pump();
-        Renderer?.Render(this);
+        // Whoever drives the loop (a test runner, say) may have its own context on this thread; during
+        // the frame ours is current, so every await inside game code resumes on the main thread.
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Clock.Advance(unscaledStep);
+            Input.Poll(Clock, Ui);
+            TickPhase(FramePhase.EarlyUpdate);
+            TickPhase(FramePhase.Update);
+            Routines.Tick();
+            Tweens.Tick(Clock);
+            Physics.SyncTransforms();
+            Physics.Step(Clock.DeltaTime);
+            TickPhase(FramePhase.LateUpdate);
+            MainThread.Pump();
+            Renderer?.Render(this);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
     }
 
     private void TickPhase(FramePhase phase)

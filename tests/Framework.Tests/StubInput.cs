@@ -2,6 +2,6 @@ using GarageRush.Engine.Input;
 
 namespace GarageRush.Framework.Tests;
 
-internal sealed class StubInput : IInputSource
+internal sealed class StubInput : ScriptedInput
 {
 }

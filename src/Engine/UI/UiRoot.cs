@@ -1,6 +1,434 @@
+using System.Numerics;
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Time;
+
 namespace GarageRush.Engine.UI;
 
-/// <summary>The screen UI: canvases sorted by order, scaled from the reference resolution. (stub)</summary>
+/// <summary>
+/// The screen UI: canvases under <see cref="Root"/>, laid out in a 1080 × 1920 portrait reference area
+/// that is scaled to fit the window. Every frame it routes the pointers (topmost canvas first, topmost
+/// graphic within it), the selection's keyboard events and scroll views' gliding; then it paints.
+/// UI screen space is reference units, origin at the bottom-left of the reference area, y up.
+/// </summary>
 public sealed class UiRoot
 {
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    private readonly Action<Exception>? reportError;
+    private readonly List<UiLayer> layerPool = new();
+    private readonly List<UiLayer> layers = new();
+    private readonly List<ScrollRect> scrollRects = new();
+    private readonly List<PointerState> pointers = new();
+    private readonly List<Node> enterChain = new();
+    private readonly BaseEventData selectionData;
+    private readonly UiPaintContext paintContext = new();
+    private long frame;
+
+    /// <param name="reportError">Where exceptions from UI handlers go; without one they propagate.</param>
+    public UiRoot(Action<Exception>? reportError = null)
+    {
+        this.reportError = reportError;
+        selectionData = new BaseEventData(this);
+    }
+
+    /// <summary>Parent of every form and canvas.</summary>
+    public Node Root { get; } = new("UI");
+
+    public Vector2 WindowSize { get; set; } = new(540f, 960f);
+
+    public UiScreen Screen => new(ReferenceResolution, WindowSize);
+
+    /// <summary>Window pixels per reference unit.</summary>
+    public float Scale => Screen.Scale;
+
+    public Vector2 WindowToReference(Vector2 windowPixels) => Screen.WindowToReference(windowPixels);
+
+    public Vector2 ReferenceToWindow(Vector2 point) => Screen.ReferenceToWindow(point);
+
+    /// <summary>How far (reference units) a pressed pointer moves before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 20f;
+
+    /// <summary>Text measurement outside painting; the window host puts its painter here.</summary>
+    public IFontMetrics FontMetrics { get; set; } = MonospaceFontMetrics.Instance;
+
+    public Node? Selected { get; private set; }
+
+    /// <summary>The input of the frame being processed (keys for the selected field).</summary>
+    public InputSystem? Input { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>A text field has the keyboard.</summary>
+    public bool IsEditingText => Selected?.GetPart<InputField>() is { IsFocused: true };
+
+    internal bool ReportsErrors => reportError != null;
+
+    internal void ReportError(Exception error) => reportError!(error);
+
+    /// <summary>Moves the selection, sending deselect to the old node and select to the new one.</summary>
+    public void SetSelected(Node? node)
+    {
+        if (node == Selected) return;
+        var old = Selected;
+        Send(old, EventTriggerType.Deselect, selectionData);
+        Selected = node;
+        Send(node, EventTriggerType.Select, selectionData);
+    }
+
+    /// <summary>The pointer's current state, or null when the pointer is not known (yet).</summary>
+    public PointerEventData? GetPointer(int pointerId)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Data.PointerId == pointerId) return pointers[i].Data;
+        return null;
+    }
+
+    /// <summary>The topmost graphic that takes hits at a point of the UI's screen space.</summary>
+    public RaycastResult Raycast(Vector2 screenPoint)
+    {
+        Rebuild();
+        return RaycastBuilt(screenPoint);
+    }
+
+    internal void Process(InputSystem input, GameClock clock)
+    {
+        Input = input;
+        UnscaledTime = clock.UnscaledTime;
+        WindowSize = input.WindowSize;
+        frame++;
+        Rebuild();
+
+        var source = input.Source;
+        for (int i = 0; i < source.PointerCount; i++)
+        {
+            var sample = source.GetPointer(i);
+            var state = GetOrAddPointer(sample.Id);
+            state.SeenFrame = frame;
+            ProcessPointer(state, sample, sample.Id == 0 ? input.WheelDelta : 0f);
+        }
+        for (int i = pointers.Count - 1; i >= 0; i--)
+        {
+            if (pointers[i].SeenFrame == frame) continue;
+            Retire(pointers[i]);
+            pointers.RemoveAt(i);
+        }
+
+        if (Selected != null)
+        {
+            Send(Selected, EventTriggerType.UpdateSelected, selectionData);
+            if (input.KeyDown(Key.Enter)) Send(Selected, EventTriggerType.Submit, selectionData);
+            if (input.KeyDown(Key.Escape)) Send(Selected, EventTriggerType.Cancel, selectionData);
+        }
+
+        for (int i = 0; i < scrollRects.Count; i++)
+        {
+            try
+            {
+                scrollRects[i].Tick(clock.UnscaledDeltaTime);
+            }
+            catch (Exception e) when (reportError != null)
+            {
+                reportError(e);
+            }
+        }
+    }
+
+    /// <summary>Draws every canvas layer in order: lower sorting order first, ties in hierarchy order.</summary>
+    public void Paint(IUiPainter painter)
+    {
+        Rebuild();
+        var screen = Screen;
+        paintContext.Begin(painter, screen);
+        bool clipping = false;
+        Rect clip = default;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var items = layers[l].Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Alpha <= 0f || (item.HasClip && (item.Clip.Width <= 0f || item.Clip.Height <= 0f))) continue;
+                if (item.HasClip != clipping || (clipping && item.Clip != clip))
+                {
+                    if (clipping) painter.EndClip();
+                    clipping = item.HasClip;
+                    clip = item.Clip;
+                    if (clipping) painter.BeginClip(screen.ReferenceToWindow(clip));
+                }
+                paintContext.Alpha = item.Alpha;
+                try
+                {
+                    item.Graphic.Paint(paintContext);
+                }
+                catch (Exception e) when (reportError != null)
+                {
+                    reportError(e);
+                }
+            }
+        }
+        if (clipping) painter.EndClip();
+    }
+
+    // ---- building the layers ------------------------------------------------------------------
+
+    private void Rebuild()
+    {
+        for (int i = 0; i < layers.Count; i++) layers[i].Items.Clear();
+        layers.Clear();
+        scrollRects.Clear();
+        var children = Root.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+        SortLayers();
+    }
+
+    private void FindCanvases(Node node)
+    {
+        if (!node.ActiveSelf) return;
+        var canvas = node.GetPart<Canvas>();
+        if (canvas != null)
+        {
+            if (canvas.Enabled) Collect(node, NewLayer(canvas), 1f, true, false, default);
+            return;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    private void Collect(Node node, UiLayer layer, float alpha, bool blocks, bool hasClip, Rect clip)
+    {
+        var rect = node.GetPart<RectTransform>();
+        rect?.Sync();
+        Graphic? graphic = null;
+        bool masks = false;
+        var parts = node.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (!part.Enabled) continue;
+            switch (part)
+            {
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case VerticalLayoutGroup layout:
+                    layout.Apply();
+                    break;
+                case ScrollRect scroll:
+                    scrollRects.Add(scroll);
+                    break;
+                case RectMask:
+                    masks = rect != null;
+                    break;
+                case Graphic g when graphic == null:
+                    graphic = g;
+                    break;
+            }
+        }
+        if (graphic != null) layer.Items.Add(new UiDrawItem(graphic, alpha, blocks, hasClip, clip));
+        if (masks)
+        {
+            var bounds = rect!.WorldBounds;
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+        }
+
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var canvas = child.GetPart<Canvas>();
+            if (canvas is { Enabled: false }) continue;
+            Collect(child, canvas is { OverrideSorting: true } ? NewLayer(canvas) : layer, alpha, blocks, hasClip, clip);
+        }
+    }
+
+    private UiLayer NewLayer(Canvas canvas)
+    {
+        if (layers.Count == layerPool.Count) layerPool.Add(new UiLayer());
+        var layer = layerPool[layers.Count];
+        layer.Canvas = canvas;
+        layer.Sequence = layers.Count;
+        layers.Add(layer);
+        return layer;
+    }
+
+    /// <summary>Stable insertion sort by sorting order: there are few layers and it allocates nothing.</summary>
+    private void SortLayers()
+    {
+        for (int i = 1; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            int j = i - 1;
+            while (j >= 0 && layers[j].Canvas.SortingOrder > layer.Canvas.SortingOrder)
+            {
+                layers[j + 1] = layers[j];
+                j--;
+            }
+            layers[j + 1] = layer;
+        }
+    }
+
+    private RaycastResult RaycastBuilt(Vector2 point)
+    {
+        for (int l = layers.Count - 1; l >= 0; l--)
+        {
+            var items = layers[l].Items;
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget) continue;
+                if (item.HasClip && !item.Clip.Contains(point)) continue;
+                if (item.Graphic.RectTransform.ContainsScreenPoint(point)) return new RaycastResult(item.Graphic, point);
+            }
+        }
+        return new RaycastResult(null, point);
+    }
+
+    // ---- pointer routing ------------------------------------------------------------------------
+
+    private PointerState GetOrAddPointer(int pointerId)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Data.PointerId == pointerId) return pointers[i];
+        var state = new PointerState(new PointerEventData(this, pointerId));
+        pointers.Add(state);
+        return state;
+    }
+
+    private void ProcessPointer(PointerState state, PointerSample sample, float wheel)
+    {
+        var data = state.Data;
+        var position = WindowToReference(sample.WindowPosition);
+        data.Delta = state.HasPosition ? position - data.Position : Vector2.Zero;
+        data.Position = position;
+        state.HasPosition = true;
+        data.PointerCurrentRaycast = RaycastBuilt(position);
+        var over = data.PointerCurrentRaycast.Node;
+
+        if (sample.IsDown && !state.WasDown) Press(data, over);
+        if (!sample.IsDown && state.WasDown) Release(data, over);
+        state.WasDown = sample.IsDown;
+        data.IsPressed = sample.IsDown;
+
+        UpdateHover(state, over);
+        if (sample.IsDown) Drag(data);
+
+        if (wheel != 0f && over != null)
+        {
+            data.ScrollDelta = new Vector2(0f, wheel);
+            SendUp(over, EventTriggerType.Scroll, data);
+            data.ScrollDelta = Vector2.Zero;
+        }
+    }
+
+    private void Press(PointerEventData data, Node? over)
+    {
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+
+        SetSelected(ExecuteEvents.GetEventHandler(over, EventTriggerType.Select));
+
+        var pressed = SendUp(over, EventTriggerType.PointerDown, data)
+                      ?? ExecuteEvents.GetEventHandler(over, EventTriggerType.PointerClick);
+        data.PointerPress = pressed;
+        data.RawPointerPress = over;
+        data.PointerDrag = ExecuteEvents.GetEventHandler(over, EventTriggerType.Drag);
+        if (data.PointerDrag != null) Send(data.PointerDrag, EventTriggerType.InitializePotentialDrag, data);
+    }
+
+    private void Release(PointerEventData data, Node? over)
+    {
+        Send(data.PointerPress, EventTriggerType.PointerUp, data);
+        var clickHandler = ExecuteEvents.GetEventHandler(over, EventTriggerType.PointerClick);
+        if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+            Send(data.PointerPress, EventTriggerType.PointerClick, data);
+        else if (data.PointerDrag != null && data.Dragging)
+            SendUp(over, EventTriggerType.Drop, data);
+        if (data.PointerDrag != null && data.Dragging) Send(data.PointerDrag, EventTriggerType.EndDrag, data);
+
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
+        data.Dragging = false;
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        if (data.PointerDrag == null || data.Delta == Vector2.Zero) return;
+        if (!data.Dragging)
+        {
+            bool beyondThreshold = !data.UseDragThreshold || Vector2.Distance(data.PressPosition, data.Position) >= DragThreshold;
+            if (!beyondThreshold) return;
+            data.Dragging = true;
+            Send(data.PointerDrag, EventTriggerType.BeginDrag, data);
+            if (data.PointerPress != data.PointerDrag)
+            {
+                // A drag taken by another node (a scroll view behind a button) ends the press without a click.
+                Send(data.PointerPress, EventTriggerType.PointerUp, data);
+                data.EligibleForClick = false;
+                data.PointerPress = null;
+                data.RawPointerPress = null;
+            }
+        }
+        Send(data.PointerDrag, EventTriggerType.Drag, data);
+    }
+
+    /// <summary>Exit for the nodes no longer under the pointer (deepest first), enter for the newly covered ones.</summary>
+    private void UpdateHover(PointerState state, Node? over)
+    {
+        var data = state.Data;
+        if (over == data.PointerEnter) return;
+        var hovered = state.Hovered;
+
+        enterChain.Clear();
+        for (var n = over; n != null; n = n.Parent) enterChain.Add(n);
+
+        for (int i = 0; i < hovered.Count; i++)
+        {
+            if (enterChain.Contains(hovered[i])) continue;
+            Send(hovered[i], EventTriggerType.PointerExit, data);
+        }
+        data.PointerEnter = over;
+        for (int i = 0; i < enterChain.Count; i++)
+        {
+            if (hovered.Contains(enterChain[i])) continue;
+            Send(enterChain[i], EventTriggerType.PointerEnter, data);
+        }
+        hovered.Clear();
+        hovered.AddRange(enterChain);
+    }
+
+    /// <summary>A pointer the source no longer reports: finish its press and hover.</summary>
+    private void Retire(PointerState state)
+    {
+        if (state.WasDown) Release(state.Data, null);
+        UpdateHover(state, null);
+    }
+
+    private void Send(Node? target, EventTriggerType kind, BaseEventData data)
+    {
+        try
+        {
+            ExecuteEvents.Execute(target, kind, data);
+        }
+        catch (Exception e) when (reportError != null)
+        {
+            reportError(e);
+        }
+    }
+
+    private Node? SendUp(Node? start, EventTriggerType kind, BaseEventData data)
+    {
+        var target = ExecuteEvents.GetEventHandler(start, kind);
+        Send(target, kind, data);
+        return target;
+    }
 }

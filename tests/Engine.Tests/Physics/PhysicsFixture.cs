@@ -52,7 +52,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public void Dispose() => Loop.Dispose();
 
-    private sealed class NoInput : IInputSource
+    private sealed class NoInput : ScriptedInput
     {
     }
 }

@@ -1,4 +1,5 @@
 using GarageRush.Engine;
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Input;
 using GarageRush.Framework;
 using GarageRush.Framework.Resources;
@@ -15,6 +16,8 @@ public sealed class GameHarness : IDisposable
     public GameHarness()
     {
         Loop = new EngineLoop(new NoInput());
+        DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
+        Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
         Catalog = new AssetCatalog();
         Runtime = new FrameworkRuntime(Loop, Catalog);
         Framework.Initialize(Runtime);
@@ -23,6 +26,7 @@ public sealed class GameHarness : IDisposable
     }
 
     public EngineLoop Loop { get; }
+    public string DataFolder { get; }
     public AssetCatalog Catalog { get; }
     public FrameworkRuntime Runtime { get; }
     public SystemEntry Registry { get; }
@@ -44,9 +48,10 @@ public sealed class GameHarness : IDisposable
         Registry.Shutdown();
         Runtime.Shutdown();
         Loop.Dispose();
+        Directory.Delete(DataFolder, recursive: true);
     }
 
-    private sealed class NoInput : IInputSource
+    private sealed class NoInput : ScriptedInput
     {
     }
 }

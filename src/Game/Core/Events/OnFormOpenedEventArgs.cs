@@ -1,6 +1,6 @@
 using GarageRush.Framework;
 using GarageRush.Framework.Events;
-using GarageRush.Framework.UI;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Core.Events;
 

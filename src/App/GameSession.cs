@@ -1,0 +1,73 @@
+using GarageRush.Content;
+using GarageRush.Content.Road;
+using GarageRush.Engine;
+using GarageRush.Engine.Device;
+using GarageRush.Framework;
+using GarageRush.Framework.Logging;
+using GarageRush.Framework.UI;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush;
+
+/// <summary>
+/// One running game on a host's loop: content, framework, the system registry and the procedures. The
+/// window, headless runs and flow tests all start the game through here.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private const float FormCameraFarClip = 100f;
+
+    private bool isShutdown;
+
+    private GameSession(EngineLoop loop)
+    {
+        Loop = loop;
+        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog());
+        Runtime.UI.Root.SetParent(loop.Ui.Root, false);
+        Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
+        Game.Framework.Initialize(Runtime);
+        Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
+        loop.Register(FramePhase.Update, Registry);
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
+    }
+
+    public EngineLoop Loop { get; }
+    public FrameworkRuntime Runtime { get; }
+    public SystemEntry Registry { get; }
+
+    public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
+
+    public static GameSession Start(EngineLoop loop, DeviceServices device)
+    {
+        var session = Create(loop, device);
+        session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
+        return session;
+    }
+
+    /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName)
+    {
+        var session = Create(loop, device);
+        session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
+        return session;
+    }
+
+    private static GameSession Create(EngineLoop loop, DeviceServices device)
+    {
+        loop.Device = device;
+        return new GameSession(loop);
+    }
+
+    /// <summary>Removes every system (the save is written here) and shuts the framework down. Runs once.</summary>
+    public void Dispose()
+    {
+        if (isShutdown) return;
+        isShutdown = true;
+        Registry.Shutdown();
+        Runtime.Shutdown();
+        Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);
+    }
+}

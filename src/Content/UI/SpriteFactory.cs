@@ -1,0 +1,64 @@
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Rendering;
+
+namespace GarageRush.Content.UI;
+
+/// <summary>Procedural sprites: anti-aliased rounded rectangles and circles, drawn at the size they are shown.</summary>
+public static class SpriteFactory
+{
+    private static readonly Dictionary<(int, int, int, Color), Sprite> RoundedCache = new();
+
+    /// <summary>A rounded rectangle in white, tinted by the image colour; cached per size.</summary>
+    public static Sprite RoundedRect(int width, int height, int radius) => RoundedRect(width, height, radius, Color.White);
+
+    public static Sprite RoundedRect(int width, int height, int radius, Color color)
+    {
+        var key = (width, height, radius, color);
+        if (RoundedCache.TryGetValue(key, out var cached)) return cached;
+        var texture = new Texture($"rounded-{width}x{height}-r{radius}", width, height);
+        var (r, g, b, a) = color.ToBytes();
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            float coverage = Coverage(x + 0.5f, y + 0.5f, width, height, radius);
+            int i = (y * width + x) * 4;
+            texture.Pixels[i] = r;
+            texture.Pixels[i + 1] = g;
+            texture.Pixels[i + 2] = b;
+            texture.Pixels[i + 3] = (byte)(a * coverage);
+        }
+        var sprite = new Sprite(texture.Name, texture);
+        RoundedCache[key] = sprite;
+        return sprite;
+    }
+
+    public static Sprite Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2);
+
+    /// <summary>A vertical gradient, top colour to bottom colour.</summary>
+    public static Sprite VerticalGradient(string name, int height, Color top, Color bottom)
+    {
+        var texture = new Texture(name, 4, height);
+        for (int y = 0; y < height; y++)
+        {
+            var (r, g, b, a) = Color.Lerp(top, bottom, y / (float)(height - 1)).ToBytes();
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                texture.Pixels[i] = r;
+                texture.Pixels[i + 1] = g;
+                texture.Pixels[i + 2] = b;
+                texture.Pixels[i + 3] = a;
+            }
+        }
+        return new Sprite(name, texture);
+    }
+
+    private static float Coverage(float x, float y, int width, int height, int radius)
+    {
+        float cx = Math.Clamp(x, radius, width - radius);
+        float cy = Math.Clamp(y, radius, height - radius);
+        float dx = x - cx, dy = y - cy;
+        float distance = MathF.Sqrt(dx * dx + dy * dy);
+        return Math.Clamp(radius - distance + 0.5f, 0f, 1f);
+    }
+}

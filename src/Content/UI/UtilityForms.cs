@@ -1,0 +1,77 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.UI;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.UI;
+
+/// <summary>Layouts of the loading screen, the floating tips and the black fade.</summary>
+public static class UtilityForms
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static void Register(AssetCatalog catalog)
+    {
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("LoadingForm"), BuildLoadingForm);
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("TipForm"), BuildTipForm);
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("BlackForm"), BuildBlackForm);
+        catalog.AddObject(AssetPathUtility.GetCommonAssetPath(UIUtility.GrayMaterialPath), new UiMaterial("UIGray", grayscale: true));
+    }
+
+    private static Node BuildLoadingForm()
+    {
+        var root = FormRoot<LoadingForm>("LoadingForm", out var form);
+        Image(Stretched(root, "Background"), Color.White,
+            SpriteFactory.VerticalGradient("loading-sky", 256, Color.FromHex("#1D3557"), UiTheme.Night), raycastTarget: true);
+
+        var stripe = Child(root, "Stripe", Centre, new Vector2(0, 170), new Vector2(1400, 26));
+        stripe.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
+        Image(stripe, UiTheme.Accent.WithAlpha(0.85f));
+        var stripe2 = Child(root, "Stripe 2", Centre, new Vector2(0, 124), new Vector2(1400, 10));
+        stripe2.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
+        Image(stripe2, UiTheme.Gold.WithAlpha(0.8f));
+
+        Label(Child(root, "Title", Centre, new Vector2(0, 420), new Vector2(1000, 180)), "GARAGE", 150, UiTheme.TextMain);
+        Label(Child(root, "Title 2", Centre, new Vector2(0, 280), new Vector2(1000, 180)), "RUSH", 170, UiTheme.Gold);
+        Label(Child(root, "Tagline", Centre, new Vector2(0, 20), new Vector2(1000, 80)), "Merge cars. Race rivals. Rule the road.", 44, UiTheme.TextMuted);
+
+        var bar = Child(root, "Progress Bar", Bottom, new Vector2(0, 300), new Vector2(760, 56));
+        Image(bar, UiTheme.Panel, SpriteFactory.RoundedRect(760, 56, 28));
+        var fill = Child(bar, "Fill", Centre, Vector2.Zero, new Vector2(744, 40));
+        form.progressImage = Image(fill, UiTheme.Go, SpriteFactory.RoundedRect(744, 40, 20));
+        form.progressImage.Type = ImageType.Filled;
+        form.progressImage.FillMethod = FillMethod.Horizontal;
+        form.progressImage.FillOrigin = FillOrigin.Left;
+        Label(Child(root, "Loading", Bottom, new Vector2(0, 220), new Vector2(760, 60)), "Warming up the engines…", 40, UiTheme.TextMuted);
+        return root;
+    }
+
+    private static Node BuildTipForm()
+    {
+        var root = FormRoot<TipForm>("TipForm", out var form);
+        form.tipStartPoint = Child(root, "Tip Start", Centre, new Vector2(0, -120), Vector2.Zero).GetPart<RectTransform>()!;
+        form.tipEndPoint = Child(root, "Tip End", Centre, new Vector2(0, 180), Vector2.Zero).GetPart<RectTransform>()!;
+        var template = Child(root, "Tip Text", Centre, Vector2.Zero, new Vector2(960, 90));
+        form.tipTextTemplate = Label(template, "", 54, UiTheme.TextMain);
+        form.tipTextTemplate.ShadowOffset = new Vector2(0, -5);
+        form.tipTextTemplate.ShadowColor = new Color(0, 0, 0, 0.8f);
+        return root;
+    }
+
+    private static Node BuildBlackForm()
+    {
+        var root = FormRoot<BlackForm>("BlackForm", out var form);
+        form.blackImage = Image(Stretched(root, "Black"), Color.Black, raycastTarget: true);
+        form.blackImage.Enabled = false;
+        var block = Stretched(root, "Block");
+        block.AddPart<HitArea>();
+        form.blockPanel = block;
+        return root;
+    }
+}

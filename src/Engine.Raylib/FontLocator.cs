@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace GarageRush.Engine.Raylib;
+
+/// <summary>Finds a TrueType font on this machine: fontconfig's choice for "sans", then the usual files of each system.</summary>
+public static class FontLocator
+{
+    public static string? Find()
+    {
+        var fromFontconfig = AskFontconfig();
+        if (fromFontconfig != null) return fromFontconfig;
+        foreach (var candidate in Candidates())
+            if (IsLoadable(candidate)) return candidate;
+        return null;
+    }
+
+    private static string? AskFontconfig()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(2000)) return null;
+            return IsLoadable(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig on this machine: the fixed list below still applies.
+            return null;
+        }
+    }
+
+    /// <summary>Raylib reads TrueType and OpenType files, not collections.</summary>
+    private static bool IsLoadable(string path) =>
+        path.Length > 0 && File.Exists(path)
+        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private static IEnumerable<string> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return [Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "tahoma.ttf")];
+        }
+        if (OperatingSystem.IsMacOS())
+            return ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Supplemental/Verdana.ttf"];
+        return
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        ];
+    }
+}

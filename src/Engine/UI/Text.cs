@@ -1,0 +1,96 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+
+namespace GarageRush.Engine.UI;
+
+/// <summary>A text label laid out in the element's rectangle. The font size is in reference units.</summary>
+public class Text : Graphic
+{
+    private const float CaretWidth = 3f;
+
+    private readonly List<TextLine> lines = new();
+    private string laidOutText = "";
+    private float laidOutSize = -1f;
+    private float laidOutWidth = -1f;
+    private IFontMetrics? laidOutMetrics;
+
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 40f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Break lines at the rectangle's width; off, lines only break at line feeds.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A drop shadow drawn under the text; transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Shadow offset in reference units (y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
+
+    /// <summary>Character index before which an editing caret is drawn, or -1 for none (set by an input field).</summary>
+    internal int CaretIndex { get; set; } = -1;
+
+    /// <summary>The size the text needs: its widest line and all its lines, unwrapped.</summary>
+    public Vector2 GetPreferredSize(IFontMetrics metrics)
+    {
+        Layout(metrics, float.PositiveInfinity);
+        float width = 0;
+        for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, lines[i].Width);
+        return new Vector2(width, lines.Count * metrics.LineHeight(FontSize));
+    }
+
+    protected internal override void Paint(UiPaintContext context)
+    {
+        var rect = RectTransform.Rect;
+        var metrics = context.Painter;
+        Layout(metrics, Wrap ? rect.Width : float.PositiveInfinity);
+        float lineHeight = metrics.LineHeight(FontSize);
+        float blockHeight = lines.Count * lineHeight;
+        float top = ((int)Alignment / 3) switch
+        {
+            0 => rect.YMax,
+            1 => rect.YMax - (rect.Height - blockHeight) * 0.5f,
+            _ => rect.YMin + blockHeight,
+        };
+        var world = Node!.WorldMatrix;
+        float scale = Node.LossyScale.Y * context.Screen.Scale;
+        var color = DrawColor(context);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var topLeft = new Vector2(LineX(rect, line.Width), top - i * lineHeight);
+            if (line.Length > 0)
+            {
+                var span = Value.AsSpan(line.Start, line.Length);
+                if (ShadowColor.A > 0f)
+                    metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), FontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
+                metrics.DrawText(span, context.ToWindow(topLeft, world), FontSize * scale, color);
+            }
+            if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
+                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), FontSize), 0), lineHeight, color);
+        }
+    }
+
+    private float LineX(Rect rect, float width) => ((int)Alignment % 3) switch
+    {
+        0 => rect.XMin,
+        1 => rect.XMin + (rect.Width - width) * 0.5f,
+        _ => rect.XMax - width,
+    };
+
+    private void PaintCaret(UiPaintContext context, Vector2 topLeft, float lineHeight, Color color)
+    {
+        var caret = new Rect(topLeft.X, topLeft.Y - lineHeight, CaretWidth, lineHeight);
+        context.DrawLocalQuad(RectTransform, UiQuad.FromRect(caret), default, null, color, null);
+    }
+
+    private void Layout(IFontMetrics metrics, float width)
+    {
+        if (ReferenceEquals(Value, laidOutText) && laidOutSize == FontSize && laidOutWidth == width && laidOutMetrics == metrics) return;
+        TextLayout.Break(Value, FontSize, width, metrics, lines);
+        laidOutText = Value;
+        laidOutSize = FontSize;
+        laidOutWidth = width;
+        laidOutMetrics = metrics;
+    }
+}

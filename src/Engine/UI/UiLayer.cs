@@ -1,0 +1,9 @@
+namespace GarageRush.Engine.UI;
+
+/// <summary>One canvas layer's graphics in drawing order; reused from frame to frame.</summary>
+internal sealed class UiLayer
+{
+    public Canvas Canvas { get; set; } = null!;
+    public int Sequence { get; set; }
+    public List<UiDrawItem> Items { get; } = new();
+}

@@ -1,0 +1,82 @@
+using GarageRush.Engine;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Tasks;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Core;
+
+/// <summary>The steps of start-up, each awaitable and resuming on the main thread.</summary>
+public static class SystemUtility
+{
+    private static readonly (string Name, int Capacity)[] EntityGroups =
+    {
+        (EntityGroupName.Road, 100),
+        (EntityGroupName.CarLogic, 20),
+        (EntityGroupName.Car, 20),
+        (EntityGroupName.RaceCamera, 1),
+        (EntityGroupName.NameBillboard, 20),
+        (EntityGroupName.Fx, 20),
+        (EntityGroupName.UICar, 1),
+    };
+
+    public const int FormGroupCount = 10;
+    public const string ShaderVariantsPath = "Shader/ShaderVariants.shadervariants";
+
+    public static async Task InitFundamentalSystemsAsync()
+    {
+        EngineLoop.Current.Physics.AutoSyncTransforms = true;
+        await InitResourceAsync();
+
+        var entities = Framework.EntityComponent;
+        if (entities != null)
+        {
+            foreach (var (name, capacity) in EntityGroups) entities.AddEntityGroup(name, 10f, capacity, 60f, 0);
+        }
+
+        var forms = Framework.UiComponent;
+        if (forms != null)
+        {
+            for (int depth = 1; depth <= FormGroupCount; depth++) forms.AddUIGroup(depth.ToString(System.Globalization.CultureInfo.InvariantCulture), depth);
+        }
+
+        SettingUtility.AssetLoader ??= path => ResourceUtility.LoadAssetAsync<object>(path)!;
+        await SettingUtility.LoadSettingsAsync();
+
+        SystemEntry.AddSystem(new SceneSystem());
+        SystemEntry.AddSystem(new EntitySystem());
+        SystemEntry.AddSystem(new UISystem());
+        SystemEntry.AddSystem(new GameDataSystem());
+    }
+
+    private static async Task InitResourceAsync()
+    {
+        if (Framework.BaseComponent.EditorResourceMode) return;
+        bool initialised = false;
+        Framework.ResourceComponent.InitResources(() => initialised = true);
+        while (!initialised) await GameTask.NextFrame();
+    }
+
+    public static Task LoadTables() => DataTables.LoadAllAsync(async path =>
+    {
+        var asset = await ResourceUtility.LoadAssetAsync<BinaryAsset>(path);
+        ResourceUtility.UnLoadAsset(asset);
+        return asset.Bytes;
+    });
+
+    public static async Task WarmUpShaders()
+    {
+        var shaders = await ResourceUtility.LoadAssetAsync<ShaderCollection>(ShaderVariantsPath);
+        shaders.WarmUp();
+    }
+
+    /// <summary>Opens the tip and black forms together, then loads the grey-out material.</summary>
+    public static async Task LoadFundamentalUIResource()
+    {
+        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm), UIUtility.OpenFormAsync(FormType.BlackForm));
+        await UIUtility.LoadGrayMaterialAsync();
+    }
+}

@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine;
+using GarageRush.Engine.Device;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
+
+namespace GarageRush.Game.Data;
+
+/// <summary>
+/// Owns the player's progress: loads the save file when added, answers and applies every change while
+/// the game runs, announces changes as game events and writes the file back on focus loss, on removal
+/// and after <see cref="SaveData"/>.
+/// </summary>
+public sealed class GameDataSystem : SystemBase
+{
+    /// <summary>The save record; its members and their order are those of the save file.</summary>
+    public sealed class PersistenceData
+    {
+        public const int SlotCount = 12;
+        public const string DefaultPlayerName = "Player";
+
+        public uint totalGameTime;
+        public uint gameLaunchTimes;
+        public int raceLevel = 1;
+        public int playerLevel = 1;
+        public string coinCount = "0";
+        public string exp = "0";
+        public int[] slotCarLevels = NewSlots();
+        public List<int> giftBoxOnSlotIndexList = new();
+        public int maxUnlockCarLevel = 1;
+        public CarPurchaseRecorder carPurchaseRecorder = new();
+        public string playerName = DefaultPlayerName;
+        public float aiForwardSpeed;
+        public bool buyCarGuidanceComplete;
+        public bool mergeCarGuidanceComplete;
+        public bool raceToEarnCoinGuidanceComplete;
+        public List<int> extraCarLevels = new();
+
+        private static int[] NewSlots()
+        {
+            var slots = new int[SlotCount];
+            slots[0] = 1;
+            return slots;
+        }
+
+        /// <summary>A file may hold null where a list or text belongs; those members take their defaults.</summary>
+        internal void FillMissingMembers()
+        {
+            slotCarLevels ??= NewSlots();
+            giftBoxOnSlotIndexList ??= new();
+            carPurchaseRecorder ??= new();
+            playerName ??= DefaultPlayerName;
+            extraCarLevels ??= new();
+        }
+    }
+
+    public const string SaveFileName = "save.config";
+
+    private readonly SaveFileStore store;
+    private readonly bool isEditor;
+    private readonly ApplicationFocus focus;
+    private readonly Func<DateTime> utcNow;
+    private bool needSave;
+    private float updateTotalPlayTimeTimer;
+    private PersistenceData persistenceData = new();
+    private BigInteger coinCount;
+    private BigInteger exp;
+
+    /// <summary>Keeps the save in the device's data folder; development runs keep it as plain JSON.</summary>
+    public GameDataSystem()
+        : this(EngineLoop.Current.Device)
+    {
+    }
+
+    private GameDataSystem(DeviceServices device)
+        : this(new SaveFileStore(Path.Combine(device.PersistentDataPath, SaveFileName)), device.IsEditor, device.Focus, () => DateTime.UtcNow)
+    {
+    }
+
+    internal GameDataSystem(SaveFileStore store, bool isEditor, ApplicationFocus focus, Func<DateTime> utcNow)
+    {
+        this.store = store;
+        this.isEditor = isEditor;
+        this.focus = focus;
+        this.utcNow = utcNow;
+    }
+
+    public static GameDataSystem? Get() => SystemEntry.GetSystem(SystemID.GameDataSystem) as GameDataSystem;
+
+    public override int ID => SystemID.GameDataSystem;
+
+    public uint TotalGameTime => persistenceData.totalGameTime;
+    public uint GameLaunchTimes => persistenceData.gameLaunchTimes;
+    public BigInteger CoinCount => coinCount;
+    public BigInteger Exp => exp;
+    public int PlayerLevel => persistenceData.playerLevel;
+    public int MaxUnlockCarLevel => persistenceData.maxUnlockCarLevel;
+    public int[] CarLevelsOnSlot => persistenceData.slotCarLevels;
+    public int RaceLevel => persistenceData.raceLevel;
+
+    public bool IsAllGuideComplete => persistenceData.raceLevel > 1
+        && persistenceData.buyCarGuidanceComplete
+        && persistenceData.mergeCarGuidanceComplete
+        && persistenceData.raceToEarnCoinGuidanceComplete;
+
+    public int TotalMergeSlotCount => Math.Min(PersistenceData.SlotCount, persistenceData.playerLevel + 3);
+
+    public string PlayerName
+    {
+        get => persistenceData.playerName;
+        set => persistenceData.playerName = value;
+    }
+
+    public float AiForwardSpeed
+    {
+        get => persistenceData.aiForwardSpeed;
+        set => persistenceData.aiForwardSpeed = value;
+    }
+
+    public bool BuyCarGuidanceComplete
+    {
+        get => persistenceData.buyCarGuidanceComplete;
+        set => persistenceData.buyCarGuidanceComplete = value;
+    }
+
+    public bool MergeCarGuidanceComplete
+    {
+        get => persistenceData.mergeCarGuidanceComplete;
+        set => persistenceData.mergeCarGuidanceComplete = value;
+    }
+
+    public bool RaceToEarnCoinGuidanceComplete
+    {
+        get => persistenceData.raceToEarnCoinGuidanceComplete;
+        set => persistenceData.raceToEarnCoinGuidanceComplete = value;
+    }
+
+    public override void OnAdd()
+    {
+        LoadData();
+
+        int[] slots = persistenceData.slotCarLevels;
+        bool firstStartBoard = slots.Length > 1 && slots[0] == 1 && slots[1] == 0;
+        bool firstPurchaseBoard = slots.Length > 1 && slots[0] == 1 && slots[1] == 1;
+        if (!persistenceData.buyCarGuidanceComplete && !firstStartBoard)
+            persistenceData.buyCarGuidanceComplete = true;
+        if (!persistenceData.mergeCarGuidanceComplete && !firstPurchaseBoard)
+            persistenceData.mergeCarGuidanceComplete = true;
+
+        persistenceData.gameLaunchTimes++;
+        focus.FocusChanged += OnApplicationFocus;
+    }
+
+    public override void OnRemove()
+    {
+        base.OnRemove();
+        focus.FocusChanged -= OnApplicationFocus;
+        SaveDataImmediate();
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        updateTotalPlayTimeTimer += Math.Min(deltaTime, 1f);
+        if (updateTotalPlayTimeTimer >= 1f)
+        {
+            updateTotalPlayTimeTimer = 0f;
+            persistenceData.totalGameTime++;
+        }
+
+        if (needSave)
+        {
+            needSave = false;
+            SaveDataImmediate();
+        }
+    }
+
+    private void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+            SaveDataImmediate();
+    }
+
+    private void LoadData()
+    {
+        persistenceData = store.Exists ? ReadSaveFile() : new PersistenceData();
+        persistenceData.FillMissingMembers();
+
+        coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ");
+        exp = ParseAmount(persistenceData.exp, "无法解析经验值： ");
+    }
+
+    private PersistenceData ReadSaveFile()
+    {
+        try
+        {
+            return SaveDataCodec.Decode(store.ReadAll(), isEditor);
+        }
+        catch (Exception e)
+        {
+            Log.Error("存档文件可能已损坏");
+            Log.Error(e.ToString());
+            KeepDamagedFile();
+            return new PersistenceData();
+        }
+    }
+
+    // The next save would overwrite the damaged file, so set it aside first: its progress may still be recoverable.
+    private void KeepDamagedFile()
+    {
+        try
+        {
+            string kept = store.MoveAside(utcNow());
+            Log.Error("damaged save kept as " + kept);
+        }
+        catch (IOException e)
+        {
+            Log.Error("could not set the damaged save aside: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error("could not set the damaged save aside: " + e.Message);
+        }
+    }
+
+    private static BigInteger ParseAmount(string? text, string errorPrefix)
+    {
+        if (BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
+            return value;
+        Log.Error(errorPrefix + text);
+        return BigInteger.Zero;
+    }
+
+    public void SaveData() => needSave = true;
+
+    public void SaveDataImmediate()
+    {
+        persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
+        persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
+        byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
+        try
+        {
+            store.Write(bytes);
+        }
+        catch (IOException e)
+        {
+            // The previous save is still whole; the next trigger tries again.
+            Log.Error("could not write the save file: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error("could not write the save file: " + e.Message);
+        }
+    }
+
+    public bool TryGetCarLevelOnSlot(int slotIndex, out int carLevel, out bool isGiftBoxUnOpened)
+    {
+        int[] slots = persistenceData.slotCarLevels;
+        if (slotIndex < 0 || slotIndex >= slots.Length)
+            throw new ArgumentOutOfRangeException(string.Format(CultureInfo.InvariantCulture, "slotIndex {0} 越界", slotIndex));
+        carLevel = slots[slotIndex];
+        if (carLevel <= 0)
+        {
+            carLevel = 0;
+            isGiftBoxUnOpened = false;
+            return false;
+        }
+        isGiftBoxUnOpened = persistenceData.giftBoxOnSlotIndexList.Contains(slotIndex);
+        return true;
+    }
+
+    public void SetSlotCarLevel(int slotIndex, int level)
+    {
+        CheckSlotIndex(slotIndex);
+        persistenceData.slotCarLevels[slotIndex] = level;
+    }
+
+    public void RecordGiftBoxOnSlot(int slotIndex)
+    {
+        CheckSlotIndex(slotIndex);
+        persistenceData.giftBoxOnSlotIndexList.Add(slotIndex);
+    }
+
+    public void RemoveGiftBoxOnSlot(int slotIndex)
+    {
+        CheckSlotIndex(slotIndex);
+        if (!persistenceData.giftBoxOnSlotIndexList.Remove(slotIndex))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "在车位slot {0} 上 没有放置了礼物盒 无法打开", slotIndex));
+            return;
+        }
+        Framework.EventComponent.FireNow(this, OnGiftBoxOpenedEventArgs.Create(slotIndex));
+    }
+
+    private void CheckSlotIndex(int slotIndex)
+    {
+        if (slotIndex < 0 || slotIndex >= persistenceData.slotCarLevels.Length)
+            throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "设置车位信息出错，slot index: {0}", slotIndex));
+    }
+
+    public bool TryFindEmptyCarSlot(out int slotIndex)
+    {
+        int[] slots = persistenceData.slotCarLevels;
+        int usable = Math.Min(slots.Length, TotalMergeSlotCount);
+        for (int i = 0; i < usable; i++)
+        {
+            if (slots[i] == 0)
+            {
+                slotIndex = i;
+                return true;
+            }
+        }
+        slotIndex = -1;
+        return false;
+    }
+
+    public void EarningExp(BigInteger expAdd)
+    {
+        if (expAdd < 0)
+            throw new GameLogicException("不支持减少经验值 " + expAdd.ToString(CultureInfo.InvariantCulture));
+        if (expAdd.IsZero)
+            return;
+
+        exp += expAdd;
+        bool levelGained = false;
+        while (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? row))
+        {
+            BigInteger required = NumberUtility.ToBigInteger(row.RequiresExp);
+            if (exp < required)
+            {
+                if (!levelGained)
+                    Framework.EventComponent.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
+                return;
+            }
+            if (persistenceData.playerLevel + 1 >= LevelTable.valueList.Count)
+            {
+                // Top level: the bar stays full.
+                exp = required;
+                Framework.EventComponent.Fire(this, OnPlayerExpChangeEventArgs.Create(exp));
+                return;
+            }
+
+            persistenceData.playerLevel++;
+            exp -= required;
+            levelGained = true;
+            if (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? reached))
+                Framework.EventComponent.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
+        }
+    }
+
+    public void IncreaseCoin(BigInteger count)
+    {
+        if (count.IsZero)
+            return;
+        coinCount += count;
+        Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+    }
+
+    public void IncreaseRaceLevel() => persistenceData.raceLevel++;
+
+    public void UpdateMaxUnlockCarLevel(int newLevel)
+    {
+        int current = persistenceData.maxUnlockCarLevel;
+        if (newLevel < current)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "更新最高解锁车辆等级异常，新等级比现在的等级低。 new level: {0}, current level: {1}", newLevel, current));
+            return;
+        }
+        persistenceData.maxUnlockCarLevel = newLevel;
+        Framework.EventComponent.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
+    }
+
+    public int GetCarLevelPurchaseCount(int carLevel) =>
+        persistenceData.carPurchaseRecorder.TryGetValue(carLevel, out int count) ? count : 0;
+
+    public void RecordCarLevelPurchaseOnce(int carLevel) =>
+        persistenceData.carPurchaseRecorder![carLevel] = GetCarLevelPurchaseCount(carLevel) + 1;
+
+    public void AddExtraCarToData(int carLevel) => persistenceData.extraCarLevels.Add(carLevel);
+
+    public void AddExtraCarToData(IEnumerable<int> carLevels) => persistenceData.extraCarLevels.AddRange(carLevels);
+
+    public bool TryGetOutNotSpawnedAirDropRewardCarLevel(out int carLevel)
+    {
+        List<int> extra = persistenceData.extraCarLevels;
+        if (extra.Count == 0)
+        {
+            carLevel = 0;
+            return false;
+        }
+        carLevel = extra[0];
+        extra.RemoveAt(0);
+        return true;
+    }
+}

@@ -1,0 +1,27 @@
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+
+namespace GarageRush.Game.UI;
+
+/// <summary>The loading screen: a bar that eases towards the progress start-up reports.</summary>
+public sealed class LoadingForm : UIFormLogic
+{
+    public Image progressImage = null!;
+
+    public float Progress { get; private set; }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        Tween.KillTweensOf(progressImage);
+        Progress = 0f;
+        progressImage.FillAmount = 0f;
+    }
+
+    public void SetProgress(float progress)
+    {
+        Progress = Math.Clamp(progress, 0f, 1f);
+        Tween.KillTweensOf(progressImage);
+        progressImage.TweenFillAmount(Progress, 0.3f);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+
+namespace GarageRush.Engine.Tests.UI;
+
+public class PaintingTests
+{
+    private readonly UiHarness harness = new(); // 540 × 960: half a pixel per reference unit
+    private readonly RecordingPainter painter = new();
+    private readonly Node canvas;
+    private readonly Image image;
+
+    public PaintingTests()
+    {
+        canvas = harness.AddCanvas("canvas");
+        // (100, 200)–(500, 400) in reference units is (50, 760)–(250, 860) in window pixels.
+        image = UiHarness.AddBox(canvas, "image", new Rect(100, 200, 400, 200)).GetPart<Image>()!;
+        // The sprite is the middle half of a 64 × 32 texture: u from 0.25 to 0.75.
+        image.Sprite = new Sprite("car", new Texture("atlas", 64, 32), 16, 0, 32, 32);
+    }
+
+    private static void AssertPoint(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
+    private static void AssertQuad(UiQuad expected, UiQuad actual)
+    {
+        AssertPoint(expected.P0, actual.P0);
+        AssertPoint(expected.P1, actual.P1);
+        AssertPoint(expected.P2, actual.P2);
+        AssertPoint(expected.P3, actual.P3);
+    }
+
+    private static UiQuad Box(float x0, float y0, float x1, float y1) => new(new(x0, y1), new(x0, y0), new(x1, y0), new(x1, y1));
+
+    [Fact]
+    public void A_simple_image_draws_its_sprite_over_the_rectangle()
+    {
+        harness.Ui.Paint(painter);
+
+        var quad = Assert.Single(painter.Quads);
+        Assert.Equal("atlas", quad.Texture?.Name);
+        AssertQuad(Box(50, 760, 250, 860), quad.Corners);
+        AssertQuad(Box(0.25f, 0, 0.75f, 1), quad.Uvs);
+        Assert.False(quad.Grayscale);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, 50, 760, 100, 860, 0.25f, 0f, 0.375f, 1f)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, 200, 760, 250, 860, 0.625f, 0f, 0.75f, 1f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.5f, 50, 810, 250, 860, 0.25f, 0.5f, 0.75f, 1f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.5f, 50, 760, 250, 810, 0.25f, 0f, 0.75f, 0.5f)]
+    public void A_linear_fill_draws_the_filled_part_only(FillMethod method, FillOrigin origin, float amount,
+        float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+
+        harness.Ui.Paint(painter);
+
+        var quad = Assert.Single(painter.Quads);
+        AssertQuad(Box(x0, y0, x1, y1), quad.Corners);
+        AssertQuad(Box(u0, v0, u1, v1), quad.Uvs);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.125f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.8f, 4)]
+    [InlineData(1f, 1)] // complete: the whole sprite in one quad
+    public void A_radial_fill_draws_one_piece_per_quadrant_reached(float amount, int quads)
+    {
+        image.Type = ImageType.Filled;
+        image.FillAmount = amount;
+
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(quads, painter.Quads.Count);
+    }
+
+    [Fact]
+    public void An_eighth_of_a_clockwise_radial_fill_from_the_bottom_is_the_triangle_towards_the_bottom_left()
+    {
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = FillOrigin.Bottom;
+        image.FillAmount = 0.125f;
+
+        harness.Ui.Paint(painter);
+
+        var quad = Assert.Single(painter.Quads);
+        AssertQuad(new UiQuad(new(150, 810), new(150, 860), new(50, 860), new(50, 860)), quad.Corners);
+        AssertQuad(new UiQuad(new(0.5f, 0.5f), new(0.5f, 1f), new(0.25f, 1f), new(0.25f, 1f)), quad.Uvs);
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_the_hierarchy_and_zero_skips_drawing()
+    {
+        canvas.AddPart<CanvasGroup>().Alpha = 0.5f;
+        var panel = UiHarness.AddBox(canvas, "panel", new Rect(0, 0, 100, 100));
+        panel.GetPart<Image>()!.Color = new Color(1, 0, 0, 0.8f);
+        panel.AddPart<CanvasGroup>().Alpha = 0.5f;
+        var hidden = UiHarness.AddBox(canvas, "hidden", new Rect(0, 0, 100, 100));
+        hidden.AddPart<CanvasGroup>().Alpha = 0f;
+
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(2, painter.Quads.Count);
+        Assert.Equal(0.5f, painter.Quads[0].Color.A, 4);
+        Assert.Equal(new Color(1, 0, 0, 0.2f), painter.Quads[1].Color with { A = MathF.Round(painter.Quads[1].Color.A, 4) });
+    }
+
+    [Fact]
+    public void The_grey_material_asks_for_grayscale_drawing()
+    {
+        image.Material = new UiMaterial("UIGray", grayscale: true);
+
+        harness.Ui.Paint(painter);
+
+        Assert.True(Assert.Single(painter.Quads).Grayscale);
+    }
+
+    [Fact]
+    public void Layers_paint_by_sorting_order_and_a_nested_overriding_canvas_is_its_own_layer()
+    {
+        canvas.SetActive(false);
+        var low = harness.AddCanvas("low", 0);
+        Named(UiHarness.AddBox(low, "low image", new Rect(0, 0, 1080, 1920)));
+        var nested = low.AddChild("nested");
+        var nestedCanvas = nested.AddPart<Canvas>();
+        nestedCanvas.OverrideSorting = true;
+        nestedCanvas.SortingOrder = 10;
+        UiHarness.Stretch(nested.GetPart<RectTransform>()!);
+        Named(UiHarness.AddBox(nested, "nested image", new Rect(0, 0, 1080, 1920)));
+        Named(UiHarness.AddBox(harness.AddCanvas("middle", 5), "middle image", new Rect(0, 0, 1080, 1920)));
+
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(["quad low image", "quad middle image", "quad nested image"], painter.Calls);
+        Assert.Equal("nested image", harness.Ui.Raycast(new Vector2(540, 960)).Node?.Name);
+    }
+
+    private static void Named(Node node) =>
+        node.GetPart<Image>()!.Sprite = new Sprite(node.Name, new Texture(node.Name, 1, 1));
+
+    [Fact]
+    public void Text_is_placed_by_its_alignment_at_the_window_scale()
+    {
+        image.Enabled = false;
+        var label = canvas.AddChild("label").AddPart<Text>();
+        UiHarness.Place(label.RectTransform, new Rect(0, 0, 1080, 200));
+        label.Value = "hello";
+        label.Alignment = TextAnchor.MiddleCenter;
+
+        harness.Ui.Paint(painter);
+
+        // 5 monospace characters of 0.55 × 40 = 110 units wide, one line 48 high, centred in 1080 × 200.
+        var text = Assert.Single(painter.Texts);
+        Assert.Equal("hello", text.Text);
+        AssertPoint(new Vector2(485 * 0.5f, 960 - 124 * 0.5f), text.TopLeft);
+        Assert.Equal(20f, text.FontSize);
+    }
+
+    [Fact]
+    public void Text_scale_scales_its_size()
+    {
+        var label = canvas.AddChild("label").AddPart<Text>();
+        label.Value = "x";
+        label.Node!.LocalScale = new Vector3(0.5f, 0.5f, 1);
+
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(10f, Assert.Single(painter.Texts).FontSize);
+    }
+}

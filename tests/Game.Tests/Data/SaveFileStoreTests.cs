@@ -1,0 +1,55 @@
+using System.Text;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.Tests.Data;
+
+public sealed class SaveFileStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("garage-rush-store-").FullName;
+
+    private string SavePath => Path.Combine(folder, "save.config");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private sealed class CrashException : Exception { }
+
+    [Fact]
+    public void A_write_after_an_interrupted_one_replaces_the_save_and_leaves_no_temporary_file()
+    {
+        var crashing = new SaveFileStore(SavePath, step => { if (step == SaveFileStore.WriteStep.TemporaryFileHalfWritten) throw new CrashException(); });
+        Assert.Throws<CrashException>(() => crashing.Write("first"u8));
+        Assert.False(crashing.Exists);
+
+        var store = new SaveFileStore(SavePath);
+        store.Write("second"u8);
+
+        Assert.Equal("second", Encoding.UTF8.GetString(store.ReadAll()));
+        Assert.Equal(new[] { "save.config" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Write_creates_a_missing_data_folder()
+    {
+        var store = new SaveFileStore(Path.Combine(folder, "nested", "save.config"));
+        store.Write("x"u8);
+        Assert.True(store.Exists);
+    }
+
+    [Fact]
+    public void MoveAside_keeps_every_damaged_copy_even_within_one_second()
+    {
+        var store = new SaveFileStore(SavePath);
+        var now = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc);
+
+        store.Write("broken one"u8);
+        string first = store.MoveAside(now);
+        store.Write("broken two"u8);
+        string second = store.MoveAside(now);
+
+        Assert.Equal(SavePath + ".damaged-20240305070809", first);
+        Assert.NotEqual(first, second);
+        Assert.Equal("broken one", File.ReadAllText(first));
+        Assert.Equal("broken two", File.ReadAllText(second));
+        Assert.False(store.Exists);
+    }
+}
