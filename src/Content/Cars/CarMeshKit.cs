@@ -68,7 +68,7 @@ internal static class CarMeshKit
     {
         Span<Vector3> corners = outline.Count <= 32 ? stackalloc Vector3[outline.Count] : new Vector3[outline.Count];
         for (int i = 0; i < outline.Count; i++) corners[i] = Point(outline[i], sign * (halfAt(outline[i].Y) + lift));
-        AddConvexFace(builder, corners, new Vector3(0, Outline.Centroid(outline).Y, Outline.Centroid(outline).X), color);
+        AddConvexFace(builder, corners, Point(Outline.Centroid(outline), 0), color);
     }
 
     /// <summary>
