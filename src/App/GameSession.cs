@@ -1,7 +1,9 @@
 using GarageRush.Content;
+using GarageRush.Content.Cars;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Rendering;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
@@ -21,10 +23,10 @@ public sealed class GameSession : IDisposable
 
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer)
     {
         Loop = loop;
-        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog());
+        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
         Game.Framework.Initialize(Runtime);
@@ -39,26 +41,26 @@ public sealed class GameSession : IDisposable
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device)
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device);
+        var session = Create(loop, device, iconRenderer);
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
     }
 
     /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
-    public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName)
+    public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device);
+        var session = Create(loop, device, iconRenderer);
         session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
 
-    private static GameSession Create(EngineLoop loop, DeviceServices device)
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
     {
         loop.Device = device;
-        return new GameSession(loop);
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer());
     }
 
     /// <summary>Removes every system (the save is written here) and shuts the framework down. Runs once.</summary>

@@ -32,7 +32,7 @@ string? status = null;
 if (options.Headless)
 {
     using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
-    using var session = StartSession(host.Loop);
+    using var session = StartSession(host.Loop, null);
     QuitOnInterrupt(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -48,7 +48,8 @@ else
         ScreenshotPath = options.Screenshot,
     };
     using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
-    using var session = StartSession(host.Loop);
+    using var icons = new RaylibIconRenderer(host.Renderer);
+    using var session = StartSession(host.Loop, icons);
     QuitOnInterrupt(host);
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
@@ -66,6 +67,6 @@ static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
     host.RequestQuit();
 };
 
-GameSession StartSession(GarageRush.Engine.EngineLoop loop) => options.PreviewTrack == null
-    ? GameSession.Start(loop, device)
-    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack);
+GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
+    ? GameSession.Start(loop, device, icons)
+    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
