@@ -36,7 +36,10 @@ public sealed class UISystem : SystemBase
 
     public override int ID => SystemID.UISystem;
 
-    public void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
+    public void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, object? userData) => OpenForm(formType, onOpenComplete, null, userData);
+
+    /// <summary>As <see cref="OpenForm(int, Action{UIFormLogic}, object)"/>, also told when the form cannot be opened.</summary>
+    internal void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, Action? onOpenFailure, object? userData)
     {
         if (IsFormOpenedOrOpening(formType)) return;
         openingFormTypeSet.Add(formType);
@@ -49,6 +52,7 @@ public sealed class UISystem : SystemBase
         request.formType = formType;
         request.openUserData = userData;
         request.onComplete = onOpenComplete;
+        request.onFailure = onOpenFailure;
         Framework.UiComponent.OpenUIForm(AssetPathUtility.GetFormAssetPath(assetName),
             depth.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, request);
     }
