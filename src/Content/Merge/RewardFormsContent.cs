@@ -94,7 +94,7 @@ public static class RewardFormsContent
         Card(window, new Vector2(0, -60), new Vector2(880, 1040));
         SpotLight(window, carCentre);
 
-        form.carIconImage = Image(Child(window, "Car Icon", Centre, carCentre, new Vector2(560, 360)), Color.White);
+        form.carIconImage = Image(Child(window, "Car Icon", Centre, carCentre + new Vector2(0, 10), new Vector2(700, 440)), Color.White);
         form.carIconImage.PreserveAspect = true;
         Ribbon(window, new Vector2(0, 460), "NEW CAR UNLOCKED!", 66);
 
@@ -181,8 +181,8 @@ public static class RewardFormsContent
         var clip = Child(window, "Spot", Centre, position, new Vector2(760, 460));
         Image(clip, Well.WithAlpha(0.7f), SpriteFactory.RoundedRect(760, 460, 60));
         SpinningRays(window, position, 900);
-        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -150), new Vector2(520, 70));
-        Image(floor, Color.Black.WithAlpha(0.35f), SpriteFactory.RoundedRect(520, 70, 35));
+        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -140), new Vector2(480, 60));
+        Image(floor, Color.Black.WithAlpha(0.35f), SpriteFactory.RoundedRect(480, 60, 30));
     }
 
     /// <summary>One stat: its name, the track, the new value in green and the old value drawn over it.</summary>
