@@ -42,7 +42,7 @@ internal static class BoardSlotContent
         var levelText = Label(Stretched(level, "Level Text"), "", 36 * u, UiTheme.Night);
         levelText.ShadowColor = Color.Clear;
 
-        var earning = Child(shakeRoot, "Earning Label", Centre, new Vector2(0, 56) * u, new Vector2(220, 60) * u);
+        var earning = Child(shakeRoot, "Earning Label", Centre, new Vector2(28, 20) * u, new Vector2(220, 60) * u);
         var earningCanvas = earning.AddPart(new Canvas { OverrideSorting = true });
         var earningGroup = earning.AddPart<CanvasGroup>();
         earningGroup.BlocksRaycasts = false;
