@@ -1,5 +1,6 @@
 using System.Text;
 using GarageRush.Content.Cars;
+using GarageRush.Content.Merge;
 using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
@@ -23,6 +24,7 @@ public static class GameContent
         MergeScene.Register(catalog);
         RoadContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
+        RewardFormsContent.Register(catalog);
         return catalog;
     }
 }

@@ -59,7 +59,9 @@ public sealed class UISystem : SystemBase
 
     public void OpenFormInQueue(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
     {
-        if (IsFormOpenedOrOpening(formType)) return;
+        // A form the queue itself is showing may be asked for again (two level-ups from one merge): the
+        // request waits its turn instead of being dropped with its reward.
+        if (IsFormOpenedOrOpening(formType) && !IsQueued(formType)) return;
         waitingOpenFormInfoQueue.Enqueue(new WaitingOpenFormInfo { formType = formType, onOpenCallback = onOpenComplete, userData = userData });
         if (waitingOpenFormInfoQueue.Count == 1) OpenForm(formType, onOpenComplete, userData);
     }
@@ -86,6 +88,13 @@ public sealed class UISystem : SystemBase
                 OpenForm(next.formType, next.onOpenCallback, next.userData);
             }
         }
+    }
+
+    private bool IsQueued(int formType)
+    {
+        foreach (var waiting in waitingOpenFormInfoQueue)
+            if (waiting.formType == formType) return true;
+        return false;
     }
 
     public bool IsFormOpened(int formType) => openedUiFormDic.ContainsKey(formType);

@@ -104,6 +104,23 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
+    public void A_form_the_queue_is_showing_can_be_queued_again_but_one_opened_directly_cannot()
+    {
+        UIUtility.OpenFormInQueue(FormType.LevelUpForm);
+        UIUtility.OpenFormInQueue(FormType.LevelUpForm);
+        game.RunUntil(() => UIUtility.IsFormOpened(FormType.LevelUpForm));
+        UIUtility.CloseForm(FormType.LevelUpForm);
+        game.RunUntil(() => UIUtility.IsFormOpened(FormType.LevelUpForm));
+        UIUtility.CloseForm(FormType.LevelUpForm);
+
+        Open(FormType.BuyCarForm);
+        UIUtility.OpenFormInQueue(FormType.BuyCarForm);
+        UIUtility.CloseForm(FormType.BuyCarForm);
+        game.RunFrames(5);
+        Assert.False(UIUtility.IsFormOpenedOrOpening(FormType.BuyCarForm));
+    }
+
+    [Fact]
     public void Closing_a_form_still_opening_is_refused_and_unknown_types_stay_marked_opening()
     {
         UIUtility.OpenForm(FormType.BuyCarForm);
