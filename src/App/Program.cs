@@ -31,8 +31,10 @@ Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
 string? status = null;
 if (options.Headless)
 {
-    using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
+    var input = new ScriptedInput(options.WindowWidth, options.WindowHeight);
+    using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
+    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input);
     QuitOnInterrupt(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -47,9 +49,12 @@ else
         FrameLimit = options.Frames,
         ScreenshotPath = options.Screenshot,
     };
-    using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
+    // With --autoplay the bot's pointer drives the window; the player watches.
+    var botInput = options.Autoplay ? new ScriptedInput(options.WindowWidth, options.WindowHeight) : null;
+    using var host = new WindowHost(windowOptions, botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
+    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
     QuitOnInterrupt(host);
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();

@@ -1,0 +1,96 @@
+using System.Numerics;
+using GarageRush.Engine;
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Time;
+using GarageRush.Engine.UI;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush;
+
+/// <summary>
+/// Plays the merge screen through the same pointer input a player uses: collects rewards, opens gift
+/// boxes, merges equal cars and buys with the quick-buy button. It never calls the game's rules itself.
+/// </summary>
+public sealed class AutoplayBot : IFrameStep
+{
+    private const int DragFrames = 10;
+    private const int PauseFrames = 6;
+    private const int IdleFrames = 30;
+
+    private readonly ScriptedInput input;
+    private int waitFrames;
+
+    private AutoplayBot(ScriptedInput input) => this.input = input;
+
+    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input)
+    {
+        var bot = new AutoplayBot(input);
+        loop.Register(FramePhase.Update, bot);
+        return bot;
+    }
+
+    public void Tick(GameClock clock)
+    {
+        if (!input.IsIdle) return;
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return;
+        }
+        waitFrames = Act() ? PauseFrames : IdleFrames;
+    }
+
+    private bool Act()
+    {
+        if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp) return Tap(levelUp.closeButton.Node!);
+        if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
+        if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
+        if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
+
+        var slots = board.AllSlots;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Status == CarMergeSlotStatus.GiftBox) return TapAt(slots[i].ScreenPosition);
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Status == CarMergeSlotStatus.Merging) return false;
+
+        if (FindPair(slots, out var from, out var to))
+        {
+            input.Drag(from.ScreenPosition, to.ScreenPosition, DragFrames);
+            return true;
+        }
+
+        var data = GameDataSystem.Get();
+        var quickBuy = form.QuickBuyButton;
+        if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
+            return Tap(quickBuy.button.Node!);
+        return false;
+    }
+
+    private static bool FindPair(IReadOnlyList<CarMergeSlot> slots, out CarMergeSlot from, out CarMergeSlot to)
+    {
+        int top = VehicleTable.MaximumVehicleLevel;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].Status != CarMergeSlotStatus.Car || slots[i].CarLevel >= top) continue;
+            for (int j = i + 1; j < slots.Count; j++)
+            {
+                if (slots[j].Status != CarMergeSlotStatus.Car || slots[j].CarLevel != slots[i].CarLevel) continue;
+                (from, to) = (slots[j], slots[i]);
+                return true;
+            }
+        }
+        (from, to) = (null!, null!);
+        return false;
+    }
+
+    private bool Tap(Node node) => TapAt(node.GetPart<RectTransform>()!.WorldBounds.Center);
+
+    private bool TapAt(Vector2 point)
+    {
+        input.Tap(point);
+        return true;
+    }
+}
