@@ -137,7 +137,7 @@ public static class MainFormContent
         Label(At(shop, "Caption", 85, 34, 160, 44), "SHOP", 34, UiTheme.TextMain);
 
         var buy = RaisedButton(bar, "Quick Buy Button", 390, 115, 360, 190, UiTheme.Accent, out var buyButton);
-        quickBuy = buy.AddPart(new QuickBuyButton { button = buyButton });
+        quickBuy = form.quickBuyButton = buy.AddPart(new QuickBuyButton { button = buyButton });
         var icon = At(buy, "Car Icon", 112, 96, 196, 140);
         quickBuy.carIconImage = Image(icon, Color.White.WithAlpha(0f));
         quickBuy.carIconImage.PreserveAspect = true;

@@ -15,7 +15,8 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness()
     {
-        Loop = new EngineLoop(new NoInput());
+        Input = new ScriptedInput();
+        Loop = new EngineLoop(Input);
         DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
         Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
         Catalog = new AssetCatalog();
@@ -24,6 +25,9 @@ public sealed class GameHarness : IDisposable
         Registry = new SystemEntry(Loop.MainThread.ReportUnhandled);
         Loop.Register(FramePhase.Update, Registry);
     }
+
+    /// <summary>Pointer and key input in reference units, one gesture step per frame.</summary>
+    public ScriptedInput Input { get; }
 
     public EngineLoop Loop { get; }
     public string DataFolder { get; }
@@ -49,9 +53,5 @@ public sealed class GameHarness : IDisposable
         Runtime.Shutdown();
         Loop.Dispose();
         Directory.Delete(DataFolder, recursive: true);
-    }
-
-    private sealed class NoInput : ScriptedInput
-    {
     }
 }
