@@ -162,4 +162,21 @@ public sealed class MainFormTests : IDisposable
         world.Run(4f);
         Assert.Equal(0, rain.ParticleCount);
     }
+
+    [Fact]
+    public void An_idle_home_screen_with_its_turning_car_and_a_coin_rain_runs_frames_without_allocating()
+    {
+        world.WriteSave(new GameDataSystem.PersistenceData { slotCarLevels = new int[12] });
+        var form = world.Open(withIdleEarning: true);
+        world.Game.Loop.Scene.Root.AddChild("Camera").AddPart(new Engine.Rendering.Camera());
+        form.coinRainParticles.Play();
+        world.Run(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Game.RunFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(form.coinRainParticles.ParticleCount > 0);
+    }
 }
