@@ -30,6 +30,7 @@ public static class MainFormContent
         var root = FormRoot<CarMergeMainForm>(FormName, out var form);
         BuildTopBar(root, form);
         var carInfo = BuildShowroom(root);
+        // Left empty here: the merge board is built into this node and set as the form's board.
         At(root, BoardAreaName, Size.X * 0.5f, 735, 1000, 990);
         BuildBottomBar(root, form, out var quickBuy, out var coinRain);
 
@@ -142,8 +143,8 @@ public static class MainFormContent
         quickBuy.carIconImage = Image(icon, Color.White.WithAlpha(0f));
         quickBuy.carIconImage.PreserveAspect = true;
         Label(At(buy, "Caption", 280, 132, 140, 50), "BUY", 44, UiTheme.TextMain);
-        Image(At(buy, "Coin Icon", 234, 66, 42, 42), Color.White, MainFormSprites.Coin(42));
-        quickBuy.priceText = Label(At(buy, "Price", 304, 66, 96, 50), "0", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        Image(At(buy, "Coin Icon", 226, 66, 42, 42), Color.White, MainFormSprites.Coin(42));
+        quickBuy.priceText = Label(At(buy, "Price", 302, 66, 112, 50), "0", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         quickBuy.priceText.Wrap = false;
 
         var race = RaisedButton(bar, "Race Button", 730, 115, 280, 190, UiTheme.Go, out form.raceButton);
