@@ -1,11 +1,15 @@
 using GarageRush.Content;
+using GarageRush.Content.Cars;
+using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Rendering;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush;
 
@@ -19,16 +23,16 @@ public sealed class GameSession : IDisposable
 
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer)
     {
         Loop = loop;
-        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog());
+        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch());
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
     }
 
     public EngineLoop Loop { get; }
@@ -37,12 +41,26 @@ public sealed class GameSession : IDisposable
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device)
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null)
     {
-        loop.Device = device;
-        var session = new GameSession(loop);
+        var session = Create(loop, device, iconRenderer);
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
+    }
+
+    /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
+    {
+        var session = Create(loop, device, iconRenderer);
+        session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
+        return session;
+    }
+
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
+    {
+        loop.Device = device;
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer());
     }
 
     /// <summary>Removes every system (the save is written here) and shuts the framework down. Runs once.</summary>

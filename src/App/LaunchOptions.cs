@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = DefaultHeight;
     public bool Help { get; init; }
 
+    /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
+    public string? PreviewTrack { get; init; }
+
     public const string Usage =
         """
         Usage: GarageRush [options]
@@ -32,6 +35,7 @@ public sealed record LaunchOptions
           --screenshot FILE  save a picture of the window after --frames
           --status           print one JSON line of the game's state at exit
           --window WxH       window size in pixels (default 540x960)
+          --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
           --help             show this text
         """;
 
@@ -56,6 +60,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
+                "--preview-track" => options with { PreviewTrack = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };

@@ -1,4 +1,5 @@
 using GarageRush;
+using GarageRush.Content.UI;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
@@ -31,7 +32,7 @@ string? status = null;
 if (options.Headless)
 {
     using var host = new HeadlessHost(new ScriptedInput(options.WindowWidth, options.WindowHeight));
-    using var session = GameSession.Start(host.Loop, device);
+    using var session = StartSession(host.Loop, null);
     QuitOnInterrupt(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -47,8 +48,10 @@ else
         ScreenshotPath = options.Screenshot,
     };
     using var host = new WindowHost(windowOptions, new RaylibInputSource(), device.Focus);
-    using var session = GameSession.Start(host.Loop, device);
+    using var icons = new RaylibIconRenderer(host.Renderer);
+    using var session = StartSession(host.Loop, icons);
     QuitOnInterrupt(host);
+    PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
 }
@@ -63,3 +66,7 @@ static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     host.RequestQuit();
 };
+
+GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
+    ? GameSession.Start(loop, device, icons)
+    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);

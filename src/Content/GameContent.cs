@@ -1,4 +1,8 @@
 using System.Text;
+using GarageRush.Content.Cars;
+using GarageRush.Content.Merge;
+using GarageRush.Content.Road;
+using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
@@ -10,12 +14,18 @@ namespace GarageRush.Content;
 /// <summary>Everything the game loads by name: templates, scenes, sprites and readers for the shipped files.</summary>
 public static class GameContent
 {
-    public static AssetCatalog CreateCatalog(string? fileRoot = null)
+    /// <param name="iconRenderer">Draws the car icons: from the GPU in a window, on the CPU headless.</param>
+    public static AssetCatalog CreateCatalog(IIconRenderer iconRenderer, string? fileRoot = null)
     {
         var catalog = new AssetCatalog(fileRoot);
         catalog.AddFileReader(".asset", (name, bytes) => SettingAssetSerializer.Deserialize(Encoding.UTF8.GetString(bytes), name));
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
+        MergeScene.Register(catalog);
+        RoadContent.Register(catalog);
+        CarContent.Register(catalog, iconRenderer);
+        RewardFormsContent.Register(catalog);
+        MainFormContent.Register(catalog);
         return catalog;
     }
 }

@@ -6,6 +6,8 @@ using EngineCamera = GarageRush.Engine.Rendering.Camera;
 using EngineColor = GarageRush.Engine.Mathematics.Color;
 using Material = Raylib_cs.Material;
 using CameraProjection = GarageRush.Engine.Rendering.CameraProjection;
+using EngineMesh = GarageRush.Engine.Rendering.Mesh;
+using EngineTexture = GarageRush.Engine.Rendering.Texture;
 
 namespace GarageRush.Engine.Raylib;
 
@@ -19,7 +21,7 @@ namespace GarageRush.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int CullFront = 0, CullBack = 1;
+    internal const int CullFront = 0, CullBack = 1;
 
     private readonly SceneParts parts = new();
     private readonly RaylibMeshCache meshes = new();
@@ -114,10 +116,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Vector3 direction = light?.Node!.Forward ?? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
         var color = light?.Color ?? new EngineColor(0.8f, 0.78f, 0.72f);
         var ambient = light?.AmbientColor ?? new EngineColor(0.42f, 0.44f, 0.5f);
+        SetLight(direction, color, ambient);
+    }
+
+    internal void SetLight(Vector3 direction, EngineColor color, EngineColor ambient)
+    {
+        EnsureMaterials();
         litShader.SetLight(direction, new Vector3(color.R, color.G, color.B), new Vector3(ambient.R, ambient.G, ambient.B));
     }
 
-    private unsafe void DrawMeshes(Frustum frustum, bool transparent)
+    private void DrawMeshes(Frustum frustum, bool transparent)
     {
         foreach (var renderer in parts.MeshRenderers)
         {
@@ -131,12 +139,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             if (!frustum.IntersectsSphere(Vector3.Transform(bounds.Center, world), bounds.Extents.Length() * scale)) continue;
 
-            var target = material.Lit && litShader.IsAvailable ? litMaterial : unlitMaterial;
-            var texture = renderer.EffectiveTexture;
-            target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? Textures.Get(texture) : WhiteTexture;
-            target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.EffectiveColor);
-            Raylib_cs.Raylib.DrawMesh(meshes.Get(mesh), target, Matrix4x4.Transpose(world));
+            DrawMesh(mesh, material.Lit, renderer.EffectiveTexture, renderer.EffectiveColor, world);
         }
+    }
+
+    /// <summary>Draws one mesh now with the current matrices; shared by the world pass and the icon pass.</summary>
+    internal unsafe void DrawMesh(EngineMesh mesh, bool lit, EngineTexture? texture, EngineColor color, in Matrix4x4 world)
+    {
+        EnsureMaterials();
+        var target = lit && litShader.IsAvailable ? litMaterial : unlitMaterial;
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? Textures.Get(texture) : WhiteTexture;
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(mesh), target, Matrix4x4.Transpose(world));
     }
 
     private void DrawBlended(Vector3 cameraRight, Vector3 cameraUp, Vector3 eye)

@@ -66,17 +66,28 @@ public sealed class EngineLoop : IDisposable
 
     public void RunFrame(float unscaledStep)
     {
-        Clock.Advance(unscaledStep);
-        Input.Poll(Clock, Ui);
-        TickPhase(FramePhase.EarlyUpdate);
-        TickPhase(FramePhase.Update);
-        Routines.Tick();
-        Tweens.Tick(Clock);
-        Physics.SyncTransforms();
-        Physics.Step(Clock.DeltaTime);
-        TickPhase(FramePhase.LateUpdate);
-        MainThread.Pump();
-        Renderer?.Render(this);
+        // Whoever drives the loop (a test runner, say) may have its own context on this thread; during
+        // the frame ours is current, so every await inside game code resumes on the main thread.
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Clock.Advance(unscaledStep);
+            Input.Poll(Clock, Ui);
+            TickPhase(FramePhase.EarlyUpdate);
+            TickPhase(FramePhase.Update);
+            Routines.Tick();
+            Tweens.Tick(Clock);
+            Physics.SyncTransforms();
+            Physics.Step(Clock.DeltaTime);
+            TickPhase(FramePhase.LateUpdate);
+            MainThread.Pump();
+            Renderer?.Render(this);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
     }
 
     private void TickPhase(FramePhase phase)

@@ -1,6 +1,9 @@
 using System.Collections;
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Game.Core;
 
@@ -32,6 +35,21 @@ public static class CommonUtility
         3 => "rd",
         _ => "th",
     };
+
+    /// <summary>
+    /// The local player's car of the race in progress, or null. Null until the player car loader is part of
+    /// the build; callers already treat a missing car as "no race".
+    /// </summary>
+    public static CarEntity? CurrentRaceLocalPlayerCar => null;
+
+    /// <summary>Every road segment of the current race track, or null outside a race.</summary>
+    public static LinkedList<RoadEntity>? GetCurrentMatchAllRoads() => NormalMatchLoadSystem.Get()?.AllRoadEntities;
+
+    /// <summary>The race units of the current track, or null outside a race.</summary>
+    public static LinkedList<RoadEntity>? GetCurrentMatchRaceRoads() => NormalMatchLoadSystem.Get()?.RaceRoadsEntities;
+
+    /// <summary>The AI cars of the current race, or null outside a race.</summary>
+    public static List<CarEntity>? GetCurrentMatchAis() => NormalMatchLoadSystem.Get()?.AllAiList;
 
     /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
     public static Routine? StartRoutine(IEnumerator? routine) => routine == null ? null : EngineLoop.Current.Routines.Start(routine);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Data;
 
@@ -9,9 +11,6 @@ namespace GarageRush.Game.Data;
 /// </summary>
 internal static class EconomyFeedback
 {
-    // LEAD: UIUtility.ShowPopUpTip(text)
-    public static void ShowPopUpTip(string text) { }
-
     // LEAD: if the guide form is open, GuideForm.ShowRaceToEarnCoinGuide()
     public static void StartRaceToEarnCoinGuideIfOpen() { }
 
@@ -24,9 +23,9 @@ internal static class EconomyFeedback
     // LEAD: ReportEventSystem.Get()?.ReportPlayerLevelUp(playerLevel)
     public static void ReportPlayerLevelUp(int playerLevel) { }
 
-    // LEAD: UIUtility.OpenFormInQueue(FormType.LevelUpForm, new LevelUpForm.OpenParameter { level, coinEarningCount })
-    public static void QueueLevelUpForm(int level, BigInteger coinEarningCount) { }
+    public static void QueueLevelUpForm(int level, BigInteger coinEarningCount) =>
+        UIUtility.OpenFormInQueue(FormType.LevelUpForm, new LevelUpForm.OpenParameter { level = level, coinEarningCount = coinEarningCount });
 
-    // LEAD: UIUtility.OpenFormInQueue(FormType.CarUnlockedForm, new CarUnlockedForm.FormParameter(newCarLevel))
-    public static void QueueCarUnlockedForm(int newCarLevel) { }
+    public static void QueueCarUnlockedForm(int newCarLevel) =>
+        UIUtility.OpenFormInQueue(FormType.CarUnlockedForm, new CarUnlockedForm.FormParameter(newCarLevel));
 }

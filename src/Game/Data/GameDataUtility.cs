@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Data;
 
@@ -57,13 +58,13 @@ public static class GameDataUtility
             if (source == CarSource.QuickPurchase && !system.RaceToEarnCoinGuidanceComplete)
                 EconomyFeedback.StartRaceToEarnCoinGuideIfOpen();
             else
-                EconomyFeedback.ShowPopUpTip(RaceToEarnCoinsTip);
+                UIUtility.ShowPopUpTip(RaceToEarnCoinsTip);
             return false;
         }
 
         if (!system.TryFindEmptyCarSlot(out int slotIndex))
         {
-            EconomyFeedback.ShowPopUpTip(GarageIsFullTip);
+            UIUtility.ShowPopUpTip(GarageIsFullTip);
             EconomyFeedback.ShakeMergeSlotsIfOpen();
             return false;
         }

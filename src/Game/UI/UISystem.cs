@@ -36,7 +36,10 @@ public sealed class UISystem : SystemBase
 
     public override int ID => SystemID.UISystem;
 
-    public void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
+    public void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, object? userData) => OpenForm(formType, onOpenComplete, null, userData);
+
+    /// <summary>As <see cref="OpenForm(int, Action{UIFormLogic}, object)"/>, also told when the form cannot be opened.</summary>
+    internal void OpenForm(int formType, Action<UIFormLogic>? onOpenComplete, Action? onOpenFailure, object? userData)
     {
         if (IsFormOpenedOrOpening(formType)) return;
         openingFormTypeSet.Add(formType);
@@ -49,13 +52,16 @@ public sealed class UISystem : SystemBase
         request.formType = formType;
         request.openUserData = userData;
         request.onComplete = onOpenComplete;
+        request.onFailure = onOpenFailure;
         Framework.UiComponent.OpenUIForm(AssetPathUtility.GetFormAssetPath(assetName),
             depth.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, request);
     }
 
     public void OpenFormInQueue(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
     {
-        if (IsFormOpenedOrOpening(formType)) return;
+        // A form the queue itself is showing may be asked for again (two level-ups from one merge): the
+        // request waits its turn instead of being dropped with its reward.
+        if (IsFormOpenedOrOpening(formType) && !IsQueued(formType)) return;
         waitingOpenFormInfoQueue.Enqueue(new WaitingOpenFormInfo { formType = formType, onOpenCallback = onOpenComplete, userData = userData });
         if (waitingOpenFormInfoQueue.Count == 1) OpenForm(formType, onOpenComplete, userData);
     }
@@ -82,6 +88,13 @@ public sealed class UISystem : SystemBase
                 OpenForm(next.formType, next.onOpenCallback, next.userData);
             }
         }
+    }
+
+    private bool IsQueued(int formType)
+    {
+        foreach (var waiting in waitingOpenFormInfoQueue)
+            if (waiting.formType == formType) return true;
+        return false;
     }
 
     public bool IsFormOpened(int formType) => openedUiFormDic.ContainsKey(formType);

@@ -38,12 +38,14 @@ public static class UIUtility
 
     public static bool IsFormOpenedOrOpening(int formType) => System?.IsFormOpenedOrOpening(formType) ?? false;
 
+    /// <summary>Completes with the opened form; fails, instead of waiting for ever, when the form cannot be opened.</summary>
     public static async Task<UIFormLogic> OpenFormAsync(int formType, object? userData = null)
     {
         UIFormLogic? opened = null;
-        OpenForm(formType, form => opened = form, userData);
-        while (opened == null) await GameTask.NextFrame();
-        return opened;
+        bool failed = false;
+        System?.OpenForm(formType, form => opened = form, () => failed = true, userData);
+        while (opened == null && !failed) await GameTask.NextFrame();
+        return opened ?? throw new GameLogicException($"Form {formType} could not be opened.");
     }
 
     public static void AddEventListener(Node target, EventTriggerType kind, Action<BaseEventData> callback) =>

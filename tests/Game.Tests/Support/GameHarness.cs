@@ -15,7 +15,7 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness()
     {
-        Input = new ScriptedInput();
+        Input = new NoInput();
         Loop = new EngineLoop(Input);
         DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
         Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
@@ -26,10 +26,10 @@ public sealed class GameHarness : IDisposable
         Loop.Register(FramePhase.Update, Registry);
     }
 
-    /// <summary>Pointer and key input in reference units, one gesture step per frame.</summary>
-    public ScriptedInput Input { get; }
-
     public EngineLoop Loop { get; }
+
+    /// <summary>Scripted pointer and key input in reference coordinates, read by the loop every frame.</summary>
+    public ScriptedInput Input { get; }
     public string DataFolder { get; }
     public AssetCatalog Catalog { get; }
     public FrameworkRuntime Runtime { get; }
@@ -53,5 +53,9 @@ public sealed class GameHarness : IDisposable
         Runtime.Shutdown();
         Loop.Dispose();
         Directory.Delete(DataFolder, recursive: true);
+    }
+
+    private sealed class NoInput : ScriptedInput
+    {
     }
 }

@@ -2,6 +2,7 @@ using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Core.Procedures;
 
@@ -24,5 +25,8 @@ public sealed class ProcedureLaunch : ProcedureBase
         await SystemUtility.LoadFundamentalUIResource();
         loadingForm?.SetProgress(0.4f);
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
+
+        // Until the race procedures exist every save, the first race's included, starts on the merge screen.
+        if (SystemEntry.GetSystem(SystemID.GameDataSystem) is GameDataSystem) ChangeState<ProcedureMerge>();
     }
 }

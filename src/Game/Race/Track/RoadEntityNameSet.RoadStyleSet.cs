@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
+using GarageRush.Game.Core;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -14,6 +16,7 @@ public sealed partial class RoadEntityNameSet
         [JsonInclude] private List<CurveRoadInfo> horizontalCurveRoadInfoList = new();
         [JsonInclude] private List<CurveRoadInfo> verticalCurveRoadInfoList = new();
         [JsonInclude] private List<string> finishLineRoadNameList = new();
+        private readonly List<CurveRoadInfo> shuffleCurveRoadInfoList = new();
 
         public string StyleName => styleName;
         public string StyleIconSprite => styleIconSprite;
@@ -30,5 +33,40 @@ public sealed partial class RoadEntityNameSet
             verticalCurveRoadInfoList.Clear();
             finishLineRoadNameList.Clear();
         }
+
+        /// <summary>The sprite path of the style's icon, for <see cref="Core.Resources.ResourceUtility.LoadSprite"/>.</summary>
+        public string GetStyleIconSprite() => styleIconSprite;
+
+        public string RandomStraightRoadName() => InFolder(PickOne(straightRoadNameList));
+
+        public string RandomFinishLineRoadName() => InFolder(PickOne(finishLineRoadNameList));
+
+        /// <summary>A bend whose signed angle lies in [minAngle, maxAngle]; every fitting bend has the same chance.</summary>
+        /// <exception cref="GameLogicException">No bend of the style fits.</exception>
+        public string RandomHorizontalCurveRoadName(float minAngle, float maxAngle, out float randomCurveRoadAngle) =>
+            RandomCurveRoadName(horizontalCurveRoadInfoList, minAngle, maxAngle, "找不到符合条件的水平弯道： min angle: {0}, max angle: {1}", out randomCurveRoadAngle);
+
+        /// <summary>A crest or dip whose signed angle lies in [minAngle, maxAngle].</summary>
+        /// <exception cref="GameLogicException">No crest or dip of the style fits.</exception>
+        public string RandomVerticalCurveRoadName(float minAngle, float maxAngle, out float randomCurveRoadAngle) =>
+            RandomCurveRoadName(verticalCurveRoadInfoList, minAngle, maxAngle, "找不到符合条件的竖直弯道： min angle: {0}, max angle: {1}", out randomCurveRoadAngle);
+
+        private string RandomCurveRoadName(List<CurveRoadInfo> curves, float minAngle, float maxAngle, string notFoundFormat, out float randomCurveRoadAngle)
+        {
+            shuffleCurveRoadInfoList.Clear();
+            shuffleCurveRoadInfoList.AddRange(curves);
+            CommonUtility.ShuffleArray(shuffleCurveRoadInfoList, 0);
+            randomCurveRoadAngle = 0f;
+            foreach (var curve in shuffleCurveRoadInfoList)
+            {
+                randomCurveRoadAngle = curve.RoadCurveAngle;
+                if (minAngle <= randomCurveRoadAngle && randomCurveRoadAngle <= maxAngle) return InFolder(curve.RoadEntityName);
+            }
+            throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, notFoundFormat, minAngle, maxAngle));
+        }
+
+        private static string PickOne(List<string> names) => names[GameRandom.Range(0, names.Count)];
+
+        private string InFolder(string name) => styleName + "/" + name;
     }
 }

@@ -27,14 +27,14 @@ public sealed class CarMergeMainForm : UIFormLogic
     public InputField playerNameInputField = null!;
     public Button raceButton = null!;
     // The board; set when the board is built into the form's board area.
-    public StaticUIElement? mergeController;
+    public MergeControler? mergeController;
     public Button buyCarButton = null!;
     public QuickBuyButton quickBuyButton = null!;
     public CoinRainParticles coinRainParticles = null!;
 
     public Button RaceButton => raceButton;
 
-    public StaticUIElement? MergeController => mergeController;
+    public MergeControler? MergeController => mergeController;
 
     public QuickBuyButton QuickBuyButton => quickBuyButton;
 

@@ -1,0 +1,284 @@
+using System.Numerics;
+using GarageRush.Content.UI;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.Merge;
+
+/// <summary>Layouts of the reward pop-ups of the merge screen: the level-up and the car-unlocked forms.</summary>
+public static class RewardFormsContent
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Backdrop = new(0.02f, 0.04f, 0.09f, 0.78f);
+    private static readonly Color CardEdge = Color.FromHex("#3C6390");
+    private static readonly Color Well = Color.FromHex("#13203A");
+    private static readonly Color CoinDark = Color.FromHex("#E09A12");
+    private static readonly Color OldStat = Color.FromHex("#8FB8E8");
+    private static readonly Color[] ConfettiColours =
+    {
+        UiTheme.Gold, UiTheme.Accent, UiTheme.Go, Color.FromHex("#4FC3F7"), Color.FromHex("#FF5C8A"), Color.White,
+    };
+
+    private static readonly Lazy<Sprite> Rays = new(() => BuildRays(512, 14));
+    private static readonly Lazy<Sprite> SoftGlow = new(() => BuildGlow(256));
+    private static readonly Lazy<Sprite> PlayIcon = new(() => BuildPlayTriangle(64));
+
+    public static void Register(AssetCatalog catalog)
+    {
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("LevelUpForm"), BuildLevelUpForm);
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("CarUnlockedForm"), BuildCarUnlockedForm);
+    }
+
+    private static Node BuildLevelUpForm()
+    {
+        var root = FormRoot<LevelUpForm>("LevelUpForm", out var form);
+        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+
+        var window = Child(root, "Window", Centre, new Vector2(0, 40), new Vector2(900, 1200));
+        form.windowRoot = window.GetPart<RectTransform>()!;
+        var badgeCentre = new Vector2(0, 400);
+        SpinningRays(window, badgeCentre, 1300);
+        Card(window, new Vector2(0, -150), new Vector2(880, 820));
+
+        var badge = Child(window, "Level Badge", Centre, badgeCentre, new Vector2(340, 340));
+        Image(badge, UiTheme.Gold, SpriteFactory.Circle(340));
+        Image(Child(badge, "Face", Centre, new Vector2(0, -4), new Vector2(296, 296)), UiTheme.Accent, SpriteFactory.Circle(296));
+        Image(Child(badge, "Gloss", Centre, new Vector2(0, 80), new Vector2(220, 110)), Color.White.WithAlpha(0.22f), SpriteFactory.RoundedRect(220, 110, 55));
+        Label(Child(badge, "Caption", Centre, new Vector2(0, 86), new Vector2(300, 60)), "LEVEL", 46, UiTheme.TextMain);
+        form.levelText = Label(Child(badge, "Level", Centre, new Vector2(0, -20), new Vector2(300, 180)), "", 150, UiTheme.TextMain);
+        form.levelText.ShadowOffset = new Vector2(0, -8);
+
+        Ribbon(window, new Vector2(0, 210), "LEVEL UP!", 88);
+        Label(Child(window, "Subtitle", Centre, new Vector2(0, 80), new Vector2(800, 70)), "Your garage grows. Here is your bonus!", 40, UiTheme.TextMuted);
+
+        var well = Child(window, "Reward Well", Centre, new Vector2(0, -110), new Vector2(720, 240));
+        Image(well, Well, SpriteFactory.RoundedRect(720, 240, 40));
+        Label(Child(well, "Caption", Centre, new Vector2(0, 78), new Vector2(600, 60)), "REWARD", 40, UiTheme.TextMuted);
+        Coin(well, new Vector2(-200, -22), 120);
+        form.rewardText = Label(Child(well, "Reward", Centre, new Vector2(110, -22), new Vector2(440, 140)), "", 110, UiTheme.Gold, TextAnchor.MiddleLeft);
+        form.rewardText.ShadowOffset = new Vector2(0, -6);
+        form.rewardText.Wrap = false;
+
+        var collect = GameButton(window, "Collect Button", new Vector2(-195, -420), new Vector2(370, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.closeButton);
+        Label(Child(collect, "Label", Centre, Vector2.Zero, new Vector2(340, 110)), "COLLECT", 62, UiTheme.TextMain);
+
+        var ad = GameButton(window, "Ad Button", new Vector2(195, -420), new Vector2(370, 160), UiTheme.Accent, Color.FromHex("#B85A08"), out form.adButton);
+        Image(Child(ad, "Play Disc", Centre, new Vector2(-125, 0), new Vector2(88, 88)), Color.White.WithAlpha(0.95f), SpriteFactory.Circle(88));
+        Image(Child(ad, "Play", Centre, new Vector2(-119, 0), new Vector2(42, 42)), UiTheme.Accent, PlayIcon.Value);
+        form.adButtonRewardText = Label(Child(ad, "Reward", Centre, new Vector2(50, 0), new Vector2(240, 100)), "", 58, UiTheme.TextMain);
+        form.adButtonRewardText.Wrap = false;
+        var tag = Child(ad.Parent!, "Triple Tag", Centre, new Vector2(160, 78), new Vector2(120, 72));
+        tag.LocalRotation = RotationUtil.FromEuler(0, 0, -12);
+        Image(tag, UiTheme.Danger, SpriteFactory.RoundedRect(120, 72, 36));
+        Label(Child(tag, "Label", Centre, Vector2.Zero, new Vector2(120, 72)), "×3", 48, UiTheme.TextMain);
+
+        form.particles = Confetti(window, badgeCentre);
+        return root;
+    }
+
+    private static Node BuildCarUnlockedForm()
+    {
+        var root = FormRoot<CarUnlockedForm>("CarUnlockedForm", out var form);
+        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+
+        var window = Child(root, "Window", Centre, new Vector2(0, 20), new Vector2(900, 1240));
+        form.windowRoot = window.GetPart<RectTransform>()!;
+        var carCentre = new Vector2(0, 170);
+        Card(window, new Vector2(0, -60), new Vector2(880, 1040));
+        SpotLight(window, carCentre);
+
+        form.carIconImage = Image(Child(window, "Car Icon", Centre, carCentre + new Vector2(0, 10), new Vector2(700, 440)), Color.White);
+        form.carIconImage.PreserveAspect = true;
+        Ribbon(window, new Vector2(0, 460), "NEW CAR UNLOCKED!", 66);
+
+        var stats = Child(window, "Stats", Centre, new Vector2(0, -200), new Vector2(760, 280));
+        Image(stats, Well, SpriteFactory.RoundedRect(760, 280, 40));
+        StatRow(stats, "SPEED", 62, out form.oldSpeedBar, out form.newSpeedBar);
+        StatRow(stats, "ACCELERATION", -62, out form.oldAccelerationBar, out form.newAccelerationBar);
+
+        var select = GameButton(window, "Select Button", new Vector2(0, -450), new Vector2(520, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.selectButton);
+        Label(Child(select, "Label", Centre, Vector2.Zero, new Vector2(480, 110)), "AWESOME!", 66, UiTheme.TextMain);
+
+        var close = Child(window, "Close Button", Centre, new Vector2(378, 330), new Vector2(104, 104));
+        Image(close, Color.FromHex("#9E2A2E"), SpriteFactory.Circle(104), raycastTarget: true);
+        var closeFace = Image(Child(close, "Face", Centre, new Vector2(0, 5), new Vector2(92, 92)), UiTheme.Danger, SpriteFactory.Circle(92));
+        Label(Child(close, "Cross", Centre, new Vector2(0, 8), new Vector2(92, 92)), "×", 76, UiTheme.TextMain);
+        form.closeButton = close.AddPart(new Button { TargetGraphic = closeFace });
+        return root;
+    }
+
+    /// <summary>The card the pop-up sits on: a lighter rim round a darker body.</summary>
+    private static void Card(Node window, Vector2 position, Vector2 size)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        var card = Child(window, "Card", Centre, position, size);
+        Image(card, CardEdge, SpriteFactory.RoundedRect(w, h, 56));
+        Image(Child(card, "Body", Centre, new Vector2(0, -4), new Vector2(w - 20, h - 24)), UiTheme.Panel, SpriteFactory.RoundedRect(w - 20, h - 24, 48));
+    }
+
+    /// <summary>A ribbon across the card's top edge, its folded ends tucked behind.</summary>
+    private static void Ribbon(Node window, Vector2 position, string title, float fontSize)
+    {
+        var darker = Color.FromHex("#C2410C");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var tail = Child(window, side < 0 ? "Ribbon Tail L" : "Ribbon Tail R", Centre, position + new Vector2(side * 400, -34), new Vector2(150, 110));
+            tail.LocalRotation = RotationUtil.FromEuler(0, 0, side * 10);
+            Image(tail, darker, SpriteFactory.RoundedRect(150, 110, 18));
+        }
+        var band = Child(window, "Ribbon", Centre, position, new Vector2(820, 150));
+        Image(band, darker, SpriteFactory.RoundedRect(820, 150, 30));
+        Image(Child(band, "Face", Centre, new Vector2(0, 6), new Vector2(820, 138)), UiTheme.Accent, SpriteFactory.RoundedRect(820, 138, 30));
+        Image(Child(band, "Shine", Centre, new Vector2(0, 44), new Vector2(780, 34)), Color.White.WithAlpha(0.18f), SpriteFactory.RoundedRect(780, 34, 17));
+        var label = Label(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(800, 140)), title, fontSize, UiTheme.TextMain);
+        label.ShadowOffset = new Vector2(0, -6);
+        label.ShadowColor = Color.FromHex("#7A2506");
+    }
+
+    /// <summary>A chunky button: a darker base with the face raised on it; the face takes the press tint.</summary>
+    private static Node GameButton(Node parent, string name, Vector2 position, Vector2 size, Color face, Color edge, out Button button)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        var node = Child(parent, name, Centre, position, size);
+        Image(node, edge, SpriteFactory.RoundedRect(w, h, 44), raycastTarget: true);
+        var faceNode = Child(node, "Face", Centre, new Vector2(0, 8), new Vector2(w, h - 16));
+        var faceImage = Image(faceNode, face, SpriteFactory.RoundedRect(w, h - 16, 40));
+        Image(Child(faceNode, "Shine", Centre, new Vector2(0, (h - 16) * 0.25f), new Vector2(w - 40, (h - 16) * 0.35f)), Color.White.WithAlpha(0.16f),
+            SpriteFactory.RoundedRect(w - 40, (int)((h - 16) * 0.35f), 20));
+        button = node.AddPart(new Button { TargetGraphic = faceImage });
+        return faceNode;
+    }
+
+    private static void Coin(Node parent, Vector2 position, int diameter)
+    {
+        var coin = Child(parent, "Coin", Centre, position, new Vector2(diameter, diameter));
+        Image(coin, CoinDark, SpriteFactory.Circle(diameter));
+        int inner = diameter * 3 / 4;
+        Image(Child(coin, "Face", Centre, new Vector2(0, diameter * 0.03f), new Vector2(inner, inner)), UiTheme.Gold, SpriteFactory.Circle(inner));
+        Label(Child(coin, "Mark", Centre, new Vector2(0, diameter * 0.03f), new Vector2(inner, inner)), "$", diameter * 0.55f, CoinDark)
+            .ShadowColor = Color.Clear;
+    }
+
+    private static void SpinningRays(Node parent, Vector2 position, float size)
+    {
+        var rays = Child(parent, "Light Rays", Centre, position, new Vector2(size, size));
+        Image(rays, UiTheme.Gold.WithAlpha(0.55f), Rays.Value);
+        rays.AddPart(new RecttransformRotate { rotateSpeed = 24f });
+        var glow = Child(parent, "Glow", Centre, position, new Vector2(size * 0.55f, size * 0.55f));
+        Image(glow, UiTheme.Gold.WithAlpha(0.35f), SoftGlow.Value);
+    }
+
+    /// <summary>The car stands in a pool of light with rays turning behind it.</summary>
+    private static void SpotLight(Node window, Vector2 position)
+    {
+        var clip = Child(window, "Spot", Centre, position, new Vector2(760, 460));
+        Image(clip, Well.WithAlpha(0.7f), SpriteFactory.RoundedRect(760, 460, 60));
+        SpinningRays(window, position, 900);
+        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -140), new Vector2(480, 60));
+        Image(floor, Color.Black.WithAlpha(0.35f), SpriteFactory.RoundedRect(480, 60, 30));
+    }
+
+    /// <summary>One stat: its name, the track, the new value in green and the old value drawn over it.</summary>
+    private static void StatRow(Node stats, string name, float y, out Image oldBar, out Image newBar)
+    {
+        Label(Child(stats, name, Centre, new Vector2(-225, y), new Vector2(270, 70)), name, 34, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        var track = Child(stats, name + " Track", Centre, new Vector2(135, y), new Vector2(420, 52));
+        Image(track, UiTheme.Night, SpriteFactory.RoundedRect(420, 52, 26));
+        newBar = Bar(track, "New", UiTheme.Go);
+        oldBar = Bar(track, "Old", OldStat);
+    }
+
+    private static Image Bar(Node track, string name, Color colour)
+    {
+        var bar = Image(Child(track, name, Centre, Vector2.Zero, new Vector2(404, 36)), colour, SpriteFactory.RoundedRect(404, 36, 18));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = FillOrigin.Left;
+        bar.FillAmount = 0f;
+        return bar;
+    }
+
+    /// <summary>Confetti pieces placed where their burst ends, on a ring around the badge.</summary>
+    private static Canvas Confetti(Node window, Vector2 centre)
+    {
+        var node = Child(window, "Particles", Centre, centre, Vector2.Zero);
+        var canvas = node.AddPart<Canvas>();
+        var random = new Random(20240611);
+        const int pieces = 30;
+        for (int i = 0; i < pieces; i++)
+        {
+            float angle = (i + (float)random.NextDouble() * 0.6f) / pieces * MathF.Tau;
+            float distance = 260f + (float)random.NextDouble() * 300f;
+            var target = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            bool strip = (i & 1) == 0;
+            var size = strip ? new Vector2(18, 40) : new Vector2(26, 26);
+            var piece = Child(node, "Piece", Centre, target, size);
+            piece.LocalRotation = RotationUtil.FromEuler(0, 0, (float)random.NextDouble() * 360f);
+            Image(piece, ConfettiColours[i % ConfettiColours.Length], strip ? SpriteFactory.RoundedRect(18, 40, 4) : SpriteFactory.Circle(26));
+        }
+        return canvas;
+    }
+
+    /// <summary>White wedges fading out from the centre, tinted by the image colour.</summary>
+    private static Sprite BuildRays(int size, int rayCount)
+    {
+        var texture = new Texture("light-rays", size, size);
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - half, dy = y + 0.5f - half;
+            float radius = MathF.Sqrt(dx * dx + dy * dy) / half;
+            float phase = (MathF.Atan2(dy, dx) / MathF.Tau + 0.5f) * rayCount;
+            float wedge = Math.Clamp((0.5f - MathF.Abs(phase - MathF.Floor(phase) - 0.5f)) * 6f - 0.9f, 0f, 1f);
+            float falloff = Math.Clamp(1f - radius, 0f, 1f);
+            Put(texture, x, y, wedge * falloff * falloff);
+        }
+        return new Sprite(texture.Name, texture);
+    }
+
+    private static Sprite BuildGlow(int size)
+    {
+        var texture = new Texture("soft-glow", size, size);
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - half, dy = y + 0.5f - half;
+            float falloff = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / half, 0f, 1f);
+            Put(texture, x, y, falloff * falloff);
+        }
+        return new Sprite(texture.Name, texture);
+    }
+
+    /// <summary>A right-pointing triangle, the play mark of the ad button.</summary>
+    private static Sprite BuildPlayTriangle(int size)
+    {
+        var texture = new Texture("play-triangle", size, size);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            // Edges: the left side, and the two slanted sides meeting at the right tip.
+            float inside = MathF.Min(u - 0.1f, MathF.Min(0.5f - MathF.Abs(v - 0.5f) - (u - 0.1f) * 0.5f / 0.85f, 0.95f - u));
+            Put(texture, x, y, Math.Clamp(inside * size + 0.5f, 0f, 1f));
+        }
+        return new Sprite(texture.Name, texture);
+    }
+
+    private static void Put(Texture texture, int x, int y, float alpha)
+    {
+        int i = (y * texture.Width + x) * 4;
+        texture.Pixels[i] = 255;
+        texture.Pixels[i + 1] = 255;
+        texture.Pixels[i + 2] = 255;
+        texture.Pixels[i + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core.Resources;
+
+namespace GarageRush.Content.Road;
+
+/// <summary>
+/// The road content: every segment template of the three road styles, the endless road's segments, the
+/// plane and ramp boosters and the style icons, registered under their asset paths.
+/// </summary>
+public static class RoadContent
+{
+    public const float StraightLength = 30f;
+    public const float SlopeLength = 30f;
+    public const float FinishLength = 150f;
+    public const float FinishLineAt = 20f;
+
+    // Bend angles offered by every style, each with its arc length (a whole number of 10 m).
+    private static readonly (int Angle, float Length)[] Bends = { (15, 30f), (30, 40f), (45, 50f) };
+    private static readonly int[] Slopes = { 5, 10 };
+    private const int StraightVariants = 3;
+
+    public static void Register(AssetCatalog catalog)
+    {
+        foreach (var template in Templates()) catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("Road/" + template.Name), template.Instantiate);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("PlaneBooster"), BoosterTemplates.PlaneBooster);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("RampBooster"), BoosterTemplates.RampBooster);
+        foreach (var style in RoadStyle.All) catalog.AddObject(AssetPathUtility.GetSpritePath("RoadStyle/" + style.Name), RoadStyleIcon.Draw(style));
+    }
+
+    /// <summary>Every segment template; a style's names are relative to its folder ("City/Road_City_Straight_1").</summary>
+    internal static IEnumerable<RoadSegmentTemplate> Templates()
+    {
+        foreach (var style in RoadStyle.All)
+        {
+            string prefix = style.Name + "/Road_" + style.Name + "_";
+            for (int i = 1; i <= StraightVariants; i++)
+                yield return new RoadSegmentTemplate(prefix + "Straight_" + i, style, RoadPath.Straight(StraightLength));
+            foreach (var (angle, length) in Bends)
+            {
+                yield return new RoadSegmentTemplate(prefix + "Curve_Left_" + Number(angle), style, RoadPath.Bend(length, -angle));
+                yield return new RoadSegmentTemplate(prefix + "Curve_Right_" + Number(angle), style, RoadPath.Bend(length, angle));
+            }
+            foreach (int angle in Slopes)
+            {
+                yield return new RoadSegmentTemplate(prefix + "Slope_Up_" + Number(angle), style, RoadPath.Slope(SlopeLength, angle));
+                yield return new RoadSegmentTemplate(prefix + "Slope_Down_" + Number(angle), style, RoadPath.Slope(SlopeLength, -angle));
+            }
+            yield return new RoadSegmentTemplate(prefix + "FinishLine", style, RoadPath.Straight(FinishLength), FinishLineAt);
+        }
+
+        // The endless road keeps to fixed names of its own.
+        yield return new RoadSegmentTemplate("RoadStright", RoadStyle.City, RoadPath.Straight(StraightLength));
+        yield return new RoadSegmentTemplate("RoadCurve_left_40", RoadStyle.City, RoadPath.Bend(50f, -40f));
+        yield return new RoadSegmentTemplate("RoadCurve_right_40", RoadStyle.City, RoadPath.Bend(50f, 40f));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

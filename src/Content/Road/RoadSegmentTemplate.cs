@@ -1,0 +1,106 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Physics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
+using GarageRush.Game.Core;
+using GarageRush.Game.Race.Road;
+
+namespace GarageRush.Content.Road;
+
+/// <summary>
+/// One road segment template: its geometry is built on first use and shared by every instance; each
+/// instance gets its own node tree with the markers, the driving-surface collider and, for a finish, the
+/// finish-line trigger.
+/// </summary>
+internal sealed class RoadSegmentTemplate
+{
+    private const float FinishTriggerHeight = 4f;
+    private const float FinishTriggerDepth = 1f;
+
+    private static readonly Dictionary<(string, float), RoadSegmentGeometry> GeometryCache = new();
+    private static readonly Material RoadMaterial = new("Road") { Color = Color.White };
+
+    public RoadSegmentTemplate(string name, RoadStyle style, RoadPath path, float? finishLineAt = null)
+    {
+        Name = name;
+        Style = style;
+        Path = path;
+        FinishLineAt = finishLineAt;
+    }
+
+    public string Name { get; }
+    public RoadStyle Style { get; }
+    public RoadPath Path { get; }
+    public float? FinishLineAt { get; }
+
+    public RoadSegmentGeometry Geometry
+    {
+        get
+        {
+            float halfWidth = SettingUtility.GameSetting.RoadHalfWidth;
+            lock (GeometryCache)
+            {
+                if (!GeometryCache.TryGetValue((Name, halfWidth), out var geometry))
+                {
+                    geometry = RoadSegmentGeometry.Build(Name, Style, Path, halfWidth, FinishLineAt);
+                    GeometryCache.Add((Name, halfWidth), geometry);
+                }
+                return geometry;
+            }
+        }
+    }
+
+    public Node Instantiate()
+    {
+        var geometry = Geometry;
+        var root = new Node(Name);
+        var model = root.AddChild("Model");
+        model.AddPart(new MeshRenderer { Mesh = geometry.Mesh, Material = RoadMaterial });
+
+        var entrance = Marker(root, "Entrance", 0f);
+        var exit = Marker(root, "Exit", Path.Length);
+        RoadEntity road;
+        if (Path.CurveType is CurveRoadType curveType)
+        {
+            var center = root.AddChild("CurveCenter");
+            center.LocalPosition = Path.CurveCenter;
+            // Forward is the circle normal; any up square to it will do.
+            var normal = Path.CircleNormal;
+            center.LocalRotation = RotationUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY);
+            road = new CurveRoadEntity(entrance, exit, Path.Length, center, Path.Radius, curveType, Path.Angle);
+        }
+        else
+        {
+            road = new StraightRoadEntity(entrance, exit, Path.Length, FinishLineAt != null);
+        }
+
+        var surface = root.AddChild("RoadCollider");
+        surface.Layer = GameLayer.Road;
+        surface.AddPart(new MeshCollider()).SetMesh(geometry.ColliderVertices, geometry.ColliderIndices);
+        surface.AddPart(new RoadPart(road));
+
+        if (FinishLineAt is float lineAt)
+        {
+            var trigger = root.AddChild("FinishLineTrigger");
+            trigger.Layer = GameLayer.FinishLine;
+            Path.FrameAt(lineAt, out var position, out var rotation);
+            trigger.SetLocalPositionAndRotation(position, rotation);
+            var box = trigger.AddPart(new BoxCollider());
+            box.IsTrigger = true;
+            box.Center = new Vector3(0, FinishTriggerHeight * 0.5f, 0);
+            box.Size = new Vector3(SettingUtility.GameSetting.RoadWidth, FinishTriggerHeight, FinishTriggerDepth);
+        }
+
+        root.AddPart(road);
+        return root;
+    }
+
+    private Node Marker(Node root, string name, float distance)
+    {
+        var marker = root.AddChild(name);
+        Path.FrameAt(distance, out var position, out var rotation);
+        marker.SetLocalPositionAndRotation(position, rotation);
+        return marker;
+    }
+}

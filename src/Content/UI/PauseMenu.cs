@@ -1,0 +1,84 @@
+using System.Numerics;
+using GarageRush.Engine;
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.UI;
+
+/// <summary>
+/// The desktop's pause dialog: Esc stops the game's clock and offers to resume or quit. It sits above
+/// every form and outside the game's own form list, like the window it belongs to.
+/// </summary>
+public sealed class PauseMenu
+{
+    private const int SortingOrder = 20000;
+
+    private readonly EngineLoop loop;
+    private readonly Action quit;
+    private readonly Node root;
+    private float timeScaleBeforePause = 1f;
+
+    private PauseMenu(EngineLoop loop, Action quit)
+    {
+        this.loop = loop;
+        this.quit = quit;
+        root = Build();
+        root.SetParent(loop.Ui.Root, false);
+        root.SetActive(false);
+        loop.Input.KeyPressed += OnKeyPressed;
+    }
+
+    public bool IsOpen => root.ActiveSelf;
+
+    /// <summary>Adds the dialog to the loop's screen; <paramref name="quit"/> ends the game through its normal exit.</summary>
+    public static PauseMenu Attach(EngineLoop loop, Action quit) => new(loop, quit);
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        timeScaleBeforePause = loop.Clock.TimeScale;
+        loop.Clock.TimeScale = 0f;
+        root.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        root.SetActive(false);
+        loop.Clock.TimeScale = timeScaleBeforePause;
+    }
+
+    private void OnKeyPressed(Key key)
+    {
+        if (key != Key.Escape) return;
+        if (IsOpen) Resume();
+        else Open();
+    }
+
+    private Node Build()
+    {
+        var node = new Node("Pause Menu") { Layer = Game.Core.GameLayer.UI };
+        node.AddPart(new Canvas { SortingOrder = SortingOrder });
+        Stretch(node.GetOrAddPart<RectTransform>());
+        Image(Stretched(node, "Dim"), new Color(0.02f, 0.04f, 0.08f, 0.72f), raycastTarget: true);
+
+        var card = Child(node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 640));
+        Image(card, UiTheme.Panel, SpriteFactory.RoundedRect(760, 640, 48));
+        Label(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(700, 120)), "PAUSED", 96, UiTheme.Gold);
+        Button(card, "Resume", new Vector2(0, 10), UiTheme.Go, Resume);
+        Button(card, "Quit", new Vector2(0, -190), UiTheme.Danger, quit);
+        return node;
+    }
+
+    private static void Button(Node card, string label, Vector2 position, Color color, Action onClick)
+    {
+        var node = Child(card, label, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
+        var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
+        var button = node.AddPart(new Engine.UI.Button { TargetGraphic = image });
+        button.OnClick.AddListener(onClick);
+        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using GarageRush.Engine.Scene;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>Shows the model of a car level under a mount point of its owner, and releases it on detach.</summary>
+public sealed class CarModelLoader : EntityComponentBase
+{
+    public const string FallbackModelName = "Car01";
+
+    private readonly Node modelMountTrans;
+    private readonly int carLevel;
+    private readonly Action<EntityLogic> onModelShown;
+    private int loadingModelEntityId;
+    private CarModelEntity? loadedModelEntity;
+
+    public CarModelLoader(Node modelMountTrans, int carLevel)
+    {
+        this.modelMountTrans = modelMountTrans;
+        this.carLevel = carLevel;
+        onModelShown = OnModelShown;
+    }
+
+    public override int ID => EntityComponentID.CarModelLoader;
+
+    /// <summary>The shown model; null until it arrives and after detach.</summary>
+    public CarModelEntity? LoadedModelEntity => loadedModelEntity;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        string modelName = VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.Model : FallbackModelName;
+        loadingModelEntityId = EntityUtility.ShowEntity("Car/" + modelName, EntityGroupName.Car, onModelShown);
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        if (loadedModelEntity != null)
+        {
+            EntityUtility.HideEntity(loadedModelEntity);
+            loadedModelEntity = null;
+        }
+        EntityUtility.TryStopEntityLoading(loadingModelEntityId);
+    }
+
+    private void OnModelShown(EntityLogic entity)
+    {
+        // Detached while the model was on its way: nobody wants it any more.
+        if (!Available)
+        {
+            EntityUtility.HideEntity(entity);
+            return;
+        }
+        if (entity is not CarModelEntity model)
+        {
+            // Kept, it would never be hidden: nothing else holds it.
+            Log.Error("Entity {0} shown for car level {1} is not a CarModelEntity.", entity.Name, carLevel);
+            EntityUtility.HideEntity(entity);
+            return;
+        }
+
+        loadedModelEntity = model;
+        var node = model.CachedTransform;
+        node.SetParent(modelMountTrans, false);
+        node.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        node.LocalScale = Vector3.One;
+        var trails = model.BrakePrintTrailRenderers;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            trails[i].Emitting = false;
+            trails[i].Node!.SetActive(false);
+        }
+    }
+}

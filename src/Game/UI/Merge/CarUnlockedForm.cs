@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>Presents a newly unlocked car level, its speed and acceleration beside those of the level below.</summary>
+public sealed class CarUnlockedForm : UIFormLogic
+{
+    public sealed class FormParameter
+    {
+        public FormParameter(int newCarLevel) => NewCarLevel = newCarLevel;
+
+        public int NewCarLevel { get; }
+    }
+
+    private const float WindowPopDuration = 0.3f;
+    private const float IconFadeDuration = 0.2f;
+    private const float BarFillDuration = 0.5f;
+
+    public RectTransform windowRoot = null!;
+    public Button closeButton = null!;
+    public Button selectButton = null!;
+    public Image carIconImage = null!;
+    public Image oldAccelerationBar = null!;
+    public Image newAccelerationBar = null!;
+    public Image oldSpeedBar = null!;
+    public Image newSpeedBar = null!;
+
+    private FormParameter formParameter = null!;
+    private Sprite? carIconSprite;
+    private int loadingIconResourceId = -1;
+    private Image[] animatedImages = null!;
+
+    public int CurrentCarLevel => formParameter.NewCarLevel;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        closeButton.OnClick.AddListener(Close);
+        selectButton.OnClick.AddListener(Close);
+        animatedImages = new[] { carIconImage, oldAccelerationBar, newAccelerationBar, oldSpeedBar, newSpeedBar };
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        formParameter = userData as FormParameter
+            ?? throw new GameLogicException("界面CarUnlockedForm传入参数类型不正确。Type: " + userData?.GetType().FullName);
+
+        var window = windowRoot.Node!;
+        window.KillTweens();
+        window.LocalScale = Vector3.Zero;
+        window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack);
+        ShowCar(formParameter.NewCarLevel);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        windowRoot.Node!.KillTweens();
+        foreach (var animated in animatedImages) Tween.KillTweensOf(animated);
+        ReleaseIcon();
+        base.OnClose(isShutdown, userData);
+    }
+
+    private void ShowCar(int level)
+    {
+        if (!VehicleTable.valueDic.TryGetValue(level, out var row))
+            throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
+
+        ReleaseIcon();
+        carIconImage.Color = carIconImage.Color.WithAlpha(0f);
+        loadingIconResourceId = ResourceUtility.LoadSprite("Car/" + row.Icon, OnIconLoaded);
+
+        GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
+        FillBar(newAccelerationBar, acceleration);
+        FillBar(newSpeedBar, speed);
+        GameDataUtility.CalculateCarAccelerationAndSpeedPercent(Math.Max(1, level - 1), out float oldAcceleration, out float oldSpeed);
+        FillBar(oldAccelerationBar, oldAcceleration);
+        FillBar(oldSpeedBar, oldSpeed);
+    }
+
+    private static void FillBar(Image bar, float percent)
+    {
+        Tween.KillTweensOf(bar);
+        bar.FillAmount = 0f;
+        bar.TweenFillAmount(percent, BarFillDuration);
+    }
+
+    private void OnIconLoaded(Sprite? sprite)
+    {
+        loadingIconResourceId = -1;
+        if (sprite == null) return;
+        carIconSprite = sprite;
+        carIconImage.Sprite = sprite;
+        carIconImage.TweenAlpha(1f, IconFadeDuration);
+    }
+
+    private void ReleaseIcon()
+    {
+        if (loadingIconResourceId >= 0)
+        {
+            ResourceUtility.TryStopLoadingResource(loadingIconResourceId);
+            loadingIconResourceId = -1;
+        }
+        if (carIconSprite == null) return;
+        carIconImage.Sprite = null;
+        ResourceUtility.UnLoadAsset(carIconSprite);
+        carIconSprite = null;
+    }
+
+    private void Close() => UIUtility.CloseForm(FormType.CarUnlockedForm);
+}

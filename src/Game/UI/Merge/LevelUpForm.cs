@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Game.Core;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>Congratulates on a new player level and pays its coin reward when the player collects it.</summary>
+public sealed class LevelUpForm : UIFormLogic
+{
+    public sealed class OpenParameter
+    {
+        public int level;
+        public BigInteger coinEarningCount;
+    }
+
+    private const int AdRewardMultiple = 3;
+    private const float WindowPopDuration = 0.3f;
+    private const float AdButtonStatusInterval = 1f;
+    private const float ParticleFlightDuration = 0.8f;
+    private const float ParticleFadeDuration = 0.5f;
+
+    public RectTransform windowRoot = null!;
+    public Button closeButton = null!;
+    public Text levelText = null!;
+    public Text rewardText = null!;
+    public Button adButton = null!;
+    public Text adButtonRewardText = null!;
+    /// <summary>A canvas of confetti pieces, each laid out where its burst ends.</summary>
+    public Canvas particles = null!;
+
+    private readonly List<Graphic> adButtonGraphics = new();
+    private readonly List<Image> particlePieces = new();
+    private readonly List<Vector2> particleTargets = new();
+    private OpenParameter openParameter = null!;
+    private float adButtonStatusTimer;
+    private bool rewardCollected;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        adButton.Node!.GetPartsInChildren(adButtonGraphics);
+        particles.OverrideSorting = true;
+        particles.Node!.GetPartsInChildren(particlePieces);
+        for (int i = 0; i < particlePieces.Count; i++) particleTargets.Add(particlePieces[i].RectTransform.AnchoredPosition);
+        closeButton.OnClick.AddListener(OnClickCloseButton);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        openParameter = userData as OpenParameter ?? throw new GameLogicException("LevelUpForm 打开参数不正确");
+        rewardCollected = false;
+
+        levelText.Value = openParameter.level.ToString(CultureInfo.InvariantCulture);
+        rewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount);
+        adButtonRewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount * AdRewardMultiple);
+
+        var window = windowRoot.Node!;
+        window.KillTweens();
+        StopParticles();
+        window.LocalScale = Vector3.Zero;
+        window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack).OnComplete(PlayParticles);
+
+        SetAdButtonAvailable(false);
+        adButtonStatusTimer = 0f;
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        adButtonStatusTimer += elapseSeconds;
+        if (adButtonStatusTimer < AdButtonStatusInterval) return;
+        adButtonStatusTimer = 0f;
+        SetAdButtonAvailable(CanShowRewardedAd);
+    }
+
+    protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
+    {
+        base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
+        particles.SortingOrder = SortingOrder + 1;
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        windowRoot.Node!.KillTweens();
+        StopParticles();
+        base.OnClose(isShutdown, userData);
+    }
+
+    // The tripled reward needs a rewarded ad, and there is no advertising system to show one yet; until
+    // then the offer stays grey. LEAD: AdvertisementSystem.Get()?.CanShowReward() ?? false
+    private static bool CanShowRewardedAd => false;
+
+    private void SetAdButtonAvailable(bool available)
+    {
+        adButton.Interactable = available;
+        for (int i = 0; i < adButtonGraphics.Count; i++) UIUtility.GrayUI(adButtonGraphics[i], !available);
+    }
+
+    private void PlayParticles()
+    {
+        StopParticles();
+        particles.Node!.SetActive(true);
+        for (int i = 0; i < particlePieces.Count; i++)
+        {
+            var piece = particlePieces[i];
+            var rect = piece.RectTransform;
+            rect.AnchoredPosition = Vector2.Zero;
+            piece.Color = piece.Color.WithAlpha(1f);
+            rect.TweenAnchoredPosition(particleTargets[i], ParticleFlightDuration).SetEase(Ease.OutQuart);
+            piece.TweenAlpha(0f, ParticleFadeDuration).SetDelay(ParticleFlightDuration - ParticleFadeDuration * 0.5f);
+        }
+    }
+
+    private void StopParticles()
+    {
+        for (int i = 0; i < particlePieces.Count; i++)
+        {
+            Tween.KillTweensOf(particlePieces[i]);
+            Tween.KillTweensOf(particlePieces[i].RectTransform);
+        }
+        particles.Node!.SetActive(false);
+    }
+
+    private void OnClickCloseButton()
+    {
+        // Pay once, and only when the close can go through: a form still opening refuses to close.
+        if (rewardCollected || !UIUtility.IsFormOpened(FormType.LevelUpForm)) return;
+        rewardCollected = true;
+        GameDataUtility.IncreaseCoinCount(openParameter.coinEarningCount);
+        UIUtility.CloseForm(FormType.LevelUpForm);
+        // LEAD: past level 2, AdvertisementSystem.Get()?.ShowInterstitial()
+    }
+}

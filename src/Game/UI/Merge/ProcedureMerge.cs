@@ -1,0 +1,47 @@
+using GarageRush.Engine.Tasks;
+using GarageRush.Framework.Procedures;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>The merge screen: its scene, its main form and the systems that only live while it is shown.</summary>
+public sealed class ProcedureMerge : ProcedureBase
+{
+    public const string SceneName = "Merge/Merge";
+    private const float FadeSeconds = 0.3f;
+
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        EnterAsync().Forget();
+    }
+
+    private async Task EnterAsync()
+    {
+        await SceneUtility.LoadSceneAsync(SceneName);
+        await UIUtility.OpenFormAsync(FormType.CarMergeMainForm);
+        SystemEntry.AddSystem(new MaxUnlockCarLevelIncreaseHandleSystem());
+        SystemEntry.AddSystem(new PlayerLevelUpHandleSystem());
+
+        if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading)
+        {
+            loading.SetProgress(1f);
+            await GameTask.Delay(0.5f);
+            UIUtility.ShowBlackMask(FadeSeconds);
+            await GameTask.Delay(FadeSeconds);
+            UIUtility.CloseForm(FormType.LoadingForm);
+        }
+        UIUtility.HideBlackMask(FadeSeconds);
+    }
+
+    protected override void OnLeave(bool isShutdown)
+    {
+        UIUtility.CloseForm(FormType.CarMergeMainForm);
+        SystemEntry.RemoveSystem(SystemID.MaxUnlockCarLevelIncreaseHandleSystem);
+        SystemEntry.RemoveSystem(SystemID.PlayerLevelUpHandleSystem);
+        SceneUtility.UnloadScene(SceneName);
+        base.OnLeave(isShutdown);
+    }
+}

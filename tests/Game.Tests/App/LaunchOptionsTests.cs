@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace GarageRush.Game.Tests.App;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280",
+        });
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Frames = 300, DataDir = "/tmp/x", Dev = true, Seed = -4, Autoplay = true, Status = true,
+            WindowWidth = 720, WindowHeight = 1280,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--turbo'.", "--turbo")]
+    [InlineData("--frames takes a whole number above 0, not '0'.", "--frames", "0")]
+    [InlineData("--frames takes a whole number above 0, not 'ten'.", "--frames", "ten")]
+    [InlineData("--frames needs a value.", "--frames")]
+    [InlineData("--seed takes a whole number, not '1.5'.", "--seed", "1.5")]
+    [InlineData("--window takes WIDTHxHEIGHT with each between 120 and 16384, not '540'.", "--window", "540")]
+    [InlineData("--data-dir needs a value.", "--data-dir", "--dev")]
+    [InlineData("--screenshot needs --frames to say when to take it.", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window; leave out --headless.", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    public void Bad_input_is_refused_with_a_message(string message, params string[] args)
+    {
+        var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void The_game_exits_with_code_2_and_says_why_on_a_bad_command_line()
+    {
+        var start = new ProcessStartInfo("dotnet", "GarageRush.dll --frames nope")
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var game = Process.Start(start)!;
+        string errors = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+        Assert.Equal(2, game.ExitCode);
+        Assert.Contains("--frames takes a whole number above 0, not 'nope'.", errors);
+    }
+}

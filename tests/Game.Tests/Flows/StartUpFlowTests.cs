@@ -1,0 +1,56 @@
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Input;
+using GarageRush.Game.Core;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Tests.Flows;
+
+public sealed class StartUpFlowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("garage-rush-flow-").FullName;
+    private readonly HeadlessHost host = new(new ScriptedInput());
+    private readonly GameSession session;
+
+    public StartUpFlowTests()
+    {
+        session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Fact]
+    public void Start_up_brings_the_systems_and_forms_up_behind_a_loading_bar()
+    {
+        var progress = new List<float>();
+        Assert.True(host.RunUntil(() =>
+        {
+            if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading && (progress.Count == 0 || progress[^1] != loading.Progress))
+                progress.Add(loading.Progress);
+            return SystemEntry.ContainSystem(SystemID.IdleCoinEarningSystem);
+        }, 600));
+
+        Assert.Equal(new[] { 0f, 0.2f, 0.4f }, progress);
+        Assert.True(UIUtility.IsFormOpened(FormType.TipForm));
+        Assert.True(UIUtility.IsFormOpened(FormType.BlackForm));
+        Assert.NotNull(GameDataSystem.Get());
+        Assert.NotNull(SettingUtility.GameSetting);
+        Assert.NotEmpty(VehicleTable.valueList);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void A_steady_frame_after_start_up_allocates_nothing()
+    {
+        host.RunFrames(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
