@@ -25,7 +25,6 @@ public static class GameContent
         RoadContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         RewardFormsContent.Register(catalog);
-        MainFormContent.Register(catalog);
         return catalog;
     }
 }

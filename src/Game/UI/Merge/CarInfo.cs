@@ -40,9 +40,9 @@ public sealed class CarInfo : StaticUIElement
 
     // Where in the window the car stands (fractions of the window), how far from the camera, how many
     // metres of it fit across the window, and how steeply the camera seems to look down on it.
-    public Vector2 modelStandPoint = new(0.5f, 0.25f);
+    public Vector2 modelStandPoint = new(0.5f, 0.2f);
     public float modelDistance = 4f;
-    public float modelViewWidth = 7.5f;
+    public float modelViewWidth = 8f;
     public float modelViewPitch = 16f;
 
     private const float CameraSearchInterval = 0.5f;
