@@ -29,8 +29,7 @@ public sealed class CarInfo : StaticUIElement
     public float minRotateSpeed = -10f;
     public float currentDragSpeed;
     public int currentCarLevel;
-    // The shown model; a car model entity once those exist, any entity logic until then.
-    public EntityLogic? loadedCarModel;
+    public CarModelEntity? loadedCarModel;
     public int carModelLoadingId = -1;
 
     public RectTransform touchArea = null!;
@@ -116,15 +115,16 @@ public sealed class CarInfo : StaticUIElement
 
     private void OnCarModelShown(EntityLogic entity)
     {
-        // A model asked for before the level changed again, or before the form closed, is not wanted any more.
-        if (entity.Id != carModelLoadingId)
+        // A model asked for before the level changed again, or before the form closed, is not wanted any
+        // more; and anything but a car model cannot stand in the showroom.
+        if (entity.Id != carModelLoadingId || entity is not CarModelEntity model)
         {
             EntityUtility.HideEntity(entity);
             return;
         }
         carModelLoadingId = -1;
-        loadedCarModel = entity;
-        var node = entity.Node!;
+        loadedCarModel = model;
+        var node = model.Node!;
         node.SetParent(modelMountTrans, false);
         node.LocalPosition = Vector3.Zero;
         node.LocalRotation = Quaternion.Identity;

@@ -105,8 +105,8 @@ internal sealed class MainFormTestWorld : IDisposable
     private static Node CarModel(string model)
     {
         var node = new Node(model);
-        node.AddChild("Body");
-        node.AddPart(new EntityLogic());
+        var sparks = node.AddChild("Body").AddPart(new ParticleSystem());
+        node.AddPart(new CarModelEntity { CollideParticleSystem = sparks });
         return node;
     }
 
