@@ -1,0 +1,158 @@
+using System.Numerics;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>
+/// The home screen around the merge board: player level and experience, the editable name, coins and
+/// idle earning, the showroom, quick buy, the coin rain, the shop and the race button.
+/// </summary>
+public sealed class CarMergeMainForm : UIFormLogic
+{
+    public const string PerSecondSuffix = "/sec";
+
+    /// <summary>The coin-rain particles draw above the rest of the form by this much sorting order.</summary>
+    public const int CoinRainSortingOffset = 10;
+
+    public Button settingButton = null!;
+    public Text levelText = null!;
+    public Image expBarImage = null!;
+    public Text coinCountText = null!;
+    public Text idleEarningText = null!;
+    public InputField playerNameInputField = null!;
+    public Button raceButton = null!;
+    // The board; set when the board is built into the form's board area.
+    public MergeControler? mergeController;
+    public Button buyCarButton = null!;
+    public QuickBuyButton quickBuyButton = null!;
+    public CoinRainParticles coinRainParticles = null!;
+
+    public Button RaceButton => raceButton;
+
+    public MergeControler? MergeController => mergeController;
+
+    public QuickBuyButton QuickBuyButton => quickBuyButton;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        buyCarButton.OnClick.AddListener(OpenShop);
+        raceButton.OnClick.AddListener(EnterRace);
+        playerNameInputField.OnEndEdit.AddListener(OnPlayerNameEndEdit);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        var events = Framework.EventComponent;
+        events.Subscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+        events.Subscribe(GameEventID.OnPlayerExpChange, OnPlayerExpChange);
+        events.Subscribe(GameEventID.OnCoinCountChanged, OnCoinCountChanged);
+        events.Subscribe(GameEventID.OnTotalIdleCoinEarningChanged, OnTotalIdleCoinEarningChanged);
+        events.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+
+        var data = GameDataSystem.Get();
+        if (data != null)
+        {
+            ShowLevel(data.PlayerLevel, data.Exp);
+            playerNameInputField.Text = data.PlayerName;
+        }
+        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        // The base amount: a coin rain still running shows its multiple from the next earning event on.
+        var idle = SystemEntry.GetSystem(SystemID.IdleCoinEarningSystem) as IdleCoinEarningSystem;
+        var perSecond = NumberUtility.Division(idle?.CurrentCoinEarningAmount ?? BigInteger.Zero, SettingUtility.GameSetting.IdleCoinEarningIntervalTime);
+        ShowEarningPerSecond(perSecond);
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        coinRainParticles.Simulate(elapseSeconds);
+    }
+
+    protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
+    {
+        base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
+        coinRainParticles.SortingOrder = SortingOrder + CoinRainSortingOffset;
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        var events = Framework.EventComponent;
+        events.Unsubscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+        events.Unsubscribe(GameEventID.OnPlayerExpChange, OnPlayerExpChange);
+        events.Unsubscribe(GameEventID.OnCoinCountChanged, OnCoinCountChanged);
+        events.Unsubscribe(GameEventID.OnTotalIdleCoinEarningChanged, OnTotalIdleCoinEarningChanged);
+        events.Unsubscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        base.OnClose(isShutdown, userData);
+    }
+
+    private static void OpenShop() => UIUtility.OpenForm(FormType.BuyCarForm);
+
+    // LEAD: if (Framework.ProcedureComponent.CurrentProcedure is ProcedureMerge merge) merge.EnterRace();
+    private static void EnterRace() { }
+
+    private void OnPlayerNameEndEdit(string text)
+    {
+        var data = GameDataSystem.Get();
+        if (data == null) return;
+        if (text.Length > 0) data.PlayerName = text;
+        // An empty entry keeps the old name; show it again rather than a blank field.
+        else playerNameInputField.Text = data.PlayerName;
+    }
+
+    private void ShowLevel(int level, BigInteger exp)
+    {
+        levelText.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowExp(level, exp);
+    }
+
+    private void ShowExp(int level, BigInteger exp)
+    {
+        if (LevelTable.valueList.Count == 0) return;
+        var row = LevelTable.valueDic.TryGetValue(level, out var found) ? found : LevelTable.valueList[^1];
+        var required = NumberUtility.ToBigInteger(row.RequiresExp);
+        // A level that asks for nothing is complete; dividing by its zero requirement would throw.
+        expBarImage.FillAmount = required.Sign > 0 ? NumberUtility.Division(exp, required) : 1f;
+    }
+
+    private void ShowEarningPerSecond(BigInteger perSecond) =>
+        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + PerSecondSuffix;
+
+    private void OnPlayerLevelUp(object? sender, GameEventArgs e)
+    {
+        if (e is OnPlayerLevelUpEventArgs args) ShowLevel(args.newLevel, args.expInLevel);
+    }
+
+    private void OnPlayerExpChange(object? sender, GameEventArgs e)
+    {
+        if (e is OnPlayerExpChangeEventArgs args && GameDataSystem.Get() is { } data) ShowExp(data.PlayerLevel, args.exp);
+    }
+
+    private void OnCoinCountChanged(object? sender, GameEventArgs e)
+    {
+        if (e is not OnCoinCountChangedEventArgs args) return;
+        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        var node = coinCountText.Node!;
+        node.KillTweens();
+        node.LocalScale = new Vector3(0.5f);
+        node.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)
+    {
+        if (e is OnTotalIdleCoinEarningChangedEventArgs args) ShowEarningPerSecond(args.earningPerSecond);
+    }
+
+    private void OnCoinRainStatusChanged(object? sender, GameEventArgs e)
+    {
+        if (e is not OnCoinRainMultipleEarningStatusChangedEventArgs args) return;
+        if (args.isEnable) coinRainParticles.Play();
+        else coinRainParticles.Stop();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine.Tasks;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>
+/// Starts a coin rain after a rewarded advert, and counts the rain down on a small panel that slides out
+/// from behind the button while it runs.
+/// </summary>
+public sealed class MultipleEarningButton : StaticUIElement
+{
+    private const float PanelSlideDuration = 0.3f;
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    public Button button = null!;
+    public RectTransform timerPanel = null!;
+    public Text timerText = null!;
+    // Height of the panel when it is tucked away behind the button.
+    public float timerHidePosY = -100f;
+
+    private Routine? countDownRoutine;
+    private float checkRewardAdStatusTimer;
+
+    private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem(SystemID.IdleCoinEarningSystem) as IdleCoinEarningSystem;
+
+    public override void OnInit() => button.OnClick.AddListener(OnClick);
+
+    public override void OnOpen()
+    {
+        Framework.EventComponent.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        Tween.KillTweensOf(timerPanel);
+        timerPanel.AnchoredPosition = new Vector2(timerPanel.AnchoredPosition.X, timerHidePosY);
+    }
+
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        checkRewardAdStatusTimer += elapseSeconds;
+        if (checkRewardAdStatusTimer < 1f) return;
+        checkRewardAdStatusTimer = 0f;
+        if (!CoinRainAdvertising.HasAdvertisingSystem) return;
+        bool canShow = CoinRainAdvertising.CanShowReward();
+        button.Interactable = canShow;
+        if (button.Node!.GetPart<Graphic>() is { } graphic) UIUtility.GrayUI(graphic, !canShow);
+    }
+
+    public override void OnClose()
+    {
+        StopCountDown();
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+    }
+
+    private void OnClick()
+    {
+        if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
+        CoinRainAdvertising.ReportRewardAdClick(CoinRainAdvertising.Placement);
+        if (!CoinRainAdvertising.CanShowReward()) return;
+        CoinRainAdvertising.ReportRewardAdPlay(CoinRainAdvertising.Placement);
+        CoinRainAdvertising.ShowReward(OnRewardAdComplete);
+    }
+
+    /// <summary>The advert's outcome: only one watched to the end starts the rain.</summary>
+    internal void OnRewardAdComplete(bool success)
+    {
+        if (!success) return;
+        CoinRainAdvertising.ReportRewardAdClose(CoinRainAdvertising.Placement);
+        StartCountDown();
+        IdleEarning?.ActiveMultipleEarning();
+    }
+
+    private void StartCountDown()
+    {
+        CommonUtility.StopRoutine(countDownRoutine);
+        countDownRoutine = CommonUtility.StartRoutine(CountDown(SettingUtility.GameSetting.IdleCoinRainMultipleEarningDuration));
+    }
+
+    private IEnumerator CountDown(float seconds)
+    {
+        SlidePanel(0f);
+        do
+        {
+            seconds -= 1f;
+            int whole = (int)MathF.Max(0f, seconds);
+            timerText.Value = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+            yield return OneSecond;
+        }
+        while (seconds > 0f);
+        SlidePanel(timerHidePosY);
+        countDownRoutine = null;
+    }
+
+    private void StopCountDown()
+    {
+        CommonUtility.StopRoutine(countDownRoutine);
+        countDownRoutine = null;
+        SlidePanel(timerHidePosY);
+    }
+
+    private void SlidePanel(float height)
+    {
+        Tween.KillTweensOf(timerPanel);
+        timerPanel.TweenAnchoredPosition(new Vector2(timerPanel.AnchoredPosition.X, height), PanelSlideDuration);
+    }
+
+    private void OnCoinRainStatusChanged(object? sender, GameEventArgs e)
+    {
+        if (e is OnCoinRainMultipleEarningStatusChangedEventArgs { isEnable: false }) StopCountDown();
+    }
+}
