@@ -63,13 +63,16 @@ public sealed class GameSession : IDisposable
         return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer());
     }
 
-    /// <summary>Removes every system (the save is written here) and shuts the framework down. Runs once.</summary>
+    /// <summary>
+    /// Leaves the current procedure (which removes the systems it added), shuts the framework down, then
+    /// removes every remaining system; the save is written there. Runs once.
+    /// </summary>
     public void Dispose()
     {
         if (isShutdown) return;
         isShutdown = true;
-        Registry.Shutdown();
         Runtime.Shutdown();
+        Registry.Shutdown();
         Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);
     }
 }

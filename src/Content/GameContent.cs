@@ -24,6 +24,7 @@ public static class GameContent
         MergeScene.Register(catalog);
         RoadContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
+        MainFormContent.Register(catalog);
         RewardFormsContent.Register(catalog);
         return catalog;
     }

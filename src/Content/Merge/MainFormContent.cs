@@ -30,14 +30,14 @@ public static class MainFormContent
         var root = FormRoot<CarMergeMainForm>(FormName, out var form);
         BuildTopBar(root, form);
         var carInfo = BuildShowroom(root);
-        // Left empty here: the merge board is built into this node and set as the form's board.
-        At(root, BoardAreaName, Size.X * 0.5f, 735, 1000, 990);
+        form.mergeController = MergeBoardContent.Build(At(root, BoardAreaName, Size.X * 0.5f, 735, 1000, 990));
         BuildBottomBar(root, form, out var quickBuy, out var coinRain);
 
         var rain = Stretched(root, "Coin Rain");
         rain.AddPart(new Canvas { OverrideSorting = true });
         form.coinRainParticles = rain.AddPart(new CoinRainParticles { CoinSprite = MainFormSprites.Coin(96) });
 
+        form.allStaticElements.Add(form.mergeController);
         form.allStaticElements.Add(carInfo);
         form.allStaticElements.Add(quickBuy);
         form.allStaticElements.Add(coinRain);
