@@ -35,7 +35,7 @@ if (options.Headless)
     using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
     if (options.Autoplay) AutoplayBot.Attach(host.Loop, input);
-    QuitOnInterrupt(host);
+    using var signals = new QuitSignals(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
 }
@@ -55,7 +55,7 @@ else
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
-    QuitOnInterrupt(host);
+    using var signals = new QuitSignals(host);
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
@@ -64,13 +64,6 @@ else
 if (status != null) Console.WriteLine(status);
 Log.StopFileLog();
 return 0;
-
-// Ctrl+C ends the run through the normal exit path, so the save is written.
-static void QuitOnInterrupt(IHost host) => Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    host.RequestQuit();
-};
 
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
     ? GameSession.Start(loop, device, icons)
