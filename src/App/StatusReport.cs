@@ -1,5 +1,7 @@
 using System.Text.Json;
+using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 
 namespace GarageRush;
 
@@ -14,6 +16,8 @@ public static class StatusReport
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
         };
+        if (SystemEntry.GetSystem(SystemID.UISystem) is UISystem forms)
+            status["screen"] = forms.OpenedFormTypes.Select(FormName).ToArray();
         if (GameDataSystem.Get() is { } data)
         {
             status["coins"] = data.CoinCount.ToString();
@@ -27,4 +31,7 @@ public static class StatusReport
         }
         return JsonSerializer.Serialize(status);
     }
+
+    private static string FormName(int formType) =>
+        UIConfig.GetUiAssetNameAndDepth(formType, out string name, out _) ? name : formType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

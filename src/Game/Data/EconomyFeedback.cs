@@ -5,22 +5,22 @@ using GarageRush.Game.UI.Merge;
 namespace GarageRush.Game.Data;
 
 /// <summary>
-/// Where the economy rules reach the screens and the analytics: pop-up tips, the race-to-earn guide, the
-/// board's shake, the reward forms and the reports. Every such call goes through here, so each is one
-/// line to connect.
+/// Where the economy rules reach the screens and the analytics: the race-to-earn guide, the board's
+/// shake, the reward forms and the reports. The guides and the analytics are not in the game yet; their
+/// calls stay here, empty, until they are.
 /// </summary>
 internal static class EconomyFeedback
 {
-    // LEAD: if the guide form is open, GuideForm.ShowRaceToEarnCoinGuide()
+    // Shows the race-to-earn guide once the guides exist.
     public static void StartRaceToEarnCoinGuideIfOpen() { }
 
-    // LEAD: if the merge main form is open, its board's ShakeAllSlots()
-    public static void ShakeMergeSlotsIfOpen() { }
+    public static void ShakeMergeSlotsIfOpen() =>
+        UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)?.MergeController?.ShakeAllSlots();
 
-    // LEAD: ReportEventSystem.Get()?.ReportCarUnlocked(carLevel)
+    // Reported to the analytics once they exist.
     public static void ReportCarUnlocked(int carLevel) { }
 
-    // LEAD: ReportEventSystem.Get()?.ReportPlayerLevelUp(playerLevel)
+    // Reported to the analytics once they exist.
     public static void ReportPlayerLevelUp(int playerLevel) { }
 
     public static void QueueLevelUpForm(int level, BigInteger coinEarningCount) =>

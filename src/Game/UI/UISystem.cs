@@ -101,6 +101,9 @@ public sealed class UISystem : SystemBase
 
     public bool IsFormOpenedOrOpening(int formType) => openedUiFormDic.ContainsKey(formType) || openingFormTypeSet.Contains(formType);
 
+    /// <summary>The open form types, in opening order.</summary>
+    public IEnumerable<int> OpenedFormTypes => openedUiFormDic.Keys;
+
     public UIFormLogic? GetForm(int formType) => openedUiFormDic.GetValueOrDefault(formType);
 
     public T? GetForm<T>(int formType) where T : UIFormLogic => GetForm(formType) as T;

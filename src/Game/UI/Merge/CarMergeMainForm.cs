@@ -94,8 +94,10 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     private static void OpenShop() => UIUtility.OpenForm(FormType.BuyCarForm);
 
-    // LEAD: if (Framework.ProcedureComponent.CurrentProcedure is ProcedureMerge merge) merge.EnterRace();
-    private static void EnterRace() { }
+    // Races are not open in this build of the game; the button says so rather than doing nothing.
+    public const string RacesComingTip = "The race track is still being built!";
+
+    private static void EnterRace() => UIUtility.ShowPopUpTip(RacesComingTip);
 
     private void OnPlayerNameEndEdit(string text)
     {

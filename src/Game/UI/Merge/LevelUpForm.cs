@@ -91,7 +91,7 @@ public sealed class LevelUpForm : UIFormLogic
     }
 
     // The tripled reward needs a rewarded ad, and there is no advertising system to show one yet; until
-    // then the offer stays grey. LEAD: AdvertisementSystem.Get()?.CanShowReward() ?? false
+    // then the offer stays grey.
     private static bool CanShowRewardedAd => false;
 
     private void SetAdButtonAvailable(bool available)
@@ -132,6 +132,5 @@ public sealed class LevelUpForm : UIFormLogic
         rewardCollected = true;
         GameDataUtility.IncreaseCoinCount(openParameter.coinEarningCount);
         UIUtility.CloseForm(FormType.LevelUpForm);
-        // LEAD: past level 2, AdvertisementSystem.Get()?.ShowInterstitial()
     }
 }
