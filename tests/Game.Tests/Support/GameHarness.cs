@@ -15,7 +15,8 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness()
     {
-        Loop = new EngineLoop(new NoInput());
+        Input = new NoInput();
+        Loop = new EngineLoop(Input);
         DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
         Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
         Catalog = new AssetCatalog();
@@ -26,6 +27,9 @@ public sealed class GameHarness : IDisposable
     }
 
     public EngineLoop Loop { get; }
+
+    /// <summary>Scripted pointer and key input in reference coordinates, read by the loop every frame.</summary>
+    public ScriptedInput Input { get; }
     public string DataFolder { get; }
     public AssetCatalog Catalog { get; }
     public FrameworkRuntime Runtime { get; }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using GarageRush.Content.UI;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Game.UI.Merge;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.Merge;
+
+/// <summary>
+/// Builds the merge board into the main form's board area: the garage floor with its slots, the trash can
+/// and the layer that carries the dragged car. The main form lists the returned controller among its
+/// static elements.
+/// </summary>
+public static class MergeBoardContent
+{
+    private const float IconAreaShare = 0.8f;
+    private const float PreferredSpace = 250f;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Grid shapes by slot count: 4 → 2×2, 5–6 → 2×3, 7–8 → 2×4, 9–12 → 3×4.</summary>
+    private static readonly (int From, int Rows, int Columns)[] Layouts = [(4, 2, 2), (5, 2, 3), (7, 2, 4), (9, 3, 4)];
+
+    public static MergeControler Build(Node boardArea)
+    {
+        var area = boardArea.GetOrAddPart<RectTransform>().Rect.Size;
+        var iconAreaSize = new Vector2(area.X, area.Y * IconAreaShare);
+        float columnSpace = Math.Min(PreferredSpace, iconAreaSize.X / 4f);
+        float rowSpace = Math.Min(PreferredSpace, iconAreaSize.Y / 3f);
+        int tileSize = (int)(Math.Min(columnSpace, rowSpace) * 0.93f);
+
+        var floor = Child(boardArea, "Garage Floor", Centre, Vector2.Zero, Vector2.Zero);
+        var floorRect = floor.GetPart<RectTransform>()!;
+        floorRect.SetAnchors(new Vector2(0f, 1f - IconAreaShare), Vector2.One);
+        floorRect.SizeDelta = Vector2.Zero;
+        floorRect.AnchoredPosition = Vector2.Zero;
+        var floorSize = new Vector2(Math.Min(area.X, 4 * columnSpace + 30f), Math.Min(iconAreaSize.Y, 3 * rowSpace + 30f));
+        Image(Child(floor, "Floor Panel", Centre, Vector2.Zero, floorSize), UiTheme.Night.WithAlpha(0.55f),
+            SpriteFactory.RoundedRect((int)floorSize.X, (int)floorSize.Y, 36));
+
+        var iconArea = Stretched(floor, "Icon Area");
+
+        var trash = BuildTrashCan(boardArea, area, out var openLid, out var closedLid, out var deleteParticles);
+
+        var dragLayer = Stretched(boardArea, "Drag Layer");
+        var dragCanvas = dragLayer.AddPart(new Canvas { OverrideSorting = true });
+        var blocker = Child(dragLayer, "Input Blocker", Centre, Vector2.Zero, Vector2.Zero);
+        blocker.AddPart<HitArea>();
+        var dragged = Image(Child(dragLayer, "Dragging Car", Centre, Vector2.Zero, new Vector2(tileSize)), Color.White);
+        dragged.PreserveAspect = true;
+        dragged.Node!.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+
+        var controler = new MergeControler
+        {
+            slotBuilder = parent => BoardSlotContent.Build(parent, tileSize),
+            iconArea = iconArea.GetPart<RectTransform>()!,
+            inputBlocker = blocker.GetPart<RectTransform>()!,
+            trashCanRoot = trash,
+            trashCanOpenImage = openLid,
+            trashCanCloseImage = closedLid,
+            deleteParticles = deleteParticles,
+            draggingCarCanvas = dragCanvas,
+            draggingCarIconImage = dragged,
+            iconRowSpace = rowSpace,
+            iconColumnSpace = columnSpace,
+        };
+        foreach (var (from, rows, columns) in Layouts)
+            controler.layoutConfigs.Add(new MergeControler.LayoutConfig { maxSlotCount = from, rowCount = rows, columnCount = columns });
+        return boardArea.AddPart(controler);
+    }
+
+    /// <summary>A bin in the bottom-right corner of the board whose lid flips open while a car is dragged.</summary>
+    private static Node BuildTrashCan(Node boardArea, Vector2 area, out Image openLid, out Image closedLid, out BoardParticleBurst particles)
+    {
+        float height = Math.Min(170f, area.Y * (1f - IconAreaShare) * 0.85f);
+        float u = height / 170f;
+        var size = new Vector2(140, 170) * u;
+        var anchor = new Vector2(1f, 0f);
+        var trash = Child(boardArea, "Trash Can", anchor, new Vector2(-size.X * 0.5f - 30f * u, size.Y * 0.5f + 12f * u), size);
+
+        Image(Child(trash, "Body", Centre, new Vector2(0, -12) * u, new Vector2(120, 136) * u), Color.White,
+            BoardSprites.TrashBody((int)(120 * u), (int)(136 * u)));
+        var lidSize = new Vector2(140, 40) * u;
+        var lidSprite = BoardSprites.TrashLid((int)lidSize.X, (int)lidSize.Y);
+        closedLid = Image(Child(trash, "Lid Closed", Centre, new Vector2(0, 64) * u, lidSize), Color.White, lidSprite);
+        var open = Child(trash, "Lid Open", Centre, new Vector2(-46, 86) * u, lidSize);
+        open.LocalRotation = RotationUtil.FromEuler(0f, 0f, 38f);
+        openLid = Image(open, Color.White, lidSprite);
+        openLid.Enabled = false;
+
+        var sparks = Child(trash, "Delete Particles", Centre, new Vector2(0, 40) * u, Vector2.Zero);
+        sparks.AddPart(new Canvas { OverrideSorting = true });
+        particles = new BoardParticleBurst { distance = 140 * u };
+        BoardSlotContent.AddSparks(sparks, particles, 8, (int)(40 * u), UiTheme.Accent);
+        sparks.AddPart(particles);
+        return trash;
+    }
+}
