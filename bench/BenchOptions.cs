@@ -28,7 +28,7 @@ internal sealed record BenchOptions
           --window     also draw the track preview in a real 540x960 window, uncapped, and report its rate
           --json       print one JSON object instead of the table
           --help       show this text
-        Exit codes: 0 measured, 1 a scene could not be measured, 2 bad options.
+        Exit codes: 0 all measured, 1 something could not be measured (listed at the end), 2 bad options.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="BenchOptionsException"/> with a message for the user.</summary>

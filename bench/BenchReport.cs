@@ -10,7 +10,7 @@ internal static class BenchReport
     public static string Machine =>
         $"{RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription}, {Environment.ProcessorCount} logical cores";
 
-    public static void WriteTable(TextWriter output, BenchOptions options, IReadOnlyList<Figure> figures)
+    public static void WriteTable(TextWriter output, BenchOptions options, IReadOnlyList<Figure> figures, IReadOnlyList<BenchFailure> failures)
     {
         output.WriteLine($"Garage Rush benchmark: {options.HeadlessFrames} frames x {options.Runs} runs per headless scene; {Machine}");
         string? section = null;
@@ -27,9 +27,13 @@ internal static class BenchReport
             output.WriteLine($"  {figure.Label,-34} {Number(figure.Value),12} {figure.Unit,-8} {budget,-26} {verdict}".TrimEnd());
             if (figure.Note != null) output.WriteLine($"    ({figure.Note})");
         }
+        if (failures.Count == 0) return;
+        output.WriteLine();
+        output.WriteLine("not measured");
+        foreach (var failure in failures) output.WriteLine($"  {failure.Measurement}: {failure.Reason}");
     }
 
-    public static void WriteJson(Stream output, BenchOptions options, IReadOnlyList<Figure> figures)
+    public static void WriteJson(Stream output, BenchOptions options, IReadOnlyList<Figure> figures, IReadOnlyList<BenchFailure> failures)
     {
         using var json = new Utf8JsonWriter(output);
         json.WriteStartObject();
@@ -51,6 +55,15 @@ internal static class BenchReport
                 json.WriteBoolean("withinBudget", figure.WithinBudget == true);
             }
             if (figure.Note != null) json.WriteString("note", figure.Note);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("failures");
+        foreach (var failure in failures)
+        {
+            json.WriteStartObject();
+            json.WriteString("measurement", failure.Measurement);
+            json.WriteString("reason", failure.Reason);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Core;
@@ -12,8 +13,11 @@ namespace GarageRush.Bench;
 internal static class HeadlessSceneBench
 {
     public const double RaceFramesPerSecondBudget = 20_000;
-    private const int ReadyFrameLimit = 200_000;
     private const int SettleFrames = 240;
+    private const int WarmUpBatch = 500;
+
+    // Tiered compilation promotes hot code some time after it first runs; timing earlier would measure the JIT.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
 
     public static IReadOnlyList<Figure> Measure(BenchScene scene, int frames, int runs)
     {
@@ -21,10 +25,10 @@ internal static class HeadlessSceneBench
         using var data = new ScratchDataFolder();
         using var host = new HeadlessHost(new ScriptedInput());
         using var session = scene.Start(host.Loop, data.Device, null);
-        if (!host.RunUntil(() => scene.IsReady(session), ReadyFrameLimit))
-            throw new BenchFailedException($"The {scene.Title} did not come up within {ReadyFrameLimit} frames ({host.Loop.UnhandledErrors} unhandled errors).");
+        HeadlessStart.RunUntilReady(host, () => scene.IsReady(session), $"'{scene.Title}'");
         host.RunFrames(SettleFrames);
 
+        WarmUp(host);
         var (bytes, allocatingFrames, worstFrame) = MeasureAllocation(host, frames);
         var fps = new double[runs];
         for (int run = 0; run < runs; run++)
@@ -35,14 +39,21 @@ internal static class HeadlessSceneBench
         }
 
         string section = $"{scene.Title}, headless";
-        string? errors = host.Loop.UnhandledErrors > 0 ? $"{host.Loop.UnhandledErrors} unhandled errors during the run" : null;
+        string runList = string.Join(", ", fps.Select(f => f.ToString("#,0", CultureInfo.InvariantCulture)));
+        string errors = host.Loop.UnhandledErrors > 0 ? $"; {host.Loop.UnhandledErrors} unhandled errors during the run" : "";
         return
         [
             new Figure(section, $"{scene.Key}.bytesPerFrame", "managed allocation", (double)bytes / frames, "B/frame", 0,
                 Note: bytes == 0 ? null : $"{allocatingFrames} of {frames} frames allocated, the worst {worstFrame} B"),
-            new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", RaceFramesPerSecondBudget, Better.Higher, errors),
+            new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", RaceFramesPerSecondBudget, Better.Higher, $"runs: {runList}{errors}"),
             new Figure(section, $"{scene.Key}.fpsBest", $"frames per second, best of {runs}", fps.Max(), "fps", RaceFramesPerSecondBudget, Better.Higher),
         ];
+    }
+
+    private static void WarmUp(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < WarmUpTime) host.RunFrames(WarmUpBatch);
     }
 
     private static (long Bytes, int AllocatingFrames, long WorstFrame) MeasureAllocation(HeadlessHost host, int frames)

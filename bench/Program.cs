@@ -21,21 +21,29 @@ if (options.Help)
 // The game's information lines would bury the figures; warnings and errors still show.
 Log.MinimumLevel = LogLevel.Warning;
 
+// Start-up goes first, while the game's code is still cold.
+var measurements = new List<(string Name, Func<IReadOnlyList<Figure>> Measure)>
+{
+    ("start-up", StartUpBench.Measure),
+    (BenchScene.MergeIdle.Title, () => HeadlessSceneBench.Measure(BenchScene.MergeIdle, options.HeadlessFrames, options.Runs)),
+    (BenchScene.TrackPreview.Title, () => HeadlessSceneBench.Measure(BenchScene.TrackPreview, options.HeadlessFrames, options.Runs)),
+};
+if (options.Window) measurements.Add(("window", () => WindowBench.Measure(options.WindowFrames)));
+
 var figures = new List<Figure>();
-try
+var failures = new List<BenchFailure>();
+foreach (var (name, measure) in measurements)
 {
-    // Start-up goes first, while the game's code is still cold.
-    figures.AddRange(StartUpBench.Measure());
-    figures.AddRange(HeadlessSceneBench.Measure(BenchScene.MergeIdle, options.HeadlessFrames, options.Runs));
-    figures.AddRange(HeadlessSceneBench.Measure(BenchScene.TrackPreview, options.HeadlessFrames, options.Runs));
-    if (options.Window) figures.AddRange(WindowBench.Measure(options.WindowFrames));
-}
-catch (BenchFailedException e)
-{
-    Console.Error.WriteLine($"GarageRush.Bench: {e.Message}");
-    return 1;
+    try
+    {
+        figures.AddRange(measure());
+    }
+    catch (BenchFailedException e)
+    {
+        failures.Add(new BenchFailure(name, e.Message));
+    }
 }
 
-if (options.Json) BenchReport.WriteJson(Console.OpenStandardOutput(), options, figures);
-else BenchReport.WriteTable(Console.Out, options, figures);
-return 0;
+if (options.Json) BenchReport.WriteJson(Console.OpenStandardOutput(), options, figures, failures);
+else BenchReport.WriteTable(Console.Out, options, figures, failures);
+return failures.Count == 0 ? 0 : 1;

@@ -13,7 +13,6 @@ internal static class StartUpBench
 {
     public const double BudgetMilliseconds = 2000;
     private const string Section = "start-up to the first interactive merge-screen frame, headless";
-    private const int FrameLimit = 200_000;
 
     public static IReadOnlyList<Figure> Measure()
     {
@@ -22,8 +21,7 @@ internal static class StartUpBench
         long start = Stopwatch.GetTimestamp();
         using var host = new HeadlessHost(new ScriptedInput());
         using var session = GameSession.Start(host.Loop, data.Device);
-        if (!host.RunUntil(() => BenchScene.IsMergeScreenInteractive(session), FrameLimit))
-            throw new BenchFailedException($"The merge screen did not become interactive within {FrameLimit} frames ({host.Loop.UnhandledErrors} unhandled errors).");
+        HeadlessStart.RunUntilReady(host, () => BenchScene.IsMergeScreenInteractive(session), "The interactive merge screen");
         double sessionMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         double processMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
