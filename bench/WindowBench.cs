@@ -41,7 +41,7 @@ internal static class WindowBench
             return
             [
                 new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
-                    "the budget holds under Mesa's software renderer"),
+                    "the budget is for Mesa's software renderer"),
                 new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
             ];
         }
