@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Input;
+using GarageRush.Game.Core;
+
+namespace GarageRush.Bench;
+
+/// <summary>
+/// Steady frames of one scene on the headless host: managed bytes allocated per frame, then frames per
+/// second over several timed runs. The game loop runs on this one thread, so this is one core's rate.
+/// </summary>
+internal static class HeadlessSceneBench
+{
+    public const double RaceFramesPerSecondBudget = 20_000;
+    private const int SettleFrames = 240;
+    private const int WarmUpBatch = 500;
+
+    // Tiered compilation promotes hot code some time after it first runs; timing earlier would measure the JIT.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
+
+    public static IReadOnlyList<Figure> Measure(BenchScene scene, int frames, int runs)
+    {
+        GameRandom.Seed(BenchScene.Seed);
+        using var data = new ScratchDataFolder();
+        using var host = new HeadlessHost(new ScriptedInput());
+        using var session = scene.Start(host.Loop, data.Device, null);
+        HeadlessStart.RunUntilReady(host, () => scene.IsReady(session), $"'{scene.Title}'");
+        host.RunFrames(SettleFrames);
+
+        WarmUp(host);
+        var (bytes, allocatingFrames, worstFrame) = MeasureAllocation(host, frames);
+        var fps = new double[runs];
+        for (int run = 0; run < runs; run++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(frames);
+            fps[run] = frames / Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+
+        string section = $"{scene.Title}, headless";
+        string runList = string.Join(", ", fps.Select(f => f.ToString("#,0", CultureInfo.InvariantCulture)));
+        string errors = host.Loop.UnhandledErrors > 0 ? $"; {host.Loop.UnhandledErrors} unhandled errors during the run" : "";
+        return
+        [
+            new Figure(section, $"{scene.Key}.bytesPerFrame", "managed allocation", (double)bytes / frames, "B/frame", 0,
+                Note: bytes == 0 ? null : $"{allocatingFrames} of {frames} frames allocated, the worst {worstFrame} B"),
+            new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", RaceFramesPerSecondBudget, Better.Higher, $"runs: {runList}{errors}"),
+            new Figure(section, $"{scene.Key}.fpsBest", $"frames per second, best of {runs}", fps.Max(), "fps", RaceFramesPerSecondBudget, Better.Higher),
+        ];
+    }
+
+    private static void WarmUp(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < WarmUpTime) host.RunFrames(WarmUpBatch);
+    }
+
+    private static (long Bytes, int AllocatingFrames, long WorstFrame) MeasureAllocation(HeadlessHost host, int frames)
+    {
+        long total = 0, worst = 0;
+        int allocating = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += frame;
+            worst = Math.Max(worst, frame);
+            if (frame > 0) allocating++;
+        }
+        return (total, allocating, worst);
+    }
+}

@@ -1,0 +1,49 @@
+using GarageRush.Engine;
+using GarageRush.Engine.Raylib;
+using GarageRush.Game.Core;
+
+namespace GarageRush.Bench;
+
+/// <summary>The track preview drawn in a real window, uncapped: the rate the renderer sustains.</summary>
+internal static class WindowBench
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const double FramesPerSecondBudget = 60;
+    private const int WarmUpFrames = 60;
+    private static readonly TimeSpan ReadyTimeLimit = TimeSpan.FromSeconds(60);
+
+    public static IReadOnlyList<Figure> Measure(int frames)
+    {
+        var scene = BenchScene.TrackPreview;
+        GameRandom.Seed(BenchScene.Seed);
+        using var data = new ScratchDataFolder();
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0 }, new RaylibInputSource(), data.Device.Focus);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new BenchFailedException(e.Message);
+        }
+        using (host)
+        {
+            using var icons = new RaylibIconRenderer(host.Renderer);
+            using var session = scene.Start(host.Loop, data.Device, icons);
+            var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit);
+            host.Loop.Register(FramePhase.LateUpdate, timer);
+            host.Run();
+            if (timer.TimedOut) throw new BenchFailedException($"The {scene.Title} did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
+            if (!timer.Finished) throw new BenchFailedException($"The window closed before {frames} frames were drawn.");
+
+            string section = $"{scene.Title}, {Width}x{Height} window, uncapped";
+            return
+            [
+                new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
+                    "the budget is for Mesa's software renderer"),
+                new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
+            ];
+        }
+    }
+}
