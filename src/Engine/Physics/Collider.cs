@@ -84,6 +84,8 @@ public abstract class Collider : NodePart
     internal void Sync(bool force)
     {
         var node = Node!;
+        // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        if (!force && bodyBuilt && !IsLive) return;
         int version = node.PoseVersion;
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         syncedPoseVersion = version;

@@ -208,6 +208,24 @@ public class PhysicsQueryTests
         Assert.Same(box, hit.Collider);
     }
 
+    [Fact]
+    public void A_collider_moved_while_disabled_is_found_where_it_went()
+    {
+        using var f = new PhysicsFixture();
+        f.World.AutoSyncTransforms = true;
+        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+
+        box.Enabled = false;
+        box.Node!.Position = new Vector3(10, 0, 5);
+        f.World.SyncTransforms();
+        box.Enabled = true;
+
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+        Assert.True(f.World.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Same(box, hit.Collider);
+    }
+
     [Theory]
     [InlineData(1 << PhysicsFixture.Car, true, 8, 3)]    // two trigger cars and a solid one; the booster is off-mask
     [InlineData(1 << PhysicsFixture.Car, false, 8, 1)]   // triggers excluded

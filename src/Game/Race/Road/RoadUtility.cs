@@ -77,7 +77,8 @@ public static class RoadUtility
         return sum;
     }
 
-    public static float CalculateRoadsTotalLength(IEnumerable<RoadEntity> allRoads)
+    // Takes the track's own list so the walk uses its struct enumerator: the camera asks every frame.
+    public static float CalculateRoadsTotalLength(LinkedList<RoadEntity> allRoads)
     {
         float total = 0f;
         foreach (var road in allRoads) total += road.RoadLength;
