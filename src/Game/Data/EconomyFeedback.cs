@@ -11,8 +11,8 @@ namespace GarageRush.Game.Data;
 /// </summary>
 internal static class EconomyFeedback
 {
-    // Shows the race-to-earn guide once the guides exist.
-    public static void StartRaceToEarnCoinGuideIfOpen() { }
+    /// <summary>Starts the race-to-earn guide when the guide form is open; there are no guides in the game yet.</summary>
+    public static bool TryStartRaceToEarnCoinGuide() => false;
 
     public static void ShakeMergeSlotsIfOpen() =>
         UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)?.MergeController?.ShakeAllSlots();

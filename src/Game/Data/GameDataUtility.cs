@@ -55,10 +55,10 @@ public static class GameDataUtility
 
         if (system.CoinCount < carPrice)
         {
-            if (source == CarSource.QuickPurchase && !system.RaceToEarnCoinGuidanceComplete)
-                EconomyFeedback.StartRaceToEarnCoinGuideIfOpen();
-            else
-                UIUtility.ShowPopUpTip(RaceToEarnCoinsTip);
+            // The first time, the race-to-earn guide explains it; where no guide can show, the tip does.
+            bool guided = source == CarSource.QuickPurchase && !system.RaceToEarnCoinGuidanceComplete
+                && EconomyFeedback.TryStartRaceToEarnCoinGuide();
+            if (!guided) UIUtility.ShowPopUpTip(RaceToEarnCoinsTip);
             return false;
         }
 
