@@ -1,0 +1,48 @@
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Input;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Tests.Flows;
+
+public sealed class MergeScreenFlowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("garage-rush-merge-flow-").FullName;
+    private readonly ScriptedInput input = new();
+    private readonly HeadlessHost host;
+    private readonly GameSession session;
+
+    public MergeScreenFlowTests()
+    {
+        host = new HeadlessHost(input);
+        session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Fact]
+    public void A_fresh_save_starts_on_the_merge_screen_once_the_loading_screen_has_gone()
+    {
+        Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureMerge) && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm), 600));
+
+        var form = UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!;
+        Assert.Equal(4, form.MergeController!.TotalSlotCount);
+        Assert.Equal(1, form.MergeController.AllSlots[0].CarLevel);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void The_autoplay_bot_reaches_car_level_four_within_ten_minutes_of_play()
+    {
+        AutoplayBot.Attach(host.Loop, input);
+        Assert.True(host.RunUntil(() => GameDataSystem.Get()?.MaxUnlockCarLevel >= 4, 36_000));
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+}
