@@ -65,9 +65,11 @@ public sealed class CommonUtilityTests
     }
 
     [Fact]
-    public void A_property_name_always_gives_the_same_id()
+    public void The_main_texture_id_is_the_one_the_renderer_swaps()
     {
-        Assert.Equal(ShaderPropertyID.MainTex, ShaderPropertyID.PropertyToID("_MainTex"));
-        Assert.NotEqual(ShaderPropertyID.MainTex, ShaderPropertyID.PropertyToID("_Color"));
+        var block = new Engine.Rendering.MaterialPropertyBlock();
+        var texture = new Engine.Rendering.Texture("pad", 2, 2);
+        block.SetTexture(ShaderPropertyID.MainTex, texture);
+        Assert.Same(texture, block.MainTexture);
     }
 }

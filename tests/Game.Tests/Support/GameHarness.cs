@@ -1,5 +1,6 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Input;
 using GarageRush.Framework;
 using GarageRush.Framework.Resources;
@@ -24,6 +25,7 @@ public sealed class GameHarness : IDisposable
         Framework.Initialize(Runtime);
         Registry = new SystemEntry(Loop.MainThread.ReportUnhandled);
         Loop.Register(FramePhase.Update, Registry);
+        Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
     }
 
     public EngineLoop Loop { get; }
