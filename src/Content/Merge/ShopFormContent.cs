@@ -18,8 +18,8 @@ public static class ShopFormContent
 {
     public const string FormName = "BuyCarForm";
 
-    private const int PanelWidth = 960, PanelHeight = 1500;
-    private const int ListWidth = 860, ListHeight = 1220;
+    private const int PanelWidth = 960, PanelHeight = 1400;
+    private const int ListWidth = 860, ListHeight = 1180;
     private const int RowHeight = 180;
     private const int ButtonWidth = 300, ButtonHeight = 120;
 
@@ -44,7 +44,7 @@ public static class ShopFormContent
         var panel = Child(root, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         var panelRect = panel.GetPart<RectTransform>()!;
         panelRect.Pivot = new Vector2(0.5f, 1f);
-        panelRect.AnchoredPosition = new Vector2(0, 1740);
+        panelRect.AnchoredPosition = new Vector2(0, 1650);
         form.buyCarsPanelRoot = panelRect;
 
         Image(panel, CardEdge, SpriteFactory.RoundedRect(PanelWidth, PanelHeight, 56));
@@ -62,7 +62,7 @@ public static class ShopFormContent
 
     private static void BuildList(Node panel, BuyCarForm form)
     {
-        var well = Child(panel, "List Well", Centre, new Vector2(0, -90), new Vector2(ListWidth + 24, ListHeight + 24));
+        var well = Child(panel, "List Well", Centre, new Vector2(0, -50), new Vector2(ListWidth + 24, ListHeight + 24));
         Image(well, Well, SpriteFactory.RoundedRect(ListWidth + 24, ListHeight + 24, 36));
 
         var view = Child(well, "Viewport", Centre, Vector2.Zero, new Vector2(ListWidth, ListHeight));
