@@ -324,7 +324,8 @@ public class PhysicsQueryTests
             f.World.SyncTransforms();
             f.World.Step(1f / 45f);
         }
-        for (int i = 0; i < 30; i++) Frame(i);
+        // Long enough for the crate to land and settle, so no contact is still being made during the count.
+        for (int i = 0; i < 300; i++) Frame(i);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Frame(i);
