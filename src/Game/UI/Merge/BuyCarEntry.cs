@@ -33,8 +33,7 @@ public sealed class BuyCarEntry : NodePart
     private bool buttonsWired;
     private int carLevel;
     private BigInteger carPrice;
-    private Sprite? carIconSprite;
-    private int loadingIconResourceId = -1;
+    private readonly SpriteLoad iconSprite = new();
 
     public int CarLevel => carLevel;
 
@@ -120,7 +119,7 @@ public sealed class BuyCarEntry : NodePart
 
     private void LoadIcon()
     {
-        if (carLevel == 0 || carIconSprite != null || loadingIconResourceId >= 0 || !IsLive) return;
+        if (carLevel == 0 || iconSprite.Sprite != null || iconSprite.IsLoading || !IsLive) return;
         Tween.KillTweensOf(carIconImage);
         if (!VehicleTable.valueDic.TryGetValue(carLevel, out var row))
         {
@@ -130,29 +129,19 @@ public sealed class BuyCarEntry : NodePart
         }
         carIconImage.Enabled = true;
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        loadingIconResourceId = ResourceUtility.LoadSprite("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
     }
 
-    private void OnIconLoaded(Sprite? sprite)
+    private void OnIconLoaded(Sprite sprite)
     {
-        loadingIconResourceId = -1;
-        if (sprite == null) return;
-        carIconSprite = sprite;
         carIconImage.Sprite = sprite;
         carIconImage.TweenAlpha(1f, IconFadeDuration);
     }
 
     private void ReleaseIcon()
     {
-        if (loadingIconResourceId >= 0)
-        {
-            ResourceUtility.TryStopLoadingResource(loadingIconResourceId);
-            loadingIconResourceId = -1;
-        }
-        if (carIconSprite == null) return;
+        iconSprite.Release();
         Tween.KillTweensOf(carIconImage);
         carIconImage.Sprite = null;
-        ResourceUtility.UnLoadAsset(carIconSprite);
-        carIconSprite = null;
     }
 }

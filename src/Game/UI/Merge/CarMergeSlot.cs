@@ -53,7 +53,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     public Ease idleCoinEarningTextLiftUpEase = Ease.OutQuad;
     public float idleCoinEarningTextShowTime = 0.5f;
 
-    private readonly Action<Sprite?> onVehicleSpriteLoaded;
+    private readonly SpriteLoad vehicleSprite = new();
+    private readonly Action<Sprite> onVehicleSpriteLoaded;
     private readonly Action<BaseEventData> onTouchDown;
     private readonly Action<BaseEventData> onTouchUp;
     private readonly EventHandler<GameEventArgs> onCoinRainChanged;
@@ -64,8 +65,6 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     private bool isGiftBoxOnThis;
     private float idleCoinEarningTimer;
     private int uiDepth;
-    private Sprite? loadedVehicleSprite;
-    private int loadingVehicleSpriteId = -1;
     private bool bounceWhenSpriteArrives;
     private Vector2 iconOriginAnchoredPos;
     private Vector2 earningLabelOriginAnchoredPos;
@@ -100,7 +99,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         set => slotIndex = value;
     }
 
-    public Sprite? CarSprite => loadedVehicleSprite;
+    public Sprite? CarSprite => vehicleSprite.Sprite;
 
     public Vector2 CarIconImageSize => carIconImage.RectTransform.Size;
 
@@ -141,7 +140,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
             idleCoinEarningTimer = 0f;
             idleCoinEarningText.Value = EarningText(row.CoinEarning, IsCoinRainActive());
             bounceWhenSpriteArrives = bounceIcon;
-            loadingVehicleSpriteId = ResourceUtility.LoadSprite(CarSpriteFolder + row.Icon, onVehicleSpriteLoaded);
+            vehicleSprite.Load(CarSpriteFolder + row.Icon, onVehicleSpriteLoaded);
         }
         this.carLevel = carLevel;
         GameDataUtility.SetSlotCarLevel(slotIndex, carLevel);
@@ -186,7 +185,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         isGiftBoxOnThis = false;
         Tween.KillTweensOf(goldGiftBox);
         goldGiftBox.Node!.SetActive(false);
-        if (loadedVehicleSprite != null) carIconImage.Enabled = true;
+        if (vehicleSprite.Sprite != null) carIconImage.Enabled = true;
         levelGroup.SetActive(true);
         mergeParticles.Play();
         GameDataUtility.OpenGiftBoxOnSlot(slotIndex);
@@ -328,11 +327,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         else onPointerUp?.Invoke((PointerEventData)data);
     }
 
-    private void OnVehicleSpriteLoaded(Sprite? sprite)
+    private void OnVehicleSpriteLoaded(Sprite sprite)
     {
-        loadingVehicleSpriteId = -1;
-        if (sprite == null) return;
-        loadedVehicleSprite = sprite;
         carIconImage.Sprite = sprite;
         mergeSecondIconImage.Sprite = sprite;
         if (!isGiftBoxOnThis) carIconImage.Enabled = true;
@@ -345,12 +341,9 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
 
     private void ReleaseVehicleSprite()
     {
-        ResourceUtility.UnLoadAsset(loadedVehicleSprite);
-        loadedVehicleSprite = null;
+        vehicleSprite.Release();
         carIconImage.Sprite = null;
         mergeSecondIconImage.Sprite = null;
-        ResourceUtility.TryStopLoadingResource(loadingVehicleSpriteId);
-        loadingVehicleSpriteId = -1;
     }
 
     private void StopIconTweens()

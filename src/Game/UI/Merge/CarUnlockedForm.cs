@@ -33,8 +33,7 @@ public sealed class CarUnlockedForm : UIFormLogic
     public Image newSpeedBar = null!;
 
     private FormParameter formParameter = null!;
-    private Sprite? carIconSprite;
-    private int loadingIconResourceId = -1;
+    private readonly SpriteLoad iconSprite = new();
     private Image[] animatedImages = null!;
 
     public int CurrentCarLevel => formParameter.NewCarLevel;
@@ -75,7 +74,7 @@ public sealed class CarUnlockedForm : UIFormLogic
 
         ReleaseIcon();
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        loadingIconResourceId = ResourceUtility.LoadSprite("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
         FillBar(newAccelerationBar, acceleration);
@@ -92,26 +91,16 @@ public sealed class CarUnlockedForm : UIFormLogic
         bar.TweenFillAmount(percent, BarFillDuration);
     }
 
-    private void OnIconLoaded(Sprite? sprite)
+    private void OnIconLoaded(Sprite sprite)
     {
-        loadingIconResourceId = -1;
-        if (sprite == null) return;
-        carIconSprite = sprite;
         carIconImage.Sprite = sprite;
         carIconImage.TweenAlpha(1f, IconFadeDuration);
     }
 
     private void ReleaseIcon()
     {
-        if (loadingIconResourceId >= 0)
-        {
-            ResourceUtility.TryStopLoadingResource(loadingIconResourceId);
-            loadingIconResourceId = -1;
-        }
-        if (carIconSprite == null) return;
+        iconSprite.Release();
         carIconImage.Sprite = null;
-        ResourceUtility.UnLoadAsset(carIconSprite);
-        carIconSprite = null;
     }
 
     private void Close() => UIUtility.CloseForm(FormType.CarUnlockedForm);

@@ -23,8 +23,7 @@ public sealed class QuickBuyButton : StaticUIElement
     public int currentPurchaseCarLevel;
     public BigInteger currentBestPrice;
 
-    private Sprite? loadedIconSprite;
-    private int iconLoadingId = -1;
+    private readonly SpriteLoad iconSprite = new();
 
     public override void OnInit() => button.OnClick.AddListener(OnClick);
 
@@ -89,28 +88,16 @@ public sealed class QuickBuyButton : StaticUIElement
         if (!VehicleTable.valueDic.TryGetValue(carLevel, out var row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 没有id {1}", "VehicleTable", carLevel));
 
-        ReleaseIcon();
+        carIconImage.Sprite = null;
         Tween.KillTweensOf(carIconImage);
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconLoadingId = ResourceUtility.LoadSprite("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
     }
 
-    private void OnIconLoaded(Sprite? sprite)
+    private void OnIconLoaded(Sprite sprite)
     {
-        iconLoadingId = -1;
-        loadedIconSprite = sprite;
         carIconImage.Sprite = sprite;
         carIconImage.TweenAlpha(1f, 0.2f);
-    }
-
-    /// <summary>Hands the shown sprite back and drops a load still on its way, so a late icon cannot replace a newer one.</summary>
-    private void ReleaseIcon()
-    {
-        if (iconLoadingId >= 0) ResourceUtility.TryStopLoadingResource(iconLoadingId);
-        iconLoadingId = -1;
-        ResourceUtility.UnLoadAsset(loadedIconSprite);
-        loadedIconSprite = null;
-        carIconImage.Sprite = null;
     }
 
     private void OnClick()
