@@ -73,4 +73,32 @@ public sealed class LogTests : IDisposable
         Assert.True(sink.Contains(LogLevel.Error, "lost routine"));
         Assert.Equal(1, fx.Loop.UnhandledErrors);
     }
+
+    [Fact]
+    public void Only_the_newest_runs_log_files_are_kept()
+    {
+        string folder = Directory.CreateTempSubdirectory("garage-rush-logs-").FullName;
+        try
+        {
+            for (int i = 0; i < FileLogSink.KeptRuns + 5; i++)
+            {
+                string old = Path.Combine(folder, $"garage-rush-old-{i:D2}.log");
+                File.WriteAllText(old, "");
+                File.SetLastWriteTimeUtc(old, new DateTime(2026, 1, 1).AddMinutes(i));
+            }
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "kept");
+
+            using (new FileLogSink(folder)) { }
+
+            var logs = Directory.GetFiles(folder, "garage-rush-*.log").Select(Path.GetFileName).ToList();
+            Assert.Equal(FileLogSink.KeptRuns, logs.Count);
+            Assert.DoesNotContain("garage-rush-old-05.log", logs);
+            Assert.Contains("garage-rush-old-06.log", logs);
+            Assert.True(File.Exists(Path.Combine(folder, "notes.txt")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
