@@ -26,6 +26,7 @@ public static class GameContent
         CarContent.Register(catalog, iconRenderer);
         MainFormContent.Register(catalog);
         RewardFormsContent.Register(catalog);
+        AirDropFormContent.Register(catalog);
         ShopFormContent.Register(catalog);
         return catalog;
     }

@@ -24,6 +24,7 @@ public sealed class ProcedureMerge : ProcedureBase
         await UIUtility.OpenFormAsync(FormType.CarMergeMainForm);
         SystemEntry.AddSystem(new MaxUnlockCarLevelIncreaseHandleSystem());
         SystemEntry.AddSystem(new PlayerLevelUpHandleSystem());
+        SystemEntry.AddSystem(new AirDropSystem());
 
         if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading)
         {
@@ -41,6 +42,7 @@ public sealed class ProcedureMerge : ProcedureBase
         UIUtility.CloseForm(FormType.CarMergeMainForm);
         SystemEntry.RemoveSystem(SystemID.MaxUnlockCarLevelIncreaseHandleSystem);
         SystemEntry.RemoveSystem(SystemID.PlayerLevelUpHandleSystem);
+        SystemEntry.RemoveSystem(SystemID.AirDropSystem);
         SceneUtility.UnloadScene(SceneName);
         base.OnLeave(isShutdown);
     }

@@ -1,0 +1,112 @@
+using System.Collections;
+using GarageRush.Engine.Tasks;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Data;
+
+/// <summary>
+/// While the merge screen is shown: drops a parachute gift box every so often from player level 3 on, and
+/// puts the cars waiting in the save onto free slots as gift boxes.
+/// </summary>
+public sealed class AirDropSystem : SystemBase
+{
+    private const int FirstParachutePlayerLevel = 3;
+    private static readonly WaitForSeconds PlacingInterval = new(0.2f);
+
+    private float nextAirDropCountDown;
+    private AirDropGiftBoxForm? airDropGiftBoxForm;
+    private Routine? placingRoutine;
+
+    public override int ID => SystemID.AirDropSystem;
+
+    /// <summary>Seconds until the next parachute; at or below 0 while one is due or falling.</summary>
+    public float NextAirDropCountDown => nextAirDropCountDown;
+
+    // Analytics reports of the parachute's ad are left out: the game has no report system yet.
+
+    public override void OnAdd()
+    {
+        nextAirDropCountDown = SettingUtility.GameSetting.AirDropSpawnWhenNotClicked;
+        UIUtility.OpenForm(FormType.AirDropGiftBoxForm, OnFormOpened, null);
+        placingRoutine = CommonUtility.StartRoutine(PlaceWaitingCars());
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        if (airDropGiftBoxForm == null) return;
+        if (nextAirDropCountDown <= 0f || GameDataSystem.Get() is not { PlayerLevel: >= FirstParachutePlayerLevel }) return;
+
+        nextAirDropCountDown -= deltaTime;
+        // Without an ad the countdown stays spent, so no parachute comes again until the screen reopens.
+        if (nextAirDropCountDown > 0f || !CanShowRewardedAd) return;
+        airDropGiftBoxForm.ShowParachute(OnClickParachute, OnParachuteMissed);
+    }
+
+    public override void OnRemove()
+    {
+        base.OnRemove();
+        if (airDropGiftBoxForm != null)
+        {
+            airDropGiftBoxForm = null;
+            UIUtility.CloseForm(FormType.AirDropGiftBoxForm);
+        }
+        CommonUtility.StopRoutine(placingRoutine);
+        placingRoutine = null;
+    }
+
+    // The free cars are paid for by a rewarded ad, and the game has no advertising system yet.
+    private static bool CanShowRewardedAd => false;
+
+    private void OnFormOpened(UIFormLogic form)
+    {
+        if (!Avaliable)
+        {
+            UIUtility.CloseForm(FormType.AirDropGiftBoxForm);
+            return;
+        }
+        airDropGiftBoxForm = (AirDropGiftBoxForm)form;
+    }
+
+    private IEnumerator PlaceWaitingCars()
+    {
+        while (true)
+        {
+            PlaceOneWaitingCar();
+            yield return PlacingInterval;
+        }
+    }
+
+    private static void PlaceOneWaitingCar()
+    {
+        // The slot first: a full garage leaves the waiting cars in the save.
+        if (GameDataSystem.Get() is not { } data || !data.TryFindEmptyCarSlot(out int slotIndex)) return;
+        if (!data.TryGetOutNotSpawnedAirDropRewardCarLevel(out int carLevel)) return;
+        data.SetSlotCarLevel(slotIndex, carLevel);
+        data.RecordGiftBoxOnSlot(slotIndex);
+        // Announced as a shop purchase so the board drops it in as a gift box.
+        Framework.EventComponent.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.PurchaseInShop));
+    }
+
+    private void OnClickParachute()
+    {
+        if (!CanShowRewardedAd) return;
+        // Stands for the rewarded ad's successful end until the advertising system shows one here.
+        GrantParachuteReward();
+    }
+
+    private void GrantParachuteReward()
+    {
+        if (GameDataSystem.Get() is not { } data) return;
+        var setting = SettingUtility.GameSetting;
+        // Hide first: ending the fall reports a miss, and the granted reward's longer wait must win.
+        airDropGiftBoxForm?.HideParachute();
+        nextAirDropCountDown = setting.AirDropSpawnWhenHaveClicked;
+        int rewardLevel = Math.Max(1, data.MaxUnlockCarLevel - setting.AirDropRewardCarLevelLowerThanUnlockCarMaxLevel);
+        for (int i = 0; i < setting.AirDropCarRewardCount; i++) data.AddExtraCarToData(rewardLevel);
+    }
+
+    private void OnParachuteMissed() => nextAirDropCountDown = SettingUtility.GameSetting.AirDropSpawnWhenNotClicked;
+}
