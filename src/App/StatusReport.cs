@@ -16,7 +16,7 @@ public static class StatusReport
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
         };
-        if (SystemEntry.GetSystem(SystemID.UISystem) is UISystem forms)
+        if (SystemEntry.GetSystem<UISystem>(SystemID.UISystem) is { } forms)
             status["screen"] = forms.OpenedFormTypes.Select(FormName).ToArray();
         if (GameDataSystem.Get() is { } data)
         {

@@ -65,6 +65,10 @@ public sealed class SystemEntry : IFrameStep
         return null;
     }
 
+    /// <summary>The system under the id when its class is exactly <typeparamref name="T"/>, else null.</summary>
+    public static T? GetSystem<T>(int systemID) where T : SystemBase =>
+        GetSystem(systemID) is { } system && system.GetType() == typeof(T) ? (T)system : null;
+
     public static bool ContainSystem(int systemID) => GetSystem(systemID) != null;
 
     public void Tick(GameClock clock) => RunPass(clock.DeltaTime);

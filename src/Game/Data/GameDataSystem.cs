@@ -87,7 +87,7 @@ public sealed class GameDataSystem : SystemBase
         this.utcNow = utcNow;
     }
 
-    public static GameDataSystem? Get() => SystemEntry.GetSystem(SystemID.GameDataSystem) as GameDataSystem;
+    public static GameDataSystem? Get() => SystemEntry.GetSystem<GameDataSystem>(SystemID.GameDataSystem);
 
     public override int ID => SystemID.GameDataSystem;
 

@@ -18,7 +18,7 @@ public static class UIUtility
 
     private static UiMaterial? grayMaterial;
 
-    private static UISystem? System => SystemEntry.GetSystem(SystemID.UISystem) is { } s && s.GetType() == typeof(UISystem) ? (UISystem)s : null;
+    private static UISystem? System => SystemEntry.GetSystem<UISystem>(SystemID.UISystem);
 
     public static void OpenForm(int formType, Action<UIFormLogic>? onComplete, object? userData) => System?.OpenForm(formType, onComplete, userData);
 

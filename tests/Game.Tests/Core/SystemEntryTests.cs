@@ -216,4 +216,15 @@ public sealed class SystemEntryTests
         public int Updates { get; private set; }
         public override void OnUpdate(float deltaTime) => Updates++;
     }
+
+    [Fact]
+    public void Typed_lookup_returns_a_system_only_of_exactly_that_class()
+    {
+        var system = new TestSystem("a", SystemID.UISystem, log);
+        SystemEntry.AddSystem(system);
+
+        Assert.Same(system, SystemEntry.GetSystem<TestSystem>(SystemID.UISystem));
+        Assert.Null(SystemEntry.GetSystem<GarageRush.Game.UI.UISystem>(SystemID.UISystem));
+        Assert.Null(SystemEntry.GetSystem<TestSystem>(SystemID.SceneSystem));
+    }
 }

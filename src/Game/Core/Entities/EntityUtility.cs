@@ -4,7 +4,7 @@ namespace GarageRush.Game.Core.Entities;
 
 public static class EntityUtility
 {
-    private static EntitySystem? System => SystemEntry.GetSystem(SystemID.EntitySystem) is { } s && s.GetType() == typeof(EntitySystem) ? (EntitySystem)s : null;
+    private static EntitySystem? System => SystemEntry.GetSystem<EntitySystem>(SystemID.EntitySystem);
 
     /// <summary>Shows an entity; -1 without an entity system (and then no callback ever comes).</summary>
     public static int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete) =>

@@ -27,6 +27,6 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
 
         // Until the race procedures exist every save, the first race's included, starts on the merge screen.
-        if (SystemEntry.GetSystem(SystemID.GameDataSystem) is GameDataSystem) ChangeState<ProcedureMerge>();
+        if (GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();
     }
 }

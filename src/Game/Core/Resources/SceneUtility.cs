@@ -4,7 +4,7 @@ namespace GarageRush.Game.Core.Resources;
 
 public static class SceneUtility
 {
-    private static SceneSystem? System => SystemEntry.GetSystem(SystemID.SceneSystem) is { } s && s.GetType() == typeof(SceneSystem) ? (SceneSystem)s : null;
+    private static SceneSystem? System => SystemEntry.GetSystem<SceneSystem>(SystemID.SceneSystem);
 
     public static void LoadScene(string sceneName, Action? onComplete) => System?.LoadScene(sceneName, onComplete);
 

@@ -38,10 +38,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     public int CurrentRoadStyleIndex => currentRoadStyleIndex;
 
     /// <summary>The registered system of exactly this class, or null.</summary>
-    public static NormalMatchLoadSystem? Get() =>
-        SystemEntry.GetSystem(SystemID.NormalMatchLoadSystem) is { } system && system.GetType() == typeof(NormalMatchLoadSystem)
-            ? (NormalMatchLoadSystem)system
-            : null;
+    public static NormalMatchLoadSystem? Get() => SystemEntry.GetSystem<NormalMatchLoadSystem>(SystemID.NormalMatchLoadSystem);
 
     /// <summary>Builds the road in the style of the saved race level, then places the boosters.</summary>
     public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting)

@@ -64,7 +64,7 @@ public sealed class CarMergeMainForm : UIFormLogic
         }
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         // The base amount: a coin rain still running shows its multiple from the next earning event on.
-        var idle = SystemEntry.GetSystem(SystemID.IdleCoinEarningSystem) as IdleCoinEarningSystem;
+        var idle = SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
         var perSecond = NumberUtility.Division(idle?.CurrentCoinEarningAmount ?? BigInteger.Zero, SettingUtility.GameSetting.IdleCoinEarningIntervalTime);
         ShowEarningPerSecond(perSecond);
     }

@@ -397,5 +397,5 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     }
 
     private static bool IsCoinRainActive() =>
-        SystemEntry.GetSystem(SystemID.IdleCoinEarningSystem) is IdleCoinEarningSystem { IsMultipleEarningCoinRainActivating: true };
+        SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem) is { IsMultipleEarningCoinRainActivating: true };
 }

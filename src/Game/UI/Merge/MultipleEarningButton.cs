@@ -29,7 +29,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
 
-    private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem(SystemID.IdleCoinEarningSystem) as IdleCoinEarningSystem;
+    private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
     public override void OnInit() => button.OnClick.AddListener(OnClick);
 
