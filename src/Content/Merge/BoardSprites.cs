@@ -11,7 +11,6 @@ namespace GarageRush.Content.Merge;
 /// </summary>
 internal static class BoardSprites
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
 
     private static readonly Color Gold = UiTheme.Gold;
     private static readonly Color DeepGold = Color.FromHex("#E0A100");
@@ -121,22 +120,8 @@ internal static class BoardSprites
 
     private static Sprite Cached(string name, int width, int height, Func<Vector2, Vector2, Color> shade)
     {
-        if (Cache.TryGetValue(name, out var sprite)) return sprite;
-        var texture = new Texture(name, width, height);
         var size = new Vector2(width, height);
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            var (r, g, b, a) = shade(new Vector2(x + 0.5f, y + 0.5f), size).ToBytes();
-            int i = (y * width + x) * 4;
-            texture.Pixels[i] = r;
-            texture.Pixels[i + 1] = g;
-            texture.Pixels[i + 2] = b;
-            texture.Pixels[i + 3] = a;
-        }
-        sprite = new Sprite(name, texture);
-        Cache[name] = sprite;
-        return sprite;
+        return SpriteFactory.Shaded(name, width, height, p => shade(p, size));
     }
 
     /// <summary>How much of a pixel lies inside a shape at signed distance <paramref name="d"/> (negative inside).</summary>

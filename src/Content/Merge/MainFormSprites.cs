@@ -13,7 +13,6 @@ internal static class MainFormSprites
 {
     private const int Samples = 3;
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
 
     private static readonly Color CoinRim = Color.FromHex("#D98E04");
     private static readonly Color CoinFace = UiTheme.Gold;
@@ -102,31 +101,6 @@ internal static class MainFormSprites
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    /// <summary>Shades a sprite (x right, y down from the top-left, in pixels) averaging a grid of samples per pixel.</summary>
-    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade)
-    {
-        if (Cache.TryGetValue(name, out var cached)) return cached;
-        var texture = new Texture(name, width, height);
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                var c = shade(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples));
-                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
-            }
-            var pixel = a > 0 ? new Color(r / a, g / a, b / a, a / (Samples * Samples)) : Color.Clear;
-            var (pr, pg, pb, pa) = pixel.ToBytes();
-            int i = (y * width + x) * 4;
-            texture.Pixels[i] = pr;
-            texture.Pixels[i + 1] = pg;
-            texture.Pixels[i + 2] = pb;
-            texture.Pixels[i + 3] = pa;
-        }
-        var sprite = new Sprite(name, texture);
-        Cache[name] = sprite;
-        return sprite;
-    }
+    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade) =>
+        SpriteFactory.Shaded(name, width, height, shade, Samples);
 }

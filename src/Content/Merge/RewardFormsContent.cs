@@ -227,58 +227,33 @@ public static class RewardFormsContent
     }
 
     /// <summary>White wedges fading out from the centre, tinted by the image colour.</summary>
-    private static Sprite BuildRays(int size, int rayCount)
+    private static Sprite BuildRays(int size, int rayCount) => SpriteFactory.Shaded($"light-rays-{size}-{rayCount}", size, size, p =>
     {
-        var texture = new Texture("light-rays", size, size);
         float half = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - half, dy = y + 0.5f - half;
-            float radius = MathF.Sqrt(dx * dx + dy * dy) / half;
-            float phase = (MathF.Atan2(dy, dx) / MathF.Tau + 0.5f) * rayCount;
-            float wedge = Math.Clamp((0.5f - MathF.Abs(phase - MathF.Floor(phase) - 0.5f)) * 6f - 0.9f, 0f, 1f);
-            float falloff = Math.Clamp(1f - radius, 0f, 1f);
-            Put(texture, x, y, wedge * falloff * falloff);
-        }
-        return new Sprite(texture.Name, texture);
-    }
+        float dx = p.X - half, dy = p.Y - half;
+        float radius = MathF.Sqrt(dx * dx + dy * dy) / half;
+        float phase = (MathF.Atan2(dy, dx) / MathF.Tau + 0.5f) * rayCount;
+        float wedge = Math.Clamp((0.5f - MathF.Abs(phase - MathF.Floor(phase) - 0.5f)) * 6f - 0.9f, 0f, 1f);
+        float falloff = Math.Clamp(1f - radius, 0f, 1f);
+        return White(wedge * falloff * falloff);
+    });
 
-    private static Sprite BuildGlow(int size)
+    private static Sprite BuildGlow(int size) => SpriteFactory.Shaded($"soft-glow-{size}", size, size, p =>
     {
-        var texture = new Texture("soft-glow", size, size);
         float half = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - half, dy = y + 0.5f - half;
-            float falloff = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / half, 0f, 1f);
-            Put(texture, x, y, falloff * falloff);
-        }
-        return new Sprite(texture.Name, texture);
-    }
+        float dx = p.X - half, dy = p.Y - half;
+        float falloff = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / half, 0f, 1f);
+        return White(falloff * falloff);
+    });
 
     /// <summary>A right-pointing triangle, the play mark of the ad button.</summary>
-    private static Sprite BuildPlayTriangle(int size)
+    private static Sprite BuildPlayTriangle(int size) => SpriteFactory.Shaded($"play-triangle-{size}", size, size, p =>
     {
-        var texture = new Texture("play-triangle", size, size);
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-            // Edges: the left side, and the two slanted sides meeting at the right tip.
-            float inside = MathF.Min(u - 0.1f, MathF.Min(0.5f - MathF.Abs(v - 0.5f) - (u - 0.1f) * 0.5f / 0.85f, 0.95f - u));
-            Put(texture, x, y, Math.Clamp(inside * size + 0.5f, 0f, 1f));
-        }
-        return new Sprite(texture.Name, texture);
-    }
+        float u = p.X / size, v = p.Y / size;
+        // Edges: the left side, and the two slanted sides meeting at the right tip.
+        float inside = MathF.Min(u - 0.1f, MathF.Min(0.5f - MathF.Abs(v - 0.5f) - (u - 0.1f) * 0.5f / 0.85f, 0.95f - u));
+        return White(inside * size + 0.5f);
+    });
 
-    private static void Put(Texture texture, int x, int y, float alpha)
-    {
-        int i = (y * texture.Width + x) * 4;
-        texture.Pixels[i] = 255;
-        texture.Pixels[i + 1] = 255;
-        texture.Pixels[i + 2] = 255;
-        texture.Pixels[i + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f);
-    }
+    private static Color White(float alpha) => Color.White.WithAlpha(Math.Clamp(alpha, 0f, 1f));
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using GarageRush.Content.UI;
+using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
 
 namespace GarageRush.Content.Merge;
@@ -8,28 +10,9 @@ internal static class ShopSprites
 {
     private const int Samples = 3;
 
-    private static readonly Dictionary<int, Sprite> Padlocks = new();
-
     /// <summary>A padlock: a shackle over a rounded body with a keyhole (x right, y down in pixels).</summary>
-    public static Sprite Padlock(int size)
-    {
-        if (Padlocks.TryGetValue(size, out var cached)) return cached;
-        var texture = new Texture($"shop-padlock-{size}", size, size);
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int inside = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-                if (IsPadlock(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples) / size)) inside++;
-            int i = (y * size + x) * 4;
-            texture.Pixels[i] = texture.Pixels[i + 1] = texture.Pixels[i + 2] = 255;
-            texture.Pixels[i + 3] = (byte)(inside * 255 / (Samples * Samples));
-        }
-        var sprite = new Sprite(texture.Name, texture);
-        Padlocks[size] = sprite;
-        return sprite;
-    }
+    public static Sprite Padlock(int size) => SpriteFactory.Shaded($"shop-padlock-{size}", size, size,
+        p => IsPadlock(p / size) ? Color.White : Color.Clear, Samples);
 
     private static bool IsPadlock(Vector2 p)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
 
@@ -7,6 +8,44 @@ namespace GarageRush.Content.UI;
 public static class SpriteFactory
 {
     private static readonly Dictionary<(int, int, int, Color), Sprite> RoundedCache = new();
+    private static readonly Dictionary<string, Sprite> ShadedCache = new();
+
+    /// <summary>
+    /// A sprite painted pixel by pixel and cached under its name (which must therefore name its size too).
+    /// <paramref name="shade"/> gets points in pixels, x right and y down from the top-left; with more than
+    /// one sample a pixel averages a grid of points, weighting colour by coverage, for smooth edges.
+    /// </summary>
+    public static Sprite Shaded(string name, int width, int height, Func<Vector2, Color> shade, int samples = 1)
+    {
+        if (ShadedCache.TryGetValue(name, out var cached)) return cached;
+        var texture = new Texture(name, width, height);
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            var pixel = samples == 1 ? shade(new Vector2(x + 0.5f, y + 0.5f)) : Supersample(shade, x, y, samples);
+            var (r, g, b, a) = pixel.ToBytes();
+            int i = (y * width + x) * 4;
+            texture.Pixels[i] = r;
+            texture.Pixels[i + 1] = g;
+            texture.Pixels[i + 2] = b;
+            texture.Pixels[i + 3] = a;
+        }
+        var sprite = new Sprite(name, texture);
+        ShadedCache[name] = sprite;
+        return sprite;
+    }
+
+    private static Color Supersample(Func<Vector2, Color> shade, int x, int y, int samples)
+    {
+        float r = 0, g = 0, b = 0, a = 0;
+        for (int sy = 0; sy < samples; sy++)
+        for (int sx = 0; sx < samples; sx++)
+        {
+            var c = shade(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples));
+            r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+        }
+        return a > 0 ? new Color(r / a, g / a, b / a, a / (samples * samples)) : Color.Clear;
+    }
 
     /// <summary>A rounded rectangle in white, tinted by the image colour; cached per size.</summary>
     public static Sprite RoundedRect(int width, int height, int radius) => RoundedRect(width, height, radius, Color.White);
