@@ -8,13 +8,22 @@ namespace GarageRush.Engine.Device;
 /// </summary>
 public static class WholeFile
 {
+    /// <summary>The points a write passes; tests stop a write at each to prove the old file survives.</summary>
+    public enum WriteStep
+    {
+        TemporaryFileCreated,
+        TemporaryFileHalfWritten,
+        TemporaryFileWritten,
+        TemporaryFileFlushed,
+    }
+
     public static bool Exists(string path) => File.Exists(path);
 
     public static byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<WriteStep>? onStep = null)
     {
         string full = Path.GetFullPath(path);
         string? directory = Path.GetDirectoryName(full);
@@ -24,8 +33,14 @@ public static class WholeFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                onStep?.Invoke(WriteStep.TemporaryFileCreated);
+                int half = bytes.Length / 2;
+                stream.Write(bytes[..half]);
+                onStep?.Invoke(WriteStep.TemporaryFileHalfWritten);
+                stream.Write(bytes[half..]);
+                onStep?.Invoke(WriteStep.TemporaryFileWritten);
                 stream.Flush(flushToDisk: true);
+                onStep?.Invoke(WriteStep.TemporaryFileFlushed);
             }
             File.Move(temporary, full, overwrite: true);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Engine.Device;
 
 namespace GarageRush.Game.Data;
 
@@ -9,21 +10,12 @@ namespace GarageRush.Game.Data;
 /// </summary>
 public sealed class SaveFileStore
 {
-    /// <summary>The points of a write at which a test may interrupt it, as a crash would.</summary>
-    public enum WriteStep
-    {
-        TemporaryFileCreated,
-        TemporaryFileHalfWritten,
-        TemporaryFileWritten,
-        TemporaryFileFlushed,
-    }
-
-    private const string TemporarySuffix = ".tmp";
     private const string DamagedSuffix = ".damaged-";
 
-    private readonly Action<WriteStep>? onWriteStep;
+    private readonly Action<WholeFile.WriteStep>? onWriteStep;
 
-    public SaveFileStore(string filePath, Action<WriteStep>? onWriteStep = null)
+    /// <param name="onWriteStep">Called at each point of a write; tests interrupt it there, as a crash would.</param>
+    public SaveFileStore(string filePath, Action<WholeFile.WriteStep>? onWriteStep = null)
     {
         FilePath = filePath;
         this.onWriteStep = onWriteStep;
@@ -31,35 +23,13 @@ public sealed class SaveFileStore
 
     public string FilePath { get; }
 
-    public bool Exists => File.Exists(FilePath);
+    public bool Exists => WholeFile.Exists(FilePath);
 
-    public byte[] ReadAll() => File.ReadAllBytes(FilePath);
+    public byte[] ReadAll() => WholeFile.ReadAllBytes(FilePath);
 
-    public void Write(ReadOnlySpan<byte> bytes)
-    {
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
+    /// <summary>Writes through a temporary file, flushed to disk and renamed over the save.</summary>
+    public void Write(ReadOnlySpan<byte> bytes) => WholeFile.WriteAllBytes(FilePath, bytes, onWriteStep);
 
-        string temporaryPath = FilePath + TemporarySuffix;
-        using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            onWriteStep?.Invoke(WriteStep.TemporaryFileCreated);
-            int half = bytes.Length / 2;
-            stream.Write(bytes[..half]);
-            onWriteStep?.Invoke(WriteStep.TemporaryFileHalfWritten);
-            stream.Write(bytes[half..]);
-            onWriteStep?.Invoke(WriteStep.TemporaryFileWritten);
-            stream.Flush(flushToDisk: true);
-            onWriteStep?.Invoke(WriteStep.TemporaryFileFlushed);
-        }
-        File.Move(temporaryPath, FilePath, overwrite: true);
-    }
-
-    /// <summary>
-    /// Renames the save to "&lt;save&gt;.damaged-&lt;UTC yyyyMMddHHmmss&gt;" so that its progress can still be
-    /// recovered by hand; returns the new path.
-    /// </summary>
     public string MoveAside(DateTime utcNow)
     {
         string stamped = FilePath + DamagedSuffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);

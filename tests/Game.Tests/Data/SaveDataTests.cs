@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -363,11 +364,11 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileCreated)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileHalfWritten)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileWritten)]
-    [InlineData(SaveFileStore.WriteStep.TemporaryFileFlushed)]
-    public void A_save_cut_short_at_any_step_leaves_the_previous_save_loadable(SaveFileStore.WriteStep crashAt)
+    [InlineData(WholeFile.WriteStep.TemporaryFileCreated)]
+    [InlineData(WholeFile.WriteStep.TemporaryFileHalfWritten)]
+    [InlineData(WholeFile.WriteStep.TemporaryFileWritten)]
+    [InlineData(WholeFile.WriteStep.TemporaryFileFlushed)]
+    public void A_save_cut_short_at_any_step_leaves_the_previous_save_loadable(WholeFile.WriteStep crashAt)
     {
         GameDataSystem first = world.AddDataSystem();
         first.IncreaseCoin(100);

@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using System.Text;
 using GarageRush.Game.Data;
 
@@ -16,7 +17,7 @@ public sealed class SaveFileStoreTests : IDisposable
     [Fact]
     public void A_write_after_an_interrupted_one_replaces_the_save_and_leaves_no_temporary_file()
     {
-        var crashing = new SaveFileStore(SavePath, step => { if (step == SaveFileStore.WriteStep.TemporaryFileHalfWritten) throw new CrashException(); });
+        var crashing = new SaveFileStore(SavePath, step => { if (step == WholeFile.WriteStep.TemporaryFileHalfWritten) throw new CrashException(); });
         Assert.Throws<CrashException>(() => crashing.Write("first"u8));
         Assert.False(crashing.Exists);
 

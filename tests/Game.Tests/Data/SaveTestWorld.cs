@@ -70,7 +70,7 @@ internal sealed class SaveTestWorld : IDisposable
     }
 
     /// <summary>A data system reading and writing this world's save file, added to the registry.</summary>
-    public GameDataSystem AddDataSystem(bool isEditor = false, Action<SaveFileStore.WriteStep>? onWriteStep = null)
+    public GameDataSystem AddDataSystem(bool isEditor = false, Action<WholeFile.WriteStep>? onWriteStep = null)
     {
         var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, Focus, () => new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc));
         SystemEntry.AddSystem(system);
