@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private WatertightRay triangleRay;
+    private TriangleShape? nearestTriangle;
+    private float nearestTriangleDistance;
     private bool hostsDirty;
     private float accumulator;
     private int queryMask;
@@ -32,7 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
-        rayFilter = AcceptsProxy;
+        rayFilter = AcceptsRayProxy;
     }
 
     /// <summary>When on, nodes moved since the last sync are synced into the world before every query.</summary>
@@ -61,9 +64,23 @@ public sealed class PhysicsWorld : IDisposable
         var unit = direction / length;
         PrepareQuery(layerMask, hitTriggers);
 
-        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)
-            || proxy == null || !shapeOwners.TryGetValue(proxy, out var collider))
-            return false;
+        triangleRay = new WatertightRay(origin, unit);
+        nearestTriangle = null;
+        nearestTriangleDistance = maxDistance;
+        bool hitSolid = world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)
+            && proxy != null;
+        var triangle = nearestTriangle;
+        nearestTriangle = null;
+
+        if (triangle != null && (!hitSolid || nearestTriangleDistance < lambda))
+        {
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            float distance = nearestTriangleDistance;
+            var faceNormal = Vector3.Normalize(Vector3.Cross((Vector3)b - a, (Vector3)c - a));
+            hit = new RaycastHit(origin + unit * distance, faceNormal, distance, shapeOwners[triangle]);
+            return true;
+        }
+        if (!hitSolid || !shapeOwners.TryGetValue(proxy!, out var collider)) return false;
 
         Vector3 n = normal;
         if (n == Vector3.Zero) n = -unit;
@@ -140,6 +157,20 @@ public sealed class PhysicsWorld : IDisposable
         && collider.IsLive
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
+
+    // Triangles are tested here rather than by Jitter, whose test drops rays landing exactly on an edge.
+    private bool AcceptsRayProxy(IDynamicTreeProxy proxy)
+    {
+        if (!AcceptsProxy(proxy)) return false;
+        if (proxy is not TriangleShape triangle) return true;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        if (triangleRay.HitsFront(a, b, c, out float distance) && distance < nearestTriangleDistance)
+        {
+            nearestTriangle = triangle;
+            nearestTriangleDistance = distance;
+        }
+        return false;
+    }
 
     private void PrepareQuery(int layerMask, bool hitTriggers)
     {

@@ -102,6 +102,45 @@ public class PhysicsQueryTests
         Assert.False(f.World.Raycast(new Vector3(4, -10, 20), Vector3.UnitY, 30, 1 << PhysicsFixture.Road, false, out _));
     }
 
+    [Theory]
+    [InlineData("quad", 0f, 0f, true)]       // middle of the shared diagonal
+    [InlineData("quad", 1f, 1f, true)]       // corner both triangles share
+    [InlineData("quad", 1.0001f, 0f, false)]
+    [InlineData("fan", 0f, 0f, true)]        // hub of six triangles
+    [InlineData("fan", 0.5f, 0f, true)]      // on a spoke
+    public void Ray_landing_on_a_shared_edge_or_vertex_of_a_mesh_hits_it(string name, float x, float z, bool hits)
+    {
+        using var f = new PhysicsFixture();
+        var mesh = f.Node(name, new Vector3(10, 2, -4), PhysicsFixture.Road).AddPart<MeshCollider>();
+        var (vertices, indices) = TestMeshes.Named(name);
+        mesh.SetMesh(vertices, indices);
+
+        bool found = f.World.Raycast(new Vector3(10 + x, 5, -4 + z), -Vector3.UnitY, 10, All, false, out var hit);
+
+        Assert.Equal(hits, found);
+        if (!hits) return;
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(3f, hit.Distance, Eps);
+        AssertClose(new Vector3(10 + x, 2, -4 + z), hit.Point);
+        AssertClose(Vector3.UnitY, hit.Normal);
+    }
+
+    [Theory]
+    [InlineData(1f, "box")]
+    [InlineData(-1f, "mesh")]
+    public void Ray_reports_the_nearer_of_a_mesh_and_a_solid(float boxHeight, string expected)
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Quad();
+        f.Node("mesh", Vector3.Zero).AddPart<MeshCollider>().SetMesh(vertices, indices);
+        f.Box("box", new Vector3(0, boxHeight, 0), new Vector3(2, 0.2f, 2));
+
+        Assert.True(f.World.Raycast(new Vector3(0.3f, 5, -0.2f), -Vector3.UnitY, 10, All, false, out var hit));
+
+        Assert.Equal(expected, hit.Collider.Node!.Name);
+        Assert.Equal(expected == "box" ? 3.9f : 5f, hit.Distance, Eps);
+    }
+
     [Fact]
     public void Node_scale_and_collider_center_shape_the_volume()
     {
@@ -314,12 +353,15 @@ public class PhysicsQueryTests
         var mover = f.Box("mover", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Car, trigger: true);
         f.Box("road", new Vector3(0, -1, 0), new Vector3(10, 1, 10), PhysicsFixture.Road);
         var crate = f.Box("crate", new Vector3(2, 0.5f, 0), Vector3.One);
+        var (quad, quadIndices) = TestMeshes.Quad();
+        f.Node("ramp", new Vector3(-5, 0, 0), PhysicsFixture.Booster).AddPart<MeshCollider>().SetMesh(quad, quadIndices);
         crate.Node!.AddPart<Rigidbody>().Interpolate = true;
         var results = new Collider[2];
         void Frame(int i)
         {
             mover.Node!.LocalPosition = new Vector3(0, 0, 5 + (i % 2) * 0.1f);
             f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, false, out _);
+            f.World.Raycast(new Vector3(-5, 5, 0), -Vector3.UnitY, 10, 1 << PhysicsFixture.Booster, false, out _);
             f.World.OverlapSphere(new Vector3(0, 0, 5), 2, 1 << PhysicsFixture.Car, true, results);
             f.World.SyncTransforms();
             f.World.Step(1f / 45f);
