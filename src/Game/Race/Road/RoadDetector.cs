@@ -20,7 +20,7 @@ public sealed class RoadDetector : EntityComponentBase
 
     // The ray starts this far above the node, so a node a little below the surface still finds it.
     private const float RayStartHeight = 5f;
-    // The second ray looks this far ahead, past a seam between two segments.
+    // The second ray looks this far ahead, over a gap between two segments.
     private const float SecondRayAhead = 0.1f;
 
     private Node? detectorTransform;

@@ -72,12 +72,11 @@ public sealed class RoadContentTests : IDisposable
 
         // The driving surface covers the whole width from end to end and belongs to this segment.
         float half = RoadTestWorld.Half - 0.1f;
-        // Off the triangles' shared edges: a ray exactly along an edge can slip between its two triangles.
-        foreach (float percent in new[] { 0.013f, 0.487f, 0.987f })
+        foreach (float percent in new[] { 0.013f, 0.487f, 0.5f, 0.987f })
         {
             var center = road.GetRoadCenterPositionAlongRoadPercent(percent);
             road.CalculateRoadInfosAtPoint(center, out _, out _, out var up, out var right);
-            foreach (float side in new[] { -half, 0.37f, half })
+            foreach (float side in new[] { -half, 0f, 0.37f, half })
             {
                 Assert.True(world.Game.Loop.Physics.Raycast(center + right * side + up * 3f, -up, 5f, GameLayerMask.Road, false, out var hit), $"no road at {percent}, {side}");
                 Assert.Same(road, hit.Collider.Node!.GetPart<RoadPart>()!.Owner);

@@ -28,6 +28,23 @@ public sealed class RoadDetectorTests : IDisposable
         Assert.Equal(finds ? road : null, detector.CurrentRoadEntity);
     }
 
+    [Theory]
+    [InlineData(0f, 20f)]      // on the seam between the two segments
+    [InlineData(1f, 20f)]      // on the corner the two segments share at the road's edge
+    [InlineData(0f, 10f)]      // on the diagonal the triangles of the first segment share
+    [InlineData(0f, 30f)]
+    public void A_node_over_a_shared_edge_finds_the_road_with_its_first_ray(float side, float z)
+    {
+        var roads = world.Chain(world.StraightTemplate(20f), world.StraightTemplate(20f));
+        var under = new Vector3(side * RoadTestWorld.Half, 0, z);
+
+        var (_, detector) = world.Probe(under + new Vector3(0, 0.5f, 0));
+
+        Assert.Contains(detector.CurrentRoadEntity, roads);
+        // The second ray would have landed 0.1 m further along the road.
+        Assert.True(Vector3.Distance(under, detector.CurrentRoadSurfacePoint) < 1e-3f, $"hit at {detector.CurrentRoadSurfacePoint}");
+    }
+
     [Fact]
     public void A_node_over_the_seam_between_two_segments_finds_the_next_through_the_second_ray()
     {
