@@ -182,8 +182,9 @@ public static class RewardFormsContent
         var clip = Child(window, "Spot", Centre, position, new Vector2(760, 460));
         Image(clip, Well.WithAlpha(0.7f), SpriteFactory.RoundedRect(760, 460, 60));
         SpinningRays(window, position, 900);
-        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -128), new Vector2(460, 30));
-        Image(floor, Color.Black.WithAlpha(0.3f), SpriteFactory.RoundedRect(460, 30, 15));
+        // A soft shadow for the wheels to stand on; a hard-edged one reads as an empty plate.
+        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -120), new Vector2(560, 64));
+        Image(floor, Color.Black.WithAlpha(0.7f), SoftGlow.Value);
     }
 
     /// <summary>The plate below the car that names it, gold on the night colour.</summary>
