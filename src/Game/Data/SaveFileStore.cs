@@ -35,7 +35,7 @@ public sealed class SaveFileStore
     {
         string stamped = FilePath + DamagedSuffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = stamped;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; Path.Exists(target); n++)
             target = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Copy(FilePath, target);
         return target;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Tests.Data;
@@ -158,5 +159,24 @@ public sealed class SaveRepairTests : IDisposable
 
         Assert.Equal(original, File.ReadAllBytes(KeptPath));
         Assert.Equal(3, SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: true, out _).maxUnlockCarLevel);
+    }
+
+    [Fact]
+    public void A_damaged_save_that_cannot_be_copied_aside_is_never_replaced()
+    {
+        // The copy's longer name is past what the file system allows, so the copy fails.
+        string save = Path.Combine(world.Folder, new string('s', 240));
+        byte[] damaged = [0xFF, 0x00, 0x13];
+        File.WriteAllBytes(save, damaged);
+        var data = new GameDataSystem(new SaveFileStore(save), isEditor: false, world.Focus, world.Time);
+        SystemEntry.AddSystem(data);
+        data.ClampToTables();
+
+        data.OnUpdate(0.1f);
+        world.Restart(data);
+
+        Assert.True(world.Log.Contains(LogLevel.Error, "could not copy the damaged save aside"));
+        Assert.True(data.LastWriteFailed);
+        Assert.Equal(damaged, File.ReadAllBytes(save));
     }
 }
