@@ -10,7 +10,7 @@ public sealed class AutosaveSchedule
     private readonly TimeSpan interval;
     private long lastWrite;
     private bool hasWritten;
-    private bool requested;
+    private bool needSave;
 
     public AutosaveSchedule(TimeProvider time, TimeSpan interval)
     {
@@ -18,15 +18,15 @@ public sealed class AutosaveSchedule
         this.interval = interval;
     }
 
-    public void Request() => requested = true;
+    public void Request() => needSave = true;
 
     /// <summary>A request is waiting and the last write is at least an interval ago; reads no clock while nothing is requested.</summary>
-    public bool IsDue => requested && (!hasWritten || time.GetElapsedTime(lastWrite) >= interval);
+    public bool IsDue => needSave && (!hasWritten || time.GetElapsedTime(lastWrite) >= interval);
 
     /// <summary>A write was attempted, whatever its outcome: the request is served and the interval starts again.</summary>
     public void Written()
     {
-        requested = false;
+        needSave = false;
         hasWritten = true;
         lastWrite = time.GetTimestamp();
     }

@@ -40,6 +40,7 @@ public sealed class SaveRepairTests : IDisposable
             .Where(i => data.TryGetCarLevelOnSlot(i, out _, out bool packed) && packed)),
         "extraCarLevels" => string.Join(",", WaitingCars(data)),
         "carPurchaseRecorder" => data.GetCarLevelPurchaseCount(1).ToString(CultureInfo.InvariantCulture),
+        "aiForwardSpeed" => data.AiForwardSpeed.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentException(member),
     };
 
@@ -66,6 +67,7 @@ public sealed class SaveRepairTests : IDisposable
         { "giftBoxOnSlotIndexList", "[12,-1,5,0,0]", "0" },
         { "extraCarLevels", "[31,-1,2]", "3,1,2" },
         { "carPurchaseRecorder", """{"keyList":[1],"valueList":[-2]}""", "0" },
+        { "aiForwardSpeed", "1e39", "0" },
         { "coinCount", "\"-5\"", "0" },
         { "exp", "\"-5\"", "0" },
         { "coinCount", "\"1" + new string('0', 36) + "\"", new string('9', 36) },
