@@ -106,7 +106,11 @@ public sealed class CarMergeMainForm : UIFormLogic
     {
         var data = GameDataSystem.Get();
         if (data == null) return;
-        if (text.Length > 0) data.PlayerName = text;
+        if (text.Length > 0)
+        {
+            data.PlayerName = text;
+            data.SaveData();
+        }
         // An empty entry keeps the old name; show it again rather than a blank field.
         else playerNameInputField.Text = data.PlayerName;
     }
