@@ -71,7 +71,7 @@ internal sealed class TableContentCheck
     public void Amounts(string column, IReadOnlyList<string> texts, int minimumCount)
     {
         if (texts.Count < minimumCount)
-            throw Fail(column, $"holds {texts.Count} entries; at least {minimumCount} expected");
+            throw Fail(column, $"entry count {texts.Count}; at least {minimumCount} expected");
         for (int i = 0; i < texts.Count; i++)
             Amount(column + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", texts[i]);
     }
@@ -79,7 +79,7 @@ internal sealed class TableContentCheck
     public void Length(string column, int count, int expected)
     {
         if (count != expected)
-            throw Fail(column, $"holds {count} entries; exactly {expected} expected");
+            throw Fail(column, $"entry count {count}; exactly {expected} expected");
     }
 
     private InvalidDataException Fail(string column, string detail) =>
