@@ -192,7 +192,7 @@ internal sealed class SaveTestWorld : IDisposable
     public static void UseGameSetting(float interval, int rainMultiple, float rainDuration)
     {
         string json = string.Create(CultureInfo.InvariantCulture,
-            $$"""{"$type":"GameSetting","idleCoinEarningIntervalTime":{{interval}},"idleCoinRainMultiple":{{rainMultiple}},"idleCoinRainMultipleEarningDuration":{{rainDuration}}}""");
+            $$"""{"$type":"GameSetting","roadWidth":12,"idleCoinEarningIntervalTime":{{interval}},"idleCoinRainMultiple":{{rainMultiple}},"idleCoinRainMultipleEarningDuration":{{rainDuration}}}""");
         SettingUtility.AssetLoader = path => Task.FromResult<object?>(
             path == "Setting/GameSetting.asset" ? SettingAssetSerializer.Deserialize(json, "GameSetting") : null);
         SettingUtility.LoadSettingsAsync().GetAwaiter().GetResult();
