@@ -14,8 +14,8 @@ using GarageRush.Game.UI.Merge;
 namespace GarageRush.Game.Tests.Race.Track;
 
 /// <summary>
-/// A race about to start: the shipped settings (fields may be patched), a track loader holding five
-/// straight 100 m race units from the origin, the real AI car template, a save whose best car level is the
+/// A race about to start: the shipped settings (fields may be patched), a track loader holding four
+/// straight 100 m race units from the origin and a 100 m finish segment after them, the real AI car template, a save whose best car level is the
 /// player's, and the player's car standing at the origin. Every car level but the player's has a vehicle row
 /// whose model is "Level{n}"; the test adds the player's row with its AI level ranges.
 /// </summary>
@@ -52,10 +52,11 @@ public sealed class GridTestWorld : IDisposable
         Track = new NormalMatchLoadSystem();
         SystemEntry.AddSystem(Track);
         string unit = Roads.StraightTemplate(UnitLength);
-        foreach (var road in Roads.Chain(unit, unit, unit, unit, unit))
+        var roads = Roads.Chain(unit, unit, unit, unit, unit);
+        foreach (var road in roads)
         {
             Track.AllRoadEntities.AddLast(road);
-            Track.RaceRoadsEntities.AddLast(road);
+            if (road != roads[^1]) Track.RaceRoadsEntities.AddLast(road);
         }
 
         Player = Roads.Show<CarEntity>(CarLogicTemplate.AiCarLogic);
