@@ -26,6 +26,7 @@ public static class GameContent
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
+        CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);
