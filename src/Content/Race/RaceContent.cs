@@ -1,3 +1,4 @@
+using GarageRush.Content.Cars;
 using GarageRush.Framework.Resources;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
@@ -20,7 +21,7 @@ public static class RaceContent
         var carSetting = new Lazy<CarSetting>(() => ReadSetting<CarSetting>(catalog, LocalPlayerCarSettingPath));
         var cameraSetting = new Lazy<MatchCameraSetting>(() => ReadSetting<MatchCameraSetting>(catalog, RaceCameraSettingPath));
         catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(LocalPlayerCarLoadSystem.LocalPlayerCarEntityName),
-            () => CarLogicTemplate.Build(LocalPlayerCarLoadSystem.LocalPlayerCarEntityName, carSetting.Value));
+            () => CarLogicTemplate.Create(LocalPlayerCarLoadSystem.LocalPlayerCarEntityName, carSetting.Value));
         catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(RaceCameraLoadSystem.RaceCameraEntityName),
             () => RaceCameraTemplate.Build(cameraSetting.Value));
     }

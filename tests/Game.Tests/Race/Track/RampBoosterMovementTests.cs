@@ -1,5 +1,5 @@
 using System.Numerics;
-using GarageRush.Content.Race;
+using GarageRush.Content.Cars;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Car;
@@ -26,7 +26,7 @@ public sealed class RampBoosterMovementTests : IDisposable
     public RampBoosterMovementTests()
     {
         world.Game.Catalog.AddTemplate("Assets/Game/Entity/" + LocalPlayerCarLoadSystem.LocalPlayerCarEntityName + ".prefab",
-            () => CarLogicTemplate.Build(LocalPlayerCarLoadSystem.LocalPlayerCarEntityName, new CarSetting()));
+            () => CarLogicTemplate.Create(LocalPlayerCarLoadSystem.LocalPlayerCarEntityName, new CarSetting()));
         var track = new NormalMatchLoadSystem();
         SystemEntry.AddSystem(track);
         foreach (var road in world.Chain(world.StraightTemplate(400f))) track.AllRoadEntities.AddLast(road);
