@@ -32,6 +32,9 @@ public sealed class MatchPlaceSystem : SystemBase
     /// <summary>The leader's race distance over the race length; 1 once a leading AI car has finished.</summary>
     public float FirstPlayerMatchProgress => firstPlayerMatchProgress;
 
+    /// <summary>The registered system of exactly this class, or null.</summary>
+    public static MatchPlaceSystem? Get() => SystemEntry.GetSystem<MatchPlaceSystem>(SystemID.MatchPlaceSystem);
+
     /// <exception cref="GameLogicException">There are no race roads, no player's car or no AI list.</exception>
     public override void OnAdd()
     {
