@@ -32,7 +32,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview(), new ProcedureTestDrive());
     }
 
     public EngineLoop Loop { get; }
@@ -56,6 +56,18 @@ public sealed class GameSession : IDisposable
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
+
+    /// <summary>The developer entrance that drives a track at once; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTestDrive(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
+    {
+        var session = Create(loop, device, iconRenderer);
+        session.Runtime.Procedure.GetProcedure<ProcedureTestDrive>()!.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTestDrive>();
+        return session;
+    }
+
+    /// <summary>The running test drive, or null in any other procedure or while it loads.</summary>
+    public TestDrive? TestDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Drive;
 
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
     {

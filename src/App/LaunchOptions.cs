@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Content.Road;
 
 namespace GarageRush;
 
@@ -23,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
 
+    /// <summary>Set by --test-drive: drive a normal track at once instead of playing; the style name, or "" for the save's.</summary>
+    public string? TestDrive { get; init; }
+
     public const string Usage =
         """
         Usage: GarageRush [options]
@@ -36,6 +40,8 @@ public sealed record LaunchOptions
           --status           print one JSON line of the game's state at exit
           --window WxH       window size in pixels (default 540x960)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
+          --test-drive [STYLE]     drive a normal track in a road style at once, with the AI field
+                                   (default style: the save's); arrows, A/D or a mouse drag steer
           --help             show this text
         """;
 
@@ -61,6 +67,7 @@ public sealed record LaunchOptions
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
                 "--preview-track" => options with { PreviewTrack = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
+                "--test-drive" => options with { TestDrive = RoadStyleOrEmpty(arg, i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "") },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -92,6 +99,11 @@ public sealed record LaunchOptions
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new LaunchOptionsException($"{option} takes a whole number, not '{value}'.");
+
+    private static string RoadStyleOrEmpty(string option, string value) =>
+        value.Length == 0 || TrackAtmosphere.StyleNames.Contains(value, StringComparer.OrdinalIgnoreCase)
+            ? value
+            : throw new LaunchOptionsException($"{option} takes a road style ({string.Join(", ", TrackAtmosphere.StyleNames)}), not '{value}'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;

@@ -70,6 +70,9 @@ Log.StopFileLog();
 // The session's end wrote the save; 5 tells a script the progress of this run is not on disk.
 return savedData?.LastWriteFailed == true ? 5 : 0;
 
-GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
-    ? GameSession.Start(loop, device, icons)
-    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
+GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
+{
+    if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
+    if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
+    return GameSession.Start(loop, device, icons);
+}
