@@ -9,6 +9,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush;
@@ -32,7 +33,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview(), new ProcedureTestDrive());
+        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), new ProcedureTrackPreview(), new ProcedureTestDrive());
     }
 
     public EngineLoop Loop { get; }

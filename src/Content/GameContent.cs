@@ -23,6 +23,7 @@ public static class GameContent
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
         MergeScene.Register(catalog);
+        RaceScene.Register(catalog);
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);

@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
@@ -28,7 +29,9 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
         SystemEntry.AddSystem(new DynamicDifficultySystem());
 
-        // Until the race procedures exist every save, the first race's included, starts on the merge screen.
-        if (GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();
+        if (GameDataSystem.Get() is not { } data) return;
+        // A player who has not raced yet starts with the tutorial race.
+        if (data.RaceLevel == 1) ChangeState<ProcedureFirstRace>();
+        else ChangeState<ProcedureMerge>();
     }
 }
