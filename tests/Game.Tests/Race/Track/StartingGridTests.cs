@@ -164,13 +164,15 @@ public sealed class StartingGridTests
 
     // The sprint is faster than any cruising speed, so a car that ends it sooner falls behind the next one for good.
     [Theory]
-    [InlineData(true, 65f)]
-    [InlineData(false, 65f)]
-    [InlineData(false, 76f)]
-    public void With_the_shipped_settings_the_field_spreads_out_in_grid_order(bool isFirstLevel, float cruisingSpeed)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void With_the_shipped_settings_the_field_spreads_out_in_grid_order(bool isFirstLevel, bool topOfBand)
     {
         using var world = new GridTestWorld(3);
         world.UsePlayerRow([1, 2], [4, 5]);
+        var band = SettingUtility.FirstLevelAiSetting;
+        float cruisingSpeed = topOfBand ? band.AIDynamicForwardSpeedMaxValue : band.AIDynamicForwardSpeedMinValue;
         SettingUtility.AiCarSetting.OverrideForwardSpeed(cruisingSpeed);
         var cars = world.SpawnGrid();
         Assert.Equal(SettingUtility.FirstLevelAiSetting.AICount, cars.Count);
