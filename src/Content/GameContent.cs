@@ -1,6 +1,7 @@
 using System.Text;
 using GarageRush.Content.Cars;
 using GarageRush.Content.Merge;
+using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
@@ -28,6 +29,8 @@ public static class GameContent
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);
         ShopFormContent.Register(catalog);
+        RaceHudContent.Register(catalog);
+        MatchEvaluationContent.Register(catalog);
         return catalog;
     }
 }
