@@ -32,6 +32,8 @@ public static class GameContent
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);
         ShopFormContent.Register(catalog);
+        RaceHudContent.Register(catalog);
+        MatchEvaluationContent.Register(catalog);
         return catalog;
     }
 }
