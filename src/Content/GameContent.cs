@@ -26,6 +26,7 @@ public static class GameContent
         RaceScene.Register(catalog);
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
+        CoinTemplate.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);
