@@ -38,7 +38,7 @@ public static class StatusReport
                 ["of"] = (CommonUtility.GetCurrentMatchAis()?.Count ?? 0) + 1,
                 ["progress"] = Math.Clamp(places.LocalPlayerMatchProgress, 0f, 1f),
                 ["coins"] = NumberUtility.ToUnitString(RaceMatchCoinHandleSystem.Get()?.AccumulateCoinInRace ?? 0),
-                ["collisions"] = 0,
+                ["collisions"] = CarCollideSystem.Get()?.CollideTimes ?? 0,
             };
         }
         if (session.TestDrive is { } drive)

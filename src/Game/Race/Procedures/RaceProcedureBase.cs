@@ -2,6 +2,7 @@ using System.Numerics;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Framework.Events;
+using GarageRush.Framework.Logging;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
@@ -88,6 +89,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         camera.AddComponent(new CameraFocusCar(car));
         camera.AddComponent(new RoadDetector(camera.CachedTransform));
+        camera.AddComponent(new CameraCollideShake());
     }
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
@@ -98,8 +100,10 @@ public abstract class RaceProcedureBase : ProcedureBase
         car.AddComponent(new CarInput());
         car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
         car.AddComponent(new CarMoveLengthMeter());
+        car.AddComponent(new CarCollideDetector());
         car.AddComponent(new CarFinishLineDetector());
         track.EnableAiMovement(IsFirstRace);
+        SystemEntry.AddSystem(new CarCollideSystem());
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
     }
@@ -134,18 +138,21 @@ public abstract class RaceProcedureBase : ProcedureBase
 
         var data = GameDataSystem.Get();
         int raceLevel = data?.RaceLevel ?? 1;
+        var collide = CarCollideSystem.Get();
         int race = raceNumber;
         UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
         {
             showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, paid, watchedAd),
+            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, collide, paid, watchedAd),
         });
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, BigInteger paid, bool watchedAd)
+    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
     {
         if (IsLeft(race)) return;
-        // ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, NumberUtility.ToUnitString(paid), CarCollideSystem.Get()?.CollideTimes ?? 0);
+        int collisions = collide?.CollideTimes ?? 0;
+        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, NumberUtility.ToUnitString(paid), collisions);
+        // ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, NumberUtility.ToUnitString(paid), collisions);
         if (data != null)
         {
             data.IncreaseRaceLevel();
@@ -169,6 +176,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         UIUtility.CloseForm(FormType.ControlForm);
         UIUtility.CloseForm(FormType.RaceMatchForm);
         SystemEntry.RemoveSystem(SystemID.MatchPlaceSystem);
+        // Also puts the time scale back to 1.
+        SystemEntry.RemoveSystem(SystemID.CarCollideSystem);
         SystemEntry.RemoveSystem(SystemID.NormalMatchLoadSystem);
         SystemEntry.RemoveSystem(SystemID.LocalPlayerCarLoadSystem);
         SystemEntry.RemoveSystem(SystemID.RaceCameraLoadSystem);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using GarageRush.Content.Race;
+using GarageRush.Content.Road;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
@@ -77,6 +79,37 @@ public sealed class FinishTests
 
         world.Steps(30, 1f / 60f);
         Assert.Equal(40f, car.CachedTransform.Position.Z - start, 0.5f);
+    }
+
+    [Fact]
+    public void A_ram_while_braking_past_the_finish_breaks_the_car_but_gives_no_speed_kick()
+    {
+        using var world = new RaceTrackTestWorld(1, ("forwardDecelerationWhenThroughFinishLine", 20));
+        CoinTemplate.Register(world.Roads.Game.Catalog);
+        var car = world.Player;
+        PutInRace(car, 10f);
+        PutInRace(world.Ais[0], 12f);
+        var movement = new CarMovementProperty { forwardSpeed = 40f };
+        car.AddComponent(movement);
+        car.AddComponent(new CarCollideDetector());
+        car.AddComponent(new CarBrakeAtFinish());
+        world.Steps(3, 1f / 60f);
+
+        Assert.True(world.Ais[0].ContainComponent(EntityComponentID.CarBreaker));
+        Assert.False(car.ContainComponent(EntityComponentID.CarBoosting));
+        Assert.True(movement.forwardSpeed < 40f);
+    }
+
+    [Fact]
+    public void The_players_car_stops_on_the_finish_segment_from_its_top_speed()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", RaceContent.LocalPlayerCarSettingPath);
+        var setting = (CarSetting)SettingAssetSerializer.Deserialize(File.ReadAllText(path), path);
+        // Boosts do not add up: the largest bonus counts.
+        float top = setting.ForwardSpeed + MathF.Max(setting.RampBoosterIncreaseSpeed, MathF.Max(setting.PlaneBoosterIncreaseSpeed, setting.SpeedIncreaseByBreak));
+        float skid = top * top / (2f * setting.ForwardDecelerationWhenThroughFinishLine);
+        // Half the longest car still on the road.
+        Assert.True(RoadContent.FinishLineAt + skid + 2.5f < RoadContent.FinishLength, $"a {skid} m skid runs off the finish segment");
     }
 
     [Fact]
