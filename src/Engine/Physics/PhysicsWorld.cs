@@ -47,6 +47,11 @@ public sealed class PhysicsWorld : IDisposable
         set => world.Gravity = value;
     }
 
+    /// <summary>Colliders and rigid bodies registered with the world, live or not: what a scene leaves behind shows here.</summary>
+    public int ColliderCount => colliders.Count;
+
+    public int RigidbodyCount => rigidbodies.Count;
+
     internal bool IsDisposed => world.IsDisposed;
 
     internal static PhysicsWorld OfCurrentLoop() =>
