@@ -28,11 +28,15 @@ public sealed class RaceFlow : IDisposable
     // The race result takes its time: rows, the progress dots, the collect button popping up.
     private const int EvaluationFrames = 1200;
 
+    // Every flow builds the same tracks and fields.
+    private const int Seed = 11;
+
     private readonly string dataFolder = Directory.CreateTempSubdirectory("garage-rush-race-flow-").FullName;
 
     /// <param name="save">The save the game starts from; null for a fresh one.</param>
     public RaceFlow(GameDataSystem.PersistenceData? save)
     {
+        GameRandom.Seed(Seed);
         if (save != null) File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
         Host = new HeadlessHost(Input);
         Session = GameSession.Start(Host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
@@ -44,6 +48,7 @@ public sealed class RaceFlow : IDisposable
 
     public static NormalMatchLoadSystem Track => NormalMatchLoadSystem.Get()!;
     public static CarEntity Player => CommonUtility.CurrentRaceLocalPlayerCar!;
+    public static float PlayerSpeed => ((CarMovementProperty)Player.GetComponent(EntityComponentID.CarMovementProperty)!).forwardSpeed;
 
     public void Dispose()
     {
@@ -84,6 +89,15 @@ public sealed class RaceFlow : IDisposable
         car.CachedTransform.SetPositionAndRotation(position, rotation);
         var detector = (RoadDetector)car.GetComponent(EntityComponentID.RoadDetector)!;
         detector.DetectorTransform!.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Puts a car and the body it drives by on the player's road, <paramref name="ahead"/> metres in front of the player.</summary>
+    public static void PutAheadOfPlayer(CarEntity car, float ahead)
+    {
+        var position = RoadUtility.FindCenterPositionAheadOfCar(Player, ahead, Track.AllRoadEntities);
+        var rotation = Player.CachedTransform.Rotation;
+        car.CachedTransform.SetPositionAndRotation(position, rotation);
+        ((RoadDetector)car.GetComponent(EntityComponentID.RoadDetector)!).DetectorTransform!.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>Waits for the race result's collect button, presses it, and waits for the merge screen again.</summary>

@@ -84,4 +84,69 @@ public sealed class RaceFlowTests
         Assert.Equal(4, GameDataSystem.Get()!.RaceLevel);
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
     }
+
+    [Fact]
+    public void A_steady_race_frame_allocates_nothing()
+    {
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2 });
+        flow.EnterRace();
+        // Once the field has sprinted off the grid, and before the player catches up with it.
+        flow.RunUntil(() => RaceFlow.Track.AllAiList.TrueForAll(ai => !ai.ContainComponent(EntityComponentID.CarAiStartBoosting)), 600, "the field's sprint");
+        flow.Host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        flow.Host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, CarCollideSystem.Get()!.CollideTimes);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Twenty_rounds_of_merge_race_merge_leave_nothing_behind()
+    {
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2, maxUnlockCarLevel = 3 });
+        var driver = new AutoplayDriver(flow.Input);
+        Footprint? first = null;
+        int rams = 0;
+        for (int round = 0; round < 20; round++)
+        {
+            flow.EnterRace();
+            var nearest = RaceFlow.Track.AllAiList[0];
+            // The player up to speed and the car off its sprint: put it just ahead to be rammed.
+            flow.RunUntil(() => !nearest.ContainComponent(EntityComponentID.CarAiStartBoosting) && RaceFlow.PlayerSpeed >= 60f, 600, "cruising");
+            RaceFlow.PutAheadOfPlayer(nearest, 10f);
+            for (int i = 0; i < 180; i++)
+            {
+                driver.Steer();
+                flow.Host.RunFrames(1);
+            }
+            rams += CarCollideSystem.Get()!.CollideTimes;
+            RaceFlow.PutShortOfFinishLine(RaceFlow.Player, 5f);
+            flow.RunUntil(() => !driver.Steer(), 60, "the finish");
+            flow.CollectAndReturn();
+            flow.Host.RunFrames(30);
+
+            var footprint = Footprint.Of(flow);
+            first ??= footprint;
+            Assert.Equal(first, footprint);
+        }
+
+        Assert.True(rams >= 20, $"{rams} rams in twenty races");
+        Assert.Equal(22, GameDataSystem.Get()!.RaceLevel);
+        Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
+    }
+
+    /// <summary>What the game holds on the merge screen.</summary>
+    private sealed record Footprint(int Entities, int Forms, int Colliders, int Rigidbodies, int Systems, float TimeScale)
+    {
+        public static Footprint Of(RaceFlow flow)
+        {
+            var loop = flow.Host.Loop;
+            int systems = 0;
+            for (int id = SystemID.SceneSystem; id <= SystemID.AirDropSystem; id++)
+                if (SystemEntry.ContainSystem(id)) systems++;
+            return new Footprint(flow.Session.Runtime.Entity.EntityCount, flow.Session.Runtime.UI.UIFormCount,
+                loop.Physics.CountLiveColliders(), loop.Physics.CountLiveRigidbodies(), systems, loop.Clock.TimeScale);
+        }
+    }
 }
