@@ -20,10 +20,10 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         GameSession.Start,
         IsMergeScreenInteractive);
 
-    /// <summary>The closest thing to a running race until races exist: a track built and flown over.</summary>
+    /// <summary>A track built and flown over: the scenery's cost without cars.</summary>
     public static readonly BenchScene TrackPreview = new(
         "trackPreview",
-        "track preview (stands in for a race)",
+        "track preview",
         (loop, device, icons) => GameSession.StartTrackPreview(loop, device, null, icons),
         session => session.Loop.Scene.Root.Find(TrackPreviewCameraName) != null);
 
@@ -33,6 +33,13 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "test drive",
         (loop, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
         session => session.TestDrive != null);
+
+    /// <summary>A normal race with its HUD, places, coins and AI field, driven round and round without rams.</summary>
+    public static readonly BenchScene Race = new(
+        "race",
+        "race",
+        EndlessRace.Start,
+        EndlessRace.IsRacing);
 
     /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
     public static bool IsMergeScreenInteractive(GameSession session) =>

@@ -35,8 +35,6 @@ public sealed class TestDrive : IFrameStep, IDisposable
     private readonly CarMovementProperty movement;
     private readonly RoadDetector carDetector;
     private readonly RaceCameraEntity camera;
-    private readonly CameraFocusCar cameraFocus;
-    private readonly RoadDetector cameraDetector;
     private readonly Node sun;
     private readonly TestDriveSteering steering;
     private float distance;
@@ -53,8 +51,6 @@ public sealed class TestDrive : IFrameStep, IDisposable
         this.camera = camera;
         movement = (CarMovementProperty)car.GetComponent(EntityComponentID.CarMovementProperty)!;
         carDetector = (RoadDetector)car.GetComponent(EntityComponentID.RoadDetector)!;
-        cameraFocus = (CameraFocusCar)camera.GetComponent(EntityComponentID.CameraFocusCar)!;
-        cameraDetector = (RoadDetector)camera.GetComponent(EntityComponentID.RoadDetector)!;
         camera.Camera.ClearColor = TrackAtmosphere.Sky(SettingUtility.RoadEntityNameSet.Style(track.CurrentRoadStyleIndex).StyleName);
         sun = TrackAtmosphere.CreateSun(loop.Scene, "Test Drive Sun");
         steering = new TestDriveSteering(loop);
@@ -137,31 +133,7 @@ public sealed class TestDrive : IFrameStep, IDisposable
     private void StartNextLap()
     {
         laps++;
-        PutOnRoad(car, carDetector, Vector3.Zero);
-
-        var grid = SettingUtility.FirstLevelAiSetting;
-        float lead = grid.AILeadingDistanceAtStart;
-        var ais = track.AllAiList;
-        for (int i = 0; i < ais.Count; i++)
-        {
-            if (ais[i].GetComponent(EntityComponentID.RoadDetector) is RoadDetector detector)
-                PutOnRoad(ais[i], detector, RoadUtility.FindRandomPositionAheadOfCar(car, lead, track.AllRoadEntities));
-            lead += grid.EachAiDistanceAtStartPoint;
-        }
-
-        var boosters = track.AllBoosterEntities;
-        for (int i = 0; i < boosters.Count; i++) boosters[i].ActiveBooster(true);
-
-        camera.CachedTransform.Position = car.CachedTransform.Position - Vector3.UnitZ * cameraFocus.CurrentDistanceToTarget;
-        cameraDetector.DetectRoad();
-    }
-
-    // The first race unit starts at the origin facing world forward.
-    private static void PutOnRoad(EntityLogic entity, RoadDetector detector, Vector3 position)
-    {
-        entity.CachedTransform.SetPositionAndRotation(position, Quaternion.Identity);
-        detector.DetectorTransform?.SetPositionAndRotation(position, Quaternion.Identity);
-        detector.DetectRoad();
+        TrackLap.BackToStartLine(track, car, camera);
     }
 
     /// <summary>Stops the drive and takes the track, the cars and the camera away.</summary>
