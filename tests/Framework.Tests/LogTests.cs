@@ -47,7 +47,7 @@ public sealed class LogTests : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), $"garage-rush-logs-{Guid.NewGuid():N}");
         try
         {
-            var path = Log.StartFileLog(folder);
+            var path = Log.StartFileLog(folder)!;
             Log.Info("first");
             Log.Report("{\"event\":\"launch\"}");
             Log.StopFileLog();
