@@ -27,7 +27,8 @@ public static class ErrorScreen
         Label(Child(badge, "Mark", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(170, 170)), "!", 120, UiTheme.TextMain);
 
         var text = Child(card, "Message", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(CardSize.X - 120, 440));
-        Label(text, message, 46, UiTheme.TextMain);
+        // Some messages carry whole paths; they shrink to stay inside the card.
+        Label(text, message, 46, UiTheme.TextMain).MinFontSize = 24;
         DialogButton(card, "Quit", new Vector2(0, -(CardSize.Y * 0.5f) + 150), UiTheme.Danger, quit);
 
         root.SetParent(loop.Ui.Root, false);
