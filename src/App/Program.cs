@@ -63,7 +63,17 @@ else
 {
     // With --autoplay the bot's pointer drives the window; the player watches.
     var botInput = options.Autoplay ? new ScriptedInput(options.WindowWidth, options.WindowHeight) : null;
-    using var host = new WindowHost(options.ToWindowHostOptions(), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+    WindowHost host;
+    try
+    {
+        host = new WindowHost(options.ToWindowHostOptions(), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"GarageRush: {e.Message}");
+        return ExitCode.BadCommandLine;
+    }
+    using var window = host;
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
