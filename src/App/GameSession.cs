@@ -21,6 +21,9 @@ public sealed class GameSession : IDisposable
 {
     private const float FormCameraFarClip = 100f;
 
+    private readonly ProcedureLaunch launch = new();
+    private readonly ProcedureTrackPreview trackPreview = new();
+    private StartupRoutine? startup;
     private bool isShutdown;
 
     private GameSession(EngineLoop loop, IIconRenderer iconRenderer)
@@ -32,7 +35,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
+        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview);
     }
 
     public EngineLoop Loop { get; }
@@ -41,9 +44,16 @@ public sealed class GameSession : IDisposable
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
+    /// <summary>Why start-up ended without finishing (a broken game file, a hung load), or null.</summary>
+    public Exception? StartupFailure => startup?.Failure;
+
+    /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
+    public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
+
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null)
     {
         var session = Create(loop, device, iconRenderer);
+        session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
     }
@@ -52,7 +62,8 @@ public sealed class GameSession : IDisposable
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
         var session = Create(loop, device, iconRenderer);
-        session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
+        session.startup = session.trackPreview.Startup;
+        session.trackPreview.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
