@@ -12,7 +12,8 @@ namespace GarageRush;
 
 /// <summary>
 /// Plays the merge screen through the same pointer input a player uses: collects rewards, opens gift
-/// boxes, merges equal cars and buys with the quick-buy button. It never calls the game's rules itself.
+/// boxes, merges equal cars and buys with the quick-buy button; on the road its driver steers. It never
+/// calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -21,9 +22,14 @@ public sealed class AutoplayBot : IFrameStep
     private const int IdleFrames = 30;
 
     private readonly ScriptedInput input;
+    private readonly AutoplayDriver driver;
     private int waitFrames;
 
-    private AutoplayBot(ScriptedInput input) => this.input = input;
+    private AutoplayBot(ScriptedInput input)
+    {
+        this.input = input;
+        driver = new AutoplayDriver(input);
+    }
 
     public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input)
     {
@@ -34,6 +40,7 @@ public sealed class AutoplayBot : IFrameStep
 
     public void Tick(GameClock clock)
     {
+        if (driver.Steer()) return;
         if (!input.IsIdle) return;
         if (waitFrames > 0)
         {

@@ -23,6 +23,7 @@ public sealed class GameSession : IDisposable
 
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
+    private readonly ProcedureTestDrive testDrive = new();
     private StartupRoutine? startup;
     private bool isShutdown;
 
@@ -35,7 +36,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview);
+        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview, testDrive);
     }
 
     public EngineLoop Loop { get; }
@@ -67,6 +68,19 @@ public sealed class GameSession : IDisposable
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
+
+    /// <summary>The developer entrance that drives a track at once; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTestDrive(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
+    {
+        var session = Create(loop, device, iconRenderer);
+        session.startup = session.testDrive.Startup;
+        session.testDrive.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTestDrive>();
+        return session;
+    }
+
+    /// <summary>The running test drive, or null in any other procedure or while it loads.</summary>
+    public TestDrive? TestDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Drive;
 
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
     {

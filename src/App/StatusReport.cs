@@ -29,6 +29,17 @@ public static class StatusReport
             status["launches"] = data.GameLaunchTimes;
             status["totalGameTime"] = data.TotalGameTime;
         }
+        if (session.TestDrive is { } drive)
+        {
+            status["car"] = new Dictionary<string, object>
+            {
+                ["speed"] = drive.Speed,
+                ["distance"] = drive.Distance,
+                ["boosting"] = drive.Boosting,
+                ["jumping"] = drive.Jumping,
+            };
+            status["ai"] = drive.Track.AllAiList.Count;
+        }
         return JsonSerializer.Serialize(status);
     }
 

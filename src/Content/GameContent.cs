@@ -1,6 +1,7 @@
 using System.Text;
 using GarageRush.Content.Cars;
 using GarageRush.Content.Merge;
+using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
@@ -23,6 +24,7 @@ public static class GameContent
         UtilityForms.Register(catalog);
         MergeScene.Register(catalog);
         RoadContent.Register(catalog);
+        RaceContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);

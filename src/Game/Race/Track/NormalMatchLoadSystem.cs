@@ -222,7 +222,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         if (await ShowAsync(RampBoosterEntityName) is not BoosterEntity ramp) return;
         PlaceOn(raceUnits[rampIndex], ramp);
         ramp.AddComponent(new RoadDetector("ramp booster road detector"));
-        // The ramp's own movement (RampBoosterMovement with ramp.Width) is attached here once it exists.
+        ramp.AddComponent(new RampBoosterMovement(ramp.Width));
         allBoosterEntities.Add(ramp);
     }
 
