@@ -9,6 +9,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush;
@@ -23,10 +24,10 @@ public sealed class GameSession : IDisposable
 
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop, IIconRenderer iconRenderer)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot)
     {
         Loop = loop;
-        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer));
+        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer, assetRoot));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
         Game.Framework.Initialize(Runtime);
@@ -41,9 +42,17 @@ public sealed class GameSession : IDisposable
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null)
+    /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
+    public bool IsMergeScreenInteractive =>
+        Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
+
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
+        Start(loop, device, iconRenderer, null);
+
+    /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
     {
-        var session = Create(loop, device, iconRenderer);
+        var session = Create(loop, device, iconRenderer, assetRoot);
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
     }
@@ -51,16 +60,16 @@ public sealed class GameSession : IDisposable
     /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device, iconRenderer);
+        var session = Create(loop, device, iconRenderer, null);
         session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
 
-    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
     {
         loop.Device = device;
-        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer());
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), assetRoot);
     }
 
     /// <summary>
