@@ -48,7 +48,7 @@ internal static class JsonMutator
             case 1:
             {
                 var slot = random.Pick(Preferring(slots, s => s.Value?.GetValueKind() == JsonValueKind.Number));
-                string raw = random.Pick(OddNumbers);
+                string raw = random.Pick(OddNumbers.Where(number => number != slot.Value?.ToJsonString()).ToArray());
                 return Raw(root, slot, raw, $"{slot.Path} became {ReportText.Shorten(raw, 40)}");
             }
             case 2:
@@ -56,7 +56,9 @@ internal static class JsonMutator
                 var texts = slots.Where(s => s.Value?.GetValueKind() == JsonValueKind.String).ToList();
                 if (texts.Count == 0) goto case 0;
                 var slot = random.Pick(texts);
-                string damaged = DamageText(slot.Value!.GetValue<string>(), random);
+                string text = slot.Value!.GetValue<string>(), damaged;
+                do damaged = DamageText(text, random);
+                while (damaged == text);
                 slot.Set(JsonValue.Create(damaged));
                 return Written(root, $"{slot.Path} became {ReportText.Shorten(JsonSerializer.Serialize(damaged, WriteOptions), 40)}");
             }
@@ -93,7 +95,9 @@ internal static class JsonMutator
             }
             default:
             {
-                var slot = random.Pick(slots);
+                var values = slots.Where(s => s.Value != null).ToList();
+                if (values.Count == 0) goto case 0;
+                var slot = random.Pick(values);
                 slot.Set(null);
                 return Written(root, $"{slot.Path} became null");
             }
@@ -114,7 +118,7 @@ internal static class JsonMutator
             {
                 // "1604" -> "16O4": one character a tired eye reads as a digit.
                 int at = random.Next(text.Length);
-                return text[..at] + (random.Next(2) == 0 ? 'O' : 'l') + text[(at + 1)..];
+                return text[..at] + (text[at] == 'O' ? 'l' : 'O') + text[(at + 1)..];
             }
             case 1: return "";
             case 2: return "-" + text;

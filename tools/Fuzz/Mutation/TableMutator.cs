@@ -12,7 +12,7 @@ internal static class TableMutator
 {
     private static readonly int[] OddCounts = [0, -1, 1_000_000, int.MaxValue, int.MinValue];
     private static readonly int[] OddInts = [0, -1, 1, 31, 1_000_000, int.MaxValue, int.MinValue];
-    private static readonly short[] OddLengths = [0, -1, short.MaxValue, short.MinValue];
+    private static readonly int[] OddLengths = [0, -1, short.MaxValue, short.MinValue];
     private static readonly string[] OddTexts = ["", "abc", "-5", "0", "-0", "1e5", " 12", "12 ", "0x10", "١٢٣", new string('9', 400)];
 
     public static Damage Mutate(TableSchema schema, byte[] source, Random random)
@@ -24,13 +24,13 @@ internal static class TableMutator
             case 0:
             {
                 var field = random.Pick(fields.Where(f => f.Kind is TableFieldKind.RowCount or TableFieldKind.ListCount).ToList());
-                int value = random.Next(2) == 0 ? field.Value + (random.Next(2) == 0 ? 1 : -1) : random.Pick(OddCounts);
+                int value = OtherThan(field.Value, [field.Value + 1, field.Value - 1, .. OddCounts], random);
                 return SetInt32(source, field, value, $"{field.Describe()} count {field.Value} -> {value}");
             }
             case 1:
             {
                 var field = random.Pick(fields.Where(f => f.Kind == TableFieldKind.Text).ToList());
-                short length = random.Next(2) == 0 ? (short)(field.Value + (random.Next(2) == 0 ? 1 : -1)) : random.Pick(OddLengths);
+                short length = (short)OtherThan(field.Value, [field.Value + 1, field.Value - 1, .. OddLengths], random);
                 byte[] bytes = (byte[])source.Clone();
                 BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(field.Offset), length);
                 return new Damage(bytes, $"{field.Describe()} text length {field.Value} -> {length}");
@@ -38,17 +38,17 @@ internal static class TableMutator
             case 2:
             {
                 var field = random.Pick(fields.Where(f => f.Kind == TableFieldKind.Int32).ToList());
-                int value = random.Next(3) == 0 ? -field.Value : random.Pick(OddInts);
+                int value = OtherThan(field.Value, [-field.Value, field.Value + 1, .. OddInts], random);
                 return SetInt32(source, field, value, $"{field.Describe()} {field.Value} -> {value}");
             }
             case 3:
             {
                 var field = random.Pick(fields.Where(f => f.Kind == TableFieldKind.Text).ToList());
-                byte[] text = random.Next(8) == 0 ? [0xFF, 0xFE] : Encoding.UTF8.GetBytes(random.Pick(OddTexts));
+                string was = Encoding.UTF8.GetString(source, field.Offset + sizeof(short), field.Value);
+                byte[] text = random.Next(8) == 0 ? [0xFF, 0xFE] : Encoding.UTF8.GetBytes(random.Pick(OddTexts.Where(t => t != was).ToArray()));
                 byte[] cell = new byte[sizeof(short) + text.Length];
                 BinaryPrimitives.WriteInt16LittleEndian(cell, (short)text.Length);
                 text.CopyTo(cell, sizeof(short));
-                string was = Encoding.UTF8.GetString(source, field.Offset + sizeof(short), field.Value);
                 return new Damage(Replace(source, field.Offset, sizeof(short) + field.Value, cell),
                     $"{field.Describe()} text \"{ReportText.Shorten(Encoding.UTF8.GetString(text), 40)}\" (was \"{was}\")");
             }
@@ -96,6 +96,8 @@ internal static class TableMutator
         foreach (int r in order) bytes.AddRange(Row(r));
         return new Damage(bytes.ToArray(), mutation);
     }
+
+    private static int OtherThan(int current, int[] candidates, Random random) => random.Pick(candidates.Where(c => c != current).ToArray());
 
     private static Damage SetInt32(byte[] source, TableField field, int value, string mutation)
     {
