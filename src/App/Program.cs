@@ -6,6 +6,7 @@ using GarageRush.Engine.Input;
 using GarageRush.Engine.Raylib;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Data;
 
 LaunchOptions options;
 try
@@ -29,6 +30,7 @@ var device = DeviceServices.ForThisDevice(options.DataDir, options.Dev);
 Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
 
 string? status = null;
+GameDataSystem? savedData = null;
 if (options.Headless)
 {
     var input = new ScriptedInput(options.WindowWidth, options.WindowHeight);
@@ -38,6 +40,7 @@ if (options.Headless)
     using var signals = new QuitSignals(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
+    savedData = GameDataSystem.Get();
 }
 else
 {
@@ -59,11 +62,13 @@ else
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
+    savedData = GameDataSystem.Get();
 }
 
 if (status != null) Console.WriteLine(status);
 Log.StopFileLog();
-return 0;
+// The session's end wrote the save; 5 tells a script the progress of this run is not on disk.
+return savedData?.LastWriteFailed == true ? 5 : 0;
 
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
     ? GameSession.Start(loop, device, icons)

@@ -24,6 +24,7 @@ public static class GameContent
         MergeScene.Register(catalog);
         RoadContent.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
+        CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);

@@ -47,7 +47,8 @@ public static class MainFormContent
     private static void BuildTopBar(Node root, CarMergeMainForm form)
     {
         var bar = At(root, "Top Bar", Size.X * 0.5f, 1832, 1060, 156);
-        Image(bar, UiTheme.Panel.WithAlpha(0.92f), SpriteFactory.RoundedRect(1060, 156, 44));
+        // Opaque: the garage's ceiling lamps would otherwise show through as stray bars behind the pills.
+        Image(bar, UiTheme.Panel, SpriteFactory.RoundedRect(1060, 156, 44));
 
         var badge = At(bar, "Level Badge", 84, 78, 136, 136);
         Image(badge, UiTheme.Gold, SpriteFactory.Circle(136));
@@ -75,7 +76,10 @@ public static class MainFormContent
         var coins = At(bar, "Coins", 745, 106, 330, 66);
         Image(coins, UiTheme.Night, SpriteFactory.RoundedRect(330, 66, 33));
         Image(At(coins, "Coin Icon", 34, 33, 70, 70), Color.White, MainFormSprites.Coin(70));
-        form.coinCountText = Label(At(coins, "Count", 190, 33, 240, 60), "0", 46, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        // Pivoted on its left edge, so that the count's bounce swells away from the coin.
+        var count = At(coins, "Count", 70, 33, 240, 60);
+        count.GetPart<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        form.coinCountText = Label(count, "0", 46, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.coinCountText.Wrap = false;
 
         var earning = At(bar, "Earning", 745, 40, 330, 40);

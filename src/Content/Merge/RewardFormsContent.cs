@@ -96,6 +96,7 @@ public static class RewardFormsContent
 
         form.carIconImage = Image(Child(window, "Car Icon", Centre, carCentre + new Vector2(0, 10), new Vector2(700, 440)), Color.White);
         form.carIconImage.PreserveAspect = true;
+        form.carNameText = NamePlate(window, carCentre + new Vector2(0, -176));
         Ribbon(window, new Vector2(0, 460), "NEW CAR UNLOCKED!", 66);
 
         var stats = Child(window, "Stats", Centre, new Vector2(0, -200), new Vector2(760, 280));
@@ -181,8 +182,20 @@ public static class RewardFormsContent
         var clip = Child(window, "Spot", Centre, position, new Vector2(760, 460));
         Image(clip, Well.WithAlpha(0.7f), SpriteFactory.RoundedRect(760, 460, 60));
         SpinningRays(window, position, 900);
-        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -140), new Vector2(480, 60));
-        Image(floor, Color.Black.WithAlpha(0.35f), SpriteFactory.RoundedRect(480, 60, 30));
+        // A soft shadow for the wheels to stand on; a hard-edged one reads as an empty plate.
+        var floor = Child(window, "Floor", Centre, position + new Vector2(0, -120), new Vector2(560, 64));
+        Image(floor, Color.Black.WithAlpha(0.7f), SoftGlow.Value);
+    }
+
+    /// <summary>The plate below the car that names it, gold on the night colour.</summary>
+    private static Text NamePlate(Node window, Vector2 position)
+    {
+        var plate = Child(window, "Name Plate", Centre, position, new Vector2(300, 68));
+        Image(plate, UiTheme.Gold, SpriteFactory.RoundedRect(300, 68, 34));
+        Image(Child(plate, "Face", Centre, Vector2.Zero, new Vector2(288, 56)), UiTheme.Night, SpriteFactory.RoundedRect(288, 56, 28));
+        var name = Label(Child(plate, "Name", Centre, new Vector2(0, 2), new Vector2(280, 60)), "", 42, UiTheme.Gold);
+        name.Wrap = false;
+        return name;
     }
 
     /// <summary>One stat: its name, the track, the new value in green and the old value drawn over it.</summary>

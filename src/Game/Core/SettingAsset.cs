@@ -10,7 +10,10 @@ namespace GarageRush.Game.Core;
 
 /// <summary>
 /// Base of every settings class, so that an ".asset" file read as a generic settings object comes back
-/// as its own class: the file names it in "$type".
+/// as its own class: the file names it in "$type". A new class is listed below, and every number or
+/// vector its file can set states its sane values with <see cref="SettingRangeAttribute"/>
+/// (<c>[JsonInclude, SettingRange(0, 100)] private float speed = 10f;</c>); loading refuses a value
+/// outside, and a test fails for a number without a range.
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "$type")]
 [JsonDerivedType(typeof(GameSetting), nameof(GameSetting))]

@@ -46,7 +46,8 @@ public static class SettingUtility
     public static ReportSetting ReportSetting { get; private set; } = null!;
     public static AdvertisementSetting AdvertisementSetting { get; private set; } = null!;
 
-    /// <summary>Starts all eleven loads at once, waits for every one, then assigns them; an asset of another class gives null.</summary>
+    /// <summary>Starts all eleven loads at once, waits for every one, then assigns them.</summary>
+    /// <exception cref="InvalidDataException">An asset is of another class than its property.</exception>
     public static async Task LoadSettingsAsync()
     {
         var loadAsset = AssetLoader ?? throw new InvalidOperationException("No asset loader has been given to SettingUtility.");
@@ -54,17 +55,17 @@ public static class SettingUtility
         foreach (string path in SettingAssetPaths) loads.Add(loadAsset(path));
         await Task.WhenAll(loads);
 
-        GameSetting = As<GameSetting>(loads[0].Result)!;
-        FirstLevelAiSetting = As<AiSetting>(loads[1].Result)!;
-        NormalLevelAiSetting = As<AiSetting>(loads[2].Result)!;
-        RoadEntityNameSet = As<RoadEntityNameSet>(loads[3].Result)!;
-        RegionFlagSpriteNameSet = As<RegionFlagSpriteNameSet>(loads[4].Result)!;
-        MergeCarSetting = As<MergeCarSetting>(loads[5].Result)!;
-        FirstLevelRoadSetting = As<RoadSetting>(loads[6].Result)!;
-        NormalRoadSetting = As<RoadSetting>(loads[7].Result)!;
-        AiCarSetting = As<CarSetting>(loads[8].Result)!;
-        ReportSetting = As<ReportSetting>(loads[9].Result)!;
-        AdvertisementSetting = As<AdvertisementSetting>(loads[10].Result)!;
+        GameSetting = As<GameSetting>(loads, 0)!;
+        FirstLevelAiSetting = As<AiSetting>(loads, 1)!;
+        NormalLevelAiSetting = As<AiSetting>(loads, 2)!;
+        RoadEntityNameSet = As<RoadEntityNameSet>(loads, 3)!;
+        RegionFlagSpriteNameSet = As<RegionFlagSpriteNameSet>(loads, 4)!;
+        MergeCarSetting = As<MergeCarSetting>(loads, 5)!;
+        FirstLevelRoadSetting = As<RoadSetting>(loads, 6)!;
+        NormalRoadSetting = As<RoadSetting>(loads, 7)!;
+        AiCarSetting = As<CarSetting>(loads, 8)!;
+        ReportSetting = As<ReportSetting>(loads, 9)!;
+        AdvertisementSetting = As<AdvertisementSetting>(loads, 10)!;
     }
 
     /// <summary>Forgets every loaded setting, as before start-up.</summary>
@@ -83,6 +84,14 @@ public static class SettingUtility
         AdvertisementSetting = null!;
     }
 
-    private static T? As<T>(object? asset) where T : SettingAsset =>
-        asset?.GetType() == typeof(T) ? (T)asset : null;
+    // A file naming another class would leave its property null and fail somewhere in play; stop here
+    // instead, naming the file.
+    private static T? As<T>(List<Task<object?>> loads, int index) where T : SettingAsset
+    {
+        object? asset = loads[index].Result;
+        if (asset == null || asset.GetType() == typeof(T))
+            return (T?)asset;
+        throw new InvalidDataException(
+            $"Settings asset '{SettingAssetPaths[index]}' names the class {asset.GetType().Name}; {typeof(T).Name} is expected.");
+    }
 }

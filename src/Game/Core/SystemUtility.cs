@@ -60,12 +60,17 @@ public static class SystemUtility
         while (!initialised) await GameTask.NextFrame();
     }
 
-    public static Task LoadTables() => DataTables.LoadAllAsync(async path =>
+    public static async Task LoadTables()
     {
-        var asset = await ResourceUtility.LoadAssetAsync<BinaryAsset>(path);
-        ResourceUtility.UnLoadAsset(asset);
-        return asset.Bytes;
-    });
+        await DataTables.LoadAllAsync(async path =>
+        {
+            var asset = await ResourceUtility.LoadAssetAsync<BinaryAsset>(path);
+            ResourceUtility.UnLoadAsset(asset);
+            return asset.Bytes;
+        });
+        // Some of the save's ranges come from the tables: car levels, the top player level, the largest amount.
+        GameDataSystem.Get()?.ClampToTables();
+    }
 
     public static async Task WarmUpShaders()
     {

@@ -15,7 +15,7 @@ internal sealed class Vector3JsonConverter : JsonConverter<Vector3>
         {
             string name = reader.GetString()!;
             reader.Read();
-            float value = reader.GetSingle();
+            float value = SettingFloatConverter.ReadNumber(ref reader);
             switch (name)
             {
                 case "x": v.X = value; break;

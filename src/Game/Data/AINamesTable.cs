@@ -19,9 +19,12 @@ public static class AINamesTable
     public static void Parse(byte[] bytes) =>
         TableRows.Fill(TableName, bytes, valueList, valueDic, reader => new Value
         {
-            Id = reader.ReadInt32(),
-            Name = reader.ReadText(),
+            Id = reader.ReadInt32(nameof(Value.Id)),
+            Name = reader.ReadText(nameof(Value.Name)),
         }, row => row.Id);
+
+    /// <summary>Start-up's check that the names can be drawn from.</summary>
+    internal static void CheckContent() => TableContentCheck.Rows(TableName, valueList, row => row.Id, (_, _) => { });
 
     /// <summary>A uniformly chosen name; an empty table is an index error.</summary>
     public static string GetRandomName() => valueList[GameRandom.Range(0, valueList.Count)].Name;

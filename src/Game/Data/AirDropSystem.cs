@@ -86,6 +86,7 @@ public sealed class AirDropSystem : SystemBase
         if (!data.TryGetOutNotSpawnedAirDropRewardCarLevel(out int carLevel)) return;
         data.SetSlotCarLevel(slotIndex, carLevel);
         data.RecordGiftBoxOnSlot(slotIndex);
+        data.SaveData();
         // Announced as a shop purchase so the board drops it in as a gift box.
         Framework.EventComponent.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.PurchaseInShop));
     }
@@ -106,6 +107,7 @@ public sealed class AirDropSystem : SystemBase
         nextAirDropCountDown = setting.AirDropSpawnWhenHaveClicked;
         int rewardLevel = Math.Max(1, data.MaxUnlockCarLevel - setting.AirDropRewardCarLevelLowerThanUnlockCarMaxLevel);
         for (int i = 0; i < setting.AirDropCarRewardCount; i++) data.AddExtraCarToData(rewardLevel);
+        data.SaveData();
     }
 
     private void OnParachuteMissed() => nextAirDropCountDown = SettingUtility.GameSetting.AirDropSpawnWhenNotClicked;

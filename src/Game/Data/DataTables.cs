@@ -1,30 +1,42 @@
+using GarageRush.Game.Core.Resources;
+
 namespace GarageRush.Game.Data;
 
 /// <summary>Loads the five balance tables at start-up; reading the files is left to the caller's asset loader.</summary>
 public static class DataTables
 {
-    private static readonly (string Name, Action<byte[]> Parse)[] parsers =
+    private static readonly (string Name, Action<byte[]> Parse, Action CheckContent)[] tables =
     {
-        (AINamesTable.TableName, AINamesTable.Parse),
-        (LevelTable.TableName, LevelTable.Parse),
-        (UnitTable.TableName, UnitTable.Parse),
-        (VehicleTable.TableName, VehicleTable.Parse),
-        (VehicleGoldPriceTable.TableName, VehicleGoldPriceTable.Parse),
+        (AINamesTable.TableName, AINamesTable.Parse, AINamesTable.CheckContent),
+        (LevelTable.TableName, LevelTable.Parse, LevelTable.CheckContent),
+        (UnitTable.TableName, UnitTable.Parse, UnitTable.CheckContent),
+        (VehicleTable.TableName, VehicleTable.Parse, VehicleTable.CheckContent),
+        (VehicleGoldPriceTable.TableName, VehicleGoldPriceTable.Parse, VehicleGoldPriceTable.CheckContent),
     };
 
     /// <summary>The relative asset path of a table, e.g. "Table/Vehicle.bytes".</summary>
     public static string GetAssetPath(string tableName) => "Table/" + tableName + ".bytes";
 
     /// <summary>
-    /// Reads and parses the tables one at a time in a fixed order; <paramref name="readTable"/> gets the
-    /// relative asset path and returns the file's bytes. The first failure ends the load.
+    /// Reads, parses and checks the tables one at a time in a fixed order; <paramref name="readTable"/> gets
+    /// the relative asset path and returns the file's bytes. The first failure ends the load.
     /// </summary>
+    /// <exception cref="InvalidDataException">A table is broken; the message names its file, row and column.</exception>
     public static async Task LoadAllAsync(Func<string, Task<byte[]>> readTable)
     {
-        foreach (var (name, parse) in parsers)
+        foreach (var (name, parse, checkContent) in tables)
         {
-            byte[] bytes = await readTable(GetAssetPath(name));
-            parse(bytes);
+            string path = GetAssetPath(name);
+            byte[] bytes = await readTable(path);
+            try
+            {
+                parse(bytes);
+                checkContent();
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentException)
+            {
+                throw new InvalidDataException($"Table file '{AssetPathUtility.GetCommonAssetPath(path)}' is broken: {e.Message}", e);
+            }
         }
     }
 }

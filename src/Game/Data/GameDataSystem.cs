@@ -5,6 +5,7 @@ using GarageRush.Engine.Device;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Data;
 
@@ -44,25 +45,23 @@ public sealed class GameDataSystem : SystemBase
             slots[0] = 1;
             return slots;
         }
-
-        /// <summary>A file may hold null where a list or text belongs; those members take their defaults.</summary>
-        internal void FillMissingMembers()
-        {
-            slotCarLevels ??= NewSlots();
-            giftBoxOnSlotIndexList ??= new();
-            carPurchaseRecorder ??= new();
-            playerName ??= DefaultPlayerName;
-            extraCarLevels ??= new();
-        }
     }
 
     public const string SaveFileName = "save.config";
+    public const string SaveFailedTip = "PROGRESS COULD NOT BE SAVED";
+
+    /// <summary>Requested saves are written at most this often, so a crash loses at most about this much play.</summary>
+    public static readonly TimeSpan AutosaveInterval = TimeSpan.FromSeconds(1);
 
     private readonly SaveFileStore store;
     private readonly bool isEditor;
     private readonly ApplicationFocus focus;
-    private readonly Func<DateTime> utcNow;
-    private bool needSave;
+    private readonly TimeProvider time;
+    private readonly AutosaveSchedule autosave;
+    private bool tablesApplied;
+    private bool damagedCopyKept;
+    private bool damagedFileUnprotected;
+    private bool failureNoticePending;
     private float updateTotalPlayTimeTimer;
     private PersistenceData persistenceData = new();
     private BigInteger coinCount;
@@ -75,16 +74,18 @@ public sealed class GameDataSystem : SystemBase
     }
 
     private GameDataSystem(DeviceServices device)
-        : this(new SaveFileStore(Path.Combine(device.PersistentDataPath, SaveFileName)), device.IsEditor, device.Focus, () => DateTime.UtcNow)
+        : this(new SaveFileStore(Path.Combine(device.PersistentDataPath, SaveFileName)), device.IsEditor, device.Focus, TimeProvider.System)
     {
     }
 
-    internal GameDataSystem(SaveFileStore store, bool isEditor, ApplicationFocus focus, Func<DateTime> utcNow)
+    /// <param name="time">Real time: spaces the autosaves and stamps the copies of damaged files.</param>
+    internal GameDataSystem(SaveFileStore store, bool isEditor, ApplicationFocus focus, TimeProvider time)
     {
         this.store = store;
         this.isEditor = isEditor;
         this.focus = focus;
-        this.utcNow = utcNow;
+        this.time = time;
+        autosave = new AutosaveSchedule(time, AutosaveInterval);
     }
 
     public static GameDataSystem? Get() => SystemEntry.GetSystem<GameDataSystem>(SystemID.GameDataSystem);
@@ -106,6 +107,9 @@ public sealed class GameDataSystem : SystemBase
         && persistenceData.raceToEarnCoinGuidanceComplete;
 
     public int TotalMergeSlotCount => Math.Min(PersistenceData.SlotCount, persistenceData.playerLevel + 3);
+
+    /// <summary>The latest write of the save failed (at exit: the progress of this run is not on disk).</summary>
+    public bool LastWriteFailed { get; private set; }
 
     public string PlayerName
     {
@@ -150,6 +154,8 @@ public sealed class GameDataSystem : SystemBase
             persistenceData.mergeCarGuidanceComplete = true;
 
         persistenceData.gameLaunchTimes++;
+        // The launch count and any repair reach the disk early, and an unwritable folder is found at once.
+        SaveData();
         focus.FocusChanged += OnApplicationFocus;
     }
 
@@ -169,11 +175,12 @@ public sealed class GameDataSystem : SystemBase
             persistenceData.totalGameTime++;
         }
 
-        if (needSave)
-        {
-            needSave = false;
+        // Until the tables are known a loaded value may still need its range fitted, and the damaged
+        // copy taken before the file is replaced.
+        if (tablesApplied && autosave.IsDue)
             SaveDataImmediate();
-        }
+        if (failureNoticePending)
+            TellPlayerSaveFailed();
     }
 
     private void OnApplicationFocus(bool hasFocus)
@@ -184,74 +191,113 @@ public sealed class GameDataSystem : SystemBase
 
     private void LoadData()
     {
-        persistenceData = store.Exists ? ReadSaveFile() : new PersistenceData();
-        persistenceData.FillMissingMembers();
-
-        coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ");
-        exp = ParseAmount(persistenceData.exp, "无法解析经验值： ");
+        bool damaged = false;
+        persistenceData = store.Exists ? ReadSaveFile(ref damaged) : new PersistenceData();
+        coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ", ref damaged);
+        exp = ParseAmount(persistenceData.exp, "无法解析经验值： ", ref damaged);
+        damaged |= SaveDataRanges.FitLoaded(persistenceData, ref coinCount, ref exp);
+        if (damaged)
+            KeepDamagedCopy();
     }
 
-    private PersistenceData ReadSaveFile()
+    /// <summary>
+    /// Fits the values only the tables can judge (car levels, the top player level, the largest amount);
+    /// start-up calls it once the tables are loaded. Autosaves wait for it.
+    /// </summary>
+    public void ClampToTables()
+    {
+        if (SaveDataRanges.FitTables(persistenceData, ref coinCount, ref exp))
+            KeepDamagedCopy();
+        tablesApplied = true;
+    }
+
+    private PersistenceData ReadSaveFile(ref bool damaged)
     {
         try
         {
-            return SaveDataCodec.Decode(store.ReadAll(), isEditor);
+            PersistenceData data = SaveDataCodec.Decode(store.ReadAll(), isEditor, out bool damagedMembers);
+            damaged |= damagedMembers;
+            return data;
         }
         catch (Exception e)
         {
             Log.Error("存档文件可能已损坏");
             Log.Error(e.ToString());
-            KeepDamagedFile();
+            damaged = true;
             return new PersistenceData();
         }
     }
 
-    // The next save would overwrite the damaged file, so set it aside first: its progress may still be recoverable.
-    private void KeepDamagedFile()
+    // Whatever the game could not use in the file is lost at the next write, so a copy goes aside first,
+    // once per run: its progress may still be recoverable by hand.
+    private void KeepDamagedCopy()
     {
+        if (damagedCopyKept || !store.Exists) return;
         try
         {
-            string kept = store.MoveAside(utcNow());
+            string kept = store.CopyAside(time.GetUtcNow().UtcDateTime);
+            damagedCopyKept = true;
             Log.Error("damaged save kept as " + kept);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("could not set the damaged save aside: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error("could not set the damaged save aside: " + e.Message);
+            // Without a copy the file is the only record of that progress: leave it as it is.
+            damagedFileUnprotected = true;
+            Log.Error("could not copy the damaged save aside, so it will not be replaced: " + e.Message);
         }
     }
 
-    private static BigInteger ParseAmount(string? text, string errorPrefix)
+    private static BigInteger ParseAmount(string text, string errorPrefix, ref bool damaged)
     {
         if (BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
             return value;
         Log.Error(errorPrefix + text);
+        damaged = true;
         return BigInteger.Zero;
     }
 
-    public void SaveData() => needSave = true;
+    /// <summary>Asks for a write; it happens at a later update, at most once per <see cref="AutosaveInterval"/>.</summary>
+    public void SaveData() => autosave.Request();
 
     public void SaveDataImmediate()
     {
+        autosave.Written();
+        if (damagedFileUnprotected)
+        {
+            ReportWriteFailure("the damaged save could not be copied aside");
+            return;
+        }
         persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
         persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
         byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
         try
         {
             store.Write(bytes);
+            LastWriteFailed = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The previous save is still whole; the next trigger tries again.
-            Log.Error("could not write the save file: " + e.Message);
+            // The previous save is still whole; the next change tries again.
+            ReportWriteFailure(e.Message);
         }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error("could not write the save file: " + e.Message);
-        }
+    }
+
+    private void ReportWriteFailure(string reason)
+    {
+        Log.Error("could not write the save file: " + reason);
+        // Told once per run of failures: again only after a write has worked in between.
+        if (!LastWriteFailed)
+            failureNoticePending = true;
+        LastWriteFailed = true;
+        TellPlayerSaveFailed();
+    }
+
+    // The tip form opens late in start-up; the first write may fail before it can show anything.
+    private void TellPlayerSaveFailed()
+    {
+        if (!failureNoticePending || !UIUtility.IsFormOpened(FormType.TipForm)) return;
+        failureNoticePending = false;
+        UIUtility.ShowPopUpTip(SaveFailedTip);
     }
 
     public bool TryGetCarLevelOnSlot(int slotIndex, out int carLevel, out bool isGiftBoxUnOpened)

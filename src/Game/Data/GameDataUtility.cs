@@ -23,11 +23,24 @@ public static class GameDataUtility
 
     public static void SaveGame() => GameDataSystem.Get()?.SaveData();
 
-    public static void SetSlotCarLevel(int slotIndex, int carLevel) => GameDataSystem.Get()?.SetSlotCarLevel(slotIndex, carLevel);
+    // The board's moves, sales, purchases and merges all pass through here; each asks for an autosave.
+    public static void SetSlotCarLevel(int slotIndex, int carLevel)
+    {
+        GameDataSystem.Get()?.SetSlotCarLevel(slotIndex, carLevel);
+        SaveGame();
+    }
 
-    public static void IncreaseCoinCount(BigInteger count) => GameDataSystem.Get()?.IncreaseCoin(count);
+    public static void IncreaseCoinCount(BigInteger count)
+    {
+        GameDataSystem.Get()?.IncreaseCoin(count);
+        SaveGame();
+    }
 
-    public static void OpenGiftBoxOnSlot(int slotIndex) => GameDataSystem.Get()?.RemoveGiftBoxOnSlot(slotIndex);
+    public static void OpenGiftBoxOnSlot(int slotIndex)
+    {
+        GameDataSystem.Get()?.RemoveGiftBoxOnSlot(slotIndex);
+        SaveGame();
+    }
 
     /// <summary>The price of one more car of this level: the listed price of the next purchase, then one increment per purchase beyond the list.</summary>
     public static BigInteger CalculateCarPrice(int carLevel)
@@ -101,6 +114,7 @@ public static class GameDataUtility
             EconomyFeedback.ReportCarUnlocked(mergeCarLevel);
         }
         system.EarningExp(NumberUtility.ToBigInteger(row.MergeExpReward));
+        system.SaveData();
         Framework.EventComponent.Fire(null, OnCarMergedEventArgs.Create(mergeCarLevel, slotIndex));
     }
 

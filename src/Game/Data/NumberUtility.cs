@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Framework.Logging;
 
 namespace GarageRush.Game.Data;
 
@@ -21,7 +22,12 @@ public static class NumberUtility
         throw new ArgumentException("无法parse string 到 big integer: " + s);
     }
 
-    /// <summary>Up to three leading digits, up to two truncated decimals and the unit of the digits left out.</summary>
+    private static bool beyondLastUnitReported;
+
+    /// <summary>
+    /// Up to three leading digits, up to two truncated decimals and the unit of the digits left out. A number
+    /// beyond the last unit shows with the largest unit and a longer head, and is logged once.
+    /// </summary>
     public static string ToUnitString(BigInteger bi)
     {
         // Negative amounts show their magnitude behind the sign; the digit count must not include the "-".
@@ -33,14 +39,40 @@ public static class NumberUtility
         int id = (int)MathF.Ceiling(length / 3f) - 1;
         if (!UnitTable.valueDic.TryGetValue(id, out UnitTable.Value? unit))
         {
-            Console.Error.WriteLine("你可能已经来到了宇宙的尽头");
-            throw new KeyNotFoundException(string.Format("{0} 中 没有key: {1}", "UnitTable", id));
+            // A save can hold more coins than the table has units for; failing here would break every coin label.
+            ReportBeyondLastUnit(id);
+            unit = LargestUnitBelow(id);
+            if (unit == null)
+                return digits;
+            id = unit.Id;
         }
 
         int headLength = length - 3 * id;
         string head = digits[..headLength];
         string fraction = headLength >= length ? "" : Fraction(digits[headLength], digits[headLength + 1]);
         return fraction.Length == 0 ? head + unit.Unit : head + "." + fraction + unit.Unit;
+    }
+
+    /// <summary>Lets the next number beyond the unit table be logged again, as after start-up.</summary>
+    internal static void ResetBeyondLastUnitReport() => beyondLastUnitReported = false;
+
+    private static void ReportBeyondLastUnit(int id)
+    {
+        if (beyondLastUnitReported)
+            return;
+        beyondLastUnitReported = true;
+        Log.Error("你可能已经来到了宇宙的尽头: " + string.Format(CultureInfo.InvariantCulture, "{0} 中 没有key: {1}", "UnitTable", id));
+    }
+
+    private static UnitTable.Value? LargestUnitBelow(int id)
+    {
+        UnitTable.Value? largest = null;
+        foreach (UnitTable.Value row in UnitTable.valueList)
+        {
+            if (row.Id >= 0 && row.Id < id && (largest == null || row.Id > largest.Id))
+                largest = row;
+        }
+        return largest;
     }
 
     private static string Fraction(char first, char second) =>

@@ -1,5 +1,6 @@
-using System.Text;
+using System.Reflection;
 using System.Text.Json;
+using GarageRush.Framework.Logging;
 
 namespace GarageRush.Game.Data;
 
@@ -18,6 +19,10 @@ public static class SaveDataCodec
         WriteIndented = true,
     };
 
+    private static readonly Dictionary<string, FieldInfo> members = typeof(GameDataSystem.PersistenceData)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .ToDictionary(field => field.Name, StringComparer.Ordinal);
+
     public static byte[] Encode(GameDataSystem.PersistenceData data, bool plainText)
     {
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(data, jsonOptions);
@@ -28,16 +33,60 @@ public static class SaveDataCodec
 
     /// <summary>
     /// Reads a record, unscrambling the bytes in place; throws on bytes that are not a save (damaged, cut
-    /// short or scrambled with another key).
+    /// short or scrambled with another key). Members are read one by one, so one bad value costs only
+    /// itself: a member of the wrong type, null where a value belongs, or a name the game does not know is
+    /// logged and leaves its default, and <paramref name="damagedMembers"/> says so. A member that is
+    /// missing, as in a file from an older version, just keeps its default.
     /// </summary>
-    public static GameDataSystem.PersistenceData Decode(byte[] bytes, bool plainText)
+    public static GameDataSystem.PersistenceData Decode(byte[] bytes, bool plainText, out bool damagedMembers)
     {
         if (!plainText)
             Scramble(bytes, encryptionBytes);
-        string json = Encoding.UTF8.GetString(bytes);
-        return JsonSerializer.Deserialize<GameDataSystem.PersistenceData>(json, jsonOptions)
-            ?? throw new JsonException("The save file holds null.");
+        using JsonDocument document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The save file holds " + document.RootElement.ValueKind + ", not a record.");
+
+        var data = new GameDataSystem.PersistenceData();
+        damagedMembers = false;
+        foreach (JsonProperty member in document.RootElement.EnumerateObject())
+        {
+            if (!members.TryGetValue(member.Name, out FieldInfo? field))
+            {
+                Log.Error("save member '" + member.Name + "' is not one the game knows; ignored");
+                damagedMembers = true;
+            }
+            else if (TryRead(member.Value, field.FieldType, out object? value, out string problem))
+            {
+                field.SetValue(data, value);
+            }
+            else
+            {
+                Log.Error("save member '" + member.Name + "' could not be read (" + problem + "); it starts from its default");
+                damagedMembers = true;
+            }
+        }
+        return data;
     }
+
+    private static bool TryRead(JsonElement element, Type type, out object? value, out string problem)
+    {
+        try
+        {
+            value = element.Deserialize(type, jsonOptions);
+            problem = value == null ? "null" : "";
+            return value != null;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            // ArgumentException: the purchase map repeats a key.
+            value = null;
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     /// <summary>XORs every byte with the key, restarting the key at the start of the file; its own inverse.</summary>
     public static void Scramble(Span<byte> bytes, ReadOnlySpan<byte> key)

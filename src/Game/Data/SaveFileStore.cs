@@ -30,13 +30,14 @@ public sealed class SaveFileStore
     /// <summary>Writes through a temporary file, flushed to disk and renamed over the save.</summary>
     public void Write(ReadOnlySpan<byte> bytes) => WholeFile.WriteAllBytes(FilePath, bytes, onWriteStep);
 
-    public string MoveAside(DateTime utcNow)
+    /// <summary>Copies the save beside itself as "save.config.damaged-&lt;time&gt;"; an earlier copy is never replaced.</summary>
+    public string CopyAside(DateTime utcNow)
     {
         string stamped = FilePath + DamagedSuffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = stamped;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; Path.Exists(target); n++)
             target = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(FilePath, target);
+        File.Copy(FilePath, target);
         return target;
     }
 }

@@ -4,14 +4,18 @@ using System.Text;
 namespace GarageRush.Game.Data;
 
 /// <summary>
-/// Sequential little-endian reader over one table file. Every failure names the table and the offset,
-/// so a broken asset is found without a hex editor.
+/// Sequential little-endian reader over one table file. Every failure names the table, the row and the
+/// column being read and the offset, so a broken asset is found without a hex editor.
 /// </summary>
 internal sealed class TableReader
 {
     private readonly string tableName;
     private readonly byte[] bytes;
     private int position;
+    private int row = -1;
+    private int rowCount;
+    private string field = "";
+    private int element = -1;
 
     public TableReader(string tableName, byte[] bytes)
     {
@@ -19,7 +23,68 @@ internal sealed class TableReader
         this.bytes = bytes;
     }
 
-    public int ReadInt32()
+    /// <summary>The count at the start of the file; negative counts are rejected.</summary>
+    public int ReadRowCount()
+    {
+        row = -1;
+        rowCount = ReadCount("row count");
+        return rowCount;
+    }
+
+    /// <summary>Names the row (0-based) that the following reads belong to.</summary>
+    public void BeginRow(int index) => row = index;
+
+    public int ReadInt32(string column)
+    {
+        Begin(column);
+        return Int32();
+    }
+
+    public string ReadText(string column)
+    {
+        Begin(column);
+        return Text();
+    }
+
+    public List<int> ReadInt32List(string column)
+    {
+        Begin(column);
+        int count = ReadCount("list count");
+        // The capacity is bounded by what the file can still hold, so a corrupt count cannot allocate much.
+        var list = new List<int>(Math.Min(count, Remaining / sizeof(int)));
+        for (element = 0; element < count; element++)
+            list.Add(Int32());
+        element = -1;
+        return list;
+    }
+
+    public List<string> ReadTextList(string column)
+    {
+        Begin(column);
+        int count = ReadCount("list count");
+        var list = new List<string>(Math.Min(count, Remaining / sizeof(short)));
+        for (element = 0; element < count; element++)
+            list.Add(Text());
+        element = -1;
+        return list;
+    }
+
+    private void Begin(string column)
+    {
+        field = column;
+        element = -1;
+    }
+
+    private int ReadCount(string what)
+    {
+        int start = position;
+        int count = Int32();
+        if (count < 0)
+            throw Invalid($"{what} {count} at offset {start} is negative");
+        return count;
+    }
+
+    private int Int32()
     {
         Require(sizeof(int), "an int32");
         int value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(position));
@@ -27,17 +92,7 @@ internal sealed class TableReader
         return value;
     }
 
-    /// <summary>A row or element count; negative counts are rejected before anything is allocated.</summary>
-    public int ReadCount(string what)
-    {
-        int start = position;
-        int count = ReadInt32();
-        if (count < 0)
-            throw Invalid($"{what} {count} at offset {start} is negative");
-        return count;
-    }
-
-    public string ReadText()
+    private string Text()
     {
         int start = position;
         Require(sizeof(short), "a text length");
@@ -51,25 +106,6 @@ internal sealed class TableReader
         return text;
     }
 
-    public List<int> ReadInt32List()
-    {
-        int count = ReadCount("int32 list count");
-        // The capacity is bounded by what the file can still hold, so a corrupt count cannot allocate much.
-        var list = new List<int>(Math.Min(count, Remaining / sizeof(int)));
-        for (int i = 0; i < count; i++)
-            list.Add(ReadInt32());
-        return list;
-    }
-
-    public List<string> ReadTextList()
-    {
-        int count = ReadCount("text list count");
-        var list = new List<string>(Math.Min(count, Remaining / sizeof(short)));
-        for (int i = 0; i < count; i++)
-            list.Add(ReadText());
-        return list;
-    }
-
     private int Remaining => bytes.Length - position;
 
     private void Require(int size, string what)
@@ -78,5 +114,11 @@ internal sealed class TableReader
             throw Invalid($"file ends at offset {bytes.Length} while reading {what} at offset {position}");
     }
 
-    private InvalidDataException Invalid(string detail) => new($"{tableName} table: {detail}");
+    private InvalidDataException Invalid(string detail)
+    {
+        string where = row < 0
+            ? "header"
+            : $"row {row + 1} of {rowCount}, {field}{(element >= 0 ? $"[{element}]" : "")}";
+        return new InvalidDataException($"{tableName} table, {where}: {detail}");
+    }
 }

@@ -9,14 +9,15 @@ internal static class TableRows
         valueList.Clear();
         valueDic.Clear();
         var reader = new TableReader(tableName, bytes);
-        int rowCount = reader.ReadCount("row count");
+        int rowCount = reader.ReadRowCount();
         for (int i = 0; i < rowCount; i++)
         {
+            reader.BeginRow(i);
             TRow row = readRow(reader);
             valueList.Add(row);
             int id = idOf(row);
             if (!valueDic.TryAdd(id, row))
-                throw new ArgumentException($"{tableName} table: row {i} repeats Id {id}");
+                throw new ArgumentException($"{tableName} table, row {i + 1} of {rowCount}: Id {id} repeats an earlier row");
         }
     }
 }

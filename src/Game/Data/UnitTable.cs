@@ -17,7 +17,11 @@ public static class UnitTable
     public static void Parse(byte[] bytes) =>
         TableRows.Fill(TableName, bytes, valueList, valueDic, reader => new Value
         {
-            Id = reader.ReadInt32(),
-            Unit = reader.ReadText(),
+            Id = reader.ReadInt32(nameof(Value.Id)),
+            Unit = reader.ReadText(nameof(Value.Unit)),
         }, row => row.Id);
+
+    /// <summary>Start-up's check that ids run 0, 1, 2 … as the short display assumes.</summary>
+    internal static void CheckContent() =>
+        TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, _) => check.IdInRunFrom(0));
 }

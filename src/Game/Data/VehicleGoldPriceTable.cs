@@ -18,8 +18,16 @@ public static class VehicleGoldPriceTable
     public static void Parse(byte[] bytes) =>
         TableRows.Fill(TableName, bytes, valueList, valueDic, reader => new Value
         {
-            Id = reader.ReadInt32(),
-            BuyPricesList = reader.ReadTextList(),
-            PriceIncreaseWhenMax = reader.ReadText(),
+            Id = reader.ReadInt32(nameof(Value.Id)),
+            BuyPricesList = reader.ReadTextList(nameof(Value.BuyPricesList)),
+            PriceIncreaseWhenMax = reader.ReadText(nameof(Value.PriceIncreaseWhenMax)),
         }, row => row.Id);
+
+    /// <summary>Start-up's check that every level has a price to charge and its amounts parse.</summary>
+    internal static void CheckContent() =>
+        TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, row) =>
+        {
+            check.Amounts(nameof(Value.BuyPricesList), row.BuyPricesList, 1);
+            check.Amount(nameof(Value.PriceIncreaseWhenMax), row.PriceIncreaseWhenMax);
+        });
 }

@@ -30,17 +30,30 @@ public static class VehicleTable
     public static void Parse(byte[] bytes) =>
         TableRows.Fill(TableName, bytes, valueList, valueDic, reader => new Value
         {
-            Id = reader.ReadInt32(),
-            Speed = reader.ReadInt32(),
-            Acceleration = reader.ReadInt32(),
-            MergeExpReward = reader.ReadText(),
-            CoinEarning = reader.ReadText(),
-            Icon = reader.ReadText(),
-            Model = reader.ReadText(),
-            CollideCoinEarning = reader.ReadText(),
-            OverTakeOrFinishRaceCoinEarning = reader.ReadText(),
-            OfflineCoinEarning = reader.ReadInt32(),
-            LowAiLevelRangeList = reader.ReadInt32List(),
-            HighAiLevelRangeList = reader.ReadInt32List(),
+            Id = reader.ReadInt32(nameof(Value.Id)),
+            Speed = reader.ReadInt32(nameof(Value.Speed)),
+            Acceleration = reader.ReadInt32(nameof(Value.Acceleration)),
+            MergeExpReward = reader.ReadText(nameof(Value.MergeExpReward)),
+            CoinEarning = reader.ReadText(nameof(Value.CoinEarning)),
+            Icon = reader.ReadText(nameof(Value.Icon)),
+            Model = reader.ReadText(nameof(Value.Model)),
+            CollideCoinEarning = reader.ReadText(nameof(Value.CollideCoinEarning)),
+            OverTakeOrFinishRaceCoinEarning = reader.ReadText(nameof(Value.OverTakeOrFinishRaceCoinEarning)),
+            OfflineCoinEarning = reader.ReadInt32(nameof(Value.OfflineCoinEarning)),
+            LowAiLevelRangeList = reader.ReadInt32List(nameof(Value.LowAiLevelRangeList)),
+            HighAiLevelRangeList = reader.ReadInt32List(nameof(Value.HighAiLevelRangeList)),
         }, row => row.Id);
+
+    /// <summary>Start-up's check that levels rise with the top level last, amounts parse and AI ranges are pairs.</summary>
+    internal static void CheckContent() =>
+        TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, row) =>
+        {
+            check.IdAbovePreviousRow();
+            check.Amount(nameof(Value.MergeExpReward), row.MergeExpReward);
+            check.Amount(nameof(Value.CoinEarning), row.CoinEarning);
+            check.Amount(nameof(Value.CollideCoinEarning), row.CollideCoinEarning);
+            check.Amount(nameof(Value.OverTakeOrFinishRaceCoinEarning), row.OverTakeOrFinishRaceCoinEarning);
+            check.Length(nameof(Value.LowAiLevelRangeList), row.LowAiLevelRangeList.Count, 2);
+            check.Length(nameof(Value.HighAiLevelRangeList), row.HighAiLevelRangeList.Count, 2);
+        });
 }

@@ -1,3 +1,4 @@
+using GarageRush.Engine;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
@@ -6,59 +7,38 @@ using GarageRush.Game.Core;
 
 namespace GarageRush.Game.UI;
 
-/// <summary>Floating tip texts that rise from a start point and fade; several may be on screen at once.</summary>
+/// <summary>Floating tips that rise from a start point and fade; several may be on screen at once.</summary>
 public sealed class TipForm : UIFormLogic
 {
     public RectTransform tipStartPoint = null!;
     public RectTransform tipEndPoint = null!;
-    public Text tipTextTemplate = null!;
+    /// <summary>Builds one tip under the given parent; the engine cannot copy a template, so the layout hands over its builder.</summary>
+    public Func<Node, TipPlate> tipBuilder = null!;
 
-    private SimpleObjectPool<Text> tipTextPool = null!;
+    private SimpleObjectPool<TipPlate> tipTextPool = null!;
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        tipTextTemplate.Node!.SetActive(false);
-        tipTextPool = new SimpleObjectPool<Text>(
-            CopyTemplate,
-            text => text.Node!.SetActive(true),
-            text => text.Node!.SetActive(false),
-            text => text.Node!.Destroy());
+        tipTextPool = new SimpleObjectPool<TipPlate>(
+            () => tipBuilder(Node!),
+            tip => tip.Root.Node!.SetActive(true),
+            tip => tip.Root.Node!.SetActive(false),
+            tip => tip.Root.Node!.Destroy());
     }
 
     public void ShowTip(string text)
     {
         var tip = tipTextPool.Spawn();
-        tip.Value = text;
-        tip.Color = Color.White;
-        var rect = tip.RectTransform;
+        tip.SetText(text, EngineLoop.Current.Ui.FontMetrics);
+        tip.Text.Color = Color.White;
+        tip.Group.Alpha = 1f;
+        var rect = tip.Root;
         rect.AnchoredPosition = tipStartPoint.AnchoredPosition;
         var sequence = Tween.Sequence();
         sequence.Append(rect.TweenAnchoredPosition(tipEndPoint.AnchoredPosition, 1f));
         sequence.AppendInterval(1f);
-        sequence.Append(tip.TweenAlpha(0f, 0.3f));
+        sequence.Append(tip.Group.TweenAlpha(0f, 0.3f));
         sequence.OnComplete(() => tipTextPool.Release(tip));
-    }
-
-    private Text CopyTemplate()
-    {
-        var source = tipTextTemplate;
-        var node = new Node(source.Node!.Name + " (tip)");
-        node.SetParent(source.Node.Parent, false);
-        var rect = node.AddPart<RectTransform>();
-        var from = source.RectTransform;
-        rect.SetAnchors(from.AnchorMin, from.AnchorMax);
-        rect.Pivot = from.Pivot;
-        rect.SizeDelta = from.SizeDelta;
-        var copy = node.AddPart(new Text
-        {
-            FontSize = source.FontSize,
-            Alignment = source.Alignment,
-            Wrap = source.Wrap,
-            ShadowColor = source.ShadowColor,
-            ShadowOffset = source.ShadowOffset,
-            RaycastTarget = false,
-        });
-        return copy;
     }
 }

@@ -54,6 +54,21 @@ public sealed class SettingAssetSerializerTests
         Assert.Contains("Setting/Broken.asset", error.Message);
     }
 
+    [Theory]
+    [InlineData("{ \"$type\": \"GameSetting\",\n  \"roadWidth\": \"12\" }", "roadWidth (line 2): expected a number, found \"12\"")]
+    [InlineData("""{ "$type": "GameSetting", "roadWidth": 1e39 }""", "roadWidth (line 1): 1e39 is beyond the range of a number")]
+    [InlineData("""{ "$type": "GameSetting", "airDropCarRewardCount": 2.5 }""", "airDropCarRewardCount (line 1): 2.5 is not a whole number within ±2147483647")]
+    [InlineData("""{ "$type": "GameSetting", "airDropCarRewardCount": [4] }""", "airDropCarRewardCount (line 1): expected a whole number, found a list")]
+    [InlineData("""{ "$type": "CarSetting", "breakTorque": { "x": true } }""", "breakTorque (line 1): expected a number, found true")]
+    [InlineData("{ \"$type\": \"GameSetting\",\n  \"roadWidth\": 12,\n", "line 3: Expected start of a property name or value, but instead reached end of data.")]
+    [InlineData("""{ "$type": "GameSetting", "roadWidth": 12 } }""", "line 1: '}' is invalid after a single JSON value. Expected end of data.")]
+    public void A_broken_file_names_the_asset_the_field_its_line_and_what_was_wrong(string json, string detail)
+    {
+        var error = Assert.Throws<JsonException>(() => SettingAssetSerializer.Deserialize(json, "Setting/GameSetting.asset"));
+
+        Assert.Equal("Settings asset 'Setting/GameSetting.asset', " + detail, error.Message);
+    }
+
     [Fact]
     public void Overrides_replace_the_configured_car_speeds()
     {

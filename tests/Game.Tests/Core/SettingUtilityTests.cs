@@ -77,17 +77,16 @@ public sealed class SettingUtilityTests : IDisposable
     }
 
     [Fact]
-    public async Task An_asset_of_another_class_leaves_its_property_null()
+    public async Task An_asset_of_another_class_fails_the_load_naming_the_file()
     {
         // The AI car slot must hold a car setting; an AI setting there is refused.
         SettingUtility.AssetLoader = path => path == "Setting/AiCarSetting.asset"
             ? LoadShipped("Setting/NormalLevelAiSetting.asset")
             : LoadShipped(path);
 
-        await SettingUtility.LoadSettingsAsync();
+        var error = await Assert.ThrowsAsync<InvalidDataException>(SettingUtility.LoadSettingsAsync);
 
-        Assert.Null(SettingUtility.AiCarSetting);
-        Assert.NotNull(SettingUtility.NormalLevelAiSetting);
+        Assert.Equal("Settings asset 'Setting/AiCarSetting.asset' names the class AiSetting; CarSetting is expected.", error.Message);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Framework.Logging;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Tests.Data;
@@ -26,12 +27,42 @@ public class NumberUtilityTests
         Assert.Equal(expected, NumberUtility.ToUnitString(BigInteger.Parse(value)));
     }
 
-    [Fact]
-    public void A_number_beyond_the_unit_table_is_a_key_not_found_error()
+    [Theory]
+    [InlineData("1000000000", "1000M")]
+    [InlineData("123456789012", "123456.78M")]
+    [InlineData("-1000000000000000000000000000000", "-1000000000000000000000000M")]
+    public void A_number_beyond_the_unit_table_shows_with_the_largest_unit(string value, string expected)
     {
-        var error = Assert.Throws<KeyNotFoundException>(() => NumberUtility.ToUnitString(BigInteger.Pow(10, 9)));
+        Assert.Equal(expected, NumberUtility.ToUnitString(BigInteger.Parse(value)));
+    }
 
-        Assert.Equal("UnitTable 中 没有key: 3", error.Message);
+    [Fact]
+    public void A_number_beyond_the_unit_table_is_logged_once_to_the_game_log()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        NumberUtility.ResetBeyondLastUnitReport();
+        try
+        {
+            NumberUtility.ToUnitString(BigInteger.Pow(10, 9));
+            NumberUtility.ToUnitString(BigInteger.Pow(10, 12));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.EndsWith("你可能已经来到了宇宙的尽头: UnitTable 中 没有key: 3", line.Line);
+    }
+
+    [Fact]
+    public void Without_any_unit_the_plain_digits_show()
+    {
+        UnitTable.Parse(new TableBytes().Int32(0).ToArray());
+
+        Assert.Equal("12345", NumberUtility.ToUnitString(12345));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public sealed class SaveDataTests : IDisposable
 
         world.Focus.SetFocus(false);
 
-        Assert.Equal("3", SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false).coinCount);
+        Assert.Equal("3", SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _).coinCount);
     }
 
     [Fact]
@@ -68,6 +68,7 @@ public sealed class SaveDataTests : IDisposable
     [InlineData(30, 12)]
     public void Usable_slots_grow_with_the_player_level_up_to_twelve(int playerLevel, int slots)
     {
+        SaveTestWorld.UseLevels(Enumerable.Repeat(("100", "10"), 30).ToArray());
         world.WriteSave(Record(d => d.playerLevel = playerLevel));
         Assert.Equal(slots, world.AddDataSystem().TotalMergeSlotCount);
     }
@@ -213,8 +214,8 @@ public sealed class SaveDataTests : IDisposable
         data.EarningExp(150);
         data.RecordCarLevelPurchaseOnce(2);
         data.RecordCarLevelPurchaseOnce(2);
-        data.AddExtraCarToData(4);
-        data.AddExtraCarToData([5, 6]);
+        data.AddExtraCarToData(3);
+        data.AddExtraCarToData([1, 2]);
         data.PlayerName = "Ana";
         data.IncreaseRaceLevel();
         world.Restart(data);
@@ -228,7 +229,7 @@ public sealed class SaveDataTests : IDisposable
         var extra = new List<int>();
         while (again.TryGetOutNotSpawnedAirDropRewardCarLevel(out int level))
             extra.Add(level);
-        Assert.Equal(new[] { 4, 5, 6 }, extra);
+        Assert.Equal(new[] { 3, 1, 2 }, extra);
     }
 
     [Fact]
@@ -244,7 +245,7 @@ public sealed class SaveDataTests : IDisposable
 
         data.IncreaseCoin(5);
         world.Focus.SetFocus(false);
-        var saved = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false);
+        var saved = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _);
         Assert.Equal("15", saved.coinCount);
     }
 
@@ -323,8 +324,6 @@ public sealed class SaveDataTests : IDisposable
     {
         byte[] otherKey = SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 9 }, plainText: true);
         SaveDataCodec.Scramble(otherKey, [1, 2, 3, 4, 5]);
-        byte[] unequalLists = Encoding.UTF8.GetBytes("""{"raceLevel":9,"carPurchaseRecorder":{"keyList":[1,2],"valueList":[3]}}""");
-        SaveDataCodec.Scramble(unequalLists, ScrambleKeyOf());
         byte[] cutShort = SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 9 }, plainText: false)[..40];
         return new TheoryData<string, byte[]>
         {
@@ -332,7 +331,6 @@ public sealed class SaveDataTests : IDisposable
             { "empty", [] },
             { "cut short", cutShort },
             { "scrambled with another key", otherKey },
-            { "purchase lists of unequal length", unequalLists },
         };
     }
 
@@ -358,7 +356,7 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(kept));
 
         world.Restart(data);
-        var written = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false);
+        var written = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _);
         Assert.Equal(1, written.raceLevel);
         Assert.Equal(bytes, File.ReadAllBytes(kept));
     }

@@ -37,20 +37,20 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void MoveAside_keeps_every_damaged_copy_even_within_one_second()
+    public void CopyAside_keeps_every_damaged_copy_even_within_one_second_and_leaves_the_save()
     {
         var store = new SaveFileStore(SavePath);
         var now = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc);
 
         store.Write("broken one"u8);
-        string first = store.MoveAside(now);
+        string first = store.CopyAside(now);
         store.Write("broken two"u8);
-        string second = store.MoveAside(now);
+        string second = store.CopyAside(now);
 
         Assert.Equal(SavePath + ".damaged-20240305070809", first);
         Assert.NotEqual(first, second);
         Assert.Equal("broken one", File.ReadAllText(first));
         Assert.Equal("broken two", File.ReadAllText(second));
-        Assert.False(store.Exists);
+        Assert.Equal("broken two", Encoding.UTF8.GetString(store.ReadAll()));
     }
 }

@@ -45,8 +45,12 @@ internal sealed class SaveTestWorld : IDisposable
             Events.Subscribe(id, Record);
         UseLevels(("100", "10"), ("200", "20"), ("300", "30"), ("400", "40"));
         UseVehicles((1, "5"), (2, "11"), (3, "23"));
+        UseUnits(UnitCount);
         UseGameSetting(interval: 1f, rainMultiple: 3, rainDuration: 10f);
     }
+
+    /// <summary>The unit table's rows: amounts of up to three digits per row fit it.</summary>
+    public const int UnitCount = 12;
 
     public ApplicationFocus Focus => loop.Device.Focus;
 
@@ -66,14 +70,23 @@ internal sealed class SaveTestWorld : IDisposable
         VehicleTable.valueDic.Clear();
         VehicleGoldPriceTable.valueList.Clear();
         VehicleGoldPriceTable.valueDic.Clear();
+        UnitTable.valueList.Clear();
+        UnitTable.valueDic.Clear();
         Directory.Delete(Folder, recursive: true);
     }
 
-    /// <summary>A data system reading and writing this world's save file, added to the registry.</summary>
-    public GameDataSystem AddDataSystem(bool isEditor = false, Action<WholeFile.WriteStep>? onWriteStep = null)
+    /// <summary>Real time as the data system sees it: stamps damaged copies, spaces autosaves.</summary>
+    public readonly SteppedTime Time = new();
+
+    /// <summary>
+    /// A data system reading and writing this world's save file, added to the registry; as at start-up, the
+    /// tables are then applied to it unless <paramref name="tablesKnown"/> is false.
+    /// </summary>
+    public GameDataSystem AddDataSystem(bool isEditor = false, Action<WholeFile.WriteStep>? onWriteStep = null, bool tablesKnown = true)
     {
-        var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, Focus, () => new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc));
+        var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, Focus, Time);
         SystemEntry.AddSystem(system);
+        if (tablesKnown) system.ClampToTables();
         return system;
     }
 
@@ -154,6 +167,19 @@ internal sealed class SaveTestWorld : IDisposable
         }
     }
 
+    /// <summary>Unit rows 0 to count − 1, named "", "u1", "u2", ...</summary>
+    public static void UseUnits(int count)
+    {
+        UnitTable.valueList.Clear();
+        UnitTable.valueDic.Clear();
+        for (int id = 0; id < count; id++)
+        {
+            var row = new UnitTable.Value { Id = id, Unit = id == 0 ? "" : "u" + id.ToString(CultureInfo.InvariantCulture) };
+            UnitTable.valueList.Add(row);
+            UnitTable.valueDic.Add(id, row);
+        }
+    }
+
     public static void UsePrices(int carLevel, string increaseWhenMax, params string[] buyPrices)
     {
         VehicleGoldPriceTable.valueList.Clear();
@@ -166,7 +192,7 @@ internal sealed class SaveTestWorld : IDisposable
     public static void UseGameSetting(float interval, int rainMultiple, float rainDuration)
     {
         string json = string.Create(CultureInfo.InvariantCulture,
-            $$"""{"$type":"GameSetting","idleCoinEarningIntervalTime":{{interval}},"idleCoinRainMultiple":{{rainMultiple}},"idleCoinRainMultipleEarningDuration":{{rainDuration}}}""");
+            $$"""{"$type":"GameSetting","roadWidth":12,"idleCoinEarningIntervalTime":{{interval}},"idleCoinRainMultiple":{{rainMultiple}},"idleCoinRainMultipleEarningDuration":{{rainDuration}}}""");
         SettingUtility.AssetLoader = path => Task.FromResult<object?>(
             path == "Setting/GameSetting.asset" ? SettingAssetSerializer.Deserialize(json, "GameSetting") : null);
         SettingUtility.LoadSettingsAsync().GetAwaiter().GetResult();

@@ -91,24 +91,24 @@ public class TableParseTests
 
         var error = Assert.Throws<ArgumentException>(() => AINamesTable.Parse(bytes));
 
-        Assert.Equal("AINames table: row 1 repeats Id 1", error.Message);
+        Assert.Equal("AINames table, row 2 of 3: Id 1 repeats an earlier row", error.Message);
         Assert.Equal(new[] { "A", "B" }, AINamesTable.valueList.Select(row => row.Name));
         Assert.Equal("A", Assert.Single(AINamesTable.valueDic).Value.Name);
     }
 
     public static TheoryData<byte[], string> BrokenUnitFiles => new()
     {
-        { Array.Empty<byte>(), "Unit table: file ends at offset 0 while reading an int32 at offset 0" },
-        { new TableBytes().Int32(2).Int32(0).Text("").ToArray(), "Unit table: file ends at offset 10 while reading an int32 at offset 10" },
-        { new TableBytes().Int32(1).Int32(0).Raw(3).ToArray(), "Unit table: file ends at offset 9 while reading a text length at offset 8" },
-        { new TableBytes().Int32(1).Int32(0).Int16(5).Raw((byte)'K').ToArray(), "Unit table: file ends at offset 11 while reading a text of 5 bytes at offset 10" },
-        { new TableBytes().Int32(-1).ToArray(), "Unit table: row count -1 at offset 0 is negative" },
-        { new TableBytes().Int32(1).Int32(0).Int16(-2).ToArray(), "Unit table: text length -2 at offset 8 is negative" },
+        { Array.Empty<byte>(), "Unit table, header: file ends at offset 0 while reading an int32 at offset 0" },
+        { new TableBytes().Int32(2).Int32(0).Text("").ToArray(), "Unit table, row 2 of 2, Id: file ends at offset 10 while reading an int32 at offset 10" },
+        { new TableBytes().Int32(1).Int32(0).Raw(3).ToArray(), "Unit table, row 1 of 1, Unit: file ends at offset 9 while reading a text length at offset 8" },
+        { new TableBytes().Int32(1).Int32(0).Int16(5).Raw((byte)'K').ToArray(), "Unit table, row 1 of 1, Unit: file ends at offset 11 while reading a text of 5 bytes at offset 10" },
+        { new TableBytes().Int32(-1).ToArray(), "Unit table, header: row count -1 at offset 0 is negative" },
+        { new TableBytes().Int32(1).Int32(0).Int16(-2).ToArray(), "Unit table, row 1 of 1, Unit: text length -2 at offset 8 is negative" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenUnitFiles))]
-    public void Short_files_and_negative_lengths_are_rejected_naming_table_and_offset(byte[] bytes, string message)
+    public void Short_files_and_negative_lengths_are_rejected_naming_table_row_column_and_offset(byte[] bytes, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => UnitTable.Parse(bytes));
 
@@ -122,9 +122,9 @@ public class TableParseTests
         byte[] vehicle = new TableBytes().Int32(1).Int32(1).Int32(1).Int32(1)
             .Text("").Text("").Text("").Text("").Text("").Text("").Int32(0).Int32(-1).ToArray(); // offline earning, then the low range count
 
-        Assert.Equal("VehicleGoldPrice table: text list count -3 at offset 8 is negative",
+        Assert.Equal("VehicleGoldPrice table, row 1 of 1, BuyPricesList: list count -3 at offset 8 is negative",
             Assert.Throws<InvalidDataException>(() => VehicleGoldPriceTable.Parse(prices)).Message);
-        Assert.Equal("Vehicle table: int32 list count -1 at offset 32 is negative",
+        Assert.Equal("Vehicle table, row 1 of 1, LowAiLevelRangeList: list count -1 at offset 32 is negative",
             Assert.Throws<InvalidDataException>(() => VehicleTable.Parse(vehicle)).Message);
     }
 
@@ -135,7 +135,7 @@ public class TableParseTests
 
         var error = Assert.Throws<InvalidDataException>(() => VehicleGoldPriceTable.Parse(bytes));
 
-        Assert.StartsWith("VehicleGoldPrice table: file ends at offset 15", error.Message);
+        Assert.StartsWith("VehicleGoldPrice table, row 1 of 1, BuyPricesList[1]: file ends at offset 15", error.Message);
     }
 
     [Fact]

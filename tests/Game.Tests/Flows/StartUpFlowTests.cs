@@ -3,6 +3,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Tests.Flows;
@@ -40,6 +41,7 @@ public sealed class StartUpFlowTests : IDisposable
         Assert.True(UIUtility.IsFormOpened(FormType.TipForm));
         Assert.True(UIUtility.IsFormOpened(FormType.BlackForm));
         Assert.NotNull(GameDataSystem.Get());
+        Assert.IsType<DynamicDifficultySystem>(SystemEntry.GetSystem(SystemID.DynamicDifficultySystem));
         Assert.NotNull(SettingUtility.GameSetting);
         Assert.NotEmpty(VehicleTable.valueList);
         Assert.Equal(0, host.Loop.UnhandledErrors);

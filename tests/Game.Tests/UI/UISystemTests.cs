@@ -1,5 +1,6 @@
 using System.Globalization;
 using GarageRush.Content.UI;
+using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
 using GarageRush.Framework.Logging;
 using FormCamera = GarageRush.Framework.UI.FormCamera;
@@ -180,26 +181,64 @@ public sealed class UISystemTests : IDisposable
         Assert.Equal(1f, loading.progressImage.FillAmount);
     }
 
+    private static List<Engine.UI.Text> TipTexts(TipForm form)
+    {
+        var texts = new List<Engine.UI.Text>();
+        form.Node!.GetPartsInChildren(texts);
+        return texts;
+    }
+
+    private static RectTransform Plate(Engine.UI.Text text) => text.Node!.Parent!.GetPart<RectTransform>()!;
+
     [Fact]
-    public void Tips_rise_fade_and_return_to_their_pool()
+    public void Tips_rise_on_their_plates_fade_as_a_whole_and_return_to_their_pool()
     {
         var tip = (TipForm)Open(FormType.TipForm);
         UIUtility.ShowPopUpTip("Not enough coins");
         UIUtility.ShowPopUpTip("Garage is full");
-        var texts = new List<Engine.UI.Text>();
-        tip.Node!.GetPartsInChildren(texts);
-        var live = texts.Where(t => t.Node!.ActiveSelf).ToList();
+        var texts = TipTexts(tip);
+        var live = texts.Where(t => t.Node!.Parent!.ActiveSelf).ToList();
         Assert.Equal(new[] { "Not enough coins", "Garage is full" }, live.Select(t => t.Value));
+        Assert.All(live, t => Assert.Equal((1f, true), (t.Color.A, t.ShadowColor.A > 0f)));
+        var backing = new List<Engine.UI.Image>();
+        live[0].Node!.Parent!.GetPartsInChildren(backing);
+        Assert.NotEmpty(backing);
+        Assert.All(backing, image => Assert.True(image.Color.A > 0.9f));
 
         game.RunFrames(60);
-        Assert.Equal(tip.tipEndPoint.AnchoredPosition, live[0].RectTransform.AnchoredPosition);
-        game.RunFrames(100);
-        Assert.All(live, t => Assert.False(t.Node!.ActiveSelf));
+        Assert.Equal(tip.tipEndPoint.AnchoredPosition, Plate(live[0]).AnchoredPosition);
+        // Past the second's hold, halfway into the fade: plate and text go together.
+        game.RunFrames(69);
+        var group = live[0].Node!.Parent!.GetPart<CanvasGroup>()!;
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        Assert.Equal(1f, live[0].Color.A);
+        game.RunFrames(30);
+        Assert.All(live, t => Assert.False(t.Node!.Parent!.ActiveSelf));
 
         UIUtility.ShowPopUpTip("again");
-        var reused = new List<Engine.UI.Text>();
-        tip.Node.GetPartsInChildren(reused);
+        var reused = TipTexts(tip);
         Assert.Equal(texts.Count, reused.Count);
+        Assert.Equal(1f, reused.Single(t => t.Node!.Parent!.ActiveSelf).Node!.Parent!.GetPart<CanvasGroup>()!.Alpha);
+    }
+
+    [Theory]
+    [InlineData("GARAGE IS FULL", false)]
+    [InlineData("RACE TO EARN COINS", false)]
+    [InlineData("A message far too long to sit on one line of the widest plate the screen has room for", true)]
+    public void A_tip_plate_fits_its_text_on_one_line_within_the_screen(string message, bool setSmaller)
+    {
+        var tip = (TipForm)Open(FormType.TipForm);
+        UIUtility.ShowPopUpTip("GARAGE IS FULL");
+        float usualSize = TipTexts(tip)[0].FontSize;
+        game.RunFrames(200);
+
+        UIUtility.ShowPopUpTip(message);
+        var text = TipTexts(tip).Single(t => t.Node!.Parent!.ActiveSelf);
+        var metrics = game.Loop.Ui.FontMetrics;
+
+        Assert.InRange(text.GetPreferredSize(metrics).X, 1f, text.RectTransform.Rect.Width + 0.01f);
+        Assert.InRange(Plate(text).Rect.Width, text.RectTransform.Rect.Width + 1f, UiRoot.ReferenceResolution.X);
+        Assert.Equal(setSmaller, text.FontSize < usualSize);
     }
 
     private sealed class ProbeForm : UIFormLogic

@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -25,6 +26,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         await SystemUtility.LoadFundamentalUIResource();
         loadingForm?.SetProgress(0.4f);
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
+        SystemEntry.AddSystem(new DynamicDifficultySystem());
 
         // Until the race procedures exist every save, the first race's included, starts on the merge screen.
         if (GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();

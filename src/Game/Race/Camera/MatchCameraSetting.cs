@@ -6,20 +6,20 @@ namespace GarageRush.Game.Race.Camera;
 /// <summary>Chase-camera tuning: distance and field of view against the car's speed, height, look blend, ram shake.</summary>
 public sealed class MatchCameraSetting : SettingAsset
 {
-    [JsonInclude] private float minDistanceToTarget = 10f;
-    [JsonInclude] private float maxDistanceToTarget = 15f;
-    [JsonInclude] private float distanceChangeFactorByTargetSpeed = 1f;
-    [JsonInclude] private float distanceChangeSpeed = 3f;
-    [JsonInclude] private float minFOV = 60f;
-    [JsonInclude] private float maxFOV = 90f;
-    [JsonInclude] private float fovChangeFactorByTargetSpeed = 1f;
-    [JsonInclude] private float fovChangeSpeed = 10f;
-    [JsonInclude] private float lookToTargetPercent = 0.8f;
-    [JsonInclude] private float heightToRoadSurface = 4f;
-    [JsonInclude] private float collideShakeDuration = 0.5f;
-    [JsonInclude] private float collideShakeStrength = 1f;
-    [JsonInclude] private int collideShakeVibrato = 10;
-    [JsonInclude] private float collideShakeRandomness = 90f;
+    [JsonInclude, SettingRange(0, 1000)] private float minDistanceToTarget = 10f;
+    [JsonInclude, SettingRange(0, 1000)] private float maxDistanceToTarget = 15f;
+    [JsonInclude, SettingRange(0, 100)] private float distanceChangeFactorByTargetSpeed = 1f;
+    [JsonInclude, SettingRange(0, 1000)] private float distanceChangeSpeed = 3f;
+    [JsonInclude, SettingRange(1, 179)] private float minFOV = 60f;
+    [JsonInclude, SettingRange(1, 179)] private float maxFOV = 90f;
+    [JsonInclude, SettingRange(0, 100)] private float fovChangeFactorByTargetSpeed = 1f;
+    [JsonInclude, SettingRange(0, 1000)] private float fovChangeSpeed = 10f;
+    [JsonInclude, SettingRange(0, 1)] private float lookToTargetPercent = 0.8f;
+    [JsonInclude, SettingRange(0, 100)] private float heightToRoadSurface = 4f;
+    [JsonInclude, SettingRange(0, 10)] private float collideShakeDuration = 0.5f;
+    [JsonInclude, SettingRange(0, 100)] private float collideShakeStrength = 1f;
+    [JsonInclude, SettingRange(0, 100)] private int collideShakeVibrato = 10;
+    [JsonInclude, SettingRange(0, 180)] private float collideShakeRandomness = 90f;
 
     public float MinDistanceToTarget => minDistanceToTarget;
     public float MaxDistanceToTarget => maxDistanceToTarget;

@@ -6,22 +6,22 @@ namespace GarageRush.Game.Race.Rules;
 /// <summary>AI tuning: the grid, weaving, the start sprint and the band of the shared cruising speed.</summary>
 public sealed class AiSetting : SettingAsset
 {
-    [JsonInclude] private int aiCount = 0;
-    [JsonInclude] private float lowAiLevelSpawnProbability = 0.8f;
-    [JsonInclude] private float canSideMoveProbability = 0f;
-    [JsonInclude] private float sideMoveMinSpeed = 10f;
-    [JsonInclude] private float sideMoveMaxSpeed = 20f;
-    [JsonInclude] private float waitingAtEdgeMinTime = 1f;
-    [JsonInclude] private float waitingAtEdgeMaxTime = 2f;
-    [JsonInclude] private float forwardSpeedWhenStartBoosting = 60f;
-    [JsonInclude] private float eachAiDistanceInMatch = 20f;
-    [JsonInclude] private float eachAiDistanceAtStartPoint = 3f;
-    [JsonInclude] private float aiLeadingDistanceAtStart = 20f;
-    [JsonInclude] private int aiCarLevelMostLowerThanPlayer = 3;
-    [JsonInclude] private int aiCarLevelMostUpperThanPlayer = 3;
-    [JsonInclude] private float aiDynamicForwardSpeedMaxValue = 76f;
-    [JsonInclude] private float aiDynamicForwardSpeedMinValue = 65f;
-    [JsonInclude] private float aiDynamicForwardSpeedIncreaseWhenRaceComplete = 5f;
+    [JsonInclude, SettingRange(0, 19)] private int aiCount = 0;
+    [JsonInclude, SettingRange(0, 1)] private float lowAiLevelSpawnProbability = 0.8f;
+    [JsonInclude, SettingRange(0, 1)] private float canSideMoveProbability = 0f;
+    [JsonInclude, SettingRange(0, 100)] private float sideMoveMinSpeed = 10f;
+    [JsonInclude, SettingRange(0, 100)] private float sideMoveMaxSpeed = 20f;
+    [JsonInclude, SettingRange(0, 60)] private float waitingAtEdgeMinTime = 1f;
+    [JsonInclude, SettingRange(0, 60)] private float waitingAtEdgeMaxTime = 2f;
+    [JsonInclude, SettingRange(0, 500)] private float forwardSpeedWhenStartBoosting = 60f;
+    [JsonInclude, SettingRange(0, 1000)] private float eachAiDistanceInMatch = 20f;
+    [JsonInclude, SettingRange(0, 100)] private float eachAiDistanceAtStartPoint = 3f;
+    [JsonInclude, SettingRange(0, 1000)] private float aiLeadingDistanceAtStart = 20f;
+    [JsonInclude, SettingRange(0, 100)] private int aiCarLevelMostLowerThanPlayer = 3;
+    [JsonInclude, SettingRange(0, 100)] private int aiCarLevelMostUpperThanPlayer = 3;
+    [JsonInclude, SettingRange(0, 500)] private float aiDynamicForwardSpeedMaxValue = 76f;
+    [JsonInclude, SettingRange(0, 500), SettingNotAbove(nameof(aiDynamicForwardSpeedMaxValue))] private float aiDynamicForwardSpeedMinValue = 65f;
+    [JsonInclude, SettingRange(0, 100)] private float aiDynamicForwardSpeedIncreaseWhenRaceComplete = 5f;
 
     public int AICount => aiCount;
     public float LowAiLevelSpawnProbability => lowAiLevelSpawnProbability;

@@ -6,6 +6,8 @@ using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Rules;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -18,6 +20,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private const string RoadFolder = "Road/";
     private const string PlaneBoosterEntityName = "PlaneBooster";
     private const string RampBoosterEntityName = "RampBooster";
+    private const string AiCarEntityName = "AiCarLogic";
 
     private readonly LinkedList<RoadEntity> allRoadEntities = new();
     private readonly LinkedList<RoadEntity> raceRoadsEntities = new();
@@ -241,10 +244,74 @@ public sealed class NormalMatchLoadSystem : SystemBase
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>Shows an entity in the road group; one that arrives after the system was removed is hidden at once.</summary>
-    private async Task<EntityLogic?> ShowAsync(string entityAssetPath)
+    /// <summary>
+    /// Puts the AI cars on the grid as standing cars, one behind the other ahead of the player's car, their
+    /// levels drawn from the AI level ranges of the player's vehicle row.
+    /// </summary>
+    /// <exception cref="GameLogicException">No save data, or the player's vehicle row or its ranges are broken; no car is made then.</exception>
+    public async Task SpawnAiAtStartAsync(CarEntity localPlayerCar)
     {
-        var entity = await EntityUtility.ShowEntityAsync(entityAssetPath, EntityGroupName.Road);
+        // The grid is the tutorial's in every race.
+        var grid = SettingUtility.FirstLevelAiSetting;
+        float lead = grid.AILeadingDistanceAtStart;
+        int count = grid.AICount;
+        int lowCount = AiCarLevels.LowLevelCount(count, grid.LowAiLevelSpawnProbability);
+
+        var data = GameDataSystem.Get() ?? throw new GameLogicException("GameDataSystem 没有初始化");
+        int playerLevel = data.MaxUnlockCarLevel;
+        var row = AiCarLevels.CheckedVehicleRow(playerLevel);
+        var lowLevels = new List<int>(lowCount);
+        AiCarLevels.FillLevelList(lowLevels, row.LowAiLevelRangeList[0], row.LowAiLevelRangeList[1], lowCount, playerLevel);
+        var highLevels = new List<int>(count - lowCount);
+        AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
+
+        for (int i = 0; i < count; i++)
+        {
+            var shown = await ShowAsync(AiCarEntityName, EntityGroupName.CarLogic);
+            if (!avaliable) return;
+            if (shown is not CarEntity car)
+            {
+                if (shown != null) EntityUtility.HideEntity(shown);
+                continue;
+            }
+
+            string name = string.Format(CultureInfo.InvariantCulture, "AI {0}", i);
+            car.CachedTransform.Name = name;
+            car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
+            car.AddComponent(new CarMovementProperty());
+            car.AddComponent(new RoadDetector(name + " road detector"));
+            car.AddComponent(new CarWheelControl());
+            int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
+            car.AddComponent(new CarModelLoader(car.ModelRoot, level));
+            lead += grid.EachAiDistanceAtStartPoint;
+            allAiList.Add(car);
+        }
+    }
+
+    /// <summary>
+    /// Sets the grid moving: every AI car gets its driving and its AI, and sprints off the line until it has
+    /// covered its own distance from the start, the farthest car farthest.
+    /// </summary>
+    public void EnableAiMovement(bool isFirstLevel)
+    {
+        var race = isFirstLevel ? SettingUtility.FirstLevelAiSetting : SettingUtility.NormalLevelAiSetting;
+        float target = race.AILeadingDistanceAtStart + race.EachAiDistanceInMatch;
+        foreach (var car in allAiList)
+        {
+            car.AddComponent(new CarLogicMove(car.CarSetting));
+            car.AddComponent(new CarViewMove());
+            car.AddComponent(new CarAiControl(race));
+            car.AddComponent(new CarAiStartBoosting(target));
+            target += race.EachAiDistanceInMatch;
+        }
+    }
+
+    private Task<EntityLogic?> ShowAsync(string entityAssetPath) => ShowAsync(entityAssetPath, EntityGroupName.Road);
+
+    /// <summary>Shows an entity into a group; one that arrives after the system was removed is hidden at once.</summary>
+    private async Task<EntityLogic?> ShowAsync(string entityAssetPath, string groupName)
+    {
+        var entity = await EntityUtility.ShowEntityAsync(entityAssetPath, groupName);
         if (avaliable) return entity;
         EntityUtility.HideEntity(entity);
         return null;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using GarageRush.Game.Core;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -8,7 +9,7 @@ public sealed partial class RoadEntityNameSet
     public sealed class CurveRoadInfo
     {
         [JsonInclude] private string roadEntityName = "";
-        [JsonInclude] private float roadCurveAngle = 0f;
+        [JsonInclude, SettingRange(-90, 90)] private float roadCurveAngle = 0f;
 
         public string RoadEntityName => roadEntityName;
         public float RoadCurveAngle => roadCurveAngle;

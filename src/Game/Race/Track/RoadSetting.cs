@@ -6,21 +6,21 @@ namespace GarageRush.Game.Race.Track;
 /// <summary>How one kind of race assembles its track: unit counts, curve limits and booster stretches.</summary>
 public sealed class RoadSetting : SettingAsset
 {
-    [JsonInclude] private int roadUnitCount = 100;
-    [JsonInclude] private int striaghtRoadUnitAtStartLine = 10;
-    [JsonInclude] private int horizontalCurveRoadUnitMinCount = 1;
-    [JsonInclude] private int horizontalCurveRoadUnitMaxCount = 2;
-    [JsonInclude] private int verticalCurveRoadUnitMinCount = 1;
-    [JsonInclude] private int verticalCurveRoadUnitMaxCount = 1;
-    [JsonInclude] private int planeBoosterSpawnMinCount = 1;
-    [JsonInclude] private int planeBoosterSpawnMaxCount = 1;
-    [JsonInclude] private int planeBoosterSpawnStartRoadUnitIndex = 10;
-    [JsonInclude] private int planeBoosterSpawnEndRoadUnitIndex = 20;
-    [JsonInclude] private float planeBoosterSpawnSuccessProbability = 0.5f;
-    [JsonInclude] private int rampBoosterSpawnStartRoadUnitIndex = 10;
-    [JsonInclude] private int rampBoosterSpawnEndRoadUnitIndex = 20;
-    [JsonInclude] private float allowedMaxHorizontalCurveRoadAngle = 60f;
-    [JsonInclude] private float allowedMaxVerticalCurveRoadAngle = 30f;
+    [JsonInclude, SettingRange(1, 1000)] private int roadUnitCount = 100;
+    [JsonInclude, SettingRange(0, 1000)] private int striaghtRoadUnitAtStartLine = 10;
+    [JsonInclude, SettingRange(0, 1000)] private int horizontalCurveRoadUnitMinCount = 1;
+    [JsonInclude, SettingRange(0, 1000)] private int horizontalCurveRoadUnitMaxCount = 2;
+    [JsonInclude, SettingRange(0, 1000)] private int verticalCurveRoadUnitMinCount = 1;
+    [JsonInclude, SettingRange(0, 1000)] private int verticalCurveRoadUnitMaxCount = 1;
+    [JsonInclude, SettingRange(0, 100)] private int planeBoosterSpawnMinCount = 1;
+    [JsonInclude, SettingRange(0, 100)] private int planeBoosterSpawnMaxCount = 1;
+    [JsonInclude, SettingRange(0, 1000)] private int planeBoosterSpawnStartRoadUnitIndex = 10;
+    [JsonInclude, SettingRange(0, 1000)] private int planeBoosterSpawnEndRoadUnitIndex = 20;
+    [JsonInclude, SettingRange(0, 1)] private float planeBoosterSpawnSuccessProbability = 0.5f;
+    [JsonInclude, SettingRange(0, 1000)] private int rampBoosterSpawnStartRoadUnitIndex = 10;
+    [JsonInclude, SettingRange(0, 1000)] private int rampBoosterSpawnEndRoadUnitIndex = 20;
+    [JsonInclude, SettingRange(0, 180)] private float allowedMaxHorizontalCurveRoadAngle = 60f;
+    [JsonInclude, SettingRange(0, 90)] private float allowedMaxVerticalCurveRoadAngle = 30f;
 
     public int RoadUnitCount => roadUnitCount;
     public int StriaghtRoadUnitAtStartLine => striaghtRoadUnitAtStartLine;

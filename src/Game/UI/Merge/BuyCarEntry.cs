@@ -57,7 +57,7 @@ public sealed class BuyCarEntry : NodePart
     {
         if (level == carLevel) return;
         carLevel = level;
-        levelText.Value = "LV " + level.ToString(CultureInfo.InvariantCulture);
+        levelText.Value = CarLevelLabel.Of(level);
         ReleaseIcon();
         LoadIcon();
     }

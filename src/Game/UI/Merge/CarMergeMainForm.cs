@@ -19,6 +19,9 @@ public sealed class CarMergeMainForm : UIFormLogic
     /// <summary>The coin-rain particles draw above the rest of the form by this much sorting order.</summary>
     public const int CoinRainSortingOffset = 10;
 
+    private const float CoinBounceDuration = 0.4f;
+    private static readonly Vector3 CoinBounceSwell = new(0.35f, 0.35f, 0f);
+
     public Button settingButton = null!;
     public Text levelText = null!;
     public Image expBarImage = null!;
@@ -103,7 +106,11 @@ public sealed class CarMergeMainForm : UIFormLogic
     {
         var data = GameDataSystem.Get();
         if (data == null) return;
-        if (text.Length > 0) data.PlayerName = text;
+        if (text.Length > 0)
+        {
+            data.PlayerName = text;
+            data.SaveData();
+        }
         // An empty entry keeps the old name; show it again rather than a blank field.
         else playerNameInputField.Text = data.PlayerName;
     }
@@ -140,10 +147,17 @@ public sealed class CarMergeMainForm : UIFormLogic
     {
         if (e is not OnCoinCountChangedEventArgs args) return;
         coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        BounceCoinCount();
+    }
+
+    /// <summary>The count swells and springs back, a gain rather than a shrink; a new change restarts it from full size.</summary>
+    private void BounceCoinCount()
+    {
         var node = coinCountText.Node!;
         node.KillTweens();
-        node.LocalScale = new Vector3(0.5f);
-        node.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+        node.LocalScale = Vector3.One;
+        Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
+            .SetTarget(node);
     }
 
     private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)

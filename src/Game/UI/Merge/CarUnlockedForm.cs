@@ -27,6 +27,8 @@ public sealed class CarUnlockedForm : UIFormLogic
     public Button closeButton = null!;
     public Button selectButton = null!;
     public Image carIconImage = null!;
+    /// <summary>The name plate under the car.</summary>
+    public Text carNameText = null!;
     public Image oldAccelerationBar = null!;
     public Image newAccelerationBar = null!;
     public Image oldSpeedBar = null!;
@@ -72,6 +74,7 @@ public sealed class CarUnlockedForm : UIFormLogic
         if (!VehicleTable.valueDic.TryGetValue(level, out var row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
+        carNameText.Value = CarLevelLabel.Of(level);
         ReleaseIcon();
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
         iconSprite.Load("Car/" + row.Icon, OnIconLoaded);

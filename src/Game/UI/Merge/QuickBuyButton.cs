@@ -3,8 +3,10 @@ using System.Numerics;
 using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
+using GarageRush.Framework.Events;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 
@@ -12,7 +14,9 @@ namespace GarageRush.Game.UI.Merge;
 
 /// <summary>
 /// Buys one car with a tap: always the level that costs least per level-1 car it is worth, among the
-/// levels a little below the best one unlocked. The offer is chosen on opening and after every tap.
+/// levels a little below the best one unlocked. The offer is chosen again on opening and whenever a
+/// price may have moved: after any purchase (each one raises its level's price) and when a new level
+/// unlocks (which shifts the range), so the button never shows or charges a stale price.
 /// </summary>
 public sealed class QuickBuyButton : StaticUIElement
 {
@@ -24,6 +28,9 @@ public sealed class QuickBuyButton : StaticUIElement
     public BigInteger currentBestPrice;
 
     private readonly SpriteLoad iconSprite = new();
+    private readonly EventHandler<GameEventArgs> onPriceMayHaveChanged;
+
+    public QuickBuyButton() => onPriceMayHaveChanged = (_, _) => Refresh();
 
     public override void OnInit() => button.OnClick.AddListener(OnClick);
 
@@ -32,6 +39,15 @@ public sealed class QuickBuyButton : StaticUIElement
         currentPurchaseCarLevel = 0;
         currentBestPrice = BigInteger.Zero;
         Refresh();
+        // Every purchase, in the shop or here, announces its new car.
+        Framework.EventComponent.Subscribe(GameEventID.OnNewCarGot, onPriceMayHaveChanged);
+        Framework.EventComponent.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, onPriceMayHaveChanged);
+    }
+
+    public override void OnClose()
+    {
+        Framework.EventComponent.Unsubscribe(GameEventID.OnNewCarGot, onPriceMayHaveChanged);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, onPriceMayHaveChanged);
     }
 
     /// <summary>Chooses the offer: the lowest price per level-1 car, the higher level on a tie.</summary>

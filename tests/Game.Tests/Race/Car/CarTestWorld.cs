@@ -116,7 +116,8 @@ public sealed class CarTestWorld : IDisposable
         return root;
     }
 
-    private static Node BuildModel(float width)
+    /// <summary>A two-by-two-wheel model of the given width, with the parts the components look for.</summary>
+    internal static Node BuildModel(float width)
     {
         var root = new Node("Model");
         root.AddPart(new CarModelEntity

@@ -126,7 +126,7 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
         string folder = Directory.CreateTempSubdirectory("garage-rush-roads-").FullName;
         try
         {
-            var save = new GameDataSystem(new SaveFileStore(Path.Combine(folder, GameDataSystem.SaveFileName)), false, new ApplicationFocus(), () => DateTime.UtcNow);
+            var save = new GameDataSystem(new SaveFileStore(Path.Combine(folder, GameDataSystem.SaveFileName)), false, new ApplicationFocus(), TimeProvider.System);
             SystemEntry.AddSystem(save);
             // Level 6 with a new style every 5 levels: the second style.
             for (int level = 1; level < 6; level++) save.IncreaseRaceLevel();

@@ -27,10 +27,11 @@ public sealed class CarUnlockedFormTests : IDisposable
     [Theory]
     [InlineData(5, 146f / 320, 50f / 100, 154f / 320, 52f / 100)]
     [InlineData(1, 120f / 320, 40f / 100, 120f / 320, 40f / 100)]
-    public void The_bars_fill_to_the_new_level_and_the_level_below(int level, float oldSpeed, float oldAcceleration, float newSpeed, float newAcceleration)
+    public void The_plate_names_the_car_and_the_bars_fill_to_the_new_level_and_the_level_below(int level, float oldSpeed, float oldAcceleration, float newSpeed, float newAcceleration)
     {
         var form = Unlock(level);
         Assert.Equal(level, form.CurrentCarLevel);
+        Assert.Equal($"LV {level}", form.carNameText.Value);
         Assert.InRange(form.newSpeedBar.FillAmount, 0f, newSpeed * 0.2f);
 
         world.RunSeconds(0.25f);
@@ -103,7 +104,9 @@ public sealed class CarUnlockedFormTests : IDisposable
         Assert.Equal(5, first.CurrentCarLevel);
         first.selectButton.OnClick.Invoke();
 
-        Assert.Equal(6, world.WaitForForm<CarUnlockedForm>(FormType.CarUnlockedForm).CurrentCarLevel);
+        var second = world.WaitForForm<CarUnlockedForm>(FormType.CarUnlockedForm);
+        Assert.Equal(6, second.CurrentCarLevel);
+        Assert.Equal("LV 6", second.carNameText.Value);
     }
 
     [Fact]

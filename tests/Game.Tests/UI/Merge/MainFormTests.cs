@@ -63,9 +63,6 @@ public sealed class MainFormTests : IDisposable
         world.Data.IncreaseCoin(2345);
         world.Game.RunFrames(1);
         Assert.Equal(NumberUtility.ToUnitString(2345), form.coinCountText.Value);
-        Assert.InRange(form.coinCountText.Node!.LocalScale.X, 0.5f, 0.75f);
-        world.Run(0.4f);
-        Assert.Equal(1f, form.coinCountText.Node!.LocalScale.X, 3);
 
         world.Data.EarningExp(5);
         world.Game.RunFrames(1);
@@ -80,6 +77,36 @@ public sealed class MainFormTests : IDisposable
         Framework.EventComponent.Fire(null, OnTotalIdleCoinEarningChangedEventArgs.Create(7500, 2500));
         world.Game.RunFrames(1);
         Assert.Equal(NumberUtility.ToUnitString(2500) + "/sec", form.idleEarningText.Value);
+    }
+
+    [Fact]
+    public void The_coin_count_swells_from_its_left_edge_and_settles_without_shrinking_even_when_a_change_comes_mid_bounce()
+    {
+        var form = world.Open();
+        var count = form.coinCountText;
+        float leftEdge = count.RectTransform.WorldBounds.XMin;
+        var scales = new List<float>();
+
+        world.Data.IncreaseCoin(2345);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            if (frame == 8) world.Data.IncreaseCoin(1);
+            world.Game.RunFrames(1);
+            scales.Add(count.Node!.LocalScale.X);
+            Assert.Equal(leftEdge, count.RectTransform.WorldBounds.XMin, 2);
+        }
+
+        Assert.InRange(scales.Min(), 0.95f, 1f);
+        Assert.InRange(scales.Max(), 1.15f, 1.4f);
+        Assert.Equal(Vector3.One, count.Node!.LocalScale);
+    }
+
+    [Fact]
+    public void The_header_is_opaque_so_the_garage_behind_it_cannot_show_through_as_stray_bars()
+    {
+        var header = world.Open().Node!.FindDeep("Top Bar")!.GetPart<Engine.UI.Image>()!;
+
+        Assert.Equal(1f, header.Color.A);
     }
 
     [Fact]

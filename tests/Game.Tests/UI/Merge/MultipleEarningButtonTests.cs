@@ -16,7 +16,7 @@ public sealed class MultipleEarningButtonTests : IDisposable
     private MultipleEarningButton OpenWithRainLasting(float seconds)
     {
         world.UseSettings(("Setting/GameSetting.asset", string.Create(CultureInfo.InvariantCulture,
-            $$"""{"$type":"GameSetting","idleCoinEarningIntervalTime":3,"idleCoinRainMultiple":3,"idleCoinRainMultipleEarningDuration":{{seconds}}}""")));
+            $$"""{"$type":"GameSetting","roadWidth":12,"idleCoinEarningIntervalTime":3,"idleCoinRainMultiple":3,"idleCoinRainMultipleEarningDuration":{{seconds}}}""")));
         world.Open(withIdleEarning: true);
         return world.CoinRainButton;
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using GarageRush.Content.Merge;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Tests.UI.Merge;
@@ -120,7 +122,7 @@ public sealed class QuickBuyButtonTests : IDisposable
         Assert.Equal(0, world.Data.CarLevelsOnSlot[1]);
         Assert.Equal(0, world.Data.GetCarLevelPurchaseCount(1));
 
-        // Bought elsewhere: the offer keeps its old price until the form opens again.
+        // A count changed without a purchase announcing it is picked up by the next opening.
         world.Data.RecordCarLevelPurchaseOnce(1);
         var before = quickBuy.currentBestPrice;
         world.Run(0.1f);
@@ -129,5 +131,44 @@ public sealed class QuickBuyButtonTests : IDisposable
         world.Open();
         Assert.Equal(GameDataUtility.CalculateCarPrice(1), quickBuy.currentBestPrice);
         Assert.NotEqual(before, quickBuy.currentBestPrice);
+    }
+
+    [Fact]
+    public void A_shop_purchase_moves_the_offer_to_the_next_price_and_the_next_tap_pays_that_price()
+    {
+        ShopFormContent.Register(world.Game.Catalog);
+        var quickBuy = OpenWith(1, coins: 1000);
+        BigInteger first = GameDataUtility.CalculateCarPrice(1);
+        world.Tap(world.Form.buyCarButton);
+        world.Game.RunUntil(() => UIUtility.GetForm<BuyCarForm>(FormType.BuyCarForm)?.allBuyCarEntires.Count > 0);
+        world.Run(0.5f);
+        var shop = UIUtility.GetForm<BuyCarForm>(FormType.BuyCarForm)!;
+
+        world.Tap(shop.allBuyCarEntires[0].buyButton);
+
+        BigInteger second = GameDataUtility.CalculateCarPrice(1);
+        Assert.NotEqual(first, second);
+        Assert.Equal(second, quickBuy.currentBestPrice);
+        Assert.Equal(NumberUtility.ToUnitString(second), quickBuy.priceText.Value);
+
+        world.Tap(shop.closeButton);
+        world.Run(0.5f);
+        world.Tap(quickBuy.button);
+        Assert.Equal(1000 - first - second, world.Data.CoinCount);
+    }
+
+    [Fact]
+    public void A_newly_unlocked_level_widens_the_range_and_moves_the_offer_up()
+    {
+        // Every level is worth the same per level-1 car, so the highest level in range is offered.
+        UsePrices("");
+        var quickBuy = OpenWith(3);
+        Assert.Equal(1, quickBuy.currentPurchaseCarLevel);
+
+        world.Data.UpdateMaxUnlockCarLevel(4);
+        world.Game.RunFrames(1);
+
+        Assert.Equal(2, quickBuy.currentPurchaseCarLevel);
+        Assert.Equal(NumberUtility.ToUnitString(2_000_000), quickBuy.priceText.Value);
     }
 }

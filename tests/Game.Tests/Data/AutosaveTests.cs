@@ -1,0 +1,89 @@
+using GarageRush.Engine.Device;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.Tests.Data;
+
+public sealed class AutosaveTests : IDisposable
+{
+    private readonly SaveTestWorld world = new();
+    private int writes;
+
+    public AutosaveTests() => SaveTestWorld.UsePrices(1, "150", "100");
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>A data system that counts its writes, past the launch's own first write.</summary>
+    private GameDataSystem Started(GameDataSystem.PersistenceData? save = null)
+    {
+        if (save != null) world.WriteSave(save);
+        GameDataSystem data = world.AddDataSystem(onWriteStep: step => { if (step == WholeFile.WriteStep.TemporaryFileCreated) writes++; });
+        data.OnUpdate(0.1f);
+        Assert.Equal(1, writes);
+        writes = 0;
+        return data;
+    }
+
+    private void Update(GameDataSystem data, double realSeconds)
+    {
+        world.Time.Advance(TimeSpan.FromSeconds(realSeconds));
+        data.OnUpdate(0.1f);
+    }
+
+    private GameDataSystem.PersistenceData OnDisk() =>
+        SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _);
+
+    [Fact]
+    public void Changes_are_written_at_most_once_a_second_of_real_time_and_nothing_is_written_while_nothing_changes()
+    {
+        GameDataSystem data = Started();
+
+        GameDataUtility.IncreaseCoinCount(5);
+        Update(data, 0.4);
+        GameDataUtility.IncreaseCoinCount(5);
+        Update(data, 0.5);
+        Assert.Equal((0, "0"), (writes, OnDisk().coinCount));
+
+        Update(data, 0.1);
+        Assert.Equal((1, "10"), (writes, OnDisk().coinCount));
+
+        for (int i = 0; i < 10; i++) Update(data, 1);
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void A_write_at_focus_loss_serves_the_waiting_request()
+    {
+        GameDataSystem data = Started();
+        Update(data, 5);
+
+        GameDataUtility.IncreaseCoinCount(5);
+        world.Focus.SetFocus(false);
+        Update(data, 5);
+
+        Assert.Equal((1, "5"), (writes, OnDisk().coinCount));
+    }
+
+    public static TheoryData<string> Changes() => new() { "purchase", "move", "sale or reward", "gift box", "merge" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_of_the_board_or_the_coins_asks_for_a_write(string change)
+    {
+        var save = new GameDataSystem.PersistenceData { coinCount = "500", slotCarLevels = [1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0] };
+        save.giftBoxOnSlotIndexList.Add(1);
+        GameDataSystem data = Started(save);
+        Update(data, 5);
+
+        switch (change)
+        {
+            case "purchase": Assert.True(GameDataUtility.TryPurchaseNewCar(1, 100, CarSource.QuickPurchase)); break;
+            case "move": GameDataUtility.SetSlotCarLevel(3, 1); break;
+            case "sale or reward": GameDataUtility.IncreaseCoinCount(50); break;
+            case "gift box": GameDataUtility.OpenGiftBoxOnSlot(1); break;
+            case "merge": GameDataUtility.OnMergeCarComplete(2, 0); break;
+        }
+        Update(data, 0);
+
+        Assert.Equal(1, writes);
+    }
+}
