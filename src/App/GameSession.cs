@@ -22,6 +22,9 @@ public sealed class GameSession : IDisposable
 {
     private const float FormCameraFarClip = 100f;
 
+    private readonly ProcedureLaunch launch = new();
+    private readonly ProcedureTrackPreview trackPreview = new();
+    private StartupRoutine? startup;
     private bool isShutdown;
 
     private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot)
@@ -33,7 +36,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(new ProcedureLaunch(), new ProcedureMerge(), new ProcedureTrackPreview());
+        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview);
     }
 
     public EngineLoop Loop { get; }
@@ -46,6 +49,12 @@ public sealed class GameSession : IDisposable
     public bool IsMergeScreenInteractive =>
         Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
 
+    /// <summary>Why start-up ended without finishing (a broken game file, a hung load), or null.</summary>
+    public Exception? StartupFailure => startup?.Failure;
+
+    /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
+    public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
+
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
         Start(loop, device, iconRenderer, null);
 
@@ -53,6 +62,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
     {
         var session = Create(loop, device, iconRenderer, assetRoot);
+        session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
     }
@@ -61,7 +71,8 @@ public sealed class GameSession : IDisposable
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
         var session = Create(loop, device, iconRenderer, null);
-        session.Runtime.Procedure.GetProcedure<ProcedureTrackPreview>()!.StyleName = styleName;
+        session.startup = session.trackPreview.Startup;
+        session.trackPreview.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Engine.Raylib;
 
 namespace GarageRush;
 
@@ -37,15 +38,34 @@ public sealed record LaunchOptions
           --window WxH       window size in pixels (default 540x960)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
           --help             show this text
+
+        Exit codes:
+          0  the game ran and quit normally
+          2  a bad command line, or a --data-dir or --screenshot file that cannot be used
+          3  the game's own files are broken (a table, a setting, an asset; the message names it)
+          4  another Garage Rush is running with the same data folder
+          5  the progress could not be saved at exit
         """;
+
+    /// <summary>The window these options ask for.</summary>
+    public WindowHostOptions ToWindowHostOptions() => new()
+    {
+        Title = "Garage Rush",
+        Width = WindowWidth,
+        Height = WindowHeight,
+        FrameLimit = Frames,
+        ScreenshotPath = Screenshot,
+    };
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (!given.Add(arg == "-h" ? "--help" : arg)) throw new LaunchOptionsException($"{arg} is given more than once.");
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i]
                 : throw new LaunchOptionsException($"{arg} needs a value.");

@@ -49,7 +49,7 @@ public sealed class TrackPreview : IFrameStep, IDisposable
     /// Builds a normal track in the named road style (else the save's) and starts flying over it. Needs the
     /// settings loaded, the entity system registered, the "Road" entity group made and the road content registered.
     /// </summary>
-    /// <exception cref="ArgumentException">No road style has that name.</exception>
+    /// <exception cref="UnknownRoadStyleException">No road style has that name.</exception>
     public static async Task<TrackPreview> StartAsync(string? styleName)
     {
         var names = SettingUtility.RoadEntityNameSet;
@@ -69,7 +69,7 @@ public sealed class TrackPreview : IFrameStep, IDisposable
         var styles = names.AllRoadStyleSetList;
         for (int i = 0; i < styles.Count; i++)
             if (string.Equals(styles[i].StyleName, styleName, StringComparison.OrdinalIgnoreCase)) return i;
-        throw new ArgumentException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.", nameof(styleName));
+        throw new UnknownRoadStyleException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.");
     }
 
     public void Tick(GameClock clock)

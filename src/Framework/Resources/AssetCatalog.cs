@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Scene;
 
 namespace GarageRush.Framework.Resources;
@@ -71,7 +72,7 @@ public sealed class AssetCatalog
 
         try
         {
-            asset = reader(assetName, File.ReadAllBytes(path)) ?? throw new InvalidDataException("its reader returned nothing");
+            asset = reader(assetName, WholeFile.ReadAllBytes(path)) ?? throw new InvalidDataException("its reader returned nothing");
             return true;
         }
         catch (Exception e)

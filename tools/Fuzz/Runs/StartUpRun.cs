@@ -7,8 +7,8 @@ namespace GarageRush.Fuzz.Runs;
 
 /// <summary>
 /// Starts the game fresh on the headless host, as --headless does, and runs it until the merge screen is
-/// interactive, start-up reports a failure, an unhandled error happens, or the frame limit passes; then
-/// shuts it down, which writes the save as a real exit would.
+/// interactive, start-up fails (the host is asked to quit, as --headless is), an unhandled error happens,
+/// or the frame limit passes; then shuts it down, which writes the save as a real exit would.
 /// </summary>
 internal static class StartUpRun
 {
@@ -24,22 +24,25 @@ internal static class StartUpRun
         bool reached = false;
         int unhandled = 0;
         long frames = 0;
+        string? failure = null;
         try
         {
             using var host = new HeadlessHost(new ScriptedInput());
             using (var session = GameSession.Start(host.Loop, device, new BlankIconRenderer(), assetRoot))
             {
+                session.OnStartupFailed(_ => host.RequestQuit());
                 host.RunUntil(() => session.IsMergeScreenInteractive || host.Loop.UnhandledErrors > 0, FrameLimit);
                 reached = session.IsMergeScreenInteractive;
                 frames = host.FrameCount;
+                if (session.StartupFailure is { } error) failure = LaunchFailure.MessageOf(error);
             }
             unhandled = host.Loop.UnhandledErrors;
         }
         catch (Exception e)
         {
-            return new StartUpObservation(reached, unhandled, FirstLine(errors), null, FirstLineOf(e.ToString()), frames);
+            return new StartUpObservation(reached, unhandled, FirstLine(errors), failure, FirstLineOf(e.ToString()), frames);
         }
-        return new StartUpObservation(reached, unhandled, FirstLine(errors), null, null, frames);
+        return new StartUpObservation(reached, unhandled, FirstLine(errors), failure, null, frames);
     }
 
     private static string FirstLine(ErrorLog errors) => errors.Lines.Count == 0 ? "" : FirstLineOf(errors.Lines[0]);

@@ -1,4 +1,3 @@
-using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Rules;
@@ -10,11 +9,16 @@ namespace GarageRush.Game.Core.Procedures;
 /// <summary>The first procedure: brings every long-lived system up, then hands over to the first screen.</summary>
 public sealed class ProcedureLaunch : ProcedureBase
 {
+    /// <summary>The start-up routine; a broken game file or a hung load ends it with a failure.</summary>
+    public StartupRoutine Startup { get; } = new();
+
     protected override void OnEnter()
     {
         base.OnEnter();
-        InitGame().Forget();
+        Startup.Start(InitGame);
     }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Startup.Tick(realElapseSeconds);
 
     private async Task InitGame()
     {
@@ -29,6 +33,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new DynamicDifficultySystem());
 
         // Until the race procedures exist every save, the first race's included, starts on the merge screen.
-        if (GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();
+        // A start-up that has already timed out stays on its error.
+        if (Startup.Failure == null && GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();
     }
 }
