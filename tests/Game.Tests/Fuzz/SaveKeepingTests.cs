@@ -16,6 +16,7 @@ public sealed class SaveKeepingTests : IDisposable
     [Theory]
     // The game rewrote the save: only what it moves itself changed (launches, a guide it completes), numbers alike by value.
     [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": true, "carPurchaseRecorder": {"valueList": [3], "keyList": [1]}, "exp": "0"}""", null)]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": " 1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", null)]
     [InlineData("""{"gameLaunchTimes": 3, "coinCount": "0", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "coinCount \"1604\" came back as \"0\"")]
     [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "aiForwardSpeed was dropped")]
     [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1]}}""", "carPurchaseRecorder.valueList was dropped")]
@@ -39,6 +40,8 @@ public sealed class SaveKeepingTests : IDisposable
 
         Assert.Null(SaveKeeping.FindLoss(folder, cut, bytes => bytes));
         Assert.Contains("unreadable", SaveKeeping.FindLoss(folder, Encoding.UTF8.GetBytes(Written[..19]), bytes => bytes));
+        // A byte order mark before an empty record: nothing to keep.
+        Assert.Null(SaveKeeping.FindLoss(folder, Encoding.UTF8.GetBytes("\uFEFF{}"), bytes => bytes));
     }
 
     [Fact]

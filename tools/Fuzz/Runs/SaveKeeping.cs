@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Unicode;
 using GarageRush.Game.Data;
@@ -52,7 +54,7 @@ internal static class SaveKeeping
                 bool same = before.TryGetDecimal(out decimal x) && after.TryGetDecimal(out decimal y) ? x == y : before.GetRawText() == after.GetRawText();
                 return same ? null : changed;
             case JsonValueKind.String:
-                return before.GetString() == after.GetString() ? null : changed;
+                return before.GetString() == after.GetString() || SameWholeNumber(before.GetString()!, after.GetString()!) ? null : changed;
             case JsonValueKind.Array:
                 if (before.GetArrayLength() != after.GetArrayLength())
                     return $"{path} had {before.GetArrayLength()} elements, came back with {after.GetArrayLength()}";
@@ -71,6 +73,12 @@ internal static class SaveKeeping
         }
     }
 
+    // The coin count and experience are whole numbers kept as text: " 43" is the same amount as "43".
+    private static bool SameWholeNumber(string a, string b) =>
+        BigInteger.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
+        && BigInteger.TryParse(b, NumberStyles.Integer, CultureInfo.InvariantCulture, out var y)
+        && x == y;
+
     // Text that is not valid UTF-8 counts as unreadable: no reader can have kept it as it was.
     private static bool TryParseObject(byte[] json, out JsonElement root)
     {
@@ -78,7 +86,8 @@ internal static class SaveKeeping
         if (!Utf8.IsValid(json)) return false;
         try
         {
-            using var document = JsonDocument.Parse(json);
+            // A byte order mark is no damage: the game's reader skips it.
+            using var document = JsonDocument.Parse(json.AsMemory(json.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
             root = document.RootElement.Clone();
             return root.ValueKind == JsonValueKind.Object;
         }
