@@ -31,7 +31,7 @@ try
 {
     var clock = Stopwatch.StartNew();
     FuzzTarget.PrepareSources(options.Target, workFolder);
-    using var target = FuzzTarget.Open(options.Target, workFolder);
+    var target = FuzzTarget.Open(options.Target, workFolder);
     if (options.Only is int only) return OneMutant.Run(target, only, options.Seed);
 
     var originals = FileHashes.Of(target.OriginalFiles);

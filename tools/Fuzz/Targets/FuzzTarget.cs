@@ -4,7 +4,7 @@ using GarageRush.Fuzz.Runs;
 namespace GarageRush.Fuzz.Targets;
 
 /// <summary>A kind of file the fuzzer damages: where its real copies come from, how a mutant is made, and one start-up on it.</summary>
-internal abstract class FuzzTarget : IDisposable
+internal abstract class FuzzTarget
 {
     public static readonly string[] Names = ["save", "tables", "settings"];
 
@@ -20,8 +20,8 @@ internal abstract class FuzzTarget : IDisposable
     public static FuzzTarget Open(string name, string workFolder) => name switch
     {
         "save" => new SaveTarget(workFolder),
-        "tables" => GameFileTarget.Tables(),
-        "settings" => GameFileTarget.Settings(),
+        "tables" => GameFileTarget.Tables(workFolder),
+        "settings" => GameFileTarget.Settings(workFolder),
         _ => throw new ArgumentException($"no fuzz target '{name}'", nameof(name)),
     };
 
@@ -30,10 +30,6 @@ internal abstract class FuzzTarget : IDisposable
 
     /// <summary>Starts the game fresh on the mutant and classifies how it ended.</summary>
     public abstract Outcome Run(Mutant mutant, ErrorLog errors);
-
-    public virtual void Dispose()
-    {
-    }
 
     protected abstract Mutant Mutate(int index, Random random);
 }

@@ -14,12 +14,14 @@ namespace GarageRush.Fuzz.Targets;
 internal sealed class GameFileTarget : FuzzTarget
 {
     private readonly string folder;
+    private readonly string workFolder;
     private readonly Func<string, byte[], Random, Damage> mutate;
     private readonly Dictionary<string, byte[]> sources;
     private string? assetCopy;
 
-    private GameFileTarget(string folder, string pattern, Func<string, byte[], Random, Damage> mutate)
+    private GameFileTarget(string workFolder, string folder, string pattern, Func<string, byte[], Random, Damage> mutate)
     {
+        this.workFolder = workFolder;
         this.folder = folder;
         this.mutate = mutate;
         OriginalFiles = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, AssetPathUtility.Root, folder), pattern).Order(StringComparer.Ordinal).ToArray();
@@ -29,10 +31,10 @@ internal sealed class GameFileTarget : FuzzTarget
 
     public override IReadOnlyList<string> OriginalFiles { get; }
 
-    public static GameFileTarget Tables() => new("Table", "*.bytes", (file, bytes, random) =>
+    public static GameFileTarget Tables(string workFolder) => new(workFolder, "Table", "*.bytes", (file, bytes, random) =>
         TableMutator.Mutate(TableSchema.All.Single(schema => schema.OutputFileName == file), bytes, random));
 
-    public static GameFileTarget Settings() => new("Setting", "*.asset", (_, bytes, random) =>
+    public static GameFileTarget Settings(string workFolder) => new(workFolder, "Setting", "*.asset", (_, bytes, random) =>
         random.Next(5) == 0 ? ByteMutator.Mutate(bytes, random) : JsonMutator.Mutate(bytes, random));
 
     protected override Mutant Mutate(int index, Random random)
@@ -46,7 +48,7 @@ internal sealed class GameFileTarget : FuzzTarget
     {
         assetCopy ??= CopyAssets();
         string path = Path.Combine(assetCopy, AssetPathUtility.Root, folder, mutant.FileName);
-        string data = Directory.CreateTempSubdirectory("garage-rush-fuzz-data-").FullName;
+        string data = ScratchFolder.Create(workFolder, "data-");
         try
         {
             File.WriteAllBytes(path, mutant.Bytes);
@@ -62,15 +64,10 @@ internal sealed class GameFileTarget : FuzzTarget
         }
     }
 
-    public override void Dispose()
-    {
-        if (assetCopy != null) Directory.Delete(assetCopy, recursive: true);
-    }
-
     // The whole assets folder, so every other file the game reads is the shipped one.
-    private static string CopyAssets()
+    private string CopyAssets()
     {
-        string root = Directory.CreateTempSubdirectory("garage-rush-fuzz-assets-").FullName;
+        string root = ScratchFolder.Create(workFolder, "assets-");
         string shipped = Path.Combine(AppContext.BaseDirectory, AssetPathUtility.Root);
         foreach (string file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {

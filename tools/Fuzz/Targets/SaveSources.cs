@@ -21,13 +21,13 @@ internal static class SaveSources
 
     public static void Make(string workFolder)
     {
-        File.WriteAllBytes(Path.Combine(workFolder, PlainFileName), Play(dev: true));
-        File.WriteAllBytes(Path.Combine(workFolder, ScrambledFileName), Play(dev: false));
+        File.WriteAllBytes(Path.Combine(workFolder, PlainFileName), Play(workFolder, dev: true));
+        File.WriteAllBytes(Path.Combine(workFolder, ScrambledFileName), Play(workFolder, dev: false));
     }
 
-    private static byte[] Play(bool dev)
+    private static byte[] Play(string workFolder, bool dev)
     {
-        string folder = Directory.CreateTempSubdirectory("garage-rush-fuzz-source-").FullName;
+        string folder = ScratchFolder.Create(workFolder, "source-");
         try
         {
             GameRandom.Seed(Seed);

@@ -15,9 +15,11 @@ internal sealed class SaveTarget : FuzzTarget
     private readonly byte[] plainSource;
     private readonly byte[] scrambledSource;
     private readonly SaveScrambling scrambling = new();
+    private readonly string workFolder;
 
     public SaveTarget(string workFolder)
     {
+        this.workFolder = workFolder;
         OriginalFiles = [Path.Combine(workFolder, SaveSources.PlainFileName), Path.Combine(workFolder, SaveSources.ScrambledFileName)];
         plainSource = File.ReadAllBytes(OriginalFiles[0]);
         scrambledSource = File.ReadAllBytes(OriginalFiles[1]);
@@ -43,7 +45,7 @@ internal sealed class SaveTarget : FuzzTarget
     public override Outcome Run(Mutant mutant, ErrorLog errors)
     {
         bool scrambled = IsScrambled(mutant.Index);
-        string folder = Directory.CreateTempSubdirectory("garage-rush-fuzz-save-").FullName;
+        string folder = ScratchFolder.Create(workFolder, "data-");
         try
         {
             File.WriteAllBytes(Path.Combine(folder, GameDataSystem.SaveFileName), mutant.Bytes);

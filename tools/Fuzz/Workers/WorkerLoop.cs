@@ -24,7 +24,7 @@ internal static class WorkerLoop
         string target = args[1], workFolder = args[2];
         int seed = Number(args[3]), first = Number(args[4]), stride = Number(args[5]), end = Number(args[6]);
         var output = Console.Out;
-        using var fuzzTarget = FuzzTarget.Open(target, workFolder);
+        var fuzzTarget = FuzzTarget.Open(target, workFolder);
         var errors = Silence();
         for (int index = first; index < end; index += stride)
         {
