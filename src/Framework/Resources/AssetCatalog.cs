@@ -78,7 +78,8 @@ public sealed class AssetCatalog
         catch (Exception e)
         {
             status = LoadResourceStatus.AssetError;
-            error = $"Asset '{assetName}' could not be read from '{path}': {e.Message}";
+            // The path names the asset too; readers' own messages say what is wrong with it.
+            error = $"{e.Message} (file '{path}')";
             return false;
         }
     }
