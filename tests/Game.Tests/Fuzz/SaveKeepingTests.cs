@@ -7,7 +7,7 @@ namespace GarageRush.Game.Tests.Fuzz;
 
 public sealed class SaveKeepingTests : IDisposable
 {
-    private const string Written = """{"gameLaunchTimes": 2, "coinCount": "1604", "aiForwardSpeed": 1.0, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""";
+    private const string Written = """{"gameLaunchTimes": 2, "coinCount": "1604", "raceLevel": 1.0, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""";
 
     private readonly string folder = Directory.CreateTempSubdirectory("garage-rush-keeping-").FullName;
 
@@ -15,12 +15,12 @@ public sealed class SaveKeepingTests : IDisposable
 
     [Theory]
     // The game rewrote the save: only what it moves itself changed (launches, a guide it completes), numbers alike by value.
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": true, "carPurchaseRecorder": {"valueList": [3], "keyList": [1]}, "exp": "0"}""", null)]
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": " 1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", null)]
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "0", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "coinCount \"1604\" came back as \"0\"")]
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "aiForwardSpeed was dropped")]
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1]}}""", "carPurchaseRecorder.valueList was dropped")]
-    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "aiForwardSpeed": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3, 0]}}""", "carPurchaseRecorder.valueList had 1 elements, came back with 2")]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "raceLevel": 1, "buyCarGuidanceComplete": true, "carPurchaseRecorder": {"valueList": [3], "keyList": [1]}, "exp": "0"}""", null)]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": " 1604", "raceLevel": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", null)]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "0", "raceLevel": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "\"coinCount\" \"1604\" came back as \"0\"")]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3]}}""", "\"raceLevel\" was dropped")]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "raceLevel": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1]}}""", "\"carPurchaseRecorder.valueList\" was dropped")]
+    [InlineData("""{"gameLaunchTimes": 3, "coinCount": "1604", "raceLevel": 1, "buyCarGuidanceComplete": false, "carPurchaseRecorder": {"keyList": [1], "valueList": [3, 0]}}""", "\"carPurchaseRecorder.valueList\" had 1 elements, came back with 2")]
     public void A_rewritten_save_keeps_the_progress_only_if_it_carries_every_member_of_the_file(string rewritten, string? loss)
     {
         Save(rewritten);

@@ -13,8 +13,9 @@ namespace GarageRush.Fuzz.Runs;
 /// </summary>
 internal static class SaveKeeping
 {
-    // The game moves these itself on every start.
-    private static readonly HashSet<string> LiveMembers = new(StringComparer.Ordinal) { "totalGameTime", "gameLaunchTimes" };
+    // The game moves these itself on every start; the AI's cruising speed is fitted into the band the
+    // settings give, which may have changed since the save was written.
+    private static readonly HashSet<string> LiveMembers = new(StringComparer.Ordinal) { "totalGameTime", "gameLaunchTimes", "aiForwardSpeed" };
 
     // A guide the board has already moved past is marked complete at start-up.
     private static readonly HashSet<string> GuideMembers = new(StringComparer.Ordinal) { "buyCarGuidanceComplete", "mergeCarGuidanceComplete" };
@@ -35,7 +36,7 @@ internal static class SaveKeeping
         {
             if (LiveMembers.Contains(member.Name)) continue;
             if (!after.TryGetProperty(member.Name, out var now))
-                return $"{member.Name} was dropped and no copy of the file was kept";
+                return $"\"{member.Name}\" was dropped and no copy of the file was kept";
             bool guideCompleted = GuideMembers.Contains(member.Name) && member.Value.ValueKind == JsonValueKind.False && now.ValueKind == JsonValueKind.True;
             if (!guideCompleted && Difference(member.Name, member.Value, now) is { } difference)
                 return difference + " and no copy of the file was kept";
@@ -46,7 +47,7 @@ internal static class SaveKeeping
     /// <summary>Where two JSON values first differ (numbers by value, so 1.0 is 1; objects whatever their member order), or null when they are equal.</summary>
     internal static string? Difference(string path, JsonElement before, JsonElement after)
     {
-        string changed = $"{path} {Shown(before)} came back as {Shown(after)}";
+        string changed = $"\"{path}\" {Shown(before)} came back as {Shown(after)}";
         if (before.ValueKind != after.ValueKind) return changed;
         switch (before.ValueKind)
         {
@@ -57,17 +58,17 @@ internal static class SaveKeeping
                 return before.GetString() == after.GetString() || SameWholeNumber(before.GetString()!, after.GetString()!) ? null : changed;
             case JsonValueKind.Array:
                 if (before.GetArrayLength() != after.GetArrayLength())
-                    return $"{path} had {before.GetArrayLength()} elements, came back with {after.GetArrayLength()}";
+                    return $"\"{path}\" had {before.GetArrayLength()} elements, came back with {after.GetArrayLength()}";
                 return before.EnumerateArray().Zip(after.EnumerateArray())
                     .Select((pair, i) => Difference($"{path}[{i}]", pair.First, pair.Second))
                     .FirstOrDefault(difference => difference != null);
             case JsonValueKind.Object:
                 foreach (var member in before.EnumerateObject())
                 {
-                    if (!after.TryGetProperty(member.Name, out var other)) return $"{path}.{member.Name} was dropped";
+                    if (!after.TryGetProperty(member.Name, out var other)) return $"\"{path}.{member.Name}\" was dropped";
                     if (Difference($"{path}.{member.Name}", member.Value, other) is { } difference) return difference;
                 }
-                return after.EnumerateObject().Count() == before.EnumerateObject().Count() ? null : $"{path} came back with members it did not have";
+                return after.EnumerateObject().Count() == before.EnumerateObject().Count() ? null : $"\"{path}\" came back with members it did not have";
             default:
                 return null;
         }
