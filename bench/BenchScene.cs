@@ -1,8 +1,6 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
-using GarageRush.Game.UI;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Bench;
 
@@ -18,7 +16,7 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "mergeIdle",
         "merge screen, idle",
         GameSession.Start,
-        IsMergeScreenInteractive);
+        session => session.IsMergeScreenInteractive);
 
     /// <summary>The closest thing to a running race until races exist: a track built and flown over.</summary>
     public static readonly BenchScene TrackPreview = new(
@@ -33,8 +31,4 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "test drive",
         (loop, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
         session => session.TestDrive != null);
-
-    /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
-    public static bool IsMergeScreenInteractive(GameSession session) =>
-        session.Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
 }
