@@ -100,7 +100,7 @@ public class DataTablesLoadTests
     }
 
     [Fact]
-    public async Task Vehicle_levels_must_rise_with_the_top_level_last()
+    public async Task Vehicle_levels_run_from_1_without_gaps()
     {
         byte[] row2 = Vehicle().ToArray()[4..];
         row2[0] = 2;
@@ -108,7 +108,7 @@ public class DataTablesLoadTests
 
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => LoadWith("Table/Vehicle.bytes", bytes));
 
-        Assert.EndsWith("Vehicle table, row 2 of 2 (Id 1), Id: 1 does not rise above the previous row's 2", error.Message);
+        Assert.EndsWith("Vehicle table, row 1 of 2 (Id 2), Id: 2 breaks the run of ids from 1 without gaps; expected 1", error.Message);
     }
 
     [Fact]
