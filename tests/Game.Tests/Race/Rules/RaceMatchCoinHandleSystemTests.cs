@@ -21,6 +21,8 @@ public sealed class RaceMatchCoinHandleSystemTests : IDisposable
 
     public RaceMatchCoinHandleSystemTests()
     {
+        VehicleTable.valueList.Clear();
+        VehicleTable.valueDic.Clear();
         var row = new VehicleTable.Value { Id = PlayerLevel, OverTakeOrFinishRaceCoinEarning = "100", CollideCoinEarning = "30" };
         VehicleTable.valueList.Add(row);
         VehicleTable.valueDic.Add(PlayerLevel, row);

@@ -36,6 +36,8 @@ public sealed class RamTestWorld : IDisposable
         game.Loop.Physics.AutoSyncTransforms = true;
         game.Catalog.AddTemplate("Assets/Game/Entity/Car/" + BreakableModel + ".prefab", BuildBreakableModel);
         CoinTemplate.Register(game.Catalog);
+        VehicleTable.valueList.Clear();
+        VehicleTable.valueDic.Clear();
         var row = new VehicleTable.Value { Id = BreakableLevel, Model = BreakableModel };
         VehicleTable.valueList.Add(row);
         VehicleTable.valueDic.Add(BreakableLevel, row);
