@@ -27,6 +27,13 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         (loop, device, icons) => GameSession.StartTrackPreview(loop, device, null, icons),
         session => session.Loop.Scene.Root.Find(TrackPreviewCameraName) != null);
 
+    /// <summary>A normal track driven by the player's car with the AI field, the chase camera and the boosters: a race's frame.</summary>
+    public static readonly BenchScene TestDrive = new(
+        "testDrive",
+        "test drive",
+        (loop, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
+        session => session.TestDrive != null);
+
     /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
     public static bool IsMergeScreenInteractive(GameSession session) =>
         session.Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);

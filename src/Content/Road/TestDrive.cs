@@ -96,6 +96,9 @@ public sealed class TestDrive : IFrameStep, IDisposable
             : track.LoadCompleteRaceRoadAsync(SettingUtility.NormalRoadSetting);
         var carLoad = players.LoadLocalPlayerCarAsync();
         var cameraLoad = cameras.LoadRaceCameraAsync();
+        // Dark until the drive is wired: a half-built track seen from the ground is no view.
+        var camera = await cameraLoad ?? throw new InvalidOperationException("The race camera template is not a race camera.");
+        camera.Camera.Enabled = false;
         await trackLoad;
 
         var car = await carLoad ?? throw new InvalidOperationException("The player's car template is not a car.");
@@ -106,7 +109,6 @@ public sealed class TestDrive : IFrameStep, IDisposable
         car.AddComponent(new LocalPlayerCarFx());
         car.AddComponent(new CarWheelControl());
 
-        var camera = await cameraLoad ?? throw new InvalidOperationException("The race camera template is not a race camera.");
         camera.AddComponent(new CameraFocusCar(car));
         camera.AddComponent(new RoadDetector(camera.CachedTransform));
 
@@ -117,6 +119,7 @@ public sealed class TestDrive : IFrameStep, IDisposable
         car.AddComponent(new CarInput());
         car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
         track.EnableAiMovement(false);
+        camera.Camera.Enabled = true;
         return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera);
     }
 

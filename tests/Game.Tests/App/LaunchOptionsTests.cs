@@ -28,6 +28,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--data-dir needs a value.", "--data-dir", "--dev")]
     [InlineData("--screenshot needs --frames to say when to take it.", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window; leave out --headless.", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--test-drive", "Moon")]
     public void Bad_input_is_refused_with_a_message(string message, params string[] args)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));

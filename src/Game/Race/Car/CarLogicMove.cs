@@ -4,7 +4,6 @@ using GarageRush.Engine.Scene;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Road;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Car;
 
@@ -54,7 +53,7 @@ public sealed class CarLogicMove : EntityComponentBase
             movement.forwardSpeed = MathUtil.MoveTowards(movement.forwardSpeed, target, rate * elapseSeconds);
         }
 
-        movement.sideSpeed = SideSpeedInsideRoad(movement, detector.LocalPositionInRoadSection.X, HalfCarWidth(owner), elapseSeconds);
+        movement.sideSpeed = SideSpeedInsideRoad(movement, detector.LocalPositionInRoadSection.X, CarHalfWidth.Of(owner, DefaultHalfCarWidth), elapseSeconds);
 
         body.SetPositionAndRotation(
             detector.CurrentRoadSurfacePoint
@@ -71,11 +70,6 @@ public sealed class CarLogicMove : EntityComponentBase
         // Stop exactly at the edge this step.
         return (halfRoad - MathF.Abs(x) - halfCarWidth) / elapseSeconds * MathUtil.Sign(movement.sideSpeed);
     }
-
-    private static float HalfCarWidth(EntityLogic owner) =>
-        owner.GetComponent(EntityComponentID.CarModelLoader) is CarModelLoader { LoadedModelEntity: { } model }
-            ? model.CarWidth * 0.5f
-            : DefaultHalfCarWidth;
 
     private Node LogicBody() =>
         ownerEntity?.GetComponent(EntityComponentID.RoadDetector) is RoadDetector { DetectorTransform: { } body }

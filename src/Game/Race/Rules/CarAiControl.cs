@@ -3,7 +3,6 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Rules;
 
@@ -14,7 +13,7 @@ namespace GarageRush.Game.Race.Rules;
 public sealed class CarAiControl : EntityComponentBase
 {
     private const string MissingComponentMessage = "CarAiControl 依赖于组件 roadDetector";
-    // Counted when no model is loaded yet.
+    // Until the model is loaded the car counts as 2 m wide here, twice the movement's guess: it turns short of the edge.
     private const float DefaultHalfCarWidth = 1f;
     // The movement stops a car exactly at the edge; this much short of it still counts as there.
     private const float EdgeTolerance = 1e-3f;
@@ -69,7 +68,7 @@ public sealed class CarAiControl : EntityComponentBase
         {
             // The turn frame still pushes toward the edge it reached; the pause after it lets the side speed ease to 0.
             control = moveDirection;
-            TurnAtEdge(detector.LocalPositionInRoadSection.X, movement.sideSpeed * elapseSeconds, HalfCarWidth(owner));
+            TurnAtEdge(detector.LocalPositionInRoadSection.X, movement.sideSpeed * elapseSeconds, CarHalfWidth.Of(owner, DefaultHalfCarWidth));
         }
 
         if (owner.GetComponent(EntityComponentID.CarLogicMove) is CarLogicMove logic) logic.MoveSide(control);
@@ -84,9 +83,4 @@ public sealed class CarAiControl : EntityComponentBase
         moveDirection = -moveDirection;
         waitingCountDown = GameRandom.Range(aiSetting.WaitingAtEdgeMinTime, aiSetting.WaitingAtEdgeMaxTime);
     }
-
-    private static float HalfCarWidth(EntityLogic owner) =>
-        owner.GetComponent(EntityComponentID.CarModelLoader) is CarModelLoader { LoadedModelEntity: { } model }
-            ? model.CarWidth * 0.5f
-            : DefaultHalfCarWidth;
 }

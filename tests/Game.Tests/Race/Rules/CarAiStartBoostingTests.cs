@@ -7,12 +7,12 @@ namespace GarageRush.Game.Tests.Race.Rules;
 
 public sealed class CarAiStartBoostingTests
 {
-    // One car standing 20 m into four 100 m race units and a finish segment; the sprint speed is 60 m/s.
+    // One car standing 20 m into four 200 m race units and a finish segment; the sprint speed is 60 m/s.
     [Theory]
     [InlineData(300f, 30, 30f, true)]
     [InlineData(300f, 60, 60f, true)]
     [InlineData(5f, 1, 1f, false)]
-    [InlineData(1000f, 480, 60f, true)]
+    [InlineData(2000f, 900, 60f, true)]
     public void The_sprint_reaches_its_speed_in_a_second_and_ends_at_its_distance(float target, int frames, float speed, bool sprinting)
     {
         const string FirstAi = "Setting/FirstLevelAiSetting.asset";

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
@@ -35,13 +36,14 @@ public sealed class DynamicDifficultySystemTests : IDisposable
 
     private GameDataSystem Start()
     {
-        var data = world.AddDataSystem();
+        // A plain-text save, so the test can read what was written.
+        var data = world.AddDataSystem(isEditor: true);
         difficulty = new DynamicDifficultySystem();
         SystemEntry.AddSystem(difficulty);
         return data;
     }
 
-    private float SavedSpeed() => SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), false, out _).aiForwardSpeed;
+    private float SavedSpeed() => JsonNode.Parse(File.ReadAllText(world.SavePath))!["aiForwardSpeed"]!.GetValue<float>();
 
     private void EvaluateRace()
     {
@@ -56,7 +58,7 @@ public sealed class DynamicDifficultySystemTests : IDisposable
     [InlineData(90f, 76f)]
     public void Start_up_brings_the_saved_speed_into_the_band_and_gives_it_to_every_ai_car(float saved, float expected)
     {
-        world.WriteSave(new GameDataSystem.PersistenceData { aiForwardSpeed = saved });
+        world.WriteSave(new GameDataSystem.PersistenceData { aiForwardSpeed = saved }, isEditor: true);
 
         var data = Start();
 

@@ -15,13 +15,13 @@ namespace GarageRush.Game.Tests.Race.Track;
 
 /// <summary>
 /// A race about to start: the shipped settings (fields may be patched), a track loader holding four
-/// straight 100 m race units from the origin and a 100 m finish segment after them, the real AI car template, a save whose best car level is the
+/// straight 200 m race units from the origin and a 200 m finish segment after them, the real AI car template, a save whose best car level is the
 /// player's, and the player's car standing at the origin. Every car level but the player's has a vehicle row
 /// whose model is "Level{n}"; the test adds the player's row with its AI level ranges.
 /// </summary>
 public sealed class GridTestWorld : IDisposable
 {
-    public const int UnitLength = 100;
+    public const int UnitLength = 200;
     private const int MaxModelLevel = 30;
 
     public GridTestWorld(int playerLevel, params (string Asset, string Field, JsonNode Value)[] patches)

@@ -162,6 +162,34 @@ public sealed class StartingGridTests
         Assert.All(cars, car => Assert.Equal(SettingUtility.AiCarSetting.ForwardSpeed, Movement(car).forwardSpeed, 3));
     }
 
+    // The sprint is faster than any cruising speed, so a car that ends it sooner falls behind the next one for good.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void With_the_shipped_settings_the_field_spreads_out_in_grid_order(bool isFirstLevel, bool topOfBand)
+    {
+        using var world = new GridTestWorld(3);
+        world.UsePlayerRow([1, 2], [4, 5]);
+        var band = SettingUtility.FirstLevelAiSetting;
+        float cruisingSpeed = topOfBand ? band.AIDynamicForwardSpeedMaxValue : band.AIDynamicForwardSpeedMinValue;
+        SettingUtility.AiCarSetting.OverrideForwardSpeed(cruisingSpeed);
+        var cars = world.SpawnGrid();
+        Assert.Equal(SettingUtility.FirstLevelAiSetting.AICount, cars.Count);
+        world.Track.EnableAiMovement(isFirstLevel);
+
+        for (int frame = 0; frame < 360; frame++)
+        {
+            world.Step();
+            for (int i = 1; i < cars.Count; i++)
+                Assert.True(GridTestWorld.DistanceFromStart(cars[i - 1]) < GridTestWorld.DistanceFromStart(cars[i]), $"car {i} overtaken in frame {frame}");
+        }
+
+        Assert.All(cars, car => Assert.Equal(cruisingSpeed, Movement(car).forwardSpeed));
+        for (int i = 1; i < cars.Count; i++)
+            Assert.True(GridTestWorld.DistanceFromStart(cars[i]) - GridTestWorld.DistanceFromStart(cars[i - 1]) > 7f, $"car {i} still bunched");
+    }
+
     [Fact]
     public void A_steady_frame_of_the_driving_field_allocates_nothing()
     {
