@@ -25,6 +25,7 @@ public static class GameContent
         MergeScene.Register(catalog);
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
+        CoinTemplate.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);
