@@ -1,8 +1,6 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
-using GarageRush.Game.UI;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Bench;
 
@@ -18,7 +16,7 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "mergeIdle",
         "merge screen, idle",
         GameSession.Start,
-        IsMergeScreenInteractive);
+        session => session.IsMergeScreenInteractive);
 
     /// <summary>A track built and flown over: the scenery's cost without cars.</summary>
     public static readonly BenchScene TrackPreview = new(
@@ -40,8 +38,4 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "race",
         EndlessRace.Start,
         EndlessRace.IsRacing);
-
-    /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
-    public static bool IsMergeScreenInteractive(GameSession session) =>
-        session.Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
 }

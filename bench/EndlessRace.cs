@@ -35,7 +35,7 @@ internal sealed class EndlessRace : IFrameStep
 
     public void Tick(GameClock clock)
     {
-        if (BenchScene.IsMergeScreenInteractive(session))
+        if (session.IsMergeScreenInteractive)
         {
             ((ProcedureMerge)session.Runtime.Procedure.CurrentProcedure!).EnterRace();
             return;

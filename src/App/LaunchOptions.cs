@@ -1,5 +1,6 @@
 using System.Globalization;
 using GarageRush.Content.Road;
+using GarageRush.Engine.Raylib;
 
 namespace GarageRush;
 
@@ -43,18 +44,38 @@ public sealed record LaunchOptions
           --test-drive [STYLE]     drive a normal track in a road style at once, with the AI field
                                    (default style: the save's); arrows, A/D or a mouse drag steer
           --help             show this text
+
+        Exit codes:
+          0  the game ran and quit normally
+          2  a bad command line, or a --data-dir or --screenshot file that cannot be used
+          3  the game's own files are broken (a table, a setting, an asset; the message names it)
+          4  another Garage Rush is running with the same data folder
+          5  the progress could not be saved at exit
         """;
+
+    /// <summary>The window these options ask for.</summary>
+    public WindowHostOptions ToWindowHostOptions() => new()
+    {
+        Title = "Garage Rush",
+        Width = WindowWidth,
+        Height = WindowHeight,
+        FrameLimit = Frames,
+        ScreenshotPath = Screenshot,
+    };
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (!given.Add(arg == "-h" ? "--help" : arg)) throw new LaunchOptionsException($"{arg} is given more than once.");
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i]
                 : throw new LaunchOptionsException($"{arg} needs a value.");
+            string OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
@@ -66,12 +87,14 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
-                "--preview-track" => options with { PreviewTrack = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
-                "--test-drive" => options with { TestDrive = RoadStyleOrEmpty(arg, i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "") },
+                "--preview-track" => options with { PreviewTrack = RoadStyleOrEmpty(arg, OptionalValue()) },
+                "--test-drive" => options with { TestDrive = RoadStyleOrEmpty(arg, OptionalValue()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
         }
+        if (options.PreviewTrack != null && options.TestDrive != null)
+            throw new LaunchOptionsException("--preview-track and --test-drive are two different entrances; give one.");
         if (options.Screenshot != null && options.Frames == null)
             throw new LaunchOptionsException("--screenshot needs --frames to say when to take it.");
         if (options.Screenshot != null && options.Headless)

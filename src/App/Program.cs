@@ -1,4 +1,5 @@
 using GarageRush;
+using GarageRush.Content.Road;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
@@ -17,58 +18,97 @@ catch (LaunchOptionsException e)
 {
     Console.Error.WriteLine($"GarageRush: {e.Message}");
     Console.Error.WriteLine("Run with --help to see the options.");
-    return 2;
+    return ExitCode.BadCommandLine;
 }
 if (options.Help)
 {
     Console.WriteLine(LaunchOptions.Usage);
-    return 0;
+    return ExitCode.Normal;
 }
 
+string dataFolder;
+DataFolderLock? folderLock;
+try
+{
+    dataFolder = DataFolder.Resolve(options.DataDir);
+    folderLock = DataFolderLock.TryAcquire(dataFolder);
+}
+catch (DataFolderException e)
+{
+    return LaunchFailure.Report(options, ExitCode.BadCommandLine, e.Message);
+}
+using var heldFolder = folderLock;
+if (folderLock == null)
+    return LaunchFailure.Report(options, ExitCode.DataFolderInUse, $"Garage Rush is already running with this data folder: {dataFolder}");
+
 if (options.Seed is int seed) GameRandom.Seed(seed);
-var device = DeviceServices.ForThisDevice(options.DataDir, options.Dev);
-Log.StartFileLog(Path.Combine(device.PersistentDataPath, "logs"));
+var device = DeviceServices.ForThisDevice(dataFolder, options.Dev);
+Log.StartFileLog(Path.Combine(dataFolder, "logs"));
 
 string? status = null;
 GameDataSystem? savedData = null;
+Exception? startupFailure;
+string? screenshotError = null;
 if (options.Headless)
 {
     var input = new ScriptedInput(options.WindowWidth, options.WindowHeight);
     using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
+    session.OnStartupFailed(_ => host.RequestQuit());
     if (options.Autoplay) AutoplayBot.Attach(host.Loop, input);
     using var signals = new QuitSignals(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();
+    startupFailure = session.StartupFailure;
 }
 else
 {
-    var windowOptions = new WindowHostOptions
-    {
-        Title = "Garage Rush",
-        Width = options.WindowWidth,
-        Height = options.WindowHeight,
-        FrameLimit = options.Frames,
-        ScreenshotPath = options.Screenshot,
-    };
     // With --autoplay the bot's pointer drives the window; the player watches.
     var botInput = options.Autoplay ? new ScriptedInput(options.WindowWidth, options.WindowHeight) : null;
-    using var host = new WindowHost(windowOptions, botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+    WindowHost host;
+    try
+    {
+        host = new WindowHost(options.ToWindowHostOptions(), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"GarageRush: {e.Message}");
+        return ExitCode.BadCommandLine;
+    }
+    using var window = host;
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
+    session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
     using var signals = new QuitSignals(host);
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();
+    startupFailure = session.StartupFailure;
+    screenshotError = host.Renderer.ScreenshotError;
 }
 
 if (status != null) Console.WriteLine(status);
 Log.StopFileLog();
-// The session's end wrote the save; 5 tells a script the progress of this run is not on disk.
-return savedData?.LastWriteFailed == true ? 5 : 0;
+if (startupFailure != null)
+{
+    Console.Error.WriteLine($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
+    return startupFailure is UnknownRoadStyleException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
+}
+if (screenshotError != null)
+{
+    Console.Error.WriteLine($"GarageRush: {screenshotError}");
+    return ExitCode.BadCommandLine;
+}
+// The session's end wrote the save; this tells a script the progress of this run is not on disk.
+if (savedData?.LastWriteFailed == true)
+{
+    Console.Error.WriteLine("GarageRush: the progress of this run could not be saved; see the log in " + Path.Combine(dataFolder, "logs"));
+    return ExitCode.SaveFailed;
+}
+return ExitCode.Normal;
 
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
 {

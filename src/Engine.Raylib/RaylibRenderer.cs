@@ -54,6 +54,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void RequestScreenshot(string path) => screenshotPath = path;
 
+    /// <summary>Why the last requested screenshot was not saved, or null when it was (or none was asked for).</summary>
+    public string? ScreenshotError { get; private set; }
+
     public void Render(EngineLoop loop)
     {
         EnsureMaterials();
@@ -303,14 +306,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
-        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        ScreenshotError = null;
+        try
+        {
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"The screenshot '{path}' could not be saved: {e.Message}";
+            return;
+        }
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib_cs.Raylib.ExportImage(image, path)) Console.Error.WriteLine($"[error] could not save the screenshot '{path}'");
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) ScreenshotError = $"The screenshot '{path}' could not be saved.";
         }
         finally
         {

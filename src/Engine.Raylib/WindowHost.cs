@@ -22,10 +22,12 @@ public sealed class WindowHost : IHost
         this.options = options;
         this.focus = focus;
 
+        // Without a display raylib's window set-up crashes the process instead of failing.
+        if (!HasDisplay) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?); run with --headless instead.");
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
@@ -35,6 +37,14 @@ public sealed class WindowHost : IHost
         UiPainter = new RaylibUiPainter(Renderer.Textures);
         UiPainter.Attach(Renderer, Loop.Ui);
     }
+
+    private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
+
+    /// <summary>False where a window certainly cannot open: on Linux and the BSDs with neither an X nor a Wayland display.</summary>
+    private static bool HasDisplay =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public EngineLoop Loop { get; }
     public RaylibRenderer Renderer { get; }

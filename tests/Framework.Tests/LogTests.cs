@@ -47,7 +47,7 @@ public sealed class LogTests : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), $"garage-rush-logs-{Guid.NewGuid():N}");
         try
         {
-            var path = Log.StartFileLog(folder);
+            var path = Log.StartFileLog(folder)!;
             Log.Info("first");
             Log.Report("{\"event\":\"launch\"}");
             Log.StopFileLog();
@@ -100,5 +100,91 @@ public sealed class LogTests : IDisposable
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("failing stream")]
+    public void A_log_file_that_cannot_be_written_stops_quietly_and_says_so_once(string kind)
+    {
+        if (kind == "full disk" && !File.Exists("/dev/full")) return;
+        Stream stream = kind == "full disk" ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write) : new FailingStream();
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using var file = new FileLogSink(stream, "game.log");
+            file.Write(LogLevel.Info, "first");
+            file.Write(LogLevel.Error, "second");
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        var said = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(said);
+        Assert.Contains("the log file 'game.log' cannot be written any more", said[0]);
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_made_leaves_the_game_logging_to_the_console()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), $"garage-rush-not-a-folder-{Guid.NewGuid():N}");
+        File.WriteAllText(blocker, "");
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Null(Log.StartFileLog(Path.Combine(blocker, "logs")));
+            Log.Info("still logging");
+        }
+        finally
+        {
+            Console.SetError(console);
+            File.Delete(blocker);
+        }
+
+        Assert.Contains("no log file can be kept in", errors.ToString());
+        Assert.Contains("[info] still logging", errors.ToString());
+        Assert.True(sink.Contains(LogLevel.Info, "still logging"));
+    }
+
+    [Fact]
+    public void While_a_log_file_keeps_whole_entries_the_console_shows_only_their_first_line()
+    {
+        string folder = Directory.CreateTempSubdirectory("garage-rush-logs-").FullName;
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            string path = Log.StartFileLog(folder)!;
+            Log.Error("Start-up failed: {0}", "broken table\n   at Somewhere()\n   at Elsewhere()");
+            Log.StopFileLog();
+            Log.Error("after: {0}", "one\ntwo");
+
+            Assert.Equal(3, File.ReadAllLines(path).Length);
+        }
+        finally
+        {
+            Console.SetError(console);
+            Directory.Delete(folder, recursive: true);
+        }
+
+        var shown = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, shown.Length);
+        Assert.EndsWith("[error] Start-up failed: broken table", shown[0]);
+        Assert.EndsWith("[error] after: one", shown[1]);
+        Assert.Equal("two", shown[2]);
+    }
+
+    private sealed class FailingStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
     }
 }

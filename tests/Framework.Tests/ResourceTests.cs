@@ -137,7 +137,8 @@ public sealed class ResourceTests : IDisposable
 
         var outcome = Assert.Single(outcomes);
         Assert.StartsWith("AssetError", outcome);
-        Assert.EndsWith("not JSON", outcome);
+        Assert.Contains(": not JSON (file '", outcome);
+        Assert.EndsWith(Path.Combine("Assets", "Game", "Setting", "Broken.asset") + "')", outcome);
     }
 
     [Fact]

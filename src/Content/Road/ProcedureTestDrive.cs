@@ -1,6 +1,6 @@
-using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Procedures;
 
 namespace GarageRush.Content.Road;
 
@@ -16,12 +16,17 @@ public sealed class ProcedureTestDrive : ProcedureBase
     /// <summary>The running drive; null while it loads.</summary>
     public TestDrive? Drive => drive;
 
+    /// <summary>The start-up routine; a broken game file, an unknown style or a hung load ends it with a failure.</summary>
+    public StartupRoutine Startup { get; } = new();
+
     protected override void OnEnter()
     {
         base.OnEnter();
         left = false;
-        StartAsync().Forget();
+        Startup.Start(StartAsync);
     }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Startup.Tick(realElapseSeconds);
 
     private async Task StartAsync()
     {

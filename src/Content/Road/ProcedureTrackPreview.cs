@@ -1,6 +1,6 @@
-using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Procedures;
 
 namespace GarageRush.Content.Road;
 
@@ -15,11 +15,16 @@ public sealed class ProcedureTrackPreview : ProcedureBase
     /// <summary>The road style to show, or null for the one the save's race level gives.</summary>
     public string? StyleName { get; set; }
 
+    /// <summary>The start-up routine; a broken game file, an unknown style or a hung load ends it with a failure.</summary>
+    public StartupRoutine Startup { get; } = new();
+
     protected override void OnEnter()
     {
         base.OnEnter();
-        StartAsync().Forget();
+        Startup.Start(StartAsync);
     }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Startup.Tick(realElapseSeconds);
 
     private async Task StartAsync()
     {

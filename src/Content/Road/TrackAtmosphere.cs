@@ -13,13 +13,13 @@ public static class TrackAtmosphere
     public static IReadOnlyList<string> StyleNames { get; } = RoadStyle.All.Select(style => style.Name).ToArray();
 
     /// <summary>The index of a road style named in any letter case.</summary>
-    /// <exception cref="ArgumentException">No road style has that name.</exception>
+    /// <exception cref="UnknownRoadStyleException">No road style has that name.</exception>
     public static int StyleIndex(RoadEntityNameSet names, string styleName)
     {
         var styles = names.AllRoadStyleSetList;
         for (int i = 0; i < styles.Count; i++)
             if (string.Equals(styles[i].StyleName, styleName, StringComparison.OrdinalIgnoreCase)) return i;
-        throw new ArgumentException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.", nameof(styleName));
+        throw new UnknownRoadStyleException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.");
     }
 
     public static Color Sky(string styleName) => RoadStyle.All.FirstOrDefault(s => s.Name == styleName)?.Sky ?? RoadStyle.City.Sky;

@@ -19,7 +19,6 @@ public sealed class PauseMenu
     private readonly EngineLoop loop;
     private readonly Action quit;
     private readonly Node root;
-    private float timeScaleBeforePause = 1f;
 
     private PauseMenu(EngineLoop loop, Action quit)
     {
@@ -39,8 +38,7 @@ public sealed class PauseMenu
     public void Open()
     {
         if (IsOpen) return;
-        timeScaleBeforePause = loop.Clock.TimeScale;
-        loop.Clock.TimeScale = 0f;
+        loop.Clock.Paused = true;
         root.SetActive(true);
     }
 
@@ -48,7 +46,7 @@ public sealed class PauseMenu
     {
         if (!IsOpen) return;
         root.SetActive(false);
-        loop.Clock.TimeScale = timeScaleBeforePause;
+        loop.Clock.Paused = false;
     }
 
     private void OnKeyPressed(Key key)
@@ -60,25 +58,10 @@ public sealed class PauseMenu
 
     private Node Build()
     {
-        var node = new Node("Pause Menu") { Layer = Game.Core.GameLayer.UI };
-        node.AddPart(new Canvas { SortingOrder = SortingOrder });
-        Stretch(node.GetOrAddPart<RectTransform>());
-        Image(Stretched(node, "Dim"), new Color(0.02f, 0.04f, 0.08f, 0.72f), raycastTarget: true);
-
-        var card = Child(node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 640));
-        Image(card, UiTheme.Panel, SpriteFactory.RoundedRect(760, 640, 48));
-        Label(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(700, 120)), "PAUSED", 96, UiTheme.Gold);
-        Button(card, "Resume", new Vector2(0, 10), UiTheme.Go, Resume);
-        Button(card, "Quit", new Vector2(0, -190), UiTheme.Danger, quit);
+        var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.72f) };
+        var node = Dialog("Pause Menu", SortingOrder, dim, new Vector2(760, 640), "PAUSED", UiTheme.Gold, out var card);
+        DialogButton(card, "Resume", new Vector2(0, 10), UiTheme.Go, Resume);
+        DialogButton(card, "Quit", new Vector2(0, -190), UiTheme.Danger, quit);
         return node;
-    }
-
-    private static void Button(Node card, string label, Vector2 position, Color color, Action onClick)
-    {
-        var node = Child(card, label, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
-        var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
-        var button = node.AddPart(new Engine.UI.Button { TargetGraphic = image });
-        button.OnClick.AddListener(onClick);
-        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
     }
 }

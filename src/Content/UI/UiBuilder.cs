@@ -21,6 +21,34 @@ public static class UiBuilder
         return root;
     }
 
+    /// <summary>
+    /// A dialog outside the game's forms, above them by <paramref name="sortingOrder"/>: a full-screen
+    /// backdrop that takes every pointer, a rounded card in the middle and its title near the card's top.
+    /// </summary>
+    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string title, Color titleColor, out Node card)
+    {
+        var root = new Node(name) { Layer = Game.Core.GameLayer.UI };
+        root.AddPart(new Canvas { SortingOrder = sortingOrder });
+        Stretch(root.GetOrAddPart<RectTransform>());
+        backdrop.RaycastTarget = true;
+        Stretched(root, "Backdrop").AddPart(backdrop);
+        card = Child(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        Image(card, UiTheme.Panel, SpriteFactory.RoundedRect((int)cardSize.X, (int)cardSize.Y, 48));
+        Label(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(cardSize.X - 60, 120)), title, 96, titleColor);
+        return root;
+    }
+
+    /// <summary>A dialog's wide rounded button with its label in capitals.</summary>
+    public static Button DialogButton(Node card, string label, Vector2 position, Color color, Action onClick)
+    {
+        var node = Child(card, label, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
+        var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
+        var button = node.AddPart(new Button { TargetGraphic = image });
+        button.OnClick.AddListener(onClick);
+        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
+        return button;
+    }
+
     public static Node Child(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = parent.AddChild(name);

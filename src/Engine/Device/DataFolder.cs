@@ -3,14 +3,38 @@ namespace GarageRush.Engine.Device;
 /// <summary>Where the game keeps its files: the per-user application data folder of the OS, or a folder given on the command line.</summary>
 public static class DataFolder
 {
-    /// <summary>The folder to use, created if missing: <paramref name="overridePath"/> when given, else the OS default.</summary>
+    /// <summary>
+    /// The folder to use: <paramref name="overridePath"/> when given (made if missing, inside a folder
+    /// that exists), else the OS default (made with its parents). Either must take new files.
+    /// </summary>
+    /// <exception cref="DataFolderException">The folder is a file, cannot be made or cannot be written.</exception>
     public static string Resolve(string? overridePath)
     {
-        string path = string.IsNullOrWhiteSpace(overridePath)
-            ? DefaultPath(DeviceServices.CurrentPlatform, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
-            : Path.GetFullPath(overridePath);
-        Directory.CreateDirectory(path);
+        bool overridden = !string.IsNullOrWhiteSpace(overridePath);
+        string path = overridden
+            ? Path.GetFullPath(overridePath!)
+            : DefaultPath(DeviceServices.CurrentPlatform, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (File.Exists(path)) throw new DataFolderException($"The data folder '{path}' is a file, not a folder.");
+        // A mistyped --data-dir should not quietly grow a tree of folders somewhere.
+        if (overridden && Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(path)) is { } parent && !Directory.Exists(parent))
+            throw new DataFolderException($"The data folder '{path}' cannot be made: the folder '{parent}' does not exist.");
+        Attempt(() => Directory.CreateDirectory(path), $"The data folder '{path}' cannot be made");
+        // The save is written through a new file beside it; prove now that the folder takes one.
+        Attempt(() => new FileStream(Path.Combine(path, $".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose(),
+            $"The data folder '{path}' cannot be written");
         return path;
+    }
+
+    private static void Attempt(Action step, string failure)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"{failure}: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -24,9 +24,9 @@ public sealed class DeviceServices
         SystemLanguage = systemLanguage;
     }
 
-    /// <summary>The device as the process finds it: OS data folder unless overridden, language from the locale.</summary>
-    public static DeviceServices ForThisDevice(string? dataDirOverride, bool isEditor) =>
-        new(DataFolder.Resolve(dataDirOverride), isEditor, SystemLanguageDetector.Detect(Environment.GetEnvironmentVariable));
+    /// <summary>The device as the process finds it, on a folder from <see cref="DataFolder.Resolve"/>; language from the locale.</summary>
+    public static DeviceServices ForThisDevice(string dataFolder, bool isEditor) =>
+        new(dataFolder, isEditor, SystemLanguageDetector.Detect(Environment.GetEnvironmentVariable));
 
     public static string CurrentPlatform =>
         OperatingSystem.IsWindows() ? Windows : OperatingSystem.IsMacOS() ? MacOs : Linux;
@@ -54,10 +54,23 @@ public sealed class DeviceServices
     private string LoadOrCreateDeviceId()
     {
         string path = Path.Combine(PersistentDataPath, DeviceIdFileName);
-        if (WholeFile.Exists(path) && Guid.TryParse(WholeFile.ReadAllText(path).Trim(), out var stored))
+        if (WholeFile.Exists(path) && Guid.TryParse(ReadStoredId(path), out var stored))
             return stored.ToString();
         string created = Guid.NewGuid().ToString();
         WholeFile.WriteAllText(path, created);
         return created;
+    }
+
+    // An id file that cannot be read (empty, a folder, a pipe) is as good as none: a fresh id replaces it.
+    private static string ReadStoredId(string path)
+    {
+        try
+        {
+            return WholeFile.ReadAllText(path).Trim();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 }

@@ -7,12 +7,16 @@ namespace GarageRush.Engine.UI;
 public class Text : Graphic
 {
     private const float CaretWidth = 3f;
+    private const float FitStep = 1f;
 
     private readonly List<TextLine> lines = new();
     private string laidOutText = "";
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private IFontMetrics? laidOutMetrics;
+    private float fittedFrom = -1f;
+    private float fittedMinimum = -1f;
+    private float fittedHeight = -1f;
 
     public string Value { get; set; } = "";
     public float FontSize { get; set; } = 40f;
@@ -20,6 +24,9 @@ public class Text : Graphic
 
     /// <summary>Break lines at the rectangle's width; off, lines only break at line feeds.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>Above zero, a text too tall for its rectangle is drawn smaller, down to this size, until it fits.</summary>
+    public float MinFontSize { get; set; }
 
     /// <summary>A drop shadow drawn under the text; transparent (the default) draws none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
@@ -33,7 +40,7 @@ public class Text : Graphic
     /// <summary>The size the text needs: its widest line and all its lines, unwrapped.</summary>
     public Vector2 GetPreferredSize(IFontMetrics metrics)
     {
-        Layout(metrics, float.PositiveInfinity);
+        Layout(metrics, float.PositiveInfinity, FontSize);
         float width = 0;
         for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, lines[i].Width);
         return new Vector2(width, lines.Count * metrics.LineHeight(FontSize));
@@ -43,8 +50,8 @@ public class Text : Graphic
     {
         var rect = RectTransform.Rect;
         var metrics = context.Painter;
-        Layout(metrics, Wrap ? rect.Width : float.PositiveInfinity);
-        float lineHeight = metrics.LineHeight(FontSize);
+        float fontSize = Fit(metrics, rect);
+        float lineHeight = metrics.LineHeight(fontSize);
         float blockHeight = lines.Count * lineHeight;
         float top = ((int)Alignment / 3) switch
         {
@@ -63,11 +70,11 @@ public class Text : Graphic
             {
                 var span = Value.AsSpan(line.Start, line.Length);
                 if (ShadowColor.A > 0f)
-                    metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), FontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
-                metrics.DrawText(span, context.ToWindow(topLeft, world), FontSize * scale, color);
+                    metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), fontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
+                metrics.DrawText(span, context.ToWindow(topLeft, world), fontSize * scale, color);
             }
             if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
-                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), FontSize), 0), lineHeight, color);
+                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
         }
     }
 
@@ -84,12 +91,37 @@ public class Text : Graphic
         context.DrawLocalQuad(RectTransform, UiQuad.FromRect(caret), default, null, color, null);
     }
 
-    private void Layout(IFontMetrics metrics, float width)
+    // The size the text is drawn at, with its lines laid out for it; worked out again only when something it depends on changes.
+    private float Fit(IFontMetrics metrics, Rect rect)
     {
-        if (ReferenceEquals(Value, laidOutText) && laidOutSize == FontSize && laidOutWidth == width && laidOutMetrics == metrics) return;
-        TextLayout.Break(Value, FontSize, width, metrics, lines);
+        float width = Wrap ? rect.Width : float.PositiveInfinity;
+        if (MinFontSize <= 0f)
+        {
+            Layout(metrics, width, FontSize);
+            return FontSize;
+        }
+        if (ReferenceEquals(Value, laidOutText) && laidOutWidth == width && laidOutMetrics == metrics
+            && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedHeight == rect.Height)
+            return laidOutSize;
+        float size = FontSize;
+        Layout(metrics, width, size);
+        while (size > MinFontSize && lines.Count * metrics.LineHeight(size) > rect.Height)
+        {
+            size = MathF.Max(MinFontSize, size - FitStep);
+            Layout(metrics, width, size);
+        }
+        fittedFrom = FontSize;
+        fittedMinimum = MinFontSize;
+        fittedHeight = rect.Height;
+        return size;
+    }
+
+    private void Layout(IFontMetrics metrics, float width, float size)
+    {
+        if (ReferenceEquals(Value, laidOutText) && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
+        TextLayout.Break(Value, size, width, metrics, lines);
         laidOutText = Value;
-        laidOutSize = FontSize;
+        laidOutSize = size;
         laidOutWidth = width;
         laidOutMetrics = metrics;
     }

@@ -8,17 +8,31 @@ namespace GarageRush.Framework.Logging;
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> sinks = new() { new ConsoleLogSink() };
+    private static readonly ConsoleLogSink console = new();
+    private static readonly List<ILogSink> sinks = new() { console };
     private static readonly object gate = new();
     private static FileLogSink? fileSink;
 
     /// <summary>Lines below this level are dropped; <see cref="LogLevel.Report"/> always passes.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Starts writing to a new file in <paramref name="folder"/> (created if missing); replaces an earlier file.</summary>
-    public static string StartFileLog(string folder)
+    /// <summary>
+    /// Starts writing to a new file in <paramref name="folder"/> (created if missing); replaces an earlier
+    /// file. Returns the file's path, or null when no file can be kept there: that is said once on stderr
+    /// and the game goes on with the console alone.
+    /// </summary>
+    public static string? StartFileLog(string folder)
     {
-        var sink = new FileLogSink(folder);
+        FileLogSink sink;
+        try
+        {
+            sink = new FileLogSink(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"GarageRush: no log file can be kept in '{folder}' ({e.Message}); logging to the console only.");
+            return null;
+        }
         lock (gate)
         {
             if (fileSink != null)
@@ -28,6 +42,7 @@ public static class Log
             }
             fileSink = sink;
             sinks.Add(sink);
+            console.FirstLineOnly = true;
         }
         return sink.FilePath;
     }
@@ -41,6 +56,7 @@ public static class Log
             sinks.Remove(fileSink);
             fileSink.Dispose();
             fileSink = null;
+            console.FirstLineOnly = false;
         }
     }
 

@@ -1,3 +1,4 @@
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Scene;
 
 namespace GarageRush.Framework.Resources;
@@ -71,13 +72,14 @@ public sealed class AssetCatalog
 
         try
         {
-            asset = reader(assetName, File.ReadAllBytes(path)) ?? throw new InvalidDataException("its reader returned nothing");
+            asset = reader(assetName, WholeFile.ReadAllBytes(path)) ?? throw new InvalidDataException("its reader returned nothing");
             return true;
         }
         catch (Exception e)
         {
             status = LoadResourceStatus.AssetError;
-            error = $"Asset '{assetName}' could not be read from '{path}': {e.Message}";
+            // The path names the asset too; readers' own messages say what is wrong with it.
+            error = $"{e.Message} (file '{path}')";
             return false;
         }
     }

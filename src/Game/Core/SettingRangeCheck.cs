@@ -44,12 +44,23 @@ internal static class SettingRangeCheck
             {
                 if (!range.Contains(memberValue))
                     throw new JsonException($"{Format(memberValue)} is outside its range {range}", memberPath, null, null);
+                CheckPairOrder(value, info, member, memberValue, memberPath);
             }
             else
             {
                 CheckNested(memberValue, memberPath, options);
             }
         }
+    }
+
+    private static void CheckPairOrder(object value, JsonTypeInfo info, JsonPropertyInfo lower, object? lowerValue, string path)
+    {
+        var notAbove = lower.AttributeProvider?.GetCustomAttributes(typeof(SettingNotAboveAttribute), false).OfType<SettingNotAboveAttribute>().FirstOrDefault();
+        if (notAbove == null) return;
+        JsonPropertyInfo upper = info.Properties.Single(member => member.Name == notAbove.UpperMember);
+        object? upperValue = upper.Get?.Invoke(value);
+        if (Convert.ToDouble(lowerValue, CultureInfo.InvariantCulture) > Convert.ToDouble(upperValue, CultureInfo.InvariantCulture))
+            throw new JsonException($"{Format(lowerValue)} is above {upper.Name} ({Format(upperValue)})", path, null, null);
     }
 
     private static void CheckNested(object? value, string path, JsonSerializerOptions options)

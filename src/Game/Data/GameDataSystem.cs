@@ -53,6 +53,9 @@ public sealed class GameDataSystem : SystemBase
     /// <summary>Requested saves are written at most this often, so a crash loses at most about this much play.</summary>
     public static readonly TimeSpan AutosaveInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>Play time and idle coins, which change every moment, are written at least this often.</summary>
+    public static readonly TimeSpan BackgroundAutosaveInterval = TimeSpan.FromSeconds(20);
+
     private readonly SaveFileStore store;
     private readonly bool isEditor;
     private readonly ApplicationFocus focus;
@@ -85,7 +88,7 @@ public sealed class GameDataSystem : SystemBase
         this.isEditor = isEditor;
         this.focus = focus;
         this.time = time;
-        autosave = new AutosaveSchedule(time, AutosaveInterval);
+        autosave = new AutosaveSchedule(time, AutosaveInterval, BackgroundAutosaveInterval);
     }
 
     public static GameDataSystem? Get() => SystemEntry.GetSystem<GameDataSystem>(SystemID.GameDataSystem);
@@ -173,6 +176,7 @@ public sealed class GameDataSystem : SystemBase
         {
             updateTotalPlayTimeTimer = 0f;
             persistenceData.totalGameTime++;
+            autosave.RequestInBackground();
         }
 
         // Until the tables are known a loaded value may still need its range fitted, and the damaged

@@ -21,10 +21,12 @@ public sealed class DeviceServicesTests : IDisposable
         Assert.Equal(first, File.ReadAllText(Path.Combine(folder, DeviceServices.DeviceIdFileName)));
     }
 
-    [Fact]
-    public void A_damaged_device_id_file_is_replaced_by_a_fresh_id()
+    [Theory]
+    [InlineData("not a guid")]
+    [InlineData("")]
+    public void A_damaged_device_id_file_is_replaced_by_a_fresh_id(string stored)
     {
-        File.WriteAllText(Path.Combine(folder, DeviceServices.DeviceIdFileName), "not a guid");
+        File.WriteAllText(Path.Combine(folder, DeviceServices.DeviceIdFileName), stored);
 
         string id = new DeviceServices(folder, false, SystemLanguage.English).DeviceUniqueIdentifier;
 
@@ -65,7 +67,7 @@ public sealed class DeviceServicesTests : IDisposable
     [Fact]
     public void An_override_data_folder_is_created()
     {
-        string wanted = Path.Combine(folder, "nested", "data");
+        string wanted = Path.Combine(folder, "data");
 
         Assert.Equal(Path.GetFullPath(wanted), DataFolder.Resolve(wanted));
         Assert.True(Directory.Exists(wanted));

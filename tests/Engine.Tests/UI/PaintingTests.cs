@@ -180,4 +180,25 @@ public class PaintingTests
 
         Assert.Equal(10f, Assert.Single(painter.Texts).FontSize);
     }
+
+    [Theory]
+    [InlineData(0f, 40f)]
+    [InlineData(10f, 28f)]
+    [InlineData(32f, 32f)]
+    public void A_text_too_tall_for_its_box_shrinks_until_it_fits_but_not_below_its_least_size(float minFontSize, float drawnSize)
+    {
+        image.Enabled = false;
+        var label = canvas.AddChild("label").AddPart<Text>();
+        UiHarness.Place(label.RectTransform, new Rect(0, 0, 220, 100));
+        // Three lines of 48 at size 40; two lines of 14 characters first fit the 100 high box at 28.
+        label.Value = "aaaa bbbb cccc dddd eeee";
+        label.MinFontSize = minFontSize;
+
+        harness.Ui.Paint(painter);
+        harness.Ui.Paint(painter);
+
+        Assert.All(painter.Texts, text => Assert.Equal(drawnSize * 0.5f, text.FontSize));
+        Assert.Equal(drawnSize == 28f ? 4 : 6, painter.Texts.Count);
+    }
 }
+

@@ -27,6 +27,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--window takes WIDTHxHEIGHT with each between 120 and 16384, not '540'.", "--window", "540")]
     [InlineData("--data-dir needs a value.", "--data-dir", "--dev")]
     [InlineData("--screenshot needs --frames to say when to take it.", "--screenshot", "a.png")]
+    [InlineData("--dev is given more than once.", "--dev", "--headless", "--dev")]
+    [InlineData("-h is given more than once.", "--help", "-h")]
     [InlineData("--screenshot needs a window; leave out --headless.", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--test-drive", "Moon")]
     public void Bad_input_is_refused_with_a_message(string message, params string[] args)

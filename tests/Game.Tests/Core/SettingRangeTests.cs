@@ -37,6 +37,14 @@ public sealed class SettingRangeTests
     }
 
     [Fact]
+    public void A_lower_end_above_its_upper_end_is_refused()
+    {
+        var error = LoadPatched("Setting/NormalLevelAiSetting.asset", json => json["aiDynamicForwardSpeedMinValue"] = 400);
+
+        Assert.Matches(@"aiDynamicForwardSpeedMinValue: 400 is above aiDynamicForwardSpeedMaxValue \([0-9.]+\)$", error.Message);
+    }
+
+    [Fact]
     public void Values_inside_nested_objects_and_lists_are_checked_with_their_path()
     {
         var curve = LoadPatched("Setting/AiCarSetting.asset", json => json["carLandShakeAnimationCurve"]!["keys"]![3]!["time"] = 1e6);

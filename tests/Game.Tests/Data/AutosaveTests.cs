@@ -51,6 +51,23 @@ public sealed class AutosaveTests : IDisposable
     }
 
     [Fact]
+    public void Play_time_alone_is_written_after_the_background_interval_not_every_second()
+    {
+        GameDataSystem data = Started();
+
+        for (int i = 0; i < 19; i++)
+        {
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+            data.OnUpdate(1f);
+        }
+        Assert.Equal(0, writes);
+
+        world.Time.Advance(TimeSpan.FromSeconds(1));
+        data.OnUpdate(1f);
+        Assert.Equal((1, 20u), (writes, OnDisk().totalGameTime));
+    }
+
+    [Fact]
     public void A_write_at_focus_loss_serves_the_waiting_request()
     {
         GameDataSystem data = Started();

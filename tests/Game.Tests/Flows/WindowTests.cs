@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GarageRush.Game.Tests.Support;
 using Raylib_cs;
 
@@ -14,22 +13,47 @@ public sealed class WindowTests
         try
         {
             using var screen = new VirtualScreen(540, 960);
-            var start = new ProcessStartInfo("dotnet", $"GarageRush.dll --frames 150 --screenshot \"{picture}\" --data-dir \"{folder}\" --status")
-            {
-                WorkingDirectory = AppContext.BaseDirectory,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.Environment["DISPLAY"] = screen.Display;
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            Assert.True(game.WaitForExit(120_000), "the game did not exit after its frames");
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors.Result}");
-            Assert.Contains("\"unhandledErrors\":0", output.Result);
+            var run = GameProcess.Run(["--frames", "150", "--screenshot", picture, "--data-dir", folder, "--status"], display: screen.Display);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            Assert.Contains("\"unhandledErrors\":0", run.Output);
 
             Assert.True(File.Exists(picture), "no screenshot was saved");
             Assert.True(CountColours(picture) > 50, "the frame is nearly blank");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_broken_game_file_shows_the_error_screen_and_exits_with_code_3()
+    {
+        using var app = new AppCopy();
+        string level = app.GameFile("Table/Level.bytes");
+        File.WriteAllBytes(level, File.ReadAllBytes(level)[..100]);
+        string picture = Path.Combine(app.Folder, "error.png");
+
+        using var screen = new VirtualScreen(540, 960);
+        var run = GameProcess.Run(["--frames", "60", "--screenshot", picture, "--data-dir", Path.Combine(app.Folder, "data")], app.Folder, screen.Display);
+
+        Assert.Equal(ExitCode.BrokenGameFiles, run.ExitCode);
+        Assert.False(run.ShowsStackTrace, run.Errors);
+        Assert.True(CountColours(picture) > 20, "the error screen is nearly blank");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_exits_with_code_2()
+    {
+        string folder = Directory.CreateTempSubdirectory("garage-rush-window-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "a-file"), "");
+            using var screen = new VirtualScreen(540, 960);
+            var run = GameProcess.Run(["--frames", "30", "--screenshot", Path.Combine(folder, "a-file", "frame.png"), "--data-dir", folder], display: screen.Display);
+
+            Assert.Equal(ExitCode.BadCommandLine, run.ExitCode);
+            Assert.Contains("frame.png' could not be saved", run.Errors);
         }
         finally
         {

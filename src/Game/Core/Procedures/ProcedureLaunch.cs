@@ -1,4 +1,3 @@
-using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Procedures;
@@ -11,11 +10,16 @@ namespace GarageRush.Game.Core.Procedures;
 /// <summary>The first procedure: brings every long-lived system up, then hands over to the first screen.</summary>
 public sealed class ProcedureLaunch : ProcedureBase
 {
+    /// <summary>The start-up routine; a broken game file or a hung load ends it with a failure.</summary>
+    public StartupRoutine Startup { get; } = new();
+
     protected override void OnEnter()
     {
         base.OnEnter();
-        InitGame().Forget();
+        Startup.Start(InitGame);
     }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Startup.Tick(realElapseSeconds);
 
     private async Task InitGame()
     {
@@ -29,7 +33,8 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
         SystemEntry.AddSystem(new DynamicDifficultySystem());
 
-        if (GameDataSystem.Get() is not { } data) return;
+        // A start-up that has already timed out stays on its error.
+        if (Startup.Failure != null || GameDataSystem.Get() is not { } data) return;
         // A player who has not raced yet starts with the tutorial race.
         if (data.RaceLevel == 1) ChangeState<ProcedureFirstRace>();
         else ChangeState<ProcedureMerge>();

@@ -82,7 +82,8 @@ public static class ResourceUtility
     private static void Fail(int id, string name, LoadResourceStatus status, string message, Action<string>? onLoadFailure)
     {
         bool wanted = loadingResourceIdSet.Remove(id);
-        string text = $"Could not load '{name}' ({status}): {message}";
+        // A broken file's message already names the asset and its file; other failures say what was asked for.
+        string text = status == LoadResourceStatus.AssetError ? message : $"Could not load '{name}' ({status}): {message}";
         if (wanted && onLoadFailure != null) onLoadFailure(text);
         else Log.Error(text);
     }

@@ -20,7 +20,7 @@ public sealed class AiSetting : SettingAsset
     [JsonInclude, SettingRange(0, 100)] private int aiCarLevelMostLowerThanPlayer = 3;
     [JsonInclude, SettingRange(0, 100)] private int aiCarLevelMostUpperThanPlayer = 3;
     [JsonInclude, SettingRange(0, 500)] private float aiDynamicForwardSpeedMaxValue = 76f;
-    [JsonInclude, SettingRange(0, 500)] private float aiDynamicForwardSpeedMinValue = 65f;
+    [JsonInclude, SettingRange(0, 500), SettingNotAbove(nameof(aiDynamicForwardSpeedMaxValue))] private float aiDynamicForwardSpeedMinValue = 65f;
     [JsonInclude, SettingRange(0, 100)] private float aiDynamicForwardSpeedIncreaseWhenRaceComplete = 5f;
 
     public int AICount => aiCount;

@@ -115,7 +115,8 @@ public sealed class CameraFocusCarTests : IDisposable
         var kept = camera.CachedTransform.Position;
         Assert.Equal(new Vector3(0, 4, 38), kept);
 
-        for (float z = 50; z < 90; z += 5)
+        // From 52 m on the camera's spot lies past the road's end edge at 40 m (the edge itself is road).
+        for (float z = 52; z < 90; z += 5)
         {
             car.Car.CachedTransform.Position = new Vector3(0, 0, z);
             world.Step(Frame);

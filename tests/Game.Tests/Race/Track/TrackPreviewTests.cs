@@ -44,7 +44,7 @@ public sealed class TrackPreviewTests : IDisposable
     public void An_unknown_style_is_refused_and_stopping_takes_the_track_away()
     {
         var failed = TrackPreview.StartAsync("Moon");
-        Assert.Contains("City, Desert, Snow", Assert.IsType<ArgumentException>(failed.Exception?.InnerException).Message);
+        Assert.Contains("City, Desert, Snow", Assert.IsType<UnknownRoadStyleException>(failed.Exception?.InnerException).Message);
 
         var preview = Start(null);
         var roads = preview.Track.AllRoadEntities.ToList();

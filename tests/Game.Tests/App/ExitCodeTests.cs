@@ -1,0 +1,71 @@
+using GarageRush.Engine.Device;
+using GarageRush.Game.Tests.Support;
+
+namespace GarageRush.Game.Tests.App;
+
+public sealed class ExitCodeTests : IDisposable
+{
+    // A bound on every run: a game that should have stopped and did not ends with exit 0, and fails the test.
+    private static readonly string[] Headless = ["--headless", "--frames", "600"];
+
+    private readonly string folder = Directory.CreateTempSubdirectory("garage-rush-exit-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string DataFolder => Path.Combine(folder, "data");
+
+    private static void AssertStopped(GameProcess.Result run, int exitCode, string message)
+    {
+        Assert.False(run.ShowsStackTrace, run.Errors);
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+    }
+
+    [Theory]
+    [InlineData("is a file, not a folder.", "--data-dir", "{folder}/a-file")]
+    [InlineData("/missing' does not exist.", "--data-dir", "{folder}/missing/data")]
+    [InlineData("--seed is given more than once.", "--data-dir", "{folder}/data", "--seed", "1", "--seed", "2")]
+    [InlineData("--preview-track takes a road style (City, Desert, Snow), not 'Moon'.", "--data-dir", "{folder}/data", "--preview-track", "Moon")]
+    [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--data-dir", "{folder}/data", "--test-drive", "Moon")]
+    public void A_bad_command_line_stops_with_code_2_and_one_line_saying_why(string message, params string[] arguments)
+    {
+        File.WriteAllText(Path.Combine(folder, "a-file"), "");
+
+        var run = GameProcess.Run(Headless.Concat(arguments.Select(a => a.Replace("{folder}", folder))));
+
+        AssertStopped(run, ExitCode.BadCommandLine, message);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_stops_with_code_4()
+    {
+        Directory.CreateDirectory(DataFolder);
+        using var held = DataFolderLock.TryAcquire(DataFolder);
+
+        var run = GameProcess.Run(Headless.Concat(["--data-dir", DataFolder]));
+
+        AssertStopped(run, ExitCode.DataFolderInUse, "Garage Rush is already running with this data folder");
+        Assert.False(File.Exists(Path.Combine(DataFolder, "save.config")));
+    }
+
+    [Theory]
+    [InlineData("Table/Level.bytes", "cut", "Level table")]
+    [InlineData("Setting/NormalRoadSetting.asset", "cut", "NormalRoadSetting.asset")]
+    [InlineData("Table/Vehicle.bytes", "pipe", "Vehicle.bytes' is empty or is not a regular file")]
+    public void A_broken_game_file_fails_start_up_with_code_3_and_its_name(string file, string damage, string message)
+    {
+        if (damage == "pipe" && !OperatingSystem.IsLinux()) return;
+        using var app = new AppCopy();
+        string path = app.GameFile(file);
+        if (damage == "cut") File.WriteAllBytes(path, File.ReadAllBytes(path)[..100]);
+        else
+        {
+            File.Delete(path);
+            System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        }
+
+        var run = GameProcess.Run(Headless.Concat(["--data-dir", DataFolder]), app.Folder);
+
+        AssertStopped(run, ExitCode.BrokenGameFiles, message);
+    }
+}
