@@ -15,6 +15,7 @@ public sealed class MatchPlaceSystem : SystemBase
 {
     private LinkedList<RoadEntity> raceRoads = null!;
     private float raceRoadsTotalLength;
+    private int measuredRoadCount;
     private List<CarEntity> allAis = null!;
     private CarEntity localPlayer = null!;
     private int localPlayerPlace;
@@ -42,15 +43,18 @@ public sealed class MatchPlaceSystem : SystemBase
         var player = CommonUtility.CurrentRaceLocalPlayerCar ?? throw new GameLogicException("MatchPlaceSystem 无法获取到玩家的车辆");
         var ais = CommonUtility.GetCurrentMatchAis() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到AI列表");
 
-        raceRoads = new LinkedList<RoadEntity>(roads);
+        // The track's own list: when the tutorial pulls the finish in, the race gets shorter and the
+        // progress still reaches the line.
+        raceRoads = roads;
         allAis = new List<CarEntity>(ais);
-        raceRoadsTotalLength = RoadUtility.CalculateRoadsTotalLength(raceRoads);
+        MeasureRaceLength();
         localPlayer = player;
         ChangePlace(allAis.Count + 1);
     }
 
     public override void OnUpdate(float deltaTime)
     {
+        if (raceRoads.Count != measuredRoadCount) MeasureRaceLength();
         float distance = RoadUtility.CalculateDistanceBetweenCarAndStart(localPlayer, raceRoads);
         int count = allAis.Count;
         if (localPlayerPlace != 1)
@@ -63,6 +67,12 @@ public sealed class MatchPlaceSystem : SystemBase
 
         localPlayerMatchProgress = distance / raceRoadsTotalLength;
         firstPlayerMatchProgress = localPlayerPlace == 1 ? localPlayerMatchProgress : LeaderProgress(allAis[count - 1]);
+    }
+
+    private void MeasureRaceLength()
+    {
+        raceRoadsTotalLength = RoadUtility.CalculateRoadsTotalLength(raceRoads);
+        measuredRoadCount = raceRoads.Count;
     }
 
     private float LeaderProgress(CarEntity leader) => leader.ContainComponent(EntityComponentID.CarRaceCompleteFlag)

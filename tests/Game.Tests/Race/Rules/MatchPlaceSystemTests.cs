@@ -108,6 +108,22 @@ public sealed class MatchPlaceSystemTests
         Assert.Equal(places.LocalPlayerMatchProgress, places.FirstPlayerMatchProgress);
     }
 
+    [Fact]
+    public void Pulling_the_finish_in_shortens_the_race_the_progress_is_measured_over()
+    {
+        using var world = new RaceTrackTestWorld(0, [("Setting/GameSetting.asset", "deleteAheadOfPlayerRoadCountWhenPlayerIsFirstPlaceInFirstRace", 1)]);
+        var places = StartPlaces(world);
+        PutInRace(world.Player, 50f);
+        world.Steps(2, 1f / 60f);
+        Assert.Equal(50f / RaceLength, places.LocalPlayerMatchProgress, 4);
+
+        world.Track.DeployFinishToAheadOfLocalPlayer();
+        world.Step();
+
+        // The first two units are left.
+        Assert.Equal(0.25f, places.LocalPlayerMatchProgress, 4);
+    }
+
     [Theory]
     [InlineData(nameof(SystemID.NormalMatchLoadSystem), "MatchPlaceSystem 无法获取到当前的比赛赛道")]
     [InlineData(nameof(SystemID.LocalPlayerCarLoadSystem), "MatchPlaceSystem 无法获取到玩家的车辆")]

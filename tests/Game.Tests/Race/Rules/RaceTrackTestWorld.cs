@@ -31,8 +31,14 @@ public sealed class RaceTrackTestWorld : IDisposable
     private readonly EventHandler<GameEventArgs> onPlaceChanged;
 
     public RaceTrackTestWorld(int aiCount, params (string Field, JsonNode Value)[] playerCarFields)
+        : this(aiCount, [], playerCarFields)
     {
-        Roads = new RoadTestWorld();
+    }
+
+    /// <param name="settingPatches">Fields of the shipped settings to change, as <see cref="RoadTestWorld"/> takes them.</param>
+    public RaceTrackTestWorld(int aiCount, (string Asset, string Field, JsonNode Value)[] settingPatches, params (string Field, JsonNode Value)[] playerCarFields)
+    {
+        Roads = new RoadTestWorld(settingPatches);
         Roads.UseRoadContent();
         var catalog = Roads.Game.Catalog;
         CarLogicTemplate.Register(catalog);
