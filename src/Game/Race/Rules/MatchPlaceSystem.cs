@@ -14,6 +14,7 @@ namespace GarageRush.Game.Race.Rules;
 public sealed class MatchPlaceSystem : SystemBase
 {
     private LinkedList<RoadEntity> raceRoads = null!;
+    private LinkedList<RoadEntity>? allRoads;
     private float raceRoadsTotalLength;
     private int measuredRoadCount;
     private List<CarEntity> allAis = null!;
@@ -27,7 +28,7 @@ public sealed class MatchPlaceSystem : SystemBase
     /// <summary>1 when leading, the AI count + 1 when last.</summary>
     public int LocalPlayerPlace => localPlayerPlace;
 
-    /// <summary>The player's race distance over the race length; past 1 beyond the finish.</summary>
+    /// <summary>The player's race distance over the race length; past 1 on the finish segment.</summary>
     public float LocalPlayerMatchProgress => localPlayerMatchProgress;
 
     /// <summary>The leader's race distance over the race length; 1 once a leading AI car has finished.</summary>
@@ -46,6 +47,7 @@ public sealed class MatchPlaceSystem : SystemBase
         // The track's own list: when the tutorial pulls the finish in, the race gets shorter and the
         // progress still reaches the line.
         raceRoads = roads;
+        allRoads = CommonUtility.GetCurrentMatchAllRoads();
         allAis = new List<CarEntity>(ais);
         MeasureRaceLength();
         localPlayer = player;
@@ -65,8 +67,18 @@ public sealed class MatchPlaceSystem : SystemBase
                 ChangePlace(localPlayerPlace - 1);
         }
 
-        localPlayerMatchProgress = distance / raceRoadsTotalLength;
+        localPlayerMatchProgress = Progress(localPlayer, distance);
         firstPlayerMatchProgress = localPlayerPlace == 1 ? localPlayerMatchProgress : LeaderProgress(allAis[count - 1]);
+    }
+
+    // The finish segment is no race unit, so its race distance reads 0 for the places; for the progress
+    // the race is run by then, and the way along the finish segment counts on past 1.
+    private float Progress(CarEntity car, float raceDistance)
+    {
+        if (allRoads?.Last?.Value is { } finish && car.GetComponent(EntityComponentID.RoadDetector) is RoadDetector { CurrentRoadEntity: { } road } detector
+            && road == finish && raceRoads.Last?.Value != finish)
+            return 1f + finish.CalculatePercentAlongRoad(detector.CurrentRoadCenter) * finish.RoadLength / raceRoadsTotalLength;
+        return raceDistance / raceRoadsTotalLength;
     }
 
     private void MeasureRaceLength()
@@ -77,7 +89,7 @@ public sealed class MatchPlaceSystem : SystemBase
 
     private float LeaderProgress(CarEntity leader) => leader.ContainComponent(EntityComponentID.CarRaceCompleteFlag)
         ? 1f
-        : RoadUtility.CalculateDistanceBetweenCarAndStart(leader, raceRoads) / raceRoadsTotalLength;
+        : Progress(leader, RoadUtility.CalculateDistanceBetweenCarAndStart(leader, raceRoads));
 
     private void ChangePlace(int place)
     {

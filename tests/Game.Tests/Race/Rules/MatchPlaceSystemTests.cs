@@ -63,7 +63,7 @@ public sealed class MatchPlaceSystemTests
     }
 
     [Fact]
-    public void The_lead_in_and_the_finish_segment_read_zero()
+    public void The_lead_in_and_the_finish_segment_read_zero_for_the_places()
     {
         using var world = new RaceTrackTestWorld(1);
         var places = StartPlaces(world, 5f);
@@ -71,11 +71,11 @@ public sealed class MatchPlaceSystemTests
         world.Step();
         Assert.Equal(0f, places.LocalPlayerMatchProgress);
 
-        // Short of the line on the finish segment: no progress, and the car 5 m in stays ahead.
+        // Short of the line on the finish segment: the car 5 m in stays ahead; the race is run all the same.
         PutAt(world.Player, FinishLineZ - 10f);
         world.Steps(3, 1f / 60f);
-        Assert.Equal(0f, places.LocalPlayerMatchProgress);
         Assert.Equal(2, places.LocalPlayerPlace);
+        Assert.Equal(1f + 10f / RaceLength, places.LocalPlayerMatchProgress, 4);
 
         // An AI car on the finish segment short of the line measures 0 too: the player passes it.
         PutInRace(world.Player, 200f);
