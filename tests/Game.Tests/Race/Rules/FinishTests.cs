@@ -46,6 +46,18 @@ public sealed class FinishTests
         Assert.Equal(!reaches, car.ContainComponent(EntityComponentID.CarFinishLineDetector));
     }
 
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    public void A_look_along_the_road_surface_cannot_graze_past_the_finish_line(float height)
+    {
+        using var world = new RaceTrackTestWorld(0);
+        world.Roads.SyncPhysics();
+        bool hit = world.Roads.Game.Loop.Physics.Raycast(new Vector3(0f, height, FinishLineZ - 5f), Vector3.UnitZ, 10f, GameLayerMask.FinishLine, true, out _);
+        Assert.True(hit);
+    }
+
     [Fact]
     public void Braking_from_40_at_20_a_second_stops_after_2_seconds_and_40_metres_turned_by_the_stop_angle()
     {
