@@ -4,7 +4,6 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
-using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 
