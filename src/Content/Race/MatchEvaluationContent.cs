@@ -38,7 +38,7 @@ public static class MatchEvaluationContent
     private static Node Build()
     {
         var root = FormRoot<MatchEvaluationForm>(FormName, out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
         BuildTitle(root, form);
         BuildRanking(root, form);
         form.worldProgress = BuildWorldProgress(root);
@@ -165,12 +165,12 @@ public static class MatchEvaluationContent
         form.collectByAdCoinCountText = Label(Child(ad, "Amount", Centre, new Vector2(170, 0), new Vector2(220, 110)), "0", 66, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectByAdCoinCountText.Wrap = false;
 
-        var collect = ChunkyButton.Build(panel, "Collect Button", form.collectButtonUpperPoint.AnchoredPosition, new Vector2(560, 170), UiTheme.Go,
+        var collect = ChunkyButton.Build(panel, "Collect Button", form.collectButtonUpperPoint.AnchoredPosition, new Vector2(620, 170), UiTheme.Go,
             Color.FromHex("#1F8A50"), out form.collectButton);
         form.collectButtonRectTrans = form.collectButton.Node!.GetPart<RectTransform>()!;
-        Label(Child(collect, "Caption", Centre, new Vector2(-110, 0), new Vector2(300, 110)), "COLLECT", 62, UiTheme.TextMain);
-        Image(Child(collect, "Coin", Centre, new Vector2(75, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
-        form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(185, 0), new Vector2(160, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        Label(Child(collect, "Caption", Centre, new Vector2(-125, 0), new Vector2(300, 110)), "COLLECT", 62, UiTheme.TextMain);
+        Image(Child(collect, "Coin", Centre, new Vector2(80, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
+        form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(200, 0), new Vector2(170, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectCoinCountText.Wrap = false;
     }
 

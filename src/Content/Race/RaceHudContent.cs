@@ -59,7 +59,7 @@ public static class RaceHudContent
         var panel = Pinned(root, "Top Panel", TopCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 250));
         form.topPanelRectTrans = panel.GetPart<RectTransform>()!;
         form.topPanelOutPoint = Pinned(root, "Top Panel Out", TopCentre, new Vector2(0.5f, 1f), new Vector2(0, 300), Vector2.Zero).GetPart<RectTransform>()!;
-        Image(Stretched(panel, "Scrim"), Color.White, SpriteFactory.VerticalGradient("race-hud-scrim", 64, Scrim, Scrim.WithAlpha(0f)));
+        Image(Wide(Stretched(panel, "Scrim")), Color.White, SpriteFactory.VerticalGradient("race-hud-scrim", 64, Scrim, Scrim.WithAlpha(0f)));
 
         var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, 40));
         Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, 40));
@@ -146,7 +146,7 @@ public static class RaceHudContent
         for (int i = 0; i < Banners.Length; i++)
         {
             var (word, face, rim) = Banners[i];
-            var node = Child(root, "Banner " + word, Centre, new Vector2(0, 420), new Vector2(width, height));
+            var node = Child(root, "Banner " + word, Centre, new Vector2(0, 190), new Vector2(width, height));
             node.AddPart<CanvasGroup>();
             var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(word, width, height, face, rim));
             banner.Type = ImageType.Filled;
@@ -159,7 +159,7 @@ public static class RaceHudContent
             form.collideBannerImages[i] = banner;
             node.SetActive(false);
         }
-        form.collideCoinRewardText = Label(Child(root, "Ram Reward", Centre, new Vector2(0, 250), new Vector2(700, 130)), "", 104, UiTheme.Gold);
+        form.collideCoinRewardText = Label(Child(root, "Ram Reward", Centre, new Vector2(0, 20), new Vector2(700, 130)), "", 104, UiTheme.TextMain);
         form.collideCoinRewardText.Wrap = false;
         form.collideCoinRewardText.ShadowOffset = new Vector2(0, -8);
     }

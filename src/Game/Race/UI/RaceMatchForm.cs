@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
-using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
@@ -124,7 +123,7 @@ public sealed class RaceMatchForm : UIFormLogic
         showEliminatedPanelSequence?.Kill();
         Tween.KillTweensOf(topPanelRectTrans);
         Tween.KillTweensOf(leftPanelRectTrans);
-        ReleaseFlag();
+        regionFlagSprite.ReleaseFrom(eliminatedPlayerRegionFlagImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -232,21 +231,6 @@ public sealed class RaceMatchForm : UIFormLogic
         sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
         showEliminatedPanelSequence = sequence;
 
-        ReleaseFlag();
-        Tween.KillTweensOf(eliminatedPlayerRegionFlagImage);
-        eliminatedPlayerRegionFlagImage.Color = Color.White.WithAlpha(0f);
-        regionFlagSprite.Load("Flag/" + driver.Region, OnFlagLoaded);
-    }
-
-    private void OnFlagLoaded(Sprite sprite)
-    {
-        eliminatedPlayerRegionFlagImage.Sprite = sprite;
-        eliminatedPlayerRegionFlagImage.TweenAlpha(1f, FlagFadeDuration);
-    }
-
-    private void ReleaseFlag()
-    {
-        regionFlagSprite.Release();
-        eliminatedPlayerRegionFlagImage.Sprite = null;
+        regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
     }
 }

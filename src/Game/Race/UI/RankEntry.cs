@@ -1,11 +1,11 @@
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
-using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.UI;
 
@@ -42,29 +42,14 @@ public sealed class RankEntry : NodePart
         placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
         placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
 
-        ReleaseFlag();
-        Tween.KillTweensOf(regionFlagImage);
-        regionFlagImage.Color = Color.White.WithAlpha(0f);
-        loadedRegionFlagSprite.Load("Flag/" + region, OnFlagLoaded);
+        loadedRegionFlagSprite.LoadFadingIn(regionFlagImage, "Flag/" + region, FlagFadeDuration);
     }
 
     protected override void OnDetached()
     {
         contentRoot.Node?.KillTweens();
         Tween.KillTweensOf(regionFlagImage);
-        ReleaseFlag();
+        loadedRegionFlagSprite.ReleaseFrom(regionFlagImage);
         base.OnDetached();
-    }
-
-    private void OnFlagLoaded(Sprite sprite)
-    {
-        regionFlagImage.Sprite = sprite;
-        regionFlagImage.TweenAlpha(1f, FlagFadeDuration);
-    }
-
-    private void ReleaseFlag()
-    {
-        loadedRegionFlagSprite.Release();
-        regionFlagImage.Sprite = null;
     }
 }
