@@ -22,6 +22,20 @@ public sealed class MatchPlaceSystem : SystemBase
     private int localPlayerPlace;
     private float localPlayerMatchProgress;
     private float firstPlayerMatchProgress;
+    // Figures handed in rather than measured: the screens' tests read a place system without a race.
+    private readonly bool fixedFigures;
+
+    public MatchPlaceSystem()
+    {
+    }
+
+    internal MatchPlaceSystem(int place, float playerProgress, float leaderProgress)
+    {
+        fixedFigures = true;
+        localPlayerPlace = place;
+        localPlayerMatchProgress = playerProgress;
+        firstPlayerMatchProgress = leaderProgress;
+    }
 
     public override int ID => SystemID.MatchPlaceSystem;
 
@@ -29,7 +43,12 @@ public sealed class MatchPlaceSystem : SystemBase
     public int LocalPlayerPlace => localPlayerPlace;
 
     /// <summary>The player's race distance over the race length; past 1 on the finish segment.</summary>
-    public float LocalPlayerMatchProgress => localPlayerMatchProgress;
+    public float LocalPlayerMatchProgress
+    {
+        get => localPlayerMatchProgress;
+        // Moves a place system with fixed figures along, for the screens' tests.
+        internal set => localPlayerMatchProgress = value;
+    }
 
     /// <summary>The leader's race distance over the race length; 1 once a leading AI car has finished.</summary>
     public float FirstPlayerMatchProgress => firstPlayerMatchProgress;
@@ -40,6 +59,7 @@ public sealed class MatchPlaceSystem : SystemBase
     /// <exception cref="GameLogicException">There are no race roads, no player's car or no AI list.</exception>
     public override void OnAdd()
     {
+        if (fixedFigures) return;
         var roads = CommonUtility.GetCurrentMatchRaceRoads() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到当前的比赛赛道");
         var player = CommonUtility.CurrentRaceLocalPlayerCar ?? throw new GameLogicException("MatchPlaceSystem 无法获取到玩家的车辆");
         var ais = CommonUtility.GetCurrentMatchAis() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到AI列表");
@@ -56,6 +76,7 @@ public sealed class MatchPlaceSystem : SystemBase
 
     public override void OnUpdate(float deltaTime)
     {
+        if (fixedFigures) return;
         if (raceRoads.Count != measuredRoadCount) MeasureRaceLength();
         float distance = RoadUtility.CalculateDistanceBetweenCarAndStart(localPlayer, raceRoads);
         int count = allAis.Count;

@@ -19,6 +19,18 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
     private BigInteger playerOverTakeOrCompleteRaceCoinReward;
     private BigInteger playerDestroyCarCoinReward;
     private bool needFireEvent;
+    private readonly bool fixedTotal;
+
+    public RaceMatchCoinHandleSystem()
+    {
+    }
+
+    // A fixed total without a race behind it, for the screens' tests.
+    internal RaceMatchCoinHandleSystem(BigInteger total)
+    {
+        fixedTotal = true;
+        accumulateCoinInRace = total;
+    }
 
     public override int ID => SystemID.RaceCoinHandleSystem;
 
@@ -31,6 +43,7 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
     /// <exception cref="GameLogicException">The vehicle table has no row for the player's best car level.</exception>
     public override void OnAdd()
     {
+        if (fixedTotal) return;
         accumulateCoinInRace = BigInteger.Zero;
         if (GameDataSystem.Get() is { } data)
         {
@@ -49,6 +62,7 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
     public override void OnRemove()
     {
         base.OnRemove();
+        if (fixedTotal) return;
         var events = Framework.EventComponent;
         events.Unsubscribe(GameEventID.OnLocalPlayerPlaceChanged, OnLocalPlayerPlaceChanged);
         events.Unsubscribe(GameEventID.OnCarReachFinishLine, OnCarReachFinishLine);

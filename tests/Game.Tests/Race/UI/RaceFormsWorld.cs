@@ -74,12 +74,12 @@ internal sealed class RaceFormsWorld : IDisposable
 
     public MatchPlaceSystem Places(int place, float playerProgress = 0f, float leaderProgress = 0f)
     {
-        var places = new MatchPlaceSystem { LocalPlayerPlace = place, LocalPlayerMatchProgress = playerProgress, FirstPlayerMatchProgress = leaderProgress };
+        var places = new MatchPlaceSystem(place, playerProgress, leaderProgress);
         SystemEntry.AddSystem(places);
         return places;
     }
 
-    public void CoinAccount(BigInteger total) => SystemEntry.AddSystem(new RaceMatchCoinHandleSystem { AccumulateCoinInRace = total });
+    public void CoinAccount(BigInteger total) => SystemEntry.AddSystem(new RaceMatchCoinHandleSystem(total));
 
     /// <summary>The track's AI list in race order, the leader last; each car has a driver unless told otherwise.</summary>
     public List<CarEntity> AiField(int count, bool withDrivers = true)
