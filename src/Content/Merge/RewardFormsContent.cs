@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
@@ -227,7 +228,7 @@ public static class RewardFormsContent
     }
 
     /// <summary>White wedges fading out from the centre, tinted by the image colour.</summary>
-    private static Sprite BuildRays(int size, int rayCount) => SpriteFactory.Shaded($"light-rays-{size}-{rayCount}", size, size, p =>
+    private static Sprite BuildRays(int size, int rayCount) => SpriteFactory.Shaded($"light-rays-{size}-{rayCount}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float half = size * 0.5f;
         float dx = p.X - half, dy = p.Y - half;
@@ -238,7 +239,7 @@ public static class RewardFormsContent
         return White(wedge * falloff * falloff);
     });
 
-    private static Sprite BuildGlow(int size) => SpriteFactory.Shaded($"soft-glow-{size}", size, size, p =>
+    private static Sprite BuildGlow(int size) => SpriteFactory.Shaded($"soft-glow-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float half = size * 0.5f;
         float dx = p.X - half, dy = p.Y - half;
@@ -247,7 +248,7 @@ public static class RewardFormsContent
     });
 
     /// <summary>A right-pointing triangle, the play mark of the ad button.</summary>
-    private static Sprite BuildPlayTriangle(int size) => SpriteFactory.Shaded($"play-triangle-{size}", size, size, p =>
+    private static Sprite BuildPlayTriangle(int size) => SpriteFactory.Shaded($"play-triangle-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float u = p.X / size, v = p.Y / size;
         // Edges: the left side, and the two slanted sides meeting at the right tip.
