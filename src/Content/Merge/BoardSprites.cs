@@ -14,6 +14,7 @@ internal static class BoardSprites
 {
     private static readonly Color Gold = UiTheme.Gold;
     private static readonly Color DeepGold = Color.FromHex("#E0A100");
+    private static readonly Vector2 NoTurn = Turn(0f), BowLeft = Turn(-0.5f), BowRight = Turn(0.5f);
     private static readonly Color BayTop = Color.FromHex("#2E4462");
     private static readonly Color BayBottom = Color.FromHex("#1A2739");
     private static readonly Color BayRim = Color.FromHex("#4A6C94");
@@ -59,7 +60,7 @@ internal static class BoardSprites
         float d = Circle(p, s / 2, s.X / 2 - 1f);
         var color = Color.Lerp(PaleGold, DeepGold, p.Y / s.Y);
         color = Over(color, BadgeRim, Fill(Math.Abs(d + 3f) - 1.5f));
-        color = Over(color, Color.White.WithAlpha(0.3f), Fill(Ellipse(p, new Vector2(s.X * 0.5f, s.Y * 0.27f), new Vector2(s.X * 0.28f, s.Y * 0.13f), 0f)));
+        color = Over(color, Color.White.WithAlpha(0.3f), Fill(Ellipse(p, new Vector2(s.X * 0.5f, s.Y * 0.27f), new Vector2(s.X * 0.28f, s.Y * 0.13f), NoTurn)));
         return color.WithAlpha(Fill(d));
     });
 
@@ -88,12 +89,12 @@ internal static class BoardSprites
         var body = RoundedBox(p, new Vector2(90, 122) * u, new Vector2(66, 46) * u, 10 * u);
         var lid = RoundedBox(p, new Vector2(90, 72) * u, new Vector2(78, 17) * u, 8 * u);
         var ribbon = RoundedBox(p, new Vector2(90, 106) * u, new Vector2(12, 60) * u, 2 * u);
-        var bowLeft = Ellipse(p, new Vector2(64, 38) * u, new Vector2(28, 17) * u, -0.5f);
-        var bowRight = Ellipse(p, new Vector2(116, 38) * u, new Vector2(28, 17) * u, 0.5f);
-        var bowInnerLeft = Ellipse(p, new Vector2(66, 39) * u, new Vector2(14, 7) * u, -0.5f);
-        var bowInnerRight = Ellipse(p, new Vector2(114, 39) * u, new Vector2(14, 7) * u, 0.5f);
+        var bowLeft = Ellipse(p, new Vector2(64, 38) * u, new Vector2(28, 17) * u, BowLeft);
+        var bowRight = Ellipse(p, new Vector2(116, 38) * u, new Vector2(28, 17) * u, BowRight);
+        var bowInnerLeft = Ellipse(p, new Vector2(66, 39) * u, new Vector2(14, 7) * u, BowLeft);
+        var bowInnerRight = Ellipse(p, new Vector2(114, 39) * u, new Vector2(14, 7) * u, BowRight);
         var knot = Circle(p, new Vector2(90, 46) * u, 13 * u);
-        var shadow = Ellipse(p, new Vector2(90, 170) * u, new Vector2(70, 8) * u, 0f);
+        var shadow = Ellipse(p, new Vector2(90, 170) * u, new Vector2(70, 8) * u, NoTurn);
 
         var color = Color.Clear;
         color = Over(color, new Color(0, 0, 0, 0.35f), Fill(shadow / (2 * u)));
@@ -158,12 +159,15 @@ internal static class BoardSprites
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
-    /// <summary>An approximate distance to an ellipse turned by <paramref name="angle"/> radians; good enough for edges.</summary>
+    /// <summary>The cosine and sine of a turn, worked out once rather than for every pixel.</summary>
+    private static Vector2 Turn(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
+
+    /// <summary>An approximate distance to an ellipse turned by <paramref name="turn"/>; good enough for edges.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii, float angle)
+    private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii, Vector2 turn)
     {
         var d = p - centre;
-        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float c = turn.X, s = turn.Y;
         var local = new Vector2(d.X * c + d.Y * s, -d.X * s + d.Y * c);
         float k = (local / radii).Length();
         return (k - 1f) * Math.Min(radii.X, radii.Y);
@@ -174,6 +178,8 @@ internal static class BoardSprites
     private static Color Over(Color bottom, Color top, float coverage)
     {
         float a = top.A * Math.Clamp(coverage, 0f, 1f);
+        // Nothing laid over a clear or opaque pixel leaves it as it is, exactly as the blend below would.
+        if (a <= 0f && bottom.A is <= 0f or >= 1f) return bottom.A <= 0f ? Color.Clear : bottom;
         float outA = a + bottom.A * (1f - a);
         if (outA <= 0f) return Color.Clear;
         float Mix(float t, float b) => (t * a + b * bottom.A * (1f - a)) / outA;
