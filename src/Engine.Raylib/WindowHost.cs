@@ -22,6 +22,7 @@ public sealed class WindowHost : IHost
         this.options = options;
         this.focus = focus;
 
+        using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -32,7 +33,7 @@ public sealed class WindowHost : IHost
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures);
+        UiPainter = new RaylibUiPainter(Renderer.Textures, fontSearch.Finish());
         UiPainter.Attach(Renderer, Loop.Ui);
     }
 
