@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
 using GarageRush.Game.Core.Resources;
@@ -37,6 +38,8 @@ public static class CarIconSprites
     }
 
     /// <summary>Averages each block of source pixels, weighting colours by coverage so edges do not darken.</summary>
+    // Compiled optimised at once: it runs a few times a session, too few for the runtime to recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Downsample(Texture source, Texture target)
     {
         int factor = source.Width / target.Width;
