@@ -16,6 +16,9 @@ internal sealed record BenchOptions
     public bool Json { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Set by --start-once: start the game once ("window" or "headless") for the start-up figures, instead of measuring.</summary>
+    public string? StartOnce { get; init; }
+
     public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
     public int WindowFrames => Frames ?? DefaultWindowFrames;
 
@@ -24,9 +27,14 @@ internal sealed record BenchOptions
         Usage: dotnet run --project bench -c Release -- [options]
         Prints each figure against its budget; the exit code never depends on the figures.
           --frames N   frames per measured run (default 3000 headless, 600 in the window)
-          --runs N     timed headless runs per scene; the mean and the best are reported (default 5)
-          --window     also draw the track preview and the test drive in a real 540x960 window, uncapped, and report their rates
+          --runs N     timed headless runs per scene (the mean and the best are reported) and warm
+                       start-ups (the median is reported) (default 5)
+          --window     also time starts in a 540x960 window, and draw the merge screen, the track
+                       preview, the test drive and the race in it uncapped
           --json       print one JSON object instead of the table
+          --start-once window|headless
+                       start the game once from a new save and quit at its first interactive merge-screen
+                       frame (what the start-up figures time; also for outside timers)
           --help       show this text
         Exit codes: 0 all measured, 1 something could not be measured (listed at the end), 2 bad options.
         """;
@@ -45,12 +53,16 @@ internal sealed record BenchOptions
                 "--runs" => options with { Runs = PositiveInt(arg, Value()) },
                 "--window" => options with { Window = true },
                 "--json" => options with { Json = true },
+                "--start-once" => options with { StartOnce = StartMode(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new BenchOptionsException($"Unknown option '{arg}'."),
             };
         }
         return options;
     }
+
+    private static string StartMode(string option, string value) =>
+        value is "window" or "headless" ? value : throw new BenchOptionsException($"{option} takes window or headless, not '{value}'.");
 
     private static int PositiveInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

@@ -29,7 +29,7 @@ internal static class HeadlessSceneBench
         host.RunFrames(SettleFrames);
 
         WarmUp(host);
-        var (bytes, allocatingFrames, worstFrame) = MeasureAllocation(host, frames);
+        var steady = SteppedFrames.Run(host, frames);
         var fps = new double[runs];
         for (int run = 0; run < runs; run++)
         {
@@ -43,8 +43,8 @@ internal static class HeadlessSceneBench
         string errors = host.Loop.UnhandledErrors > 0 ? $"; {host.Loop.UnhandledErrors} unhandled errors during the run" : "";
         return
         [
-            new Figure(section, $"{scene.Key}.bytesPerFrame", "managed allocation", (double)bytes / frames, "B/frame", 0,
-                Note: bytes == 0 ? null : $"{allocatingFrames} of {frames} frames allocated, the worst {worstFrame} B"),
+            new Figure(section, $"{scene.Key}.bytesPerFrame", "managed allocation", steady.BytesPerFrame, "B/frame", 0,
+                Note: steady.Bytes == 0 ? null : $"{steady.AllocatingFrames} of {frames} frames allocated, the most {steady.MostBytes} B"),
             new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", RaceFramesPerSecondBudget, Better.Higher, $"runs: {runList}{errors}"),
             new Figure(section, $"{scene.Key}.fpsBest", $"frames per second, best of {runs}", fps.Max(), "fps", RaceFramesPerSecondBudget, Better.Higher),
         ];
@@ -54,21 +54,5 @@ internal static class HeadlessSceneBench
     {
         long start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start) < WarmUpTime) host.RunFrames(WarmUpBatch);
-    }
-
-    private static (long Bytes, int AllocatingFrames, long WorstFrame) MeasureAllocation(HeadlessHost host, int frames)
-    {
-        long total = 0, worst = 0;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(1);
-            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += frame;
-            worst = Math.Max(worst, frame);
-            if (frame > 0) allocating++;
-        }
-        return (total, allocating, worst);
     }
 }

@@ -21,20 +21,33 @@ if (options.Help)
 // The game's information lines would bury the figures; warnings and errors still show.
 Log.MinimumLevel = LogLevel.Warning;
 
-// Start-up goes first, while the game's code is still cold.
+if (options.StartOnce is { } mode)
+{
+    try
+    {
+        StartOnce.Run(window: mode == "window");
+        return 0;
+    }
+    catch (BenchFailedException e)
+    {
+        Console.Error.WriteLine($"GarageRush.Bench: {e.Message}");
+        return 1;
+    }
+}
+
+// Start-ups run in processes of their own; autoplay goes first in this one, while the game's code is cold.
 var measurements = new List<(string Name, Func<IReadOnlyList<Figure>> Measure)>
 {
-    ("start-up", StartUpBench.Measure),
-    (BenchScene.MergeIdle.Title, () => HeadlessSceneBench.Measure(BenchScene.MergeIdle, options.HeadlessFrames, options.Runs)),
-    (BenchScene.TrackPreview.Title, () => HeadlessSceneBench.Measure(BenchScene.TrackPreview, options.HeadlessFrames, options.Runs)),
-    (BenchScene.TestDrive.Title, () => HeadlessSceneBench.Measure(BenchScene.TestDrive, options.HeadlessFrames, options.Runs)),
-    (BenchScene.Race.Title, () => HeadlessSceneBench.Measure(BenchScene.Race, options.HeadlessFrames, options.Runs)),
+    ("start-up, headless", () => StartUpBench.Measure(window: false, options.Runs)),
 };
+if (options.Window) measurements.Add(("start-up, window", () => StartUpBench.Measure(window: true, options.Runs)));
+measurements.Add(("autoplay", AutoplayBench.Measure));
+foreach (var scene in new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Race })
+    measurements.Add((scene.Title, () => HeadlessSceneBench.Measure(scene, options.HeadlessFrames, options.Runs)));
 if (options.Window)
 {
-    measurements.Add(("window", () => WindowBench.Measure(BenchScene.TrackPreview, options.WindowFrames)));
-    measurements.Add(("test drive window", () => WindowBench.Measure(BenchScene.TestDrive, options.WindowFrames)));
-    measurements.Add(("race window", () => WindowBench.Measure(BenchScene.Race, options.WindowFrames)));
+    foreach (var scene in new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Race })
+        measurements.Add(($"{scene.Title}, window", () => WindowBench.Measure(scene, options.WindowFrames)));
 }
 
 var figures = new List<Figure>();

@@ -4,7 +4,7 @@ using GarageRush.Game.Core;
 
 namespace GarageRush.Bench;
 
-/// <summary>A scene drawn in a real window, uncapped: the rate the renderer sustains.</summary>
+/// <summary>A scene drawn in a real window, uncapped: the rate the renderer sustains and its slowest frame.</summary>
 internal static class WindowBench
 {
     public const int Width = 540;
@@ -17,32 +17,34 @@ internal static class WindowBench
     {
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
-        WindowHost host;
+        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0 }, data);
+        using var icons = new RaylibIconRenderer(host.Renderer);
+        using var session = scene.Start(host.Loop, data.Device, icons);
+        var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit);
+        host.Loop.Register(FramePhase.LateUpdate, timer);
+        host.Run();
+        if (timer.TimedOut) throw new BenchFailedException($"The {scene.Title} did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
+        if (!timer.Finished) throw new BenchFailedException($"The window closed before {frames} frames were drawn.");
+
+        string section = $"{scene.Title}, {Width}x{Height} window, uncapped";
+        return
+        [
+            new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
+                "the budget is for Mesa's software renderer"),
+            new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
+        ];
+    }
+
+    /// <summary>A window with the game's data folder's focus; no display is a failure to measure, not a crash.</summary>
+    public static WindowHost OpenWindow(WindowHostOptions options, ScratchDataFolder data)
+    {
         try
         {
-            host = new WindowHost(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0 }, new RaylibInputSource(), data.Device.Focus);
+            return new WindowHost(options, new RaylibInputSource(), data.Device.Focus);
         }
         catch (InvalidOperationException e)
         {
             throw new BenchFailedException(e.Message);
-        }
-        using (host)
-        {
-            using var icons = new RaylibIconRenderer(host.Renderer);
-            using var session = scene.Start(host.Loop, data.Device, icons);
-            var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit);
-            host.Loop.Register(FramePhase.LateUpdate, timer);
-            host.Run();
-            if (timer.TimedOut) throw new BenchFailedException($"The {scene.Title} did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
-            if (!timer.Finished) throw new BenchFailedException($"The window closed before {frames} frames were drawn.");
-
-            string section = $"{scene.Title}, {Width}x{Height} window, uncapped";
-            return
-            [
-                new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
-                    "the budget is for Mesa's software renderer"),
-                new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
-            ];
         }
     }
 }

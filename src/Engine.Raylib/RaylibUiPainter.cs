@@ -10,8 +10,8 @@ using Rect = GarageRush.Engine.UI.Rect;
 namespace GarageRush.Engine.Raylib;
 
 /// <summary>
-/// Paints the screen UI with raylib: textured quads through rlgl, text glyph by glyph from a TTF font
-/// found on the system (raylib's built-in font when there is none), grey-out through a luminance shader.
+/// Paints the screen UI with raylib: textured quads through rlgl, text glyph by glyph from the TTF font
+/// it is given (raylib's built-in font without one), grey-out through a luminance shader.
 /// Textures come from the renderer's shared cache. Create it after the window is open and dispose it
 /// before the window closes.
 /// </summary>
@@ -42,10 +42,11 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Shader grayscale;
     private readonly bool hasGrayscale;
 
-    public RaylibUiPainter(RaylibTextureCache textures, string? fontPath = null)
+    /// <param name="fontPath">The TrueType or OpenType file to draw text with; null, or one raylib cannot read, draws with its built-in font.</param>
+    public RaylibUiPainter(RaylibTextureCache textures, string? fontPath)
     {
         this.textures = textures;
-        FontPath = fontPath ?? FontLocator.Find();
+        FontPath = fontPath;
         if (FontPath != null)
         {
             var codepoints = Codepoints();

@@ -57,6 +57,34 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal(new[] { "ok b " }, outcomes);
     }
 
+    [Fact]
+    public void A_lazy_object_is_made_on_its_first_load_only_and_then_shared()
+    {
+        int made = 0;
+        fx.Catalog.AddLazyObject("icon", () => new object[] { ++made });
+
+        Assert.True(Resources.HasAsset("icon"));
+        Assert.Equal(0, made);
+        Resources.LoadAsset("icon", null, callbacks, 1);
+        Resources.LoadAsset("icon", null, callbacks, 2);
+        fx.Frame();
+
+        Assert.Equal(1, made);
+        Assert.Equal(new[] { "ok icon 1", "ok icon 2" }, outcomes);
+        Assert.Same(assets[0], assets[1]);
+    }
+
+    [Fact]
+    public void A_lazy_object_that_cannot_be_made_fails_its_load_with_the_reason()
+    {
+        fx.Catalog.AddLazyObject("icon", () => throw new InvalidOperationException("no window to draw with"));
+
+        Resources.LoadAsset("icon", null, callbacks, 1);
+        fx.Frame();
+
+        Assert.Equal(new[] { "AssetError icon 1: Asset 'icon' could not be made: no window to draw with" }, outcomes);
+    }
+
     [Theory]
     [InlineData("Assets/Game/Table/Missing.bytes", "there is no file")]
     [InlineData("Assets/Game/Entity/Missing.prefab", "'.prefab' files have no reader")]

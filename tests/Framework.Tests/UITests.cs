@@ -153,6 +153,47 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void A_preloaded_form_is_built_ahead_and_its_first_open_initialises_it_without_building_it_again()
+    {
+        int builds = 0;
+        const string Dialog = "Assets/Game/UI/Form/LevelUpForm.prefab";
+        fx.Catalog.AddTemplate(Dialog, () =>
+        {
+            builds++;
+            var root = new Node("LevelUpForm");
+            root.AddPart(new RecordingForm());
+            return root;
+        });
+
+        UI.PreloadUIForm(Dialog);
+        Assert.Equal(0, builds);
+        fx.Frame();
+        Assert.Equal(1, builds);
+        Assert.Empty(log);
+        Assert.Equal(0, UI.UIFormCount);
+
+        UI.PreloadUIForm(Dialog);
+        fx.Frame();
+        var form = Open(Dialog, "3", "first");
+
+        Assert.Equal(1, builds);
+        Assert.Equal(new[] { "LevelUpForm init first", "LevelUpForm depth 3.0", "LevelUpForm open first depth 0" }, log.Take(3));
+        Assert.True(form.IsOpen);
+    }
+
+    [Fact]
+    public void Preloading_an_unknown_form_only_logs_and_its_open_still_reports_the_failure()
+    {
+        UI.PreloadUIForm("Assets/Game/UI/Form/ErrorForm.prefab");
+        fx.Frame();
+        Assert.Empty(events);
+
+        UI.OpenUIForm("Assets/Game/UI/Form/ErrorForm.prefab", "3");
+        fx.Frame();
+        Assert.IsType<OpenUIFormFailureEventArgs>(Assert.Single(events));
+    }
+
+    [Fact]
     public void An_unknown_form_asset_reports_failure_with_its_request()
     {
         int serial = UI.OpenUIForm("Assets/Game/UI/Form/ErrorForm.prefab", "3", 2, "ud");

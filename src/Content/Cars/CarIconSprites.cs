@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
 using GarageRush.Game.Core.Resources;
@@ -5,8 +6,9 @@ using GarageRush.Game.Core.Resources;
 namespace GarageRush.Content.Cars;
 
 /// <summary>
-/// The car pictures of the board, the shop and the reward forms, drawn from the car models at start-up:
-/// one sprite per vehicle icon name, loadable as the sprite "Car/" + icon.
+/// The car pictures of the board, the shop and the reward forms, drawn from the car models: one sprite per
+/// vehicle icon name, loadable as the sprite "Car/" + icon. Each is drawn on its first load, since a
+/// session starts with one car and meets the others one by one.
 /// </summary>
 public static class CarIconSprites
 {
@@ -19,18 +21,25 @@ public static class CarIconSprites
 
     internal static void Register(AssetCatalog catalog, IIconRenderer renderer)
     {
-        var large = new Texture("car icon canvas", Size * Supersample, Size * Supersample);
+        Texture? large = null;
         foreach (var design in CarDesigns.All)
         {
-            Array.Clear(large.Pixels);
-            renderer.Render(CarModels.Get(design).IconMeshes, large);
-            var icon = new Texture(design.Name + " icon", Size, Size);
-            Downsample(large, icon);
-            catalog.AddObject(PathOf(design.Name), new Sprite(design.Name, icon));
+            var captured = design;
+            catalog.AddLazyObject(PathOf(design.Name), () =>
+            {
+                large ??= new Texture("car icon canvas", Size * Supersample, Size * Supersample);
+                Array.Clear(large.Pixels);
+                renderer.Render(CarModels.Get(captured).IconMeshes, large);
+                var icon = new Texture(captured.Name + " icon", Size, Size);
+                Downsample(large, icon);
+                return new Sprite(captured.Name, icon);
+            });
         }
     }
 
     /// <summary>Averages each block of source pixels, weighting colours by coverage so edges do not darken.</summary>
+    // Compiled optimised at once: it runs a few times a session, too few for the runtime to recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Downsample(Texture source, Texture target)
     {
         int factor = source.Width / target.Width;

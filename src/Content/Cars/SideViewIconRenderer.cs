@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
 
@@ -66,6 +67,8 @@ public sealed class SideViewIconRenderer : IIconRenderer
         Vector3 ToScreen(Vector3 p) => new(-p.Z * scale + offsetU, -p.Y * scale + offsetV, p.X);
     }
 
+    // Compiled optimised at once: icons are drawn a few times a session, too few for the runtime to recompile this.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(Texture target, Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         float area = Edge(a, b, c);

@@ -119,9 +119,6 @@ internal static class BoardSprites
         return color;
     });
 
-    private static Sprite Cached(string name, int width, int height, Func<Vector2, Vector2, Color> shade)
-    {
-        var size = new Vector2(width, height);
-        return SpriteFactory.Shaded(name, width, height, p => shade(p, size));
-    }
+    private static Sprite Cached(string name, int width, int height, Func<Vector2, Vector2, Color> shade) =>
+        SpriteFactory.Shaded(name, width, height, shade);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
@@ -19,7 +20,7 @@ internal static class MainFormSprites
     private static readonly Color CoinMark = Color.FromHex("#F2A900");
 
     /// <summary>A gold coin with a rim and a raised centre.</summary>
-    public static Sprite Coin(int diameter) => Cached($"coin-{diameter}", diameter, diameter, p =>
+    public static Sprite Coin(int diameter) => Cached($"coin-{diameter}", diameter, diameter, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float r = diameter * 0.5f;
         float d = Vector2.Distance(p, new Vector2(r));
@@ -33,23 +34,23 @@ internal static class MainFormSprites
 
     /// <summary>A rounded outline, white for tinting: the showroom window's frame.</summary>
     public static Sprite Frame(int width, int height, int radius, int thickness) =>
-        Cached($"frame-{width}x{height}-r{radius}-t{thickness}", width, height, p =>
+        SpriteFactory.Sliced($"frame-r{radius}-t{thickness}", width, height, radius, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, size) =>
         {
-            float d = RoundedRectDistance(p, new Vector2(width, height), radius);
+            float d = RoundedRectDistance(p, size, radius);
             return d <= 0f && d > -thickness ? Color.White : Color.Clear;
-        });
+        }, Samples);
 
     /// <summary>A rectangle rounded only at the two bottom corners, white for tinting.</summary>
     public static Sprite BottomRounded(int width, int height, int radius) =>
-        Cached($"bottom-rounded-{width}x{height}-r{radius}", width, height, p =>
+        SpriteFactory.Sliced($"bottom-rounded-r{radius}", width, height, radius, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, size) =>
         {
             // Extend the shape upwards past the top edge, so only its lower corners are round.
             var shifted = new Vector2(p.X, p.Y + radius);
-            return RoundedRectDistance(shifted, new Vector2(width, height + radius), radius) <= 0f ? Color.White : Color.Clear;
-        });
+            return RoundedRectDistance(shifted, size + new Vector2(0, radius), radius) <= 0f ? Color.White : Color.Clear;
+        }, Samples);
 
     /// <summary>A cog with eight teeth, white for tinting.</summary>
-    public static Sprite Gear(int size) => Cached($"gear-{size}", size, size, p =>
+    public static Sprite Gear(int size) => Cached($"gear-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         var c = p - new Vector2(size * 0.5f);
         float d = c.Length();
@@ -59,7 +60,7 @@ internal static class MainFormSprites
     });
 
     /// <summary>A garage: a roof over a roll-up door with slats, white for tinting.</summary>
-    public static Sprite Garage(int size) => Cached($"garage-{size}", size, size, p =>
+    public static Sprite Garage(int size) => Cached($"garage-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float x = p.X / size, y = p.Y / size;
         bool roof = y >= 0.1f && y <= 0.42f && MathF.Abs(x - 0.5f) <= (y - 0.1f) * 1.4f + 0.02f && y <= 0.42f;
@@ -71,7 +72,7 @@ internal static class MainFormSprites
     });
 
     /// <summary>A pencil pointing down to the left: the name can be edited.</summary>
-    public static Sprite Pencil(int size) => Cached($"pencil-{size}", size, size, p =>
+    public static Sprite Pencil(int size) => Cached($"pencil-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         // Along the pencil (from the tip at the bottom-left) and across it.
         var q = new Vector2(p.X, size - p.Y) / size;
@@ -82,7 +83,7 @@ internal static class MainFormSprites
     });
 
     /// <summary>A chequered flag on a pole, for the race button.</summary>
-    public static Sprite Flag(int size) => Cached($"flag-{size}", size, size, p =>
+    public static Sprite Flag(int size) => Cached($"flag-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float x = p.X / size, y = p.Y / size;
         if (x >= 0.12f && x <= 0.2f && y >= 0.08f && y <= 0.95f) return Color.White;
@@ -94,6 +95,7 @@ internal static class MainFormSprites
     });
 
     /// <summary>Signed distance to a rounded rectangle filling the given size; negative inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedRectDistance(Vector2 p, Vector2 size, float radius)
     {
         var half = size * 0.5f;
@@ -101,6 +103,6 @@ internal static class MainFormSprites
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade) =>
+    private static Sprite Cached(string name, int width, int height, Func<Vector2, Vector2, Color> shade) =>
         SpriteFactory.Shaded(name, width, height, shade, Samples);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
@@ -225,7 +226,7 @@ public static class RewardFormsContent
     }
 
     /// <summary>White wedges fading out from the centre, tinted by the image colour.</summary>
-    private static Sprite BuildRays(int size, int rayCount) => SpriteFactory.Shaded($"light-rays-{size}-{rayCount}", size, size, p =>
+    private static Sprite BuildRays(int size, int rayCount) => SpriteFactory.Shaded($"light-rays-{size}-{rayCount}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float half = size * 0.5f;
         float dx = p.X - half, dy = p.Y - half;
@@ -236,7 +237,7 @@ public static class RewardFormsContent
         return White(wedge * falloff * falloff);
     });
 
-    private static Sprite BuildGlow(int size) => SpriteFactory.Shaded($"soft-glow-{size}", size, size, p =>
+    private static Sprite BuildGlow(int size) => SpriteFactory.Shaded($"soft-glow-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) =>
     {
         float half = size * 0.5f;
         float dx = p.X - half, dy = p.Y - half;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
@@ -12,8 +13,9 @@ internal static class ShopSprites
 
     /// <summary>A padlock: a shackle over a rounded body with a keyhole (x right, y down in pixels).</summary>
     public static Sprite Padlock(int size) => SpriteFactory.Shaded($"shop-padlock-{size}", size, size,
-        p => IsPadlock(p / size) ? Color.White : Color.Clear, Samples);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p, _) => IsPadlock(p / size) ? Color.White : Color.Clear, Samples);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsPadlock(Vector2 p)
     {
         bool body = p.X is >= 0.16f and <= 0.84f && p.Y is >= 0.44f and <= 0.94f;

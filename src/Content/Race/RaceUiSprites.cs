@@ -127,5 +127,5 @@ internal static class RaceUiSprites
     });
 
     private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade) =>
-        SpriteFactory.Shaded(name, width, height, shade, Samples);
+        SpriteFactory.Shaded(name, width, height, (p, _) => shade(p), Samples);
 }

@@ -1,10 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
 
 namespace GarageRush.Content.UI;
 
-/// <summary>Procedural sprites: anti-aliased rounded rectangles and circles, drawn at the size they are shown.</summary>
+/// <summary>
+/// Procedural sprites: anti-aliased rounded rectangles and circles, drawn at the size they are shown.
+/// Shapes whose middle is plain are painted only as large as their corners and nine-sliced to size.
+/// Painting runs once per sprite while the game starts, too few times for the runtime to replace its
+/// quick first compilation: the painting loops and shading functions ask to be optimised at once.
+/// </summary>
 public static class SpriteFactory
 {
     private static readonly Dictionary<(int, int, int, Color), Sprite> RoundedCache = new();
@@ -12,17 +18,35 @@ public static class SpriteFactory
 
     /// <summary>
     /// A sprite painted pixel by pixel and cached under its name (which must therefore name its size too).
-    /// <paramref name="shade"/> gets points in pixels, x right and y down from the top-left; with more than
-    /// one sample a pixel averages a grid of points, weighting colour by coverage, for smooth edges.
+    /// <paramref name="shade"/> gets a point in pixels, x right and y down from the top-left, and the size;
+    /// with more than one sample a pixel averages a grid of points, weighting colour by coverage, for
+    /// smooth edges.
     /// </summary>
-    public static Sprite Shaded(string name, int width, int height, Func<Vector2, Color> shade, int samples = 1)
+    public static Sprite Shaded(string name, int width, int height, Func<Vector2, Vector2, Color> shade, int samples = 1) =>
+        ShadedCache.TryGetValue(name, out var cached) ? cached : ShadedCache[name] = Paint(name, width, height, shade, samples, Vector4.Zero);
+
+    /// <summary>
+    /// A shape that does not change along its middle, beyond <paramref name="corner"/> pixels from each
+    /// edge (a panel, a frame): painted at the smallest size that holds its corners and nine-sliced back
+    /// to <paramref name="width"/> × <paramref name="height"/>; <paramref name="shade"/> gets the painted
+    /// size. <paramref name="name"/> names the shape; the painted size is added to it.
+    /// </summary>
+    public static Sprite Sliced(string name, int width, int height, int corner, Func<Vector2, Vector2, Color> shade, int samples = 1)
     {
-        if (ShadedCache.TryGetValue(name, out var cached)) return cached;
+        int w = SlicedLength(width, corner), h = SlicedLength(height, corner);
+        string key = $"{name}-{w}x{h}";
+        return ShadedCache.TryGetValue(key, out var cached) ? cached : ShadedCache[key] = Paint(key, w, h, shade, samples, SliceBorder(width, height, corner));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Sprite Paint(string name, int width, int height, Func<Vector2, Vector2, Color> shade, int samples, Vector4 border)
+    {
         var texture = new Texture(name, width, height);
+        var size = new Vector2(width, height);
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
-            var pixel = samples == 1 ? shade(new Vector2(x + 0.5f, y + 0.5f)) : Supersample(shade, x, y, samples);
+            var pixel = samples == 1 ? shade(new Vector2(x + 0.5f, y + 0.5f), size) : Supersample(shade, size, x, y, samples);
             var (r, g, b, a) = pixel.ToBytes();
             int i = (y * width + x) * 4;
             texture.Pixels[i] = r;
@@ -30,18 +54,26 @@ public static class SpriteFactory
             texture.Pixels[i + 2] = b;
             texture.Pixels[i + 3] = a;
         }
-        var sprite = new Sprite(name, texture);
-        ShadedCache[name] = sprite;
-        return sprite;
+        return new Sprite(name, texture) { Border = border };
     }
 
-    private static Color Supersample(Func<Vector2, Color> shade, int x, int y, int samples)
+    // Two plain pixels in the middle, so that filtering across a cell edge blends equal colours.
+    private static int SlicedLength(int length, int corner) => length >= 2 * corner + 2 ? 2 * corner + 2 : length;
+
+    private static Vector4 SliceBorder(int width, int height, int corner)
+    {
+        float x = width >= 2 * corner + 2 ? corner + 1 : 0, y = height >= 2 * corner + 2 ? corner + 1 : 0;
+        return new Vector4(x, y, x, y);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Color Supersample(Func<Vector2, Vector2, Color> shade, Vector2 size, int x, int y, int samples)
     {
         float r = 0, g = 0, b = 0, a = 0;
         for (int sy = 0; sy < samples; sy++)
         for (int sx = 0; sx < samples; sx++)
         {
-            var c = shade(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples));
+            var c = shade(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples), size);
             r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
         }
         return a > 0 ? new Color(r / a, g / a, b / a, a / (samples * samples)) : Color.Clear;
@@ -50,23 +82,25 @@ public static class SpriteFactory
     /// <summary>A rounded rectangle in white, tinted by the image colour; cached per size.</summary>
     public static Sprite RoundedRect(int width, int height, int radius) => RoundedRect(width, height, radius, Color.White);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite RoundedRect(int width, int height, int radius, Color color)
     {
-        var key = (width, height, radius, color);
+        int w = SlicedLength(width, radius), h = SlicedLength(height, radius);
+        var key = (w, h, radius, color);
         if (RoundedCache.TryGetValue(key, out var cached)) return cached;
-        var texture = new Texture($"rounded-{width}x{height}-r{radius}", width, height);
+        var texture = new Texture($"rounded-{w}x{h}-r{radius}", w, h);
         var (r, g, b, a) = color.ToBytes();
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
         {
-            float coverage = Coverage(x + 0.5f, y + 0.5f, width, height, radius);
-            int i = (y * width + x) * 4;
+            float coverage = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+            int i = (y * w + x) * 4;
             texture.Pixels[i] = r;
             texture.Pixels[i + 1] = g;
             texture.Pixels[i + 2] = b;
             texture.Pixels[i + 3] = (byte)(a * coverage);
         }
-        var sprite = new Sprite(texture.Name, texture);
+        var sprite = new Sprite(texture.Name, texture) { Border = SliceBorder(width, height, radius) };
         RoundedCache[key] = sprite;
         return sprite;
     }
@@ -74,7 +108,7 @@ public static class SpriteFactory
     public static Sprite Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2);
 
     /// <summary>A right-pointing triangle in white, the play mark of the advert buttons.</summary>
-    public static Sprite PlayTriangle(int size) => Shaded($"play-triangle-{size}", size, size, p =>
+    public static Sprite PlayTriangle(int size) => Shaded($"play-triangle-{size}", size, size, (p, _) =>
     {
         float u = p.X / size, v = p.Y / size;
         // Edges: the left side, and the two slanted sides meeting at the right tip.

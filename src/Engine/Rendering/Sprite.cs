@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace GarageRush.Engine.Rendering;
 
 /// <summary>A rectangle of a texture, in pixels with y down.</summary>
@@ -18,4 +20,12 @@ public sealed class Sprite
     public int Y { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>
+    /// Pixels at the left, bottom, right and top edges that keep their size when the sprite is drawn
+    /// larger (nine-slicing): the middle stretches, so a panel of any size needs only its corners painted.
+    /// </summary>
+    public Vector4 Border { get; init; }
+
+    public bool HasBorder => Border != Vector4.Zero;
 }

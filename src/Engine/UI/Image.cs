@@ -29,7 +29,7 @@ public class Image : Graphic
         var uv = SpriteUv();
         if (Type == ImageType.Simple || fillAmount >= 1f)
         {
-            Emit(context, rect, uv, Vector2.Zero, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
+            EmitSpan(context, rect, uv, 0f, 1f, 0f, 1f);
             return;
         }
         if (fillAmount <= 0f) return;
@@ -71,8 +71,63 @@ public class Image : Graphic
         return new Vector4(Sprite.X / w, (Sprite.Y + Sprite.Height) / h, (Sprite.X + Sprite.Width) / w, Sprite.Y / h);
     }
 
-    private void EmitSpan(UiPaintContext context, Rect rect, Vector4 uv, float x0, float x1, float y0, float y1) =>
+    /// <summary>The part of the picture between fractions x0–x1 and y0–y1 of the rectangle; nine-sliced when the sprite has a border.</summary>
+    private void EmitSpan(UiPaintContext context, Rect rect, Vector4 uv, float x0, float x1, float y0, float y1)
+    {
+        if (Sprite is { HasBorder: true } sprite)
+        {
+            EmitSliced(context, rect, uv, sprite, new Vector2(x0, y0), new Vector2(x1, y1));
+            return;
+        }
         Emit(context, rect, uv, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0));
+    }
+
+    /// <summary>
+    /// Nine cells: the borders at one sprite pixel per unit (shrunk together when the rectangle is smaller
+    /// than both borders), the middle stretched, each cell cut to the span. Radial fills stretch the whole sprite.
+    /// </summary>
+    private void EmitSliced(UiPaintContext context, Rect rect, Vector4 uv, Sprite sprite, Vector2 spanMin, Vector2 spanMax)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var border = sprite.Border;
+        var cellsX = CellEdges(rect.Width, border.X, border.Z);
+        var cellsY = CellEdges(rect.Height, border.Y, border.W);
+        var spriteX = new Vector4(0f, border.X / sprite.Width, 1f - border.Z / sprite.Width, 1f);
+        var spriteY = new Vector4(0f, border.Y / sprite.Height, 1f - border.W / sprite.Height, 1f);
+        var color = DrawColor(context);
+        for (int j = 0; j < 3; j++)
+        {
+            if (!Cut(cellsY, spriteY, j, spanMin.Y, spanMax.Y, out float y0, out float y1, out float v0, out float v1)) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (!Cut(cellsX, spriteX, i, spanMin.X, spanMax.X, out float x0, out float x1, out float u0, out float u1)) continue;
+                var local = new UiQuad(At(rect, new(x0, y0)), At(rect, new(x0, y1)), At(rect, new(x1, y1)), At(rect, new(x1, y0)));
+                var uvs = new UiQuad(Uv(uv, new(u0, v0)), Uv(uv, new(u0, v1)), Uv(uv, new(u1, v1)), Uv(uv, new(u1, v0)));
+                context.DrawLocalQuad(RectTransform, local, uvs, sprite.Texture, color, Material);
+            }
+        }
+    }
+
+    /// <summary>The four cell edges along one axis as fractions of the rectangle's <paramref name="size"/>.</summary>
+    private static Vector4 CellEdges(float size, float start, float end)
+    {
+        float shrink = start + end > size ? size / (start + end) : 1f;
+        return new Vector4(0f, start * shrink / size, 1f - end * shrink / size, 1f);
+    }
+
+    /// <summary>Cell <paramref name="cell"/> cut to the span, with the matching sprite fractions; false when nothing is left.</summary>
+    private static bool Cut(Vector4 cells, Vector4 sprite, int cell, float spanMin, float spanMax, out float f0, out float f1, out float s0, out float s1)
+    {
+        float a = cells[cell], b = cells[cell + 1];
+        f0 = MathF.Max(a, spanMin);
+        f1 = MathF.Min(b, spanMax);
+        s0 = s1 = 0f;
+        if (f1 <= f0) return false;
+        float scale = (sprite[cell + 1] - sprite[cell]) / (b - a);
+        s0 = sprite[cell] + (f0 - a) * scale;
+        s1 = sprite[cell] + (f1 - a) * scale;
+        return true;
+    }
 
     /// <summary>
     /// The sweep covers four quadrants in turn, each a square in fraction space from the centre; a partly

@@ -33,6 +33,7 @@ public sealed class UIComponent
     private readonly EventComponent events;
     private readonly Action<Exception> reportError;
     private readonly LoadAssetCallbacks callbacks;
+    private readonly LoadAssetCallbacks preloadCallbacks;
     private readonly Node cache;
     private readonly Dictionary<string, UIGroup> groups = new(StringComparer.Ordinal);
     private readonly List<UIGroup> groupList = new();
@@ -52,6 +53,7 @@ public sealed class UIComponent
         cache = new Node("Closed Form Instances");
         cache.SetActive(false);
         callbacks = new LoadAssetCallbacks(OnTemplateLoaded, OnTemplateFailed);
+        preloadCallbacks = new LoadAssetCallbacks(OnTemplatePreloaded, OnTemplatePreloadFailed);
     }
 
     /// <summary>Parent of the group nodes, ordered by depth; the host hooks it to the screen UI.</summary>
@@ -111,6 +113,18 @@ public sealed class UIComponent
         loading.Add(request.SerialId, request);
         resources.LoadAsset(uiFormAssetName, typeof(NodeTemplate), callbacks, request);
         return request.SerialId;
+    }
+
+    /// <summary>
+    /// Builds an instance of a form ahead of its first opening and keeps it with the closed ones, so that
+    /// the opening does not build it: for dialogs that first appear in the middle of play. The build
+    /// happens in a later frame and is skipped when an instance exists by then; a failure is logged and
+    /// left for the opening to report.
+    /// </summary>
+    public void PreloadUIForm(string uiFormAssetName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(uiFormAssetName);
+        resources.LoadAsset(uiFormAssetName, typeof(NodeTemplate), preloadCallbacks);
     }
 
     /// <summary>Closes an open form, or drops an open still loading (its instance is released on arrival).</summary>
@@ -208,13 +222,12 @@ public sealed class UIComponent
             loading.Remove(request.SerialId);
 
             var form = TakeClosedInstance(uiFormAssetName);
-            bool isNewInstance = form == null;
             if (form == null && !TryCreateInstance(template, out form, out var error))
             {
                 events.Fire(this, OpenUIFormFailureEventArgs.Create(request.SerialId, uiFormAssetName, request.Group!.Name, error, request.UserData));
                 return;
             }
-            Open(form!, request, isNewInstance, duration);
+            Open(form!, request, duration);
         }
         finally
         {
@@ -231,6 +244,27 @@ public sealed class UIComponent
             events.Fire(this, OpenUIFormFailureEventArgs.Create(request.SerialId, uiFormAssetName, request.Group!.Name, errorMessage, request.UserData));
         }
         ReferencePool.Release(request);
+    }
+
+    private void OnTemplatePreloaded(string uiFormAssetName, object asset, float duration, object? userData)
+    {
+        var template = (NodeTemplate)asset;
+        resources.UnloadAsset(template);
+        if (HasInstance(uiFormAssetName)) return;
+        if (TryCreateInstance(template, out var form, out var error)) KeepForReuse(form!);
+        else Log.Warning("Preloading a form failed: {0}", error);
+    }
+
+    private static void OnTemplatePreloadFailed(string uiFormAssetName, LoadResourceStatus status, string errorMessage, object? userData) =>
+        Log.Warning("Preloading form '{0}' failed ({1}): {2}", uiFormAssetName, status, errorMessage);
+
+    private bool HasInstance(string uiFormAssetName)
+    {
+        foreach (var form in openList)
+            if (form.UIFormAssetName == uiFormAssetName) return true;
+        foreach (var form in closedInstances)
+            if (form.UIFormAssetName == uiFormAssetName) return true;
+        return false;
     }
 
     private bool IsCurrent(OpenRequest request) => loading.TryGetValue(request.SerialId, out var current) && current == request;
@@ -275,7 +309,7 @@ public sealed class UIComponent
         return true;
     }
 
-    private void Open(UIForm form, OpenRequest request, bool isNewInstance, float duration)
+    private void Open(UIForm form, OpenRequest request, float duration)
     {
         var group = request.Group!;
         form.SerialId = request.SerialId;
@@ -286,8 +320,10 @@ public sealed class UIComponent
         open.Add(form.SerialId, form);
         openList.Add(form);
         group.Add(form);
-        if (isNewInstance)
+        if (!form.IsInitialized)
         {
+            // A preloaded instance meets its first opening here, as a fresh one does.
+            form.IsInitialized = true;
             try
             {
                 form.OnInit(request.UserData);

@@ -25,6 +25,9 @@ public class UIForm : NodePart
     /// <summary>True from the open until the close.</summary>
     public bool IsOpen { get; internal set; }
 
+    /// <summary>Set when <see cref="OnInit"/> has run, at the instance's first opening.</summary>
+    internal bool IsInitialized { get; set; }
+
     protected internal virtual void OnInit(object? userData) => Logic.OnInit(userData);
 
     protected internal virtual void OnOpen(object? userData) => Logic.OnOpen(userData);

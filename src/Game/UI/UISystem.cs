@@ -57,6 +57,17 @@ public sealed class UISystem : SystemBase
             depth.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, request);
     }
 
+    /// <summary>Builds the form ahead of its first opening, which then only has to show it.</summary>
+    public void PreloadForm(int formType)
+    {
+        if (!UIConfig.GetUiAssetNameAndDepth(formType, out string assetName, out _))
+        {
+            Log.Error("Cannot preload form type {0}: it has no form.", formType);
+            return;
+        }
+        Framework.UiComponent.PreloadUIForm(AssetPathUtility.GetFormAssetPath(assetName));
+    }
+
     public void OpenFormInQueue(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
     {
         // A form the queue itself is showing may be asked for again (two level-ups from one merge): the

@@ -28,6 +28,8 @@ public static class UIUtility
 
     public static void OpenFormInQueue(int formType, object? userData = null) => System?.OpenFormInQueue(formType, null, userData);
 
+    public static void PreloadForm(int formType) => System?.PreloadForm(formType);
+
     public static void CloseForm(int formType) => System?.CloseForm(formType);
 
     public static UIFormLogic? GetForm(int formType) => System?.GetForm(formType);

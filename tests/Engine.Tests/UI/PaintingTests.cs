@@ -70,6 +70,58 @@ public class PaintingTests
         AssertQuad(Box(u0, v0, u1, v1), quad.Uvs);
     }
 
+    /// <summary>A 20 × 10 sprite whose edges keep 4, 2, 6 and 3 pixels (left, bottom, right, top).</summary>
+    private static Sprite Bordered() => new("panel", new Texture("panel", 20, 10)) { Border = new Vector4(4, 2, 6, 3) };
+
+    [Fact]
+    public void A_bordered_sprite_is_drawn_in_nine_cells_whose_edges_keep_one_pixel_per_unit()
+    {
+        image.Sprite = Bordered();
+
+        harness.Ui.Paint(painter);
+
+        // Units 100–104–494–500 across and 200–202–397–400 up are window pixels 50–52–247–250 and 860–859–761.5–760.
+        Assert.Equal(9, painter.Quads.Count);
+        AssertQuad(Box(50, 859, 52, 860), painter.Quads[0].Corners);
+        AssertQuad(Box(0, 0.8f, 0.2f, 1), painter.Quads[0].Uvs);
+        AssertQuad(Box(52, 761.5f, 247, 859), painter.Quads[4].Corners);
+        AssertQuad(Box(0.2f, 0.3f, 0.7f, 0.8f), painter.Quads[4].Uvs);
+        AssertQuad(Box(247, 760, 250, 761.5f), painter.Quads[8].Corners);
+        AssertQuad(Box(0.7f, 0, 1, 0.3f), painter.Quads[8].Uvs);
+    }
+
+    [Fact]
+    public void A_linear_fill_of_a_bordered_sprite_cuts_its_cells_at_the_fill()
+    {
+        image.Sprite = Bordered();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = FillOrigin.Left;
+        image.FillAmount = 0.5f;
+
+        harness.Ui.Paint(painter);
+
+        // The left column whole, the middle one up to unit 300: 196 of its 390 units, of sprite u 0.2–0.7.
+        Assert.Equal(6, painter.Quads.Count);
+        AssertQuad(Box(50, 859, 52, 860), painter.Quads[0].Corners);
+        AssertQuad(Box(52, 859, 150, 860), painter.Quads[1].Corners);
+        AssertQuad(Box(0.2f, 0.8f, 0.2f + 0.5f * 196 / 390, 1), painter.Quads[1].Uvs);
+    }
+
+    [Fact]
+    public void Borders_wider_than_the_rectangle_shrink_together_and_the_middle_column_goes()
+    {
+        image.Sprite = Bordered();
+        image.RectTransform.SizeDelta = new Vector2(8, 200);
+
+        harness.Ui.Paint(painter);
+
+        // 4 + 6 pixels in 8 units: 3.2 and 4.8 units, drawn at half a pixel each.
+        Assert.Equal(6, painter.Quads.Count);
+        Assert.Equal(1.6f, painter.Quads[0].Corners.P2.X - painter.Quads[0].Corners.P0.X, 3);
+        Assert.Equal(2.4f, painter.Quads[1].Corners.P2.X - painter.Quads[1].Corners.P0.X, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.125f, 1)]

@@ -40,6 +40,30 @@ public sealed class MergeScreenFlowTests : IDisposable
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 
+    private bool RunUntilInteractive() =>
+        host.RunUntil(() => session.ProcedureName == nameof(ProcedureMerge) && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm), 600);
+
+    [Theory]
+    [InlineData(nameof(CarUnlockedForm))]
+    [InlineData(nameof(LevelUpForm))]
+    public void A_reward_dialog_built_while_loading_opens_in_play_without_building_its_layout(string dialog)
+    {
+        Assert.True(RunUntilInteractive());
+        host.RunFrames(60);
+        int formType = dialog == nameof(CarUnlockedForm) ? FormType.CarUnlockedForm : FormType.LevelUpForm;
+        object parameter = dialog == nameof(CarUnlockedForm)
+            ? new CarUnlockedForm.FormParameter(2)
+            : new LevelUpForm.OpenParameter { level = 2, coinEarningCount = 100 };
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UIUtility.OpenForm(formType, parameter);
+        Assert.True(host.RunUntil(() => UIUtility.IsFormOpened(formType), 10));
+
+        // Building a layout paints its pictures: megabytes; showing a built one sets texts and tweens.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
     [Fact]
     public void The_autoplay_bot_reaches_car_level_four_within_ten_minutes_of_play()
     {

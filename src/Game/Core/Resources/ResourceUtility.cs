@@ -40,12 +40,19 @@ public static class ResourceUtility
     /// Completes with the asset, or with null when cancellation was requested by the time it arrived (the
     /// asset is then unloaded at once). A load that fails faults the task with the loader's message.
     /// </summary>
-    public static async Task<T?> LoadAssetAsync<T>(string assetPath, CancellationToken cancellationToken) where T : class
+    public static Task<T?> LoadAssetAsync<T>(string assetPath, CancellationToken cancellationToken) where T : class =>
+        LoadAsync<T>(AssetPathUtility.GetCommonAssetPath(assetPath), assetPath, cancellationToken);
+
+    /// <summary>Completes with the sprite; a load that fails faults the task with the loader's message.</summary>
+    public static Task<Sprite> LoadSpriteAsync(string spritePath) =>
+        LoadAsync<Sprite>(AssetPathUtility.GetSpritePath(spritePath), spritePath, CancellationToken.None)!;
+
+    private static async Task<T?> LoadAsync<T>(string fullPath, string assetPath, CancellationToken cancellationToken) where T : class
     {
         T? asset = null;
         string? failure = null;
         bool arrived = false;
-        LoadAsset<T>(AssetPathUtility.GetCommonAssetPath(assetPath), loaded => { asset = loaded; arrived = true; }, message => failure = message);
+        LoadAsset<T>(fullPath, loaded => { asset = loaded; arrived = true; }, message => failure = message);
         while (!arrived && failure == null) await GameTask.NextFrame();
         if (failure != null) throw new InvalidOperationException(failure);
         if (asset == null) throw new InvalidOperationException($"Asset '{assetPath}' is not a {typeof(T).Name}.");

@@ -48,6 +48,7 @@ public sealed class ProcedureMerge : ProcedureBase
         if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading)
         {
             loading.SetProgress(1f);
+            MergeScreenWarmUp.RunAsync().Forget();
             await GameTask.Delay(0.5f);
             UIUtility.ShowBlackMask(FadeSeconds);
             await GameTask.Delay(FadeSeconds);

@@ -2,37 +2,61 @@ using System.Diagnostics;
 
 namespace GarageRush.Engine.Raylib;
 
-/// <summary>Finds a TrueType font on this machine: fontconfig's choice for "sans", then the usual files of each system.</summary>
-public static class FontLocator
+/// <summary>
+/// Looks for a TrueType font on this machine: fontconfig's choice for "sans", then the usual files of each
+/// system. Fontconfig answers from a process of its own, so the search is started first and its answer
+/// collected later, while the window opens.
+/// </summary>
+public sealed class FontSearch : IDisposable
 {
-    public static string? Find()
+    private readonly Process? fontconfig;
+
+    private FontSearch(Process? fontconfig) => this.fontconfig = fontconfig;
+
+    public static FontSearch Start() => new(StartFontconfig());
+
+    /// <summary>The font file found, or null when there is none raylib can read.</summary>
+    public string? Finish()
     {
-        var fromFontconfig = AskFontconfig();
+        var fromFontconfig = FontconfigAnswer();
         if (fromFontconfig != null) return fromFontconfig;
         foreach (var candidate in Candidates())
             if (IsLoadable(candidate)) return candidate;
         return null;
     }
 
-    private static string? AskFontconfig()
+    public void Dispose() => fontconfig?.Dispose();
+
+    private static Process? StartFontconfig()
     {
         if (OperatingSystem.IsWindows()) return null;
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            return Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             });
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(2000)) return null;
-            return IsLoadable(output) ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No fontconfig on this machine: the fixed list below still applies.
+            // No fontconfig on this machine: the fixed list still applies.
+            return null;
+        }
+    }
+
+    private string? FontconfigAnswer()
+    {
+        if (fontconfig == null) return null;
+        try
+        {
+            var output = fontconfig.StandardOutput.ReadToEnd().Trim();
+            if (!fontconfig.WaitForExit(2000)) return null;
+            return IsLoadable(output) ? output : null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
             return null;
         }
     }

@@ -1,0 +1,24 @@
+using GarageRush.Engine.Tasks;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.UI.Merge;
+
+/// <summary>
+/// Builds, while the loading screen still waits at full progress, what the merge screen shows later in
+/// play: the reward dialogs, the shop and every car's icon, one a frame. Their first appearance then
+/// costs no frame of its own, and the wait hides the work.
+/// </summary>
+public static class MergeScreenWarmUp
+{
+    public static async Task RunAsync()
+    {
+        UIUtility.PreloadForm(FormType.CarUnlockedForm);
+        await GameTask.NextFrame();
+        UIUtility.PreloadForm(FormType.LevelUpForm);
+        await GameTask.NextFrame();
+        UIUtility.PreloadForm(FormType.BuyCarForm);
+        foreach (var row in VehicleTable.valueList)
+            ResourceUtility.UnLoadAsset(await ResourceUtility.LoadSpriteAsync("Car/" + row.Icon));
+    }
+}
