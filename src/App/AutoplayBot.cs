@@ -5,14 +5,16 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.Time;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush;
 
 /// <summary>
-/// Plays the merge screen through the same pointer input a player uses: collects rewards, opens gift
-/// boxes, merges equal cars and buys with the quick-buy button; on the road its driver steers. It never
+/// Plays the game through the same pointer input a player uses: on the merge screen it collects rewards,
+/// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
+/// nothing left to do; on the road its driver steers; at the race result it collects the coins. It never
 /// calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
@@ -54,6 +56,7 @@ public sealed class AutoplayBot : IFrameStep
     {
         if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp) return Tap(levelUp.closeButton.Node!);
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
+        if (UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm) is { } evaluation) return Collect(evaluation);
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
 
@@ -73,7 +76,15 @@ public sealed class AutoplayBot : IFrameStep
         var quickBuy = form.QuickBuyButton;
         if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
             return Tap(quickBuy.button.Node!);
-        return false;
+        return Tap(form.RaceButton.Node!);
+    }
+
+    /// <summary>Takes the coins once the collect button has popped up fully.</summary>
+    private bool Collect(MatchEvaluationForm evaluation)
+    {
+        var button = evaluation.collectButton;
+        if (!button.Interactable || !button.Node!.ActiveInHierarchy || button.Node.LocalScale.X < 1f) return false;
+        return Tap(button.Node);
     }
 
     private static bool FindPair(IReadOnlyList<CarMergeSlot> slots, out CarMergeSlot from, out CarMergeSlot to)

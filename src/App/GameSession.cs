@@ -9,6 +9,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -37,7 +38,7 @@ public sealed class GameSession : IDisposable
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview, testDrive);
+        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
     }
 
     public EngineLoop Loop { get; }

@@ -23,6 +23,7 @@ public static class GameContent
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
         MergeScene.Register(catalog);
+        RaceScene.Register(catalog);
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
         CoinTemplate.Register(catalog);
@@ -32,6 +33,8 @@ public static class GameContent
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);
         ShopFormContent.Register(catalog);
+        RaceHudContent.Register(catalog);
+        MatchEvaluationContent.Register(catalog);
         return catalog;
     }
 }

@@ -25,9 +25,11 @@ public static class TrackAtmosphere
     public static Color Sky(string styleName) => RoadStyle.All.FirstOrDefault(s => s.Name == styleName)?.Sky ?? RoadStyle.City.Sky;
 
     /// <summary>A low afternoon sun from behind the driver's left shoulder.</summary>
-    public static Node CreateSun(SceneRoot scene, string name)
+    public static Node CreateSun(SceneRoot scene, string name) => MakeSun(scene.CreateNode(name));
+
+    /// <summary>Turns a node into the sun.</summary>
+    public static Node MakeSun(Node node)
     {
-        var node = scene.CreateNode(name);
         node.Rotation = RotationUtil.LookRotation(new Vector3(-0.45f, -1f, 0.6f));
         node.AddPart(new DirectionalLight { Color = new Color(0.85f, 0.82f, 0.76f), AmbientColor = new Color(0.48f, 0.5f, 0.56f) });
         return node;

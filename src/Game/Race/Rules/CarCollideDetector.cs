@@ -56,12 +56,16 @@ public sealed class CarCollideDetector : EntityComponentBase
             return;
         }
 
-        if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting boosting)
+        // A car skidding to a stop past the finish takes no speed kick: it would run off the end of the road.
+        if (!owner.ContainComponent(EntityComponentID.CarBrakeAtFinish))
         {
-            boosting = new CarBoosting(carSetting);
-            owner.AddComponent(boosting);
+            if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting boosting)
+            {
+                boosting = new CarBoosting(carSetting);
+                owner.AddComponent(boosting);
+            }
+            boosting.BoostOnce(carSetting.SpeedIncreaseByBreak, carSetting.SpeedIncreaseByBreakEffectTime);
         }
-        boosting.BoostOnce(carSetting.SpeedIncreaseByBreak, carSetting.SpeedIncreaseByBreakEffectTime);
 
         var offset = hitCar.CachedTransform.Position - origin;
         // Two cars on the very same spot have no direction between them: the break then only tumbles.

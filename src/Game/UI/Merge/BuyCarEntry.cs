@@ -68,7 +68,7 @@ public sealed class BuyCarEntry : NodePart
     public void ShowAdButton()
     {
         ShowOnly(unlockByAdButton);
-        bool available = CoinRainAdvertising.CanShowReward();
+        bool available = RewardAdvertising.CanShowReward();
         unlockByAdButton.Interactable = available;
         if (adButtonGraphics.Count == 0) unlockByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
         for (int i = 0; i < adButtonGraphics.Count; i++) UIUtility.GrayUI(adButtonGraphics[i], !available);

@@ -103,7 +103,7 @@ public sealed class BuyCarForm : UIFormLogic
     {
         maxUnlocked = data.MaxUnlockCarLevel;
         maxPurchasable = Math.Max(1, maxUnlocked - SettingUtility.MergeCarSetting.CanPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel);
-        canShowAd = CoinRainAdvertising.CanShowReward();
+        canShowAd = RewardAdvertising.CanShowReward();
     }
 
     // One entry per frame, so that opening the shop does not stall on thirty rows.
@@ -148,17 +148,17 @@ public sealed class BuyCarForm : UIFormLogic
 
     private void OnClickUnlockByAd(BuyCarEntry entry)
     {
-        CoinRainAdvertising.ReportRewardAdClick(AdPlacement);
-        if (!CoinRainAdvertising.CanShowReward()) return;
-        CoinRainAdvertising.ReportRewardAdPlay(AdPlacement);
-        CoinRainAdvertising.ShowReward(success => OnRewardAdComplete(entry, success));
+        RewardAdvertising.ReportRewardAdClick(AdPlacement);
+        if (!RewardAdvertising.CanShowReward()) return;
+        RewardAdvertising.ReportRewardAdShow(AdPlacement);
+        RewardAdvertising.ShowReward(success => OnRewardAdComplete(entry, success));
     }
 
     /// <summary>The car watched for is queued for the air drop: no coins paid, no purchase counted.</summary>
     internal void OnRewardAdComplete(BuyCarEntry entry, bool success)
     {
         if (!success) return;
-        CoinRainAdvertising.ReportRewardAdClose(AdPlacement);
+        RewardAdvertising.ReportRewardAdClose(AdPlacement);
         var data = GameDataSystem.Get();
         if (data == null) return;
         data.AddExtraCarToData(entry.CarLevel);

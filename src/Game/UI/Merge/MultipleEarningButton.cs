@@ -17,6 +17,8 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class MultipleEarningButton : StaticUIElement
 {
+    public const string AdPlacement = "TripleReward";
+
     private const float PanelSlideDuration = 0.3f;
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -45,8 +47,8 @@ public sealed class MultipleEarningButton : StaticUIElement
         checkRewardAdStatusTimer += elapseSeconds;
         if (checkRewardAdStatusTimer < 1f) return;
         checkRewardAdStatusTimer = 0f;
-        if (!CoinRainAdvertising.HasAdvertisingSystem) return;
-        bool canShow = CoinRainAdvertising.CanShowReward();
+        if (!RewardAdvertising.HasAdvertisingSystem) return;
+        bool canShow = RewardAdvertising.CanShowReward();
         button.Interactable = canShow;
         if (button.Node!.GetPart<Graphic>() is { } graphic) UIUtility.GrayUI(graphic, !canShow);
     }
@@ -60,17 +62,17 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void OnClick()
     {
         if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
-        CoinRainAdvertising.ReportRewardAdClick(CoinRainAdvertising.Placement);
-        if (!CoinRainAdvertising.CanShowReward()) return;
-        CoinRainAdvertising.ReportRewardAdPlay(CoinRainAdvertising.Placement);
-        CoinRainAdvertising.ShowReward(OnRewardAdComplete);
+        RewardAdvertising.ReportRewardAdClick(AdPlacement);
+        if (!RewardAdvertising.CanShowReward()) return;
+        RewardAdvertising.ReportRewardAdShow(AdPlacement);
+        RewardAdvertising.ShowReward(OnRewardAdComplete);
     }
 
     /// <summary>The advert's outcome: only one watched to the end starts the rain.</summary>
     internal void OnRewardAdComplete(bool success)
     {
         if (!success) return;
-        CoinRainAdvertising.ReportRewardAdClose(CoinRainAdvertising.Placement);
+        RewardAdvertising.ReportRewardAdClose(AdPlacement);
         StartCountDown();
         IdleEarning?.ActiveMultipleEarning();
     }
