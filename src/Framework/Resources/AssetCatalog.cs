@@ -39,6 +39,16 @@ public sealed class AssetCatalog
         if (!registered.TryAdd(assetName, asset)) throw new ArgumentException($"Asset '{assetName}' is already registered.", nameof(assetName));
     }
 
+    /// <summary>
+    /// Registers an object made by <paramref name="build"/> on its first load and kept from then on: for
+    /// assets that are costly to make and that a session may never show (the icon of every car).
+    /// </summary>
+    public void AddLazyObject(string assetName, Func<object> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        AddObject(assetName, new Lazy<object>(build, LazyThreadSafetyMode.None));
+    }
+
     /// <summary>Makes files with <paramref name="extension"/> (".asset") loadable: the reader turns (asset name, bytes) into the asset.</summary>
     public void AddFileReader(string extension, Func<string, byte[], object> reader)
     {
@@ -56,7 +66,22 @@ public sealed class AssetCatalog
         asset = null;
         status = LoadResourceStatus.NotExist;
         error = "";
-        if (registered.TryGetValue(assetName, out asset)) return true;
+        if (registered.TryGetValue(assetName, out asset))
+        {
+            if (asset is not Lazy<object> lazy) return true;
+            try
+            {
+                asset = lazy.Value;
+                return true;
+            }
+            catch (Exception e)
+            {
+                asset = null;
+                status = LoadResourceStatus.AssetError;
+                error = $"Asset '{assetName}' could not be made: {e.Message}";
+                return false;
+            }
+        }
 
         string extension = Path.GetExtension(assetName);
         var path = FilePathOf(assetName);
