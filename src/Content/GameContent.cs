@@ -28,6 +28,7 @@ public static class GameContent
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
         FlagSprites.Register(catalog);
+        BillboardTemplates.Register(catalog);
         CoinTemplate.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);

@@ -24,7 +24,7 @@ public static class FlagSprites
 
     public static string PathOf(string name) => AssetPathUtility.GetSpritePath("Flag/" + name);
 
-    internal static void Register(AssetCatalog catalog)
+    public static void Register(AssetCatalog catalog)
     {
         foreach (var design in FlagDesigns.All) catalog.AddLazyObject(PathOf(design.Name), () => Paint(design));
     }
