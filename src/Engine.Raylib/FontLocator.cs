@@ -14,12 +14,35 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>
+    /// A font for the scripts <paramref name="mainFont"/> lacks (Japanese, Chinese, Korean), with its
+    /// fontconfig charset; null without fontconfig or when its choice is the main font itself.
+    /// </summary>
+    public static (string Path, string Charset)? FindFallback(string mainFont)
+    {
+        foreach (var language in new[] { "ja", "zh-cn", "ko" })
+        {
+            if (AskFontconfig(":lang=" + language, "%{file}\n%{charset}") is not { } answer) continue;
+            int newline = answer.IndexOf('\n');
+            if (newline < 0) continue;
+            string path = answer[..newline];
+            if (path != mainFont && IsLoadable(path)) return (path, answer[(newline + 1)..]);
+        }
+        return null;
+    }
+
     private static string? AskFontconfig()
+    {
+        var file = AskFontconfig("sans", "%{file}");
+        return file != null && IsLoadable(file) ? file : null;
+    }
+
+    private static string? AskFontconfig(string pattern, string format)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", format, pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -28,7 +51,7 @@ public static class FontLocator
             if (process == null) return null;
             var output = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(2000)) return null;
-            return IsLoadable(output) ? output : null;
+            return output.Length > 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
