@@ -16,9 +16,9 @@ namespace GarageRush.Content.Race;
 public static class BillboardTemplates
 {
     private const float PixelsPerMetre = 100f;
-    private const int PlateWidth = 220;
-    private const int PlateHeight = 50;
-    private const float NameSize = 0.36f;
+    private const int PlateWidth = 290;
+    private const int PlateHeight = 64;
+    private const float NameSize = 0.48f;
 
     public static void Register(AssetCatalog catalog)
     {
@@ -35,9 +35,9 @@ public static class BillboardTemplates
             Color = UiTheme.Night.WithAlpha(0.72f), Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var flagNode = root.AddChild("Flag");
-        flagNode.LocalPosition = new Vector3(0f, 0.52f, 0f);
-        // 96 × 64 pixels as 0.57 × 0.38 m.
-        var flag = flagNode.AddPart(new SpriteRenderer { Billboard = true, PixelsPerUnit = 168f, SortingOrder = 1 });
+        flagNode.LocalPosition = new Vector3(0f, 0.66f, 0f);
+        // 96 × 64 pixels as 0.74 × 0.49 m.
+        var flag = flagNode.AddPart(new SpriteRenderer { Billboard = true, PixelsPerUnit = 130f, SortingOrder = 1 });
         var name = root.AddChild("Name").AddPart(new TextMesh { CharacterSize = NameSize, Color = UiTheme.TextMain, SortingOrder = 2 });
         root.AddPart(new NameBillboardEntity { NameText = name, RegionFlagSpriteRenderer = flag, BgSpriteRenderer = plate });
         return root;
