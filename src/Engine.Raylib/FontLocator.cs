@@ -15,20 +15,21 @@ public static class FontLocator
     }
 
     /// <summary>
-    /// A font for the scripts <paramref name="mainFont"/> lacks (Japanese, Chinese, Korean), with its
-    /// fontconfig charset; null without fontconfig or when its choice is the main font itself.
+    /// Fonts for the scripts <paramref name="mainFont"/> lacks (Japanese, Chinese, Korean), each with its
+    /// fontconfig charset, in that order and without repeats; none without fontconfig.
     /// </summary>
-    public static (string Path, string Charset)? FindFallback(string mainFont)
+    public static IReadOnlyList<(string Path, string Charset)> FindFallbacks(string mainFont)
     {
+        var found = new List<(string Path, string Charset)>();
         foreach (var language in new[] { "ja", "zh-cn", "ko" })
         {
             if (AskFontconfig(":lang=" + language, "%{file}\n%{charset}") is not { } answer) continue;
             int newline = answer.IndexOf('\n');
             if (newline < 0) continue;
             string path = answer[..newline];
-            if (path != mainFont && IsLoadable(path)) return (path, answer[(newline + 1)..]);
+            if (path != mainFont && IsLoadable(path) && found.TrueForAll(font => font.Path != path)) found.Add((path, answer[(newline + 1)..]));
         }
-        return null;
+        return found;
     }
 
     private static string? AskFontconfig()

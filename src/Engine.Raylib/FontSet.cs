@@ -6,8 +6,8 @@ namespace GarageRush.Engine.Raylib;
 
 /// <summary>
 /// The text fonts of the window: a TTF font found on the system for Latin, Greek and Cyrillic (raylib's
-/// built-in font when there is none) and, where fontconfig knows one, a fallback font for the scripts it
-/// lacks. A codepoint neither has is drawn as "?".
+/// built-in font when there is none) and, where fontconfig knows one, fallback fonts for the scripts it
+/// lacks. A codepoint none of them has is drawn as "?".
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed unsafe class FontSet : IDisposable
     private readonly Dictionary<int, int> glyphIndices = new();
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly FallbackFont? fallback;
+    private readonly List<FallbackFont> fallbacks = new();
 
     public FontSet(string? fontPath = null)
     {
@@ -39,38 +39,37 @@ public sealed unsafe class FontSet : IDisposable
             font = GetFontDefault();
         }
         for (int i = 0; i < font.GlyphCount; i++) glyphIndices.TryAdd(font.Glyphs[i].Value, i);
-        if (ownsFont && FontLocator.FindFallback(FontPath!) is { } other)
-        {
-            FallbackPath = other.Path;
-            fallback = new FallbackFont(other.Path, AtlasSize, FontCoverage.Parse(other.Charset));
-        }
+        if (!ownsFont) return;
+        foreach (var (path, charset) in FontLocator.FindFallbacks(FontPath!))
+            fallbacks.Add(new FallbackFont(path, AtlasSize, FontCoverage.Parse(charset)));
     }
 
     /// <summary>The TTF file in use, or null when raylib's built-in font stands in.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The font file for scripts the main font lacks, or null when there is none.</summary>
-    public string? FallbackPath { get; }
-
     public bool IsBuiltIn => !ownsFont;
 
     public Font Main => font;
 
-    /// <summary>The font and glyph that draw <paramref name="codepoint"/>: the main font's, the fallback's, or the main font's "?".</summary>
+    /// <summary>The font and glyph that draw <paramref name="codepoint"/>: the main font's, the first fallback's that has it, or the main font's "?".</summary>
     public bool Resolve(int codepoint, out Font from, out int index)
     {
         from = font;
         if (glyphIndices.TryGetValue(codepoint, out index)) return true;
-        if (fallback != null && fallback.TryGetGlyph(codepoint, out index))
+        for (int i = 0; i < fallbacks.Count; i++)
         {
-            from = fallback.Font;
+            if (!fallbacks[i].TryGetGlyph(codepoint, out index)) continue;
+            from = fallbacks[i].Font;
             return true;
         }
         return glyphIndices.TryGetValue('?', out index);
     }
 
     /// <summary>Loads the fallback glyphs asked for since the last call; only between batches, as it may replace an atlas.</summary>
-    public void Refresh() => fallback?.Refresh();
+    public void Refresh()
+    {
+        for (int i = 0; i < fallbacks.Count; i++) fallbacks[i].Refresh();
+    }
 
     /// <summary>Horizontal advance in atlas pixels, as raylib's own text drawing computes it.</summary>
     public static float Advance(Font from, int index)
@@ -81,7 +80,7 @@ public sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        fallback?.Dispose();
+        foreach (var fallback in fallbacks) fallback.Dispose();
         if (ownsFont) UnloadFont(font);
     }
 

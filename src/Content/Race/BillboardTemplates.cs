@@ -19,6 +19,7 @@ public static class BillboardTemplates
     private const int PlateWidth = 290;
     private const int PlateHeight = 64;
     private const float NameSize = 0.48f;
+    private const float BadgeLift = 0.3f;
 
     public static void Register(AssetCatalog catalog)
     {
@@ -46,14 +47,19 @@ public static class BillboardTemplates
     private static Node BuildFirstPlace()
     {
         var root = new Node(FirstPlaceBillboardEntity.AssetName);
-        var badge = root.AddChild("Badge").AddPart(new SpriteRenderer
+        // Lifted clear of the flag on the name plate below it.
+        var badgeNode = root.AddChild("Badge");
+        badgeNode.LocalPosition = new Vector3(0f, BadgeLift, 0f);
+        var badge = badgeNode.AddPart(new SpriteRenderer
         {
             Sprite = SpriteFactory.RoundedRect(120, 56, 18), Color = UiTheme.Gold, Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var crown = root.AddChild("Crown");
-        crown.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        crown.LocalPosition = new Vector3(0f, BadgeLift + 0.5f, 0f);
         crown.AddPart(new SpriteRenderer { Sprite = RaceUiSprites.Crown(96, 72), Billboard = true, PixelsPerUnit = 160f, SortingOrder = 1 });
-        var text = root.AddChild("Place").AddPart(new TextMesh { Text = "1st", CharacterSize = 0.42f, Color = UiTheme.Night, SortingOrder = 2 });
+        var place = root.AddChild("Place");
+        place.LocalPosition = new Vector3(0f, BadgeLift, 0f);
+        var text = place.AddPart(new TextMesh { Text = "1st", CharacterSize = 0.42f, Color = UiTheme.Night, SortingOrder = 2 });
         root.AddPart(new FirstPlaceBillboardEntity { BgSpriteRenderer = badge, Texts = [text] });
         return root;
     }
