@@ -92,6 +92,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The running test drive, or null in any other procedure or while it loads.</summary>
     public TestDrive? TestDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Drive;
 
+    /// <summary>The running endless drive, or null in any other procedure or while it loads.</summary>
+    public EndlessDrive? EndlessDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Endless;
+
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
     {
         loop.Device = device;

@@ -25,7 +25,7 @@ public sealed record LaunchOptions
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
 
-    /// <summary>Set by --test-drive: drive a normal track at once instead of playing; the style name, or "" for the save's.</summary>
+    /// <summary>Set by --test-drive: drive at once instead of playing; a style name, "endless" for the endless road, or "" for the save's style.</summary>
     public string? TestDrive { get; init; }
 
     public const string Usage =
@@ -41,8 +41,9 @@ public sealed record LaunchOptions
           --status           print one JSON line of the game's state at exit
           --window WxH       window size in pixels (default 540x960)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
-          --test-drive [STYLE]     drive a normal track in a road style at once, with the AI field
-                                   (default style: the save's); arrows, A/D or a mouse drag steer
+          --test-drive [STYLE|endless]  drive a normal track in a road style at once, with the AI field
+                                   (default style: the save's), or the endless road; arrows, A/D or a
+                                   mouse drag steer
           --help             show this text
 
         Exit codes:
@@ -88,7 +89,7 @@ public sealed record LaunchOptions
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
                 "--preview-track" => options with { PreviewTrack = RoadStyleOrEmpty(arg, OptionalValue()) },
-                "--test-drive" => options with { TestDrive = RoadStyleOrEmpty(arg, OptionalValue()) },
+                "--test-drive" => options with { TestDrive = TestDriveRoad(arg, OptionalValue()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -127,6 +128,9 @@ public sealed record LaunchOptions
         value.Length == 0 || TrackAtmosphere.StyleNames.Contains(value, StringComparer.OrdinalIgnoreCase)
             ? value
             : throw new LaunchOptionsException($"{option} takes a road style ({string.Join(", ", TrackAtmosphere.StyleNames)}), not '{value}'.");
+
+    private static string TestDriveRoad(string option, string value) =>
+        string.Equals(value, EndlessDrive.StyleName, StringComparison.OrdinalIgnoreCase) ? value : RoadStyleOrEmpty(option, value);
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;

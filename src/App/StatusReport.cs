@@ -52,6 +52,16 @@ public static class StatusReport
             };
             status["ai"] = drive.Track.AllAiList.Count;
         }
+        if (session.EndlessDrive is { } endless)
+        {
+            status["car"] = new Dictionary<string, object> { ["speed"] = endless.Speed, ["distance"] = endless.Distance };
+            status["endless"] = new Dictionary<string, object>
+            {
+                ["roads"] = endless.RoadSegments,
+                ["boosters"] = endless.Boosters,
+                ["ai"] = endless.AiCars,
+            };
+        }
         return JsonSerializer.Serialize(status);
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using GarageRush.Content.Cars;
+using GarageRush.Content.Flags;
 using GarageRush.Content.Merge;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
@@ -26,6 +27,8 @@ public static class GameContent
         RaceScene.Register(catalog);
         RoadContent.Register(catalog);
         RaceContent.Register(catalog);
+        FlagSprites.Register(catalog);
+        BillboardTemplates.Register(catalog);
         CoinTemplate.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);

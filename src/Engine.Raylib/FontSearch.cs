@@ -13,7 +13,7 @@ public sealed class FontSearch : IDisposable
 
     private FontSearch(Process? fontconfig) => this.fontconfig = fontconfig;
 
-    public static FontSearch Start() => new(StartFontconfig());
+    public static FontSearch Start() => new(StartFontconfig("sans", "%{file}"));
 
     /// <summary>The font file found, or null when there is none raylib can read.</summary>
     public string? Finish()
@@ -27,12 +27,36 @@ public sealed class FontSearch : IDisposable
 
     public void Dispose() => fontconfig?.Dispose();
 
-    private static Process? StartFontconfig()
+    /// <summary>
+    /// Fonts for the scripts <paramref name="mainFont"/> lacks (Japanese, Chinese, Korean), each with its
+    /// fontconfig charset, in that order and without repeats; none without fontconfig.
+    /// </summary>
+    public static IReadOnlyList<(string Path, string Charset)> FindFallbacks(string mainFont)
+    {
+        var found = new List<(string Path, string Charset)>();
+        foreach (var language in new[] { "ja", "zh-cn", "ko" })
+        {
+            if (AskFontconfig(":lang=" + language, "%{file}\n%{charset}") is not { } answer) continue;
+            int newline = answer.IndexOf('\n');
+            if (newline < 0) continue;
+            string path = answer[..newline];
+            if (path != mainFont && IsLoadable(path) && found.TrueForAll(font => font.Path != path)) found.Add((path, answer[(newline + 1)..]));
+        }
+        return found;
+    }
+
+    private static string? AskFontconfig(string pattern, string format)
+    {
+        using var process = StartFontconfig(pattern, format);
+        return process == null ? null : Answer(process);
+    }
+
+    private static Process? StartFontconfig(string pattern, string format)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
         {
-            return Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            return Process.Start(new ProcessStartInfo("fc-match", ["-f", format, pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -46,14 +70,16 @@ public sealed class FontSearch : IDisposable
         }
     }
 
-    private string? FontconfigAnswer()
+    private string? FontconfigAnswer() =>
+        fontconfig != null && Answer(fontconfig) is { } file && IsLoadable(file) ? file : null;
+
+    private static string? Answer(Process process)
     {
-        if (fontconfig == null) return null;
         try
         {
-            var output = fontconfig.StandardOutput.ReadToEnd().Trim();
-            if (!fontconfig.WaitForExit(2000)) return null;
-            return IsLoadable(output) ? output : null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(2000)) return null;
+            return output.Length > 0 ? output : null;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {

@@ -31,24 +31,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool materialsReady;
     private Texture2D particleTexture;
     private string? screenshotPath;
-    private Font? worldFont;
-    private bool worldFontIsBuiltIn = true;
 
     /// <summary>Drawn in order after the world, in screen space: the UI painter adds itself here.</summary>
     public List<Action<EngineLoop>> ScreenPasses { get; } = new();
 
     public RaylibTextureCache Textures { get; } = new();
 
-    /// <summary>The font of world texts; raylib's built-in font until the game sets a TTF one.</summary>
-    public Font WorldFont
-    {
-        get => worldFont ??= Raylib_cs.Raylib.GetFontDefault();
-        set
-        {
-            worldFont = value;
-            worldFontIsBuiltIn = false;
-        }
-    }
+    /// <summary>The fonts of world texts; raylib's built-in font alone until the UI painter shares its own.</summary>
+    public FontSet? WorldFonts { get; set; }
 
     public void WarmUpShaders() => EnsureMaterials();
 
@@ -212,32 +202,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe void DrawText(TextMesh text, Vector3 right, Vector3 up)
     {
-        var font = WorldFont;
         var node = text.Node!;
         float lineHeight = text.CharacterSize * node.LossyScale.Y;
-        float scale = lineHeight / font.BaseSize;
+        bool builtIn = WorldFonts?.IsBuiltIn ?? true;
         // raylib's built-in font has no spacing in its advances; TTF fonts do.
-        float spacing = worldFontIsBuiltIn ? font.BaseSize / 10f * scale : 0f;
+        float spacing = builtIn ? lineHeight / 10f : 0f;
 
         float width = 0;
         foreach (Rune rune in text.Text.EnumerateRunes())
-        {
-            int glyph = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
-            width += Advance(font, glyph) * scale + spacing;
-        }
+            if (Glyph(rune.Value, out var from, out int glyph)) width += FontSet.Advance(from, glyph) * lineHeight / from.BaseSize + spacing;
         width -= spacing;
 
         Vector3 origin = node.Position - right * (width * 0.5f) + up * (lineHeight * 0.5f);
         float pen = 0;
-        float padding = font.GlyphPadding;
-        float atlasWidth = font.Texture.Width, atlasHeight = font.Texture.Height;
         foreach (Rune rune in text.Text.EnumerateRunes())
         {
-            int glyph = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+            if (!Glyph(rune.Value, out var font, out int glyph)) continue;
+            float scale = lineHeight / font.BaseSize;
             var rec = font.Recs[glyph];
             var info = font.Glyphs[glyph];
             if (rune.Value != ' ' && rune.Value != '\t')
             {
+                float padding = font.GlyphPadding;
+                float atlasWidth = font.Texture.Width, atlasHeight = font.Texture.Height;
                 float x = pen + (info.OffsetX - padding) * scale, y = (info.OffsetY - padding) * scale;
                 float w = (rec.Width + 2 * padding) * scale, h = (rec.Height + 2 * padding) * scale;
                 Vector3 topLeft = origin + right * x - up * y;
@@ -246,12 +233,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 QuadBatch.Draw(font.Texture.Id, topLeft, topLeft - up * h, topLeft + right * w - up * h, topLeft + right * w,
                     uvTopLeft, uvBottomRight, text.Color);
             }
-            pen += Advance(font, glyph) * scale + spacing;
+            pen += FontSet.Advance(font, glyph) * scale + spacing;
         }
     }
 
-    private static unsafe float Advance(Font font, int glyph) =>
-        font.Glyphs[glyph].AdvanceX != 0 ? font.Glyphs[glyph].AdvanceX : font.Recs[glyph].Width;
+    private bool Glyph(int codepoint, out Font font, out int glyph)
+    {
+        if (WorldFonts != null) return WorldFonts.Resolve(codepoint, out font, out glyph);
+        font = Raylib_cs.Raylib.GetFontDefault();
+        glyph = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        return true;
+    }
 
     private void DrawTrails(Vector3 eye)
     {

@@ -17,9 +17,6 @@ namespace GarageRush.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
-    /// <summary>Glyphs are rasterised this large and scaled down, so big titles stay sharp.</summary>
-    private const int FontAtlasSize = 64;
-
     private const string GrayscaleFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -36,9 +33,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         """;
 
     private readonly RaylibTextureCache textures;
-    private readonly Dictionary<int, int> glyphIndices = new();
-    private readonly Font font;
-    private readonly bool ownsFont;
+    private readonly FontSet fonts;
     private readonly Shader grayscale;
     private readonly bool hasGrayscale;
 
@@ -46,24 +41,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public RaylibUiPainter(RaylibTextureCache textures, string? fontPath)
     {
         this.textures = textures;
-        FontPath = fontPath;
-        if (FontPath != null)
-        {
-            var codepoints = Codepoints();
-            fixed (int* cps = codepoints)
-            {
-                var bytes = Encoding.UTF8.GetBytes(FontPath + "\0");
-                fixed (byte* path = bytes) font = LoadFontEx((sbyte*)path, FontAtlasSize, cps, codepoints.Length);
-            }
-            ownsFont = IsFontValid(font) && font.GlyphCount > 0;
-            if (ownsFont) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        if (!ownsFont)
-        {
-            FontPath = null;
-            font = GetFontDefault();
-        }
-        for (int i = 0; i < font.GlyphCount; i++) glyphIndices.TryAdd(font.Glyphs[i].Value, i);
+        fonts = new FontSet(fontPath);
 
         var source = Encoding.UTF8.GetBytes(GrayscaleFragmentShader + "\0");
         fixed (byte* fs = source) grayscale = LoadShaderFromMemory(null, (sbyte*)fs);
@@ -71,12 +49,15 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     /// <summary>The TTF file in use, or null when raylib's built-in font stands in.</summary>
-    public string? FontPath { get; }
+    public string? FontPath => fonts.FontPath;
 
-    /// <summary>Makes the renderer paint the UI after the world, and the UI measure text with this font.</summary>
+    public FontSet Fonts => fonts;
+
+    /// <summary>Makes the renderer paint the UI after the world with these fonts for its texts too, and the UI measure text with them.</summary>
     public void Attach(RaylibRenderer renderer, UiRoot ui)
     {
         ui.FontMetrics = this;
+        renderer.WorldFonts = fonts;
         renderer.ScreenPasses.Add(loop => Paint(loop.Ui));
     }
 
@@ -84,6 +65,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public void Paint(UiRoot ui)
     {
         Rlgl.DrawRenderBatchActive();
+        // Between batches: the world's texts of this frame are drawn, the UI's not yet.
+        fonts.Refresh();
         Rlgl.DisableBackfaceCulling();
         ui.Paint(this);
         Rlgl.DrawRenderBatchActive();
@@ -114,14 +97,17 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         if (fontSize <= 0f) return;
         var (r, g, b, a) = color.ToBytes();
         var tint = new Color(r, g, b, a);
-        float scale = fontSize / font.BaseSize;
         // The glyph box is one font size high; centre it in the taller line box.
         var pen = new Vector2(topLeft.X, topLeft.Y + (LineHeight(fontSize) - fontSize) * 0.5f);
         foreach (var rune in text.EnumerateRunes())
         {
-            int codepoint = rune.Value;
-            if (codepoint is not (' ' or '\t')) DrawTextCodepoint(font, codepoint, pen, fontSize, tint);
-            pen.X += Advance(codepoint) * scale;
+            if (!fonts.Resolve(rune.Value, out var from, out int index))
+            {
+                pen.X += fontSize * 0.5f;
+                continue;
+            }
+            if (rune.Value is not (' ' or '\t')) DrawTextCodepoint(from, from.Glyphs[index].Value, pen, fontSize, tint);
+            pen.X += FontSet.Advance(from, index) * fontSize / from.BaseSize;
         }
     }
 
@@ -134,15 +120,16 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public float MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
         float width = 0f;
-        foreach (var rune in text.EnumerateRunes()) width += Advance(rune.Value);
-        return width * fontSize / font.BaseSize;
+        foreach (var rune in text.EnumerateRunes())
+            width += fonts.Resolve(rune.Value, out var from, out int index) ? FontSet.Advance(from, index) * fontSize / from.BaseSize : fontSize * 0.5f;
+        return width;
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
     public void Dispose()
     {
-        if (ownsFont) UnloadFont(font);
+        fonts.Dispose();
         if (hasGrayscale) UnloadShader(grayscale);
     }
 
@@ -150,32 +137,5 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(position.X, position.Y);
-    }
-
-    /// <summary>Horizontal advance in atlas pixels, as raylib's own text drawing computes it.</summary>
-    private float Advance(int codepoint)
-    {
-        if (!glyphIndices.TryGetValue(codepoint, out int index) && !glyphIndices.TryGetValue('?', out index)) return font.BaseSize * 0.5f;
-        int advance = font.Glyphs[index].AdvanceX;
-        return advance != 0 ? advance : font.Recs[index].Width;
-    }
-
-    /// <summary>Latin with its supplements and extensions, Greek, Cyrillic and common punctuation and symbols.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        void Range(int first, int last)
-        {
-            for (int c = first; c <= last; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x24F);
-        Range(0x370, 0x3FF);
-        Range(0x400, 0x482); // Cyrillic without its combining marks, which raylib cannot box
-        Range(0x48A, 0x4FF);
-        Range(0x2010, 0x204F);
-        Range(0x20A0, 0x20BF);
-        Range(0x2190, 0x2199);
-        return list.ToArray();
     }
 }

@@ -98,6 +98,17 @@ public sealed class TestDrive : IFrameStep, IDisposable
         await trackLoad;
 
         var car = await carLoad ?? throw new InvalidOperationException("The player's car template is not a car.");
+        PrepareCar(car, camera);
+        await track.SpawnAiAtStartAsync(car);
+        SetDriving(car);
+        track.EnableAiMovement(false);
+        camera.Camera.Enabled = true;
+        return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera);
+    }
+
+    /// <summary>Puts the player's best car standing at the origin, with its model and road detector, under the chase camera.</summary>
+    internal static void PrepareCar(CarEntity car, RaceCameraEntity camera)
+    {
         car.CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         car.AddComponent(new CarMovementProperty());
         car.AddComponent(new CarModelLoader(car.ModelRoot, GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1));
@@ -107,16 +118,15 @@ public sealed class TestDrive : IFrameStep, IDisposable
 
         camera.AddComponent(new CameraFocusCar(car));
         camera.AddComponent(new RoadDetector(camera.CachedTransform));
+    }
 
-        await track.SpawnAiAtStartAsync(car);
-
+    /// <summary>Sets the car driving under the player's steering, boosters included.</summary>
+    internal static void SetDriving(CarEntity car)
+    {
         car.AddComponent(new CarLogicMove(car.CarSetting));
         car.AddComponent(new CarViewMove());
         car.AddComponent(new CarInput());
         car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
-        track.EnableAiMovement(false);
-        camera.Camera.Enabled = true;
-        return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera);
     }
 
     public void Tick(GameClock clock)

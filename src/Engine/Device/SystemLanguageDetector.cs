@@ -1,8 +1,16 @@
+using System.Globalization;
+
 namespace GarageRush.Engine.Device;
 
-/// <summary>Reads the user's language from the locale environment (LC_ALL, LC_MESSAGES, LANG), as POSIX systems set it.</summary>
+/// <summary>Reads the user's language from the locale environment (LC_ALL, LC_MESSAGES, LANG), as POSIX systems set it, or from a culture name.</summary>
 public static class SystemLanguageDetector
 {
+    /// <summary>What the platform reports: the UI culture on Windows and macOS, the locale environment elsewhere.</summary>
+    public static SystemLanguage DetectForThisPlatform() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? FromLocale(CultureInfo.CurrentUICulture.Name)
+            : Detect(Environment.GetEnvironmentVariable);
+
     public static SystemLanguage Detect(Func<string, string?> environment)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
@@ -10,7 +18,7 @@ public static class SystemLanguageDetector
         return SystemLanguage.Unknown;
     }
 
-    /// <summary>Maps a locale such as "fr_FR.UTF-8", "pt-BR" or "zh_TW" to a language; "C" and unknown codes give Unknown.</summary>
+    /// <summary>Maps a locale or culture name such as "fr_FR.UTF-8", "pt-BR", "zh_TW" or "zh-Hant-HK" to a language; "C", "" and unknown codes give Unknown.</summary>
     public static SystemLanguage FromLocale(string locale)
     {
         string tag = locale.Split('.', '@')[0].Replace('-', '_');

@@ -43,8 +43,9 @@ public static class CommonUtility
     /// <summary>The chase camera of the race in progress, or null outside a race.</summary>
     public static RaceCameraEntity? CurrentRaceCamera => RaceCameraLoadSystem.Get()?.CameraEntity;
 
-    /// <summary>Every road segment of the current race track, or null outside a race.</summary>
-    public static LinkedList<RoadEntity>? GetCurrentMatchAllRoads() => NormalMatchLoadSystem.Get()?.AllRoadEntities;
+    /// <summary>Every road segment of the current race track, else of the endless road, or null outside both.</summary>
+    public static LinkedList<RoadEntity>? GetCurrentMatchAllRoads() =>
+        NormalMatchLoadSystem.Get()?.AllRoadEntities ?? InfinityMatchLoadSystem.Get()?.AllRoadList;
 
     /// <summary>The race units of the current track, or null outside a race.</summary>
     public static LinkedList<RoadEntity>? GetCurrentMatchRaceRoads() => NormalMatchLoadSystem.Get()?.RaceRoadsEntities;

@@ -96,6 +96,9 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("C", SystemLanguage.Unknown)]
     [InlineData("POSIX", SystemLanguage.Unknown)]
     [InlineData("hi_IN", SystemLanguage.Unknown)]
+    [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("sr-Latn-RS", SystemLanguage.SerboCroatian)]
+    [InlineData("", SystemLanguage.Unknown)]
     public void Locale_names_map_to_languages(string locale, SystemLanguage expected) =>
         Assert.Equal(expected, SystemLanguageDetector.FromLocale(locale));
 

@@ -53,6 +53,31 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void Every_ai_car_wears_its_drivers_name_the_leader_the_first_place_badge_until_the_player_leads()
+    {
+        using var flow = new RaceFlow(null);
+        flow.RunUntil(RaceFlow.Racing, 1200, "the tutorial's start");
+        var ais = RaceFlow.Track.AllAiList;
+        var leaderBadge = (CarFirstPlaceBillboardLoader)ais[^1].GetComponent(EntityComponentID.CarFirstPlaceBillboardLoader)!;
+        Assert.NotNull(leaderBadge.LoadedBillboardEntity);
+        Assert.All(ais, ai =>
+        {
+            var driver = (CarNameAndRegion)ai.GetComponent(EntityComponentID.CarNameAndRegion)!;
+            var loader = (CarNameBillboardLoader)ai.GetComponent(EntityComponentID.CarNameBillboardLoader)!;
+            Assert.Equal(driver.Name, loader.LoadedBillboardEntity!.NameText.Text);
+        });
+
+        flow.RunUntil(() => MatchPlaceSystem.Get()!.LocalPlayerPlace == 1, 3000, "the lead");
+        flow.Host.RunFrames(2);
+        Assert.False(ais[^1].ContainComponent(EntityComponentID.CarFirstPlaceBillboardLoader));
+        Assert.False(leaderBadge.LoadedBillboardEntity?.Available ?? false);
+
+        flow.RunUntil(() => UIUtility.IsFormOpened(FormType.MatchEvaluationForm), 1200, "the finish");
+        Assert.Equal(0, flow.Session.Runtime.Entity.GetEntityGroup(EntityGroupName.NameBillboard)!.EntityCount);
+        Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
     public void In_a_normal_race_an_ai_car_finishing_first_goes_on_and_only_the_players_finish_ends_the_race()
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 3 });

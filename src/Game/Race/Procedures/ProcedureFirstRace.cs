@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.UI;
 
@@ -37,7 +38,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         if (IsLeft(race)) return;
         await loads.Track.SpawnAiAtStartAsync(car);
         if (IsLeft(race)) return;
-        // loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
         loading?.SetProgress(1f);

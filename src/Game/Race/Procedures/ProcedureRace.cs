@@ -2,6 +2,7 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.Procedures;
@@ -36,7 +37,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         PrepareCamera(camera, car);
         await loads.Track.SpawnAiAtStartAsync(car);
         if (IsLeft(race)) return;
-        // loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
 

@@ -1,12 +1,40 @@
 using System.Text.Json.Serialization;
+using GarageRush.Engine;
+using GarageRush.Engine.Device;
 using GarageRush.Game.Core;
 
 namespace GarageRush.Game.Race.Rules;
 
-/// <summary>The flag sprite names that exist: lower-case two-letter region codes such as "us".</summary>
+/// <summary>
+/// The flag sprite names that exist (lower-case two-letter region codes such as "us") and the country whose
+/// flag stands for each device language.
+/// </summary>
 public sealed class RegionFlagSpriteNameSet : SettingAsset
 {
     public const string DefaultFlagSpriteName = "us";
+
+    /// <summary>
+    /// Upper-case flag code per language. Bulgarian, Czech, Greek, Faroese and Serbo-Croatian point at their
+    /// own countries (BG, CZ, GR, FO, RS): the codes the table once had named Benin, Hong Kong or no country.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<SystemLanguage, string> CountryCodesSet = new Dictionary<SystemLanguage, string>
+    {
+        [SystemLanguage.Afrikaans] = "ZA", [SystemLanguage.Arabic] = "SA", [SystemLanguage.Basque] = "US",
+        [SystemLanguage.Belarusian] = "BY", [SystemLanguage.Bulgarian] = "BG", [SystemLanguage.Catalan] = "ES",
+        [SystemLanguage.Chinese] = "CN", [SystemLanguage.Czech] = "CZ", [SystemLanguage.Danish] = "DK",
+        [SystemLanguage.Dutch] = "BE", [SystemLanguage.English] = "US", [SystemLanguage.Estonian] = "EE",
+        [SystemLanguage.Faroese] = "FO", [SystemLanguage.Finnish] = "FI", [SystemLanguage.French] = "FR",
+        [SystemLanguage.German] = "DE", [SystemLanguage.Greek] = "GR", [SystemLanguage.Hebrew] = "IL",
+        [SystemLanguage.Hungarian] = "HU", [SystemLanguage.Icelandic] = "IS", [SystemLanguage.Indonesian] = "ID",
+        [SystemLanguage.Italian] = "IT", [SystemLanguage.Japanese] = "JP", [SystemLanguage.Korean] = "KR",
+        [SystemLanguage.Latvian] = "LV", [SystemLanguage.Lithuanian] = "LT", [SystemLanguage.Norwegian] = "NO",
+        [SystemLanguage.Polish] = "PL", [SystemLanguage.Portuguese] = "PT", [SystemLanguage.Romanian] = "RO",
+        [SystemLanguage.Russian] = "RU", [SystemLanguage.Slovak] = "SK", [SystemLanguage.Slovenian] = "SI",
+        [SystemLanguage.Spanish] = "ES", [SystemLanguage.Swedish] = "SE", [SystemLanguage.Thai] = "TH",
+        [SystemLanguage.Turkish] = "TR", [SystemLanguage.Ukrainian] = "UA", [SystemLanguage.Vietnamese] = "VN",
+        [SystemLanguage.ChineseSimplified] = "CN", [SystemLanguage.ChineseTraditional] = "CN",
+        [SystemLanguage.Unknown] = "US", [SystemLanguage.SerboCroatian] = "RS",
+    };
 
     [JsonInclude] private List<string> regionFlagSpriteNames = new();
 
@@ -14,9 +42,14 @@ public sealed class RegionFlagSpriteNameSet : SettingAsset
 
     public string GetRandomFlagSpriteName() => regionFlagSpriteNames[GameRandom.Range(0, regionFlagSpriteNames.Count)];
 
-    /// <summary>
-    /// The flag of the player's own row. It will follow the device language once the language table is
-    /// in; until then every player races under the default flag.
-    /// </summary>
-    public string GetLocalPlayerFlagSpriteName() => DefaultFlagSpriteName;
+    /// <summary>The flag of the player's own row, from the device's language.</summary>
+    public string GetLocalPlayerFlagSpriteName() => GetFlagSpriteNameOf(EngineLoop.Current.Device.SystemLanguage);
+
+    /// <summary>A language without a row gets a random flag; one whose country has no flag sprite gets "us".</summary>
+    public string GetFlagSpriteNameOf(SystemLanguage language)
+    {
+        if (!CountryCodesSet.TryGetValue(language, out var code)) return GetRandomFlagSpriteName();
+        string name = code.ToLowerInvariant();
+        return regionFlagSpriteNames.Contains(name) ? name : DefaultFlagSpriteName;
+    }
 }

@@ -280,6 +280,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
             car.AddComponent(new CarMovementProperty());
             car.AddComponent(new RoadDetector(name + " road detector"));
+            car.AddComponent(new CarNameAndRegion());
+            car.AddComponent(new CarNameBillboardLoader());
             car.AddComponent(new CarWheelControl());
             int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
             car.AddComponent(new CarModelLoader(car.ModelRoot, level));

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using GarageRush.Content.Cars;
+using GarageRush.Content.Flags;
+using GarageRush.Content.Race;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Track;
+using GarageRush.Game.Tests.Data;
 using GarageRush.Game.Tests.Race.Car;
 using GarageRush.Game.Tests.Race.Road;
 using GarageRush.Game.UI.Merge;
@@ -17,7 +20,7 @@ namespace GarageRush.Game.Tests.Race.Track;
 /// A race about to start: the shipped settings (fields may be patched), a track loader holding four
 /// straight 200 m race units from the origin and a 200 m finish segment after them, the real AI car template, a save whose best car level is the
 /// player's, and the player's car standing at the origin. Every car level but the player's has a vehicle row
-/// whose model is "Level{n}"; the test adds the player's row with its AI level ranges.
+/// whose model is "Level{n}"; the test adds the player's row with its AI level ranges. Every AI driver is called "Ada".
 /// </summary>
 public sealed class GridTestWorld : IDisposable
 {
@@ -29,7 +32,11 @@ public sealed class GridTestWorld : IDisposable
         Roads = new RoadTestWorld(patches);
         var game = Roads.Game;
         game.Runtime.Entity.AddEntityGroup(EntityGroupName.Car, 60, 40, 60);
+        game.Runtime.Entity.AddEntityGroup(EntityGroupName.NameBillboard, 60, 20, 60);
         CarLogicTemplate.Register(game.Catalog);
+        BillboardTemplates.Register(game.Catalog);
+        FlagSprites.Register(game.Catalog);
+        AINamesTable.Parse(new TableBytes().Int32(1).Int32(1).Text("Ada").ToArray());
         this.playerLevel = playerLevel;
         VehicleTable.valueList.Clear();
         VehicleTable.valueDic.Clear();
