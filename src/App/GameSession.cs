@@ -9,6 +9,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -38,11 +39,14 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview, testDrive);
+        Sound = new SoundDirector(loop, new GameSoundBank());
+        if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
     }
 
     public EngineLoop Loop { get; }
     public FrameworkRuntime Runtime { get; }
     public SystemEntry Registry { get; }
+    public SoundDirector Sound { get; }
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
@@ -105,6 +109,7 @@ public sealed class GameSession : IDisposable
     {
         if (isShutdown) return;
         isShutdown = true;
+        Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();
         Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);

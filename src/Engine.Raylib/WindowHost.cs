@@ -36,6 +36,7 @@ public sealed class WindowHost : IHost
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
         UiPainter = new RaylibUiPainter(Renderer.Textures);
         UiPainter.Attach(Renderer, Loop.Ui);
+        Loop.AudioDevice = new RaylibAudioDevice();
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
@@ -72,6 +73,7 @@ public sealed class WindowHost : IHost
 
     public void Dispose()
     {
+        Loop.AudioDevice.Dispose();
         Loop.Dispose();
         UiPainter.Dispose();
         Renderer.Dispose();
