@@ -80,7 +80,17 @@ public sealed class SoundSynth
 
     public static float Hz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
-    public SoundClip Build(string name) => new(name, Samples);
+    /// <summary>The finished sound, brought down to <see cref="MaxPeak"/> where its layers add up above it.</summary>
+    public SoundClip Build(string name)
+    {
+        float peak = 0f;
+        foreach (float sample in Samples) peak = Math.Max(peak, Math.Abs(sample));
+        if (peak > MaxPeak)
+            for (int i = 0; i < Samples.Length; i++) Samples[i] *= MaxPeak / peak;
+        return new SoundClip(name, Samples);
+    }
+
+    public const float MaxPeak = 0.9f;
 
     // A short fade-in and fade-out on every note, so nothing starts or stops with a click.
     private static float Envelope(int i, int count, float decay)
