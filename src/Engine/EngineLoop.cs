@@ -1,5 +1,6 @@
 using GarageRush.Engine.Audio;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
@@ -52,6 +53,9 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>Where the mix is heard; silent until a window host opens the sound card.</summary>
     public IAudioDevice AudioDevice { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The window's full screen and frame cap; null without a window.</summary>
+    public IWindowControl? Window { get; set; }
 
     /// <summary>The data folder, focus, device id and editor flag; the host sets them before the game starts.</summary>
     public DeviceServices Device
