@@ -34,6 +34,9 @@ public sealed class ResetProgressDialog
 
     public bool IsOpen => root.ActiveSelf;
 
+    /// <summary>What the dialog tells the player they would lose.</summary>
+    public string LossText => lossText.Value;
+
     public void Open()
     {
         lossText.Value = describeLoss() + "\n\nThe old save is kept beside the new one as a backup.";
@@ -44,7 +47,7 @@ public sealed class ResetProgressDialog
 
     public void PressMainButton() => keepButton.OnClick.Invoke();
 
-    private void Confirm()
+    public void Confirm()
     {
         Close();
         reset();

@@ -20,8 +20,9 @@ public sealed class SettingsDialog : IDisposable
     private const int SortingOrder = 15000;
     private const float VolumeStep = 0.1f;
     private const string ControlsText =
-        "MOUSE  tap to buy and open, drag cars onto each other to merge, drag to steer\n"
-        + "KEYS  \u2190 \u2192 or A D steer \u00b7 Esc back or pause \u00b7 Enter confirm \u00b7 M mute \u00b7 F11 full screen";
+        "MOUSE  tap to buy \u00b7 drag a car onto its twin to merge \u00b7 drag to steer\n"
+        + "KEYS  \u2190 \u2192 or A D steer \u00b7 Esc back or pause \u00b7 Enter confirm\n"
+        + "M mute \u00b7 F11 full screen";
 
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
@@ -50,6 +51,8 @@ public sealed class SettingsDialog : IDisposable
     public bool IsShowing => IsOpen || confirmation.IsOpen;
 
     public Button DoneButton { get; private set; } = null!;
+
+    public ResetProgressDialog Confirmation => confirmation;
 
     public void Open()
     {
@@ -122,7 +125,7 @@ public sealed class SettingsDialog : IDisposable
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
-        SmallButton(row, "Quieter", "\u2212", new Vector2(30, 0), () => { set(Step(get(), -VolumeStep)); Refresh(); });
+        SmallButton(row, "Quieter", "-", new Vector2(30, 0), () => { set(Step(get(), -VolumeStep)); Refresh(); });
         SmallButton(row, "Louder", "+", new Vector2(370, 0), () => { set(Step(get(), VolumeStep)); Refresh(); });
         return fill;
     }
