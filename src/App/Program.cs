@@ -85,6 +85,8 @@ else
     using var signals = new QuitSignals(host);
     session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
     host.Run();
+    // F11 toggles full screen behind the dialog's back; the next run opens as this one ended.
+    if (host.FullScreen != session.Settings.Current.FullScreen) session.Settings.SetFullScreen(host.FullScreen);
     if (host.Placement is { } placement) session.Settings.RememberWindow(placement);
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();

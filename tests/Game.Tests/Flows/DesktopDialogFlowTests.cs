@@ -4,6 +4,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
+using GarageRush.Game.Sound;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Tests.Flows;
@@ -108,8 +109,9 @@ public sealed class DesktopDialogFlowTests : IDisposable
     }
 
     [Fact]
-    public void M_mutes_and_unmutes()
+    public void M_mutes_and_unmutes_and_the_garage_music_plays_under_it()
     {
+        Assert.True(host.Loop.Audio.IsPlaying(session.Sound.Bank.Get(GameSound.GarageMusic)));
         Press(Key.M);
         Assert.True(host.Loop.Audio.Muted);
         Press(Key.M);

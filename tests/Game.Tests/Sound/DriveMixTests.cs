@@ -42,6 +42,7 @@ public sealed class DriveMixTests : IDisposable
         AutoplayBot.Attach(host.Loop, input);
         Assert.True(host.RunUntil(() => session.TestDrive != null, 1200), "the drive did not start");
         var drive = session.TestDrive!;
+        Assert.True(host.Loop.Audio.IsPlaying(session.Sound.Bank.Get(GameSound.RaceMusic)));
         // Effects alone, so what is heard is the car.
         host.Loop.Audio.MusicVolume = 0f;
         SystemEntry.AddSystem(new CarCollideSystem());
