@@ -20,9 +20,9 @@ public sealed class SettingsDialog : IDisposable
     private const int SortingOrder = 15000;
     private const float VolumeStep = 0.1f;
     private const string ControlsText =
-        "MOUSE  tap to buy \u00b7 drag a car onto its twin to merge \u00b7 drag to steer\n"
-        + "KEYS  \u2190 \u2192 or A D steer \u00b7 Esc back or pause \u00b7 Enter confirm\n"
-        + "M mute \u00b7 F11 full screen";
+        "MOUSE  tap to buy \u00b7 drag twins together to merge\n"
+        + "STEER  drag, \u2190 \u2192 or A D \u00b7 Esc back or pause\n"
+        + "Enter confirm \u00b7 M mute \u00b7 F11 full screen";
 
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
@@ -108,7 +108,7 @@ public sealed class SettingsDialog : IDisposable
 
         var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(840, 200));
         Image(controls, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, 200, 28));
-        Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 32, UiTheme.TextMuted);
+        Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
 
         DialogButton(card, "Reset Progress", new Vector2(0, -390), UiTheme.Danger, confirmation.Open);
         DoneButton = DialogButton(card, "Done", new Vector2(0, -570), UiTheme.Go, Close);
