@@ -1,5 +1,6 @@
 using GarageRush.Content;
 using GarageRush.Content.Cars;
+using GarageRush.Content.UI;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
@@ -9,7 +10,9 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.Data;
 using GarageRush.Game.Race.Procedures;
+using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -39,11 +42,20 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
+        Sound = new SoundDirector(loop, new GameSoundBank());
+        Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
+        SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
+        Keys = new DesktopKeys(loop, SettingsDialog);
+        if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
     }
 
     public EngineLoop Loop { get; }
     public FrameworkRuntime Runtime { get; }
     public SystemEntry Registry { get; }
+    public SoundDirector Sound { get; }
+    public PlayerSettingsControl Settings { get; }
+    public SettingsDialog SettingsDialog { get; }
+    public DesktopKeys Keys { get; }
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
@@ -95,6 +107,31 @@ public sealed class GameSession : IDisposable
     /// <summary>The running endless drive, or null in any other procedure or while it loads.</summary>
     public EndlessDrive? EndlessDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Endless;
 
+    private static string ProgressAtStake()
+    {
+        if (GameDataSystem.Get() is not { } data) return "Everything you have built up will be lost.";
+        int cars = data.CarLevelsOnSlot.Count(level => level > 0);
+        return $"You will lose {NumberUtility.ToUnitString(data.CoinCount)} coins, {cars} {(cars == 1 ? "car" : "cars")} in the garage, "
+               + $"player level {data.PlayerLevel}, race level {data.RaceLevel} and every car unlocked up to level {data.MaxUnlockCarLevel}.";
+    }
+
+    // Back to a new player; the merge screen is built again from the new save.
+    private void ResetProgress()
+    {
+        if (GameDataSystem.Get() is not { } data) return;
+        try
+        {
+            data.ResetProgress();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("progress not reset: " + e.Message);
+            UIUtility.ShowPopUpTip("The progress could not be reset.");
+            return;
+        }
+        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.Restart();
+    }
+
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
     {
         loop.Device = device;
@@ -109,6 +146,9 @@ public sealed class GameSession : IDisposable
     {
         if (isShutdown) return;
         isShutdown = true;
+        Keys.Dispose();
+        SettingsDialog.Dispose();
+        Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();
         Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);

@@ -1,3 +1,4 @@
+using GarageRush.Engine.Hosting;
 using System.Globalization;
 using GarageRush.Content.Road;
 using GarageRush.Engine.Raylib;
@@ -20,7 +21,10 @@ public sealed record LaunchOptions
     public bool Status { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>--window was given: that size, rather than where the window was last time.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Help { get; init; }
+    public bool Mute { get; init; }
 
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
@@ -39,7 +43,8 @@ public sealed record LaunchOptions
           --autoplay         let a bot play: buy, merge, race and steer
           --screenshot FILE  save a picture of the window after --frames
           --status           print one JSON line of the game's state at exit
-          --window WxH       window size in pixels (default 540x960)
+          --window WxH       window size in pixels (default: fitted to the screen, then the last size)
+          --mute             start with the sound off (M turns it on and off)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
           --test-drive [STYLE|endless]  drive a normal track in a road style at once, with the AI field
                                    (default style: the save's), or the endless road; arrows, A/D or a
@@ -55,11 +60,13 @@ public sealed record LaunchOptions
         """;
 
     /// <summary>The window these options ask for.</summary>
-    public WindowHostOptions ToWindowHostOptions() => new()
+    /// <param name="lastPlacement">Where the window was last time; used unless --window asks for a size.</param>
+    public WindowHostOptions ToWindowHostOptions(WindowRect? lastPlacement = null) => new()
     {
         Title = "Garage Rush",
         Width = WindowWidth,
         Height = WindowHeight,
+        Placement = WindowSizeGiven ? null : lastPlacement,
         FrameLimit = Frames,
         ScreenshotPath = Screenshot,
     };
@@ -90,6 +97,7 @@ public sealed record LaunchOptions
                 "--window" => WithWindow(options, Value()),
                 "--preview-track" => options with { PreviewTrack = RoadStyleOrEmpty(arg, OptionalValue()) },
                 "--test-drive" => options with { TestDrive = TestDriveRoad(arg, OptionalValue()) },
+                "--mute" => options with { Mute = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -111,7 +119,7 @@ public sealed record LaunchOptions
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 120 || h < 120 || w > 16384 || h > 16384)
             throw new LaunchOptionsException($"--window takes WIDTHxHEIGHT with each between 120 and 16384, not '{value}'.");
-        return options with { WindowWidth = w, WindowHeight = h };
+        return options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
     }
 
     private static int PositiveInt(string option, string value) =>

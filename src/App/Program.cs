@@ -69,7 +69,7 @@ else
     WindowHost host;
     try
     {
-        host = new WindowHost(options.ToWindowHostOptions(), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+        host = new WindowHost(options.ToWindowHostOptions(new PlayerSettingsStore(dataFolder).Load().Window), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
     }
     catch (InvalidOperationException e)
     {
@@ -79,11 +79,15 @@ else
     using var window = host;
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
+    session.Settings.ApplyToWindow();
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
     using var signals = new QuitSignals(host);
-    PauseMenu.Attach(host.Loop, host.RequestQuit);
+    session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
     host.Run();
+    // F11 toggles full screen behind the dialog's back; the next run opens as this one ended.
+    if (host.FullScreen != session.Settings.Current.FullScreen) session.Settings.SetFullScreen(host.FullScreen);
+    if (host.Placement is { } placement) session.Settings.RememberWindow(placement);
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();
     startupFailure = session.StartupFailure;
@@ -112,6 +116,7 @@ return ExitCode.Normal;
 
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
 {
+    loop.Audio.Muted = options.Mute;
     if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
     if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
     return GameSession.Start(loop, device, icons);

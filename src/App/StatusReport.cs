@@ -16,6 +16,7 @@ public static class StatusReport
             ["frames"] = session.Loop.Clock.FrameCount,
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
+            ["audio"] = new Dictionary<string, object> { ["device"] = session.Loop.AudioDevice.IsAvailable, ["playing"] = session.Loop.Audio.PlayingCount },
         };
         if (SystemEntry.GetSystem<UISystem>(SystemID.UISystem) is { } forms)
             status["screen"] = forms.OpenedFormTypes.Select(FormName).ToArray();

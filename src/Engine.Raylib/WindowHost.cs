@@ -11,7 +11,7 @@ namespace GarageRush.Engine.Raylib;
 /// for borderless full screen, focus changes passed to <see cref="ApplicationFocus"/>. Esc is left to
 /// the game (raylib would otherwise close the window on it). Open one per process.
 /// </summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IWindowControl
 {
     private readonly WindowHostOptions options;
     private readonly ApplicationFocus? focus;
@@ -30,6 +30,7 @@ public sealed class WindowHost : IHost
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        PlaceOnScreen(options);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         Renderer = new RaylibRenderer();
@@ -37,6 +38,59 @@ public sealed class WindowHost : IHost
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
         UiPainter = new RaylibUiPainter(Renderer.Textures, fontSearch.Finish());
         UiPainter.Attach(Renderer, Loop.Ui);
+        Loop.AudioDevice = new RaylibAudioDevice();
+        Loop.Window = this;
+        frameRateCap = options.TargetFps;
+    }
+
+    private int frameRateCap;
+
+    // The size asked for is shrunk to the screen's work area, keeping its shape; a remembered window goes
+    // back where it was, as far as it still fits.
+    private static void PlaceOnScreen(WindowHostOptions options)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor), screenHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        var fitted = options.Placement?.FittedTo(screenWidth, screenHeight);
+        if (fitted == null)
+        {
+            var centred = WindowRect.Centred(options.Width, options.Height, screenWidth, screenHeight);
+            if (centred.Width == options.Width && centred.Height == options.Height) return;
+            fitted = centred;
+        }
+        Raylib_cs.Raylib.SetWindowSize(fitted.Value.Width, fitted.Value.Height);
+        Raylib_cs.Raylib.SetWindowPosition(fitted.Value.X, fitted.Value.Y);
+    }
+
+    /// <summary>Where the window is now, to open there next time; null in full screen, which is no place to come back to.</summary>
+    public WindowRect? Placement
+    {
+        get
+        {
+            if (FullScreen) return null;
+            var position = Raylib_cs.Raylib.GetWindowPosition();
+            return new WindowRect((int)position.X, (int)position.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
+
+    public bool FullScreen
+    {
+        get => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set
+        {
+            frameRateCap = Math.Max(0, value);
+            Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
+        }
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
@@ -73,6 +127,7 @@ public sealed class WindowHost : IHost
 
     public void Dispose()
     {
+        Loop.AudioDevice.Dispose();
         Loop.Dispose();
         UiPainter.Dispose();
         Renderer.Dispose();

@@ -10,6 +10,8 @@ public sealed class WindowHostOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Stop after this many frames (--frames); null runs until the window closes or a quit is requested.</summary>
     public int? FrameLimit { get; init; }
+    /// <summary>Where the window was last time; it opens there (fitted to the screen) instead of at Width × Height.</summary>
+    public Engine.Hosting.WindowRect? Placement { get; init; }
     /// <summary>Save the last frame of <see cref="FrameLimit"/> as a PNG (--screenshot).</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -1,4 +1,6 @@
+using GarageRush.Engine.Audio;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
@@ -47,6 +49,13 @@ public sealed class EngineLoop : IDisposable
     public PhysicsWorld Physics { get; }
     public MainThreadContext MainThread { get; }
     public IRenderer? Renderer { get; }
+    public AudioMixer Audio { get; } = new();
+
+    /// <summary>Where the mix is heard; silent until a window host opens the sound card.</summary>
+    public IAudioDevice AudioDevice { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The window's full screen and frame cap; null without a window.</summary>
+    public IWindowControl? Window { get; set; }
 
     /// <summary>The data folder, focus, device id and editor flag; the host sets them before the game starts.</summary>
     public DeviceServices Device
@@ -83,6 +92,8 @@ public sealed class EngineLoop : IDisposable
             TickPhase(FramePhase.LateUpdate);
             MainThread.Pump();
             Renderer?.Render(this);
+            Audio.Follow(Clock);
+            AudioDevice.Pump(Audio);
         }
         finally
         {

@@ -19,11 +19,13 @@ public sealed class PauseMenu
     private readonly EngineLoop loop;
     private readonly Action quit;
     private readonly Node root;
+    private readonly Func<bool>? closeTopmostDialog;
 
-    private PauseMenu(EngineLoop loop, Action quit)
+    private PauseMenu(EngineLoop loop, Action quit, Func<bool>? closeTopmostDialog)
     {
         this.loop = loop;
         this.quit = quit;
+        this.closeTopmostDialog = closeTopmostDialog;
         root = Build();
         root.SetParent(loop.Ui.Root, false);
         root.SetActive(false);
@@ -33,7 +35,8 @@ public sealed class PauseMenu
     public bool IsOpen => root.ActiveSelf;
 
     /// <summary>Adds the dialog to the loop's screen; <paramref name="quit"/> ends the game through its normal exit.</summary>
-    public static PauseMenu Attach(EngineLoop loop, Action quit) => new(loop, quit);
+    /// <param name="closeTopmostDialog">Esc first closes the front dialog through it; the pause comes once it finds none.</param>
+    public static PauseMenu Attach(EngineLoop loop, Action quit, Func<bool>? closeTopmostDialog = null) => new(loop, quit, closeTopmostDialog);
 
     public void Open()
     {
@@ -53,7 +56,7 @@ public sealed class PauseMenu
     {
         if (key != Key.Escape) return;
         if (IsOpen) Resume();
-        else Open();
+        else if (closeTopmostDialog?.Invoke() != true) Open();
     }
 
     private Node Build()

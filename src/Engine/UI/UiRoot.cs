@@ -60,6 +60,9 @@ public sealed class UiRoot
     public double UnscaledTime { get; private set; }
 
     /// <summary>A text field has the keyboard.</summary>
+    /// <summary>Raised after a click reaches its handler; the game's tap sound listens.</summary>
+    public event Action? Clicked;
+
     public bool IsEditingText => Selected?.GetPart<InputField>() is { IsFocused: true };
 
     internal bool ReportsErrors => reportError != null;
@@ -348,7 +351,10 @@ public sealed class UiRoot
         Send(data.PointerPress, EventTriggerType.PointerUp, data);
         var clickHandler = ExecuteEvents.GetEventHandler(over, EventTriggerType.PointerClick);
         if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+        {
             Send(data.PointerPress, EventTriggerType.PointerClick, data);
+            Clicked?.Invoke();
+        }
         else if (data.PointerDrag != null && data.Dragging)
             SendUp(over, EventTriggerType.Drop, data);
         if (data.PointerDrag != null && data.Dragging) Send(data.PointerDrag, EventTriggerType.EndDrag, data);

@@ -263,6 +263,27 @@ public sealed class GameDataSystem : SystemBase
     /// <summary>Asks for a write; it happens at a later update, at most once per <see cref="AutosaveInterval"/>.</summary>
     public void SaveData() => autosave.Request();
 
+    /// <summary>
+    /// Starts the player again from a new save. The old save is written out first and copied beside the
+    /// new one as a backup; without that copy nothing is reset.
+    /// </summary>
+    /// <returns>The backup's path.</returns>
+    /// <exception cref="IOException">The backup could not be made; the progress is untouched.</exception>
+    public string ResetProgress()
+    {
+        SaveDataImmediate();
+        if (LastWriteFailed) throw new IOException("the progress could not be written before the reset");
+        string backup = store.KeepBackup(time.GetUtcNow().UtcDateTime);
+        uint launches = persistenceData.gameLaunchTimes;
+        persistenceData = new PersistenceData { gameLaunchTimes = launches };
+        coinCount = BigInteger.Zero;
+        exp = BigInteger.Zero;
+        SaveDataImmediate();
+        Log.Info("progress reset; the old save is kept as " + backup);
+        Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+        return backup;
+    }
+
     public void SaveDataImmediate()
     {
         autosave.Written();

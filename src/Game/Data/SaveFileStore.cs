@@ -11,6 +11,7 @@ namespace GarageRush.Game.Data;
 public sealed class SaveFileStore
 {
     private const string DamagedSuffix = ".damaged-";
+    private const string BackupSuffix = ".backup-";
 
     private readonly Action<WholeFile.WriteStep>? onWriteStep;
 
@@ -31,9 +32,14 @@ public sealed class SaveFileStore
     public void Write(ReadOnlySpan<byte> bytes) => WholeFile.WriteAllBytes(FilePath, bytes, onWriteStep);
 
     /// <summary>Copies the save beside itself as "save.config.damaged-&lt;time&gt;"; an earlier copy is never replaced.</summary>
-    public string CopyAside(DateTime utcNow)
+    public string CopyAside(DateTime utcNow) => CopyBeside(DamagedSuffix, utcNow);
+
+    /// <summary>Copies the save beside itself as "save.config.backup-&lt;time&gt;" before the progress is reset.</summary>
+    public string KeepBackup(DateTime utcNow) => CopyBeside(BackupSuffix, utcNow);
+
+    private string CopyBeside(string suffix, DateTime utcNow)
     {
-        string stamped = FilePath + DamagedSuffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string stamped = FilePath + suffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = stamped;
         for (int n = 2; Path.Exists(target); n++)
             target = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);

@@ -21,6 +21,21 @@ public class UiScreenTests
     }
 
     [Fact]
+    public void A_short_window_keeps_the_minimum_scale_and_crops_the_top_and_bottom_evenly()
+    {
+        var screen = new UiScreen(UiRoot.ReferenceResolution, new Vector2(900, 480));
+
+        Assert.Equal(UiScreen.MinScale, screen.Scale);
+        var area = screen.ReferenceAreaInWindow;
+        Assert.Equal(270f, area.X, 3);
+        Assert.Equal(-80f, area.Y, 3);
+        // The middle of the reference area is still the middle of the window.
+        var middle = screen.ReferenceToWindow(new Vector2(540, 960));
+        Assert.Equal(450f, middle.X, 3);
+        Assert.Equal(240f, middle.Y, 3);
+    }
+
+    [Fact]
     public void Window_and_reference_conversions_are_inverse()
     {
         var screen = new UiScreen(UiRoot.ReferenceResolution, new Vector2(1920, 1080));

@@ -9,12 +9,12 @@ public sealed class LaunchOptionsTests
     {
         var options = LaunchOptions.Parse(new[]
         {
-            "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280",
+            "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280", "--mute",
         });
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 300, DataDir = "/tmp/x", Dev = true, Seed = -4, Autoplay = true, Status = true,
-            WindowWidth = 720, WindowHeight = 1280,
+            WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Mute = true,
         }, options);
     }
 

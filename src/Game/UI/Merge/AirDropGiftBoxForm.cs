@@ -2,6 +2,7 @@ using System.Numerics;
 using GarageRush.Engine;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
+using GarageRush.Game.Sound;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -59,6 +60,7 @@ public sealed class AirDropGiftBoxForm : UIFormLogic
         airDropBoxRectTrans.Node!.SetActive(true);
         airDropBoxRectTrans.Position = start;
         targetPosX = start.X;
+        SoundDirector.PlayCurrent(GameSound.Parachute);
     }
 
     /// <summary>Ends the fall; the stored miss callback hears of it once.</summary>

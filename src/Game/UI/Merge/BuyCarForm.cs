@@ -14,7 +14,7 @@ namespace GarageRush.Game.UI.Merge;
 /// The car shop: a scrolling list with one entry per car level, each sold for coins, offered for a
 /// rewarded ad or locked, depending on the best car the player has unlocked.
 /// </summary>
-public sealed class BuyCarForm : UIFormLogic
+public sealed class BuyCarForm : UIFormLogic, IDialogForm
 {
     public const string AdPlacement = "VehicleStore";
 
@@ -22,6 +22,9 @@ public sealed class BuyCarForm : UIFormLogic
 
     public RectTransform buyCarsPanelRoot = null!;
     public Button closeButton = null!;
+
+    public Button CloseButton => closeButton;
+    public Button? MainButton => null;
     /// <summary>The scroll view's content: the entries' parent.</summary>
     public RectTransform entriesParent = null!;
     public RectTransform scrollViewRect = null!;

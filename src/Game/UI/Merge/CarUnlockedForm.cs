@@ -9,7 +9,7 @@ using GarageRush.Game.Data;
 namespace GarageRush.Game.UI.Merge;
 
 /// <summary>Presents a newly unlocked car level, its speed and acceleration beside those of the level below.</summary>
-public sealed class CarUnlockedForm : UIFormLogic
+public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
 {
     public sealed class FormParameter
     {
@@ -24,6 +24,9 @@ public sealed class CarUnlockedForm : UIFormLogic
 
     public RectTransform windowRoot = null!;
     public Button closeButton = null!;
+
+    public Button CloseButton => closeButton;
+    public Button? MainButton => closeButton;
     public Button selectButton = null!;
     public Image carIconImage = null!;
     /// <summary>The name plate under the car.</summary>

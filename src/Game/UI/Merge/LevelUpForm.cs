@@ -8,7 +8,7 @@ using GarageRush.Game.Data;
 namespace GarageRush.Game.UI.Merge;
 
 /// <summary>Congratulates on a new player level and pays its coin reward when the player collects it.</summary>
-public sealed class LevelUpForm : UIFormLogic
+public sealed class LevelUpForm : UIFormLogic, IDialogForm
 {
     public sealed class OpenParameter
     {
@@ -24,6 +24,9 @@ public sealed class LevelUpForm : UIFormLogic
 
     public RectTransform windowRoot = null!;
     public Button closeButton = null!;
+
+    public Button CloseButton => closeButton;
+    public Button? MainButton => closeButton;
     public Text levelText = null!;
     public Text rewardText = null!;
     public Button adButton = null!;

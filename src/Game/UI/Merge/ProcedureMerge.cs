@@ -57,6 +57,9 @@ public sealed class ProcedureMerge : ProcedureBase
         UIUtility.HideBlackMask(FadeSeconds);
     }
 
+    /// <summary>Leaves the merge screen and enters it again, built afresh from the save (after a reset of progress).</summary>
+    public void Restart() => ChangeState<ProcedureMerge>();
+
     protected override void OnLeave(bool isShutdown)
     {
         UIUtility.CloseForm(FormType.CarMergeMainForm);

@@ -1,0 +1,166 @@
+using System.Numerics;
+using GarageRush.Engine;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI.Merge;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.UI;
+
+/// <summary>
+/// The merge screen's gear opens it: volumes, full screen, the frame-rate cap, the controls, the version,
+/// and the way to start again from nothing behind its own confirmation.
+/// </summary>
+public sealed class SettingsDialog : IDisposable
+{
+    private const int SortingOrder = 15000;
+    private const float VolumeStep = 0.1f;
+    private const string ControlsText =
+        "MOUSE  tap to buy \u00b7 drag twins together to merge\n"
+        + "STEER  drag, \u2190 \u2192 or A D \u00b7 Esc back or pause\n"
+        + "Enter confirm \u00b7 M mute \u00b7 F11 full screen";
+
+    private readonly PlayerSettingsControl settings;
+    private readonly ResetProgressDialog confirmation;
+    private readonly EventHandler<GameEventArgs> onFormOpened;
+    private readonly Node root;
+    private Image effectsBar = null!;
+    private Image musicBar = null!;
+    private Text fullScreenText = null!;
+    private Text frameRateText = null!;
+    private Button? wiredGear;
+
+    public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation)
+    {
+        this.settings = settings;
+        this.confirmation = confirmation;
+        root = Build(version);
+        root.SetParent(loop.Ui.Root, false);
+        root.SetActive(false);
+        onFormOpened = OnFormOpened;
+        Game.Framework.EventComponent.Subscribe(Game.Core.Events.GameEventID.OnFormOpened, onFormOpened);
+    }
+
+    public bool IsOpen => root.ActiveSelf;
+
+    /// <summary>The dialog or its confirmation, whichever is in front, is open.</summary>
+    public bool IsShowing => IsOpen || confirmation.IsOpen;
+
+    public Button DoneButton { get; private set; } = null!;
+
+    public ResetProgressDialog Confirmation => confirmation;
+
+    public void Open()
+    {
+        Refresh();
+        root.SetActive(true);
+    }
+
+    public void Close() => root.SetActive(false);
+
+    /// <summary>Esc: the confirmation closes first, then the dialog; false when neither was open.</summary>
+    public bool CloseTopmost()
+    {
+        if (confirmation.IsOpen) confirmation.Close();
+        else if (IsOpen) Close();
+        else return false;
+        return true;
+    }
+
+    /// <summary>Enter: the front dialog's main button; false when neither was open.</summary>
+    public bool PressMainButton()
+    {
+        if (confirmation.IsOpen) confirmation.PressMainButton();
+        else if (IsOpen) DoneButton.OnClick.Invoke();
+        else return false;
+        return true;
+    }
+
+    // The merge screen's form is built once and opened again after every race: its gear is wired once.
+    private void OnFormOpened(object? sender, GameEventArgs e)
+    {
+        if (e is not OnFormOpenedEventArgs { openedForm: CarMergeMainForm form } || form.settingButton == wiredGear) return;
+        wiredGear = form.settingButton;
+        wiredGear.OnClick.AddListener(Open);
+    }
+
+    private void Refresh()
+    {
+        var current = settings.Current;
+        effectsBar.FillAmount = current.EffectsVolume;
+        musicBar.FillAmount = current.MusicVolume;
+        fullScreenText.Value = current.FullScreen ? "ON" : "OFF";
+        frameRateText.Value = current.FrameRateCap == 0 ? "UNLIMITED" : current.FrameRateCap + " FPS";
+    }
+
+    private Node Build(string version)
+    {
+        var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
+        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(940, 1560), "SETTINGS", UiTheme.Gold, out var card);
+        effectsBar = VolumeRow(card, "SOUND EFFECTS", 470, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "MUSIC", 320, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "FULL SCREEN", 170, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "FRAME RATE", 20, settings.CycleFrameRateCap);
+
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(840, 200));
+        Image(controls, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, 200, 28));
+        Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
+
+        DialogButton(card, "Reset Progress", new Vector2(0, -390), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", new Vector2(0, -570), UiTheme.Go, Close);
+        Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
+        return node;
+    }
+
+    private Image VolumeRow(Node card, string title, float y, Func<float> get, Action<float> set)
+    {
+        var row = RowLabel(card, title, y);
+        var bar = Child(row, "Bar", new Vector2(0.5f, 0.5f), new Vector2(200, 0), new Vector2(220, 44));
+        Image(bar, UiTheme.Night, SpriteFactory.RoundedRect(220, 44, 22));
+        var fill = Image(Stretched(bar, "Fill"), UiTheme.Accent, SpriteFactory.RoundedRect(220, 44, 22));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        SmallButton(row, "Quieter", "-", new Vector2(30, 0), () => { set(Step(get(), -VolumeStep)); Refresh(); });
+        SmallButton(row, "Louder", "+", new Vector2(370, 0), () => { set(Step(get(), VolumeStep)); Refresh(); });
+        return fill;
+    }
+
+    // Steps land on tenths, so ten presses always reach silence or full volume exactly.
+    private static float Step(float volume, float step) => Math.Clamp(MathF.Round((volume + step) * 10f) / 10f, 0f, 1f);
+
+    private Text ChoiceRow(Node card, string title, float y, Action change)
+    {
+        var row = RowLabel(card, title, y);
+        var node = Child(row, "Choice", new Vector2(0.5f, 0.5f), new Vector2(190, 0), new Vector2(380, 100));
+        var face = Image(node, UiTheme.PanelLight, SpriteFactory.RoundedRect(380, 100, 30), raycastTarget: true);
+        node.AddPart(new Button { TargetGraphic = face }).OnClick.AddListener(() => { change(); Refresh(); });
+        return Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90)), "", 44, UiTheme.TextMain);
+    }
+
+    private static Node RowLabel(Node card, string title, float y)
+    {
+        var row = Child(card, title, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(840, 120));
+        Label(Child(row, "Title", new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(400, 100)), title, 42, UiTheme.TextMain, Engine.UI.TextAnchor.MiddleLeft);
+        return row;
+    }
+
+    private static void SmallButton(Node row, string name, string label, Vector2 position, Action onClick)
+    {
+        var node = Child(row, name, new Vector2(0.5f, 0.5f), position, new Vector2(100, 100));
+        var face = Image(node, UiTheme.PanelLight, SpriteFactory.Circle(100), raycastTarget: true);
+        node.AddPart(new Button { TargetGraphic = face }).OnClick.AddListener(onClick);
+        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), label, 64, UiTheme.TextMain);
+    }
+
+    public void Dispose()
+    {
+        if (Game.Framework.EventComponent.Check(Game.Core.Events.GameEventID.OnFormOpened, onFormOpened))
+            Game.Framework.EventComponent.Unsubscribe(Game.Core.Events.GameEventID.OnFormOpened, onFormOpened);
+        wiredGear?.OnClick.RemoveListener(Open);
+    }
+}

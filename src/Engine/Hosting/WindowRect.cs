@@ -1,0 +1,30 @@
+namespace GarageRush.Engine.Hosting;
+
+/// <summary>A window's top-left corner on the screen and its size, in screen pixels.</summary>
+public readonly record struct WindowRect(int X, int Y, int Width, int Height)
+{
+    /// <summary>Room the desktop keeps for its panels and the window's title bar.</summary>
+    public const int DesktopMargin = 64;
+
+    /// <summary>
+    /// This window shrunk (never grown) to fit the screen's work area with its shape kept, and moved
+    /// fully onto the screen.
+    /// </summary>
+    public WindowRect FittedTo(int screenWidth, int screenHeight)
+    {
+        int workHeight = Math.Max(1, screenHeight - DesktopMargin);
+        float scale = MathF.Min(1f, MathF.Min(screenWidth / (float)Width, workHeight / (float)Height));
+        int width = Math.Max(1, (int)MathF.Round(Width * scale));
+        int height = Math.Max(1, (int)MathF.Round(Height * scale));
+        int x = Math.Clamp(X, 0, Math.Max(0, screenWidth - width));
+        int y = Math.Clamp(Y, 0, Math.Max(0, screenHeight - height));
+        return new WindowRect(x, y, width, height);
+    }
+
+    /// <summary>A window of this size in the middle of the screen, fitted to it.</summary>
+    public static WindowRect Centred(int width, int height, int screenWidth, int screenHeight)
+    {
+        var fitted = new WindowRect(0, 0, width, height).FittedTo(screenWidth, screenHeight);
+        return fitted with { X = (screenWidth - fitted.Width) / 2, Y = Math.Max(0, (screenHeight - DesktopMargin - fitted.Height) / 2) };
+    }
+}

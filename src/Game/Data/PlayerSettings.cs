@@ -1,0 +1,33 @@
+using GarageRush.Engine.Hosting;
+
+namespace GarageRush.Game.Data;
+
+/// <summary>
+/// What the player sets for this machine, kept apart from the save so the save's format never changes:
+/// volumes, full screen, the frame-rate cap and where the window was.
+/// </summary>
+public sealed class PlayerSettings
+{
+    /// <summary>The frame-rate caps on offer; 0 is unlimited.</summary>
+    public static readonly int[] FrameRateCaps = { 60, 120, 0 };
+
+    public float EffectsVolume { get; set; } = 0.8f;
+    public float MusicVolume { get; set; } = 0.5f;
+    public bool FullScreen { get; set; }
+    public int FrameRateCap { get; set; } = 60;
+
+    /// <summary>The window's last place and size; null until a window has closed once.</summary>
+    public WindowRect? Window { get; set; }
+
+    /// <summary>Brings every value into its range; true when one had to move.</summary>
+    public bool Fit()
+    {
+        var fitted = (Volume(EffectsVolume), Volume(MusicVolume), Array.IndexOf(FrameRateCaps, FrameRateCap) >= 0 ? FrameRateCap : 60,
+            Window is { Width: > 0, Height: > 0 } ? Window : null);
+        bool changed = fitted != (EffectsVolume, MusicVolume, FrameRateCap, Window);
+        (EffectsVolume, MusicVolume, FrameRateCap, Window) = fitted;
+        return changed;
+    }
+
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0.8f;
+}

@@ -1,0 +1,9 @@
+namespace GarageRush.Game.Sound;
+
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

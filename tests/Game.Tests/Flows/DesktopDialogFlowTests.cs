@@ -1,0 +1,124 @@
+using GarageRush.Content.UI;
+using GarageRush.Engine.Device;
+using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Input;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+using GarageRush.Game.Sound;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Tests.Flows;
+
+public sealed class DesktopDialogFlowTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("garage-rush-dialogs-").FullName;
+    private readonly ScriptedInput input = new();
+    private readonly HeadlessHost host;
+    private readonly GameSession session;
+    private readonly PauseMenu pause;
+
+    public DesktopDialogFlowTests()
+    {
+        // A player past the tutorial race, so the game opens on the merge screen.
+        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
+        host = new HeadlessHost(input);
+        session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
+        pause = PauseMenu.Attach(host.Loop, () => { }, session.Keys.CloseTopmostDialog);
+        session.Keys.Pause = pause;
+        Assert.True(host.RunUntil(() => session.IsMergeScreenInteractive, 900), "the merge screen did not open");
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    private void Press(Key key)
+    {
+        input.PressKey(key);
+        host.RunFrames(2);
+    }
+
+    private static CarMergeMainForm MainForm => UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!;
+
+    [Fact]
+    public void Esc_closes_the_settings_in_front_of_the_shop_then_the_shop_and_only_then_pauses()
+    {
+        UIUtility.OpenForm(FormType.BuyCarForm);
+        Assert.True(host.RunUntil(() => UIUtility.IsFormOpened(FormType.BuyCarForm), 300));
+        session.SettingsDialog.Open();
+
+        Press(Key.Escape);
+        Assert.False(session.SettingsDialog.IsOpen);
+        Assert.True(UIUtility.IsFormOpened(FormType.BuyCarForm));
+        Assert.False(pause.IsOpen);
+
+        Press(Key.Escape);
+        Assert.True(host.RunUntil(() => !UIUtility.IsFormOpenedOrOpening(FormType.BuyCarForm), 300));
+        Assert.False(pause.IsOpen);
+
+        Press(Key.Escape);
+        Assert.True(pause.IsOpen);
+        Assert.True(host.Loop.Clock.Paused);
+        Press(Key.Enter);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_and_Esc_closes_the_reset_confirmation_before_the_settings()
+    {
+        MainForm.settingButton.OnClick.Invoke();
+        Assert.True(session.SettingsDialog.IsOpen);
+        session.SettingsDialog.Open();
+        var confirmation = ConfirmationOf(session.SettingsDialog);
+        confirmation.Open();
+
+        Press(Key.Escape);
+        Assert.False(confirmation.IsOpen);
+        Assert.True(session.SettingsDialog.IsOpen);
+        // Enter on the settings is its Done button.
+        Press(Key.Enter);
+        Assert.False(session.SettingsDialog.IsOpen);
+        Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
+    public void A_confirmed_reset_starts_a_new_player_on_a_fresh_merge_screen_and_keeps_a_backup()
+    {
+        var data = GameDataSystem.Get()!;
+        data.IncreaseCoin(5000);
+        host.RunFrames(2);
+        var confirmation = ConfirmationOf(session.SettingsDialog);
+        confirmation.Open();
+        Assert.Contains(NumberUtility.ToUnitString(data.CoinCount) + " coins", confirmation.LossText);
+        Assert.Contains("backup", confirmation.LossText);
+        // Enter is the safe answer.
+        Press(Key.Enter);
+        Assert.Equal(5000, data.CoinCount);
+
+        confirmation.Open();
+        // As a click would, inside a frame, where the game's awaits resume.
+        host.Loop.MainThread.Post(_ => confirmation.Confirm(), null);
+        host.RunFrames(1);
+        Assert.Equal(0, data.CoinCount);
+        Assert.Single(Directory.GetFiles(dataFolder, GameDataSystem.SaveFileName + ".backup-*"));
+        Assert.True(host.RunUntil(() => session.IsMergeScreenInteractive && UIUtility.IsFormOpened(FormType.CarMergeMainForm), 900));
+        Assert.Equal(1, MainForm.MergeController!.AllSlots[0].CarLevel);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void M_mutes_and_unmutes_and_the_garage_music_plays_under_it()
+    {
+        Assert.True(host.Loop.Audio.IsPlaying(session.Sound.Bank.Get(GameSound.GarageMusic)));
+        Press(Key.M);
+        Assert.True(host.Loop.Audio.Muted);
+        Press(Key.M);
+        Assert.False(host.Loop.Audio.Muted);
+    }
+
+    private static ResetProgressDialog ConfirmationOf(SettingsDialog dialog) => dialog.Confirmation;
+}
