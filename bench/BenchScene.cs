@@ -17,7 +17,7 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
     public static readonly BenchScene MergeIdle = new(
         "mergeIdle",
         "merge screen, idle",
-        GameSession.Start,
+        (loop, device, icons) => GameSession.Start(loop, device, icons),
         IsMergeScreenInteractive);
 
     /// <summary>The closest thing to a running race until races exist: a track built and flown over.</summary>

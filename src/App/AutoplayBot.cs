@@ -4,15 +4,19 @@ using GarageRush.Engine.Input;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Time;
 using GarageRush.Engine.UI;
+using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush;
 
 /// <summary>
 /// Plays the merge screen through the same pointer input a player uses: collects rewards, opens gift
-/// boxes, merges equal cars and buys with the quick-buy button. It never calls the game's rules itself.
+/// boxes, merges equal cars and buys with the quick-buy button. It watches the ads offered (the tripled
+/// level-up reward, the parachute's cars, the coin rain) to the end before closing them. It never calls
+/// the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -21,13 +25,19 @@ public sealed class AutoplayBot : IFrameStep
     private const int IdleFrames = 30;
 
     private readonly ScriptedInput input;
+    private readonly AdOverlay? adOverlay;
     private int waitFrames;
 
-    private AutoplayBot(ScriptedInput input) => this.input = input;
-
-    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input)
+    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
     {
-        var bot = new AutoplayBot(input);
+        this.input = input;
+        this.adOverlay = adOverlay;
+    }
+
+    /// <param name="adOverlay">The ads the bot closes once watched; an overlay that closes itself needs none.</param>
+    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null)
+    {
+        var bot = new AutoplayBot(input, adOverlay);
         loop.Register(FramePhase.Update, bot);
         return bot;
     }
@@ -45,10 +55,14 @@ public sealed class AutoplayBot : IFrameStep
 
     private bool Act()
     {
-        if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp) return Tap(levelUp.closeButton.Node!);
+        if (adOverlay is { IsOpen: true }) return adOverlay.HasRunItsCourse && Tap(adOverlay.CloseButton.Node!);
+        if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp)
+            return Tap(levelUp.adButton.IsInteractable ? levelUp.adButton.Node! : levelUp.closeButton.Node!);
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
+        if (UIUtility.GetForm<AirDropGiftBoxForm>(FormType.AirDropGiftBoxForm) is { Dropping: true } parachute)
+            return Tap(parachute.airDropBoxRectTrans.Node!);
 
         var slots = board.AllSlots;
         for (int i = 0; i < slots.Count; i++)
@@ -62,12 +76,25 @@ public sealed class AutoplayBot : IFrameStep
             return true;
         }
 
+        if (CoinRainButton(form) is { button.IsInteractable: true } coinRain && !IsCoinRainOn) return Tap(coinRain.button.Node!);
+
         var data = GameDataSystem.Get();
         var quickBuy = form.QuickBuyButton;
         if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
             return Tap(quickBuy.button.Node!);
         return false;
     }
+
+    private static MultipleEarningButton? CoinRainButton(CarMergeMainForm form)
+    {
+        var elements = form.allStaticElements;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i] is MultipleEarningButton button) return button;
+        return null;
+    }
+
+    private static bool IsCoinRainOn =>
+        SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem) is { IsMultipleEarningCoinRainActivating: true };
 
     private static bool FindPair(IReadOnlyList<CarMergeSlot> slots, out CarMergeSlot from, out CarMergeSlot to)
     {

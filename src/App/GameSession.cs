@@ -10,6 +10,7 @@ using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush;
 
@@ -26,7 +27,7 @@ public sealed class GameSession : IDisposable
     private StartupRoutine? startup;
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop, IIconRenderer iconRenderer)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, DesktopSdkOptions sdkOptions)
     {
         Loop = loop;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer));
@@ -36,11 +37,15 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview);
+        Sdks = DesktopSdks.Start(loop, sdkOptions);
     }
 
     public EngineLoop Loop { get; }
     public FrameworkRuntime Runtime { get; }
     public SystemEntry Registry { get; }
+
+    /// <summary>The offline ad network and the analytics files of this run.</summary>
+    public DesktopSdks Sdks { get; }
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
@@ -50,9 +55,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null)
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null, DesktopSdkOptions? sdkOptions = null)
     {
-        var session = Create(loop, device, iconRenderer);
+        var session = Create(loop, device, iconRenderer, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
@@ -61,17 +66,17 @@ public sealed class GameSession : IDisposable
     /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device, iconRenderer);
+        var session = Create(loop, device, iconRenderer, null);
         session.startup = session.trackPreview.Startup;
         session.trackPreview.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
 
-    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer)
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, DesktopSdkOptions? sdkOptions)
     {
         loop.Device = device;
-        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer());
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), sdkOptions ?? new DesktopSdkOptions());
     }
 
     /// <summary>
@@ -84,6 +89,7 @@ public sealed class GameSession : IDisposable
         isShutdown = true;
         Runtime.Shutdown();
         Registry.Shutdown();
+        Sdks.Dispose();
         Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);
     }
 }

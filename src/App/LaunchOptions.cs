@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = DefaultHeight;
     public bool Help { get; init; }
 
+    /// <summary>Set by --ad-fill: the share of ad loads the offline ad network fills, instead of the setting's.</summary>
+    public float? AdFill { get; init; }
+
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
 
@@ -37,6 +40,7 @@ public sealed record LaunchOptions
           --status           print one JSON line of the game's state at exit
           --window WxH       window size in pixels (default 540x960)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
+          --ad-fill RATE     share of ad loads that bring an ad, 0 to 1 (default: the setting's)
           --help             show this text
 
         Exit codes:
@@ -81,6 +85,7 @@ public sealed record LaunchOptions
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
                 "--preview-track" => options with { PreviewTrack = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
+                "--ad-fill" => options with { AdFill = Fraction(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -112,6 +117,11 @@ public sealed record LaunchOptions
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new LaunchOptionsException($"{option} takes a whole number, not '{value}'.");
+
+    private static float Fraction(string option, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f
+            ? f
+            : throw new LaunchOptionsException($"{option} takes a number from 0 to 1, not '{value}'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;

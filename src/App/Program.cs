@@ -55,7 +55,7 @@ if (options.Headless)
     using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
     session.OnStartupFailed(_ => host.RequestQuit());
-    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input);
+    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -80,7 +80,7 @@ else
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
-    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
+    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     PauseMenu.Attach(host.Loop, host.RequestQuit);
     host.Run();
@@ -111,5 +111,5 @@ if (savedData?.LastWriteFailed == true)
 return ExitCode.Normal;
 
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
-    ? GameSession.Start(loop, device, icons)
+    ? GameSession.Start(loop, device, icons, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless })
     : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);

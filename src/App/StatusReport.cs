@@ -16,6 +16,13 @@ public static class StatusReport
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
         };
+        var ads = session.Sdks.AdNetwork;
+        status["ads"] = new Dictionary<string, object>
+        {
+            ["shown"] = new Dictionary<string, int> { ["rewarded"] = ads.RewardedAdsShown, ["interstitial"] = ads.InterstitialsShown },
+            ["rewarded"] = ads.RewardsPaid,
+        };
+        status["reports"] = session.Sdks.Attribution.EventsWritten;
         if (SystemEntry.GetSystem<UISystem>(SystemID.UISystem) is { } forms)
             status["screen"] = forms.OpenedFormTypes.Select(FormName).ToArray();
         if (GameDataSystem.Get() is { } data)

@@ -1,5 +1,6 @@
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
@@ -26,11 +27,15 @@ public sealed class ProcedureLaunch : ProcedureBase
         await SystemUtility.LoadTables();
         var loadingForm = await UIUtility.OpenFormAsync(FormType.LoadingForm) as LoadingForm;
         await SystemUtility.WarmUpShaders();
+        await SystemUtility.InitSdks();
         loadingForm?.SetProgress(0.2f);
         await SystemUtility.LoadFundamentalUIResource();
         loadingForm?.SetProgress(0.4f);
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
         SystemEntry.AddSystem(new DynamicDifficultySystem());
+        SystemEntry.AddSystem(new ReportEventSystem());
+        SystemEntry.AddSystem(new AdvertisementSystem(Sdks.AdMediation));
+        ReportEventSystem.Get()?.ReportGameLaunch();
 
         // Until the race procedures exist every save, the first race's included, starts on the merge screen.
         // A start-up that has already timed out stays on its error.

@@ -7,6 +7,7 @@ using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -16,8 +17,6 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class BuyCarForm : UIFormLogic
 {
-    public const string AdPlacement = "VehicleStore";
-
     private const float PanelSlideDuration = 0.3f;
 
     public RectTransform buyCarsPanelRoot = null!;
@@ -103,7 +102,7 @@ public sealed class BuyCarForm : UIFormLogic
     {
         maxUnlocked = data.MaxUnlockCarLevel;
         maxPurchasable = Math.Max(1, maxUnlocked - SettingUtility.MergeCarSetting.CanPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel);
-        canShowAd = CoinRainAdvertising.CanShowReward();
+        canShowAd = RewardAdFunnel.CanShowReward;
     }
 
     // One entry per frame, so that opening the shop does not stall on thirty rows.
@@ -146,19 +145,12 @@ public sealed class BuyCarForm : UIFormLogic
             PurchaseSuccessOnEntry(entry);
     }
 
-    private void OnClickUnlockByAd(BuyCarEntry entry)
-    {
-        CoinRainAdvertising.ReportRewardAdClick(AdPlacement);
-        if (!CoinRainAdvertising.CanShowReward()) return;
-        CoinRainAdvertising.ReportRewardAdPlay(AdPlacement);
-        CoinRainAdvertising.ShowReward(success => OnRewardAdComplete(entry, success));
-    }
+    private void OnClickUnlockByAd(BuyCarEntry entry) =>
+        RewardAdFunnel.Watch(RewardAdLocate.ShopFreeCar, () => OnRewardAdWatched(entry));
 
     /// <summary>The car watched for is queued for the air drop: no coins paid, no purchase counted.</summary>
-    internal void OnRewardAdComplete(BuyCarEntry entry, bool success)
+    internal void OnRewardAdWatched(BuyCarEntry entry)
     {
-        if (!success) return;
-        CoinRainAdvertising.ReportRewardAdClose(AdPlacement);
         var data = GameDataSystem.Get();
         if (data == null) return;
         data.AddExtraCarToData(entry.CarLevel);

@@ -8,6 +8,7 @@ using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -45,8 +46,8 @@ public sealed class MultipleEarningButton : StaticUIElement
         checkRewardAdStatusTimer += elapseSeconds;
         if (checkRewardAdStatusTimer < 1f) return;
         checkRewardAdStatusTimer = 0f;
-        if (!CoinRainAdvertising.HasAdvertisingSystem) return;
-        bool canShow = CoinRainAdvertising.CanShowReward();
+        if (AdvertisementSystem.Get() is not { } ads) return;
+        bool canShow = ads.CanShowReward();
         button.Interactable = canShow;
         if (button.Node!.GetPart<Graphic>() is { } graphic) UIUtility.GrayUI(graphic, !canShow);
     }
@@ -60,17 +61,12 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void OnClick()
     {
         if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
-        CoinRainAdvertising.ReportRewardAdClick(CoinRainAdvertising.Placement);
-        if (!CoinRainAdvertising.CanShowReward()) return;
-        CoinRainAdvertising.ReportRewardAdPlay(CoinRainAdvertising.Placement);
-        CoinRainAdvertising.ShowReward(OnRewardAdComplete);
+        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, OnRewardAdWatched);
     }
 
-    /// <summary>The advert's outcome: only one watched to the end starts the rain.</summary>
-    internal void OnRewardAdComplete(bool success)
+    /// <summary>An advert watched to the end starts the rain.</summary>
+    internal void OnRewardAdWatched()
     {
-        if (!success) return;
-        CoinRainAdvertising.ReportRewardAdClose(CoinRainAdvertising.Placement);
         StartCountDown();
         IdleEarning?.ActiveMultipleEarning();
     }
