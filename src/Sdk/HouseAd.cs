@@ -19,7 +19,7 @@ public sealed record HouseAd(string Headline, string Title, string Tagline, stri
         {
             var style = styles![random.Range(0, styles.Count)];
             return new HouseAd("NEW ROAD", style.StyleName.ToUpperInvariant(),
-                "Race rivals through " + style.StyleName.ToLowerInvariant() + " streets and bank the coins", style.StyleIconSprite);
+                "Race rivals on the " + style.StyleName.ToLowerInvariant() + " roads", style.StyleIconSprite);
         }
         if (VehicleTable.valueList.Count == 0) return new HouseAd("GARAGE RUSH", "MERGE & RACE", "Build the garage of your dreams", "");
 

@@ -27,12 +27,17 @@ public sealed class MultipleEarningButton : StaticUIElement
     // Height of the panel when it is tucked away behind the button.
     public float timerHidePosY = -100f;
 
+    private readonly List<Graphic> buttonGraphics = new();
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
 
     private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
-    public override void OnInit() => button.OnClick.AddListener(OnClick);
+    public override void OnInit()
+    {
+        button.Node!.GetPartsInChildren(buttonGraphics);
+        button.OnClick.AddListener(OnClick);
+    }
 
     public override void OnOpen()
     {
@@ -49,7 +54,8 @@ public sealed class MultipleEarningButton : StaticUIElement
         if (AdvertisementSystem.Get() is not { } ads) return;
         bool canShow = ads.CanShowReward();
         button.Interactable = canShow;
-        if (button.Node!.GetPart<Graphic>() is { } graphic) UIUtility.GrayUI(graphic, !canShow);
+        // The coins on the face go grey with it, so the whole button reads as off.
+        for (int i = 0; i < buttonGraphics.Count; i++) UIUtility.GrayUI(buttonGraphics[i], !canShow);
     }
 
     public override void OnClose()
