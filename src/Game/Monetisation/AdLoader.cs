@@ -13,12 +13,6 @@ public sealed class AdLoader
 
     public AdLoader(Action? loadFunction) => this.loadFunction = loadFunction;
 
-    public float NextLoadCountDown => nextLoadCountDown;
-
-    public int RetryTimes => retryTimes;
-
-    public bool NeedToLoad => needToLoad;
-
     /// <summary>Requests a load after the back-off; a request already waiting starts its wait again.</summary>
     public void TryLoad()
     {
