@@ -69,7 +69,7 @@ public sealed class JsonLinesFile : IDisposable
     }
 
     /// <summary>Cuts the file back to its last complete line; whole lines are never touched.</summary>
-    internal static void DropTornLastLine(string path)
+    private static void DropTornLastLine(string path)
     {
         if (!File.Exists(path)) return;
         using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
