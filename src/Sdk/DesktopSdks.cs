@@ -21,12 +21,13 @@ public sealed class DesktopSdks : IDisposable
         // Drawn once from the game's source, so a seeded run repeats its ads without the ads shifting the game's draws.
         var random = new RandomSource(RandomSource.Shared.Range(int.MinValue, int.MaxValue));
         AdNetwork = new OfflineAdNetwork(options.AdFillRate, options.AdsCloseThemselves, random);
+        // The network ticks first, so the overlay shows each step of an ad in the frame it happens.
+        loop.Register(FramePhase.Update, AdNetwork);
         Overlay = AdOverlay.Attach(loop, AdNetwork, random);
         Banner = BannerStrip.Attach(loop, AdNetwork, random);
         string folder = Path.Combine(loop.Device.PersistentDataPath, AnalyticsFolder);
         Attribution = new FileAttributionSdk(folder);
         Social = new FileSocialSdk(folder);
-        loop.Register(FramePhase.Update, AdNetwork);
         Sdks.Initialize(AdNetwork, Attribution, Social);
     }
 
