@@ -12,8 +12,8 @@ namespace GarageRush.Content.Merge;
 
 /// <summary>
 /// Layout of the home screen: the player's bar on top, the showroom window below it, the board area in
-/// the middle and the action buttons along the bottom. Elements are placed by their centre, measured
-/// from the bottom-left corner of their parent.
+/// the middle and the action buttons near the bottom, above the band the ad banner takes. Elements are
+/// placed by their centre, measured from the bottom-left corner of their parent.
 /// </summary>
 public static class MainFormContent
 {
