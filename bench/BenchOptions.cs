@@ -25,7 +25,7 @@ internal sealed record BenchOptions
         Prints each figure against its budget; the exit code never depends on the figures.
           --frames N   frames per measured run (default 3000 headless, 600 in the window)
           --runs N     timed headless runs per scene; the mean and the best are reported (default 5)
-          --window     also draw the track preview in a real 540x960 window, uncapped, and report its rate
+          --window     also draw the track preview and the test drive in a real 540x960 window, uncapped, and report their rates
           --json       print one JSON object instead of the table
           --help       show this text
         Exit codes: 0 all measured, 1 something could not be measured (listed at the end), 2 bad options.

@@ -1,8 +1,6 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
-using GarageRush.Game.UI;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Bench;
 
@@ -17,17 +15,27 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
     public static readonly BenchScene MergeIdle = new(
         "mergeIdle",
         "merge screen, idle",
-        (loop, device, icons) => GameSession.Start(loop, device, icons),
-        IsMergeScreenInteractive);
+        GameSession.Start,
+        session => session.IsMergeScreenInteractive);
 
-    /// <summary>The closest thing to a running race until races exist: a track built and flown over.</summary>
+    /// <summary>A track built and flown over: the scenery's cost without cars.</summary>
     public static readonly BenchScene TrackPreview = new(
         "trackPreview",
-        "track preview (stands in for a race)",
+        "track preview",
         (loop, device, icons) => GameSession.StartTrackPreview(loop, device, null, icons),
         session => session.Loop.Scene.Root.Find(TrackPreviewCameraName) != null);
 
-    /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
-    public static bool IsMergeScreenInteractive(GameSession session) =>
-        session.Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
+    /// <summary>A normal track driven by the player's car with the AI field, the chase camera and the boosters: a race's frame.</summary>
+    public static readonly BenchScene TestDrive = new(
+        "testDrive",
+        "test drive",
+        (loop, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
+        session => session.TestDrive != null);
+
+    /// <summary>A normal race with its HUD, places, coins and AI field, driven round and round without rams.</summary>
+    public static readonly BenchScene Race = new(
+        "race",
+        "race",
+        EndlessRace.Start,
+        EndlessRace.IsRacing);
 }

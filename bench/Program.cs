@@ -27,8 +27,15 @@ var measurements = new List<(string Name, Func<IReadOnlyList<Figure>> Measure)>
     ("start-up", StartUpBench.Measure),
     (BenchScene.MergeIdle.Title, () => HeadlessSceneBench.Measure(BenchScene.MergeIdle, options.HeadlessFrames, options.Runs)),
     (BenchScene.TrackPreview.Title, () => HeadlessSceneBench.Measure(BenchScene.TrackPreview, options.HeadlessFrames, options.Runs)),
+    (BenchScene.TestDrive.Title, () => HeadlessSceneBench.Measure(BenchScene.TestDrive, options.HeadlessFrames, options.Runs)),
+    (BenchScene.Race.Title, () => HeadlessSceneBench.Measure(BenchScene.Race, options.HeadlessFrames, options.Runs)),
 };
-if (options.Window) measurements.Add(("window", () => WindowBench.Measure(options.WindowFrames)));
+if (options.Window)
+{
+    measurements.Add(("window", () => WindowBench.Measure(BenchScene.TrackPreview, options.WindowFrames)));
+    measurements.Add(("test drive window", () => WindowBench.Measure(BenchScene.TestDrive, options.WindowFrames)));
+    measurements.Add(("race window", () => WindowBench.Measure(BenchScene.Race, options.WindowFrames)));
+}
 
 var figures = new List<Figure>();
 var failures = new List<BenchFailure>();

@@ -1,13 +1,22 @@
 using GarageRush.Engine.Device;
+using GarageRush.Game.Data;
 
 namespace GarageRush.Bench;
 
-/// <summary>A fresh data folder for one measured session, so every run starts from a new save; removed afterwards.</summary>
+/// <summary>
+/// A fresh data folder for one measured session, so every run starts from the same save: a player who has
+/// just finished the tutorial race, so the game opens on the merge screen. Removed afterwards.
+/// </summary>
 internal sealed class ScratchDataFolder : IDisposable
 {
     private readonly string path = Directory.CreateTempSubdirectory("garage-rush-bench-").FullName;
 
-    public ScratchDataFolder() => Device = new DeviceServices(path, isEditor: false, SystemLanguage.English);
+    public ScratchDataFolder()
+    {
+        Device = new DeviceServices(path, isEditor: false, SystemLanguage.English);
+        var save = new GameDataSystem.PersistenceData { raceLevel = 2 };
+        File.WriteAllBytes(Path.Combine(path, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
+    }
 
     public DeviceServices Device { get; }
 

@@ -21,7 +21,7 @@ internal static class StartUpBench
         long start = Stopwatch.GetTimestamp();
         using var host = new HeadlessHost(new ScriptedInput());
         using var session = GameSession.Start(host.Loop, data.Device);
-        HeadlessStart.RunUntilReady(host, () => BenchScene.IsMergeScreenInteractive(session), "The interactive merge screen");
+        HeadlessStart.RunUntilReady(host, () => session.IsMergeScreenInteractive, "The interactive merge screen");
         double sessionMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         double processMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 

@@ -4,7 +4,7 @@ using GarageRush.Game.Core;
 
 namespace GarageRush.Bench;
 
-/// <summary>The track preview drawn in a real window, uncapped: the rate the renderer sustains.</summary>
+/// <summary>A scene drawn in a real window, uncapped: the rate the renderer sustains.</summary>
 internal static class WindowBench
 {
     public const int Width = 540;
@@ -13,9 +13,8 @@ internal static class WindowBench
     private const int WarmUpFrames = 60;
     private static readonly TimeSpan ReadyTimeLimit = TimeSpan.FromSeconds(60);
 
-    public static IReadOnlyList<Figure> Measure(int frames)
+    public static IReadOnlyList<Figure> Measure(BenchScene scene, int frames)
     {
-        var scene = BenchScene.TrackPreview;
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
         WindowHost host;

@@ -6,6 +6,7 @@ using GarageRush.Engine.Time;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using GarageRush.Sdk;
@@ -13,10 +14,11 @@ using GarageRush.Sdk;
 namespace GarageRush;
 
 /// <summary>
-/// Plays the merge screen through the same pointer input a player uses: collects rewards, opens gift
-/// boxes, merges equal cars and buys with the quick-buy button. It watches the ads offered (the tripled
-/// level-up reward, the parachute's cars, the coin rain) to the end before closing them. It never calls
-/// the game's rules itself.
+/// Plays the game through the same pointer input a player uses: on the merge screen it collects rewards,
+/// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
+/// nothing left to do; on the road its driver steers; at the race result it collects the coins. It
+/// watches the ads the merge screen offers (the tripled level-up reward, the parachute's cars, the coin
+/// rain) to the end before closing them. It never calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -26,12 +28,14 @@ public sealed class AutoplayBot : IFrameStep
 
     private readonly ScriptedInput input;
     private readonly AdOverlay? adOverlay;
+    private readonly AutoplayDriver driver;
     private int waitFrames;
 
     private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
     {
         this.input = input;
         this.adOverlay = adOverlay;
+        driver = new AutoplayDriver(input);
     }
 
     /// <param name="adOverlay">The ads the bot closes once watched; an overlay that closes itself needs none.</param>
@@ -44,6 +48,7 @@ public sealed class AutoplayBot : IFrameStep
 
     public void Tick(GameClock clock)
     {
+        if (driver.Steer()) return;
         if (!input.IsIdle) return;
         if (waitFrames > 0)
         {
@@ -59,6 +64,7 @@ public sealed class AutoplayBot : IFrameStep
         if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp)
             return Tap(levelUp.adButton.IsInteractable ? levelUp.adButton.Node! : levelUp.closeButton.Node!);
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
+        if (UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm) is { } evaluation) return Collect(evaluation);
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
         if (UIUtility.GetForm<AirDropGiftBoxForm>(FormType.AirDropGiftBoxForm) is { Dropping: true } parachute)
@@ -82,7 +88,15 @@ public sealed class AutoplayBot : IFrameStep
         var quickBuy = form.QuickBuyButton;
         if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
             return Tap(quickBuy.button.Node!);
-        return false;
+        return Tap(form.RaceButton.Node!);
+    }
+
+    /// <summary>Takes the coins once the collect button has popped up fully.</summary>
+    private bool Collect(MatchEvaluationForm evaluation)
+    {
+        var button = evaluation.collectButton;
+        if (!button.Interactable || !button.Node!.ActiveInHierarchy || button.Node.LocalScale.X < 1f) return false;
+        return Tap(button.Node);
     }
 
     private static MultipleEarningButton? CoinRainButton(CarMergeMainForm form)

@@ -9,6 +9,8 @@ using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
+using GarageRush.Game.Race.Procedures;
+using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using GarageRush.Sdk;
 
@@ -24,19 +26,20 @@ public sealed class GameSession : IDisposable
 
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
+    private readonly ProcedureTestDrive testDrive = new();
     private StartupRoutine? startup;
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, DesktopSdkOptions sdkOptions)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot, DesktopSdkOptions sdkOptions)
     {
         Loop = loop;
-        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer));
+        Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer, assetRoot));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
         Game.Framework.Initialize(Runtime);
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
-        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), trackPreview);
+        Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         Sdks = DesktopSdks.Start(loop, sdkOptions);
     }
 
@@ -49,15 +52,23 @@ public sealed class GameSession : IDisposable
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
+    /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
+    public bool IsMergeScreenInteractive =>
+        Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
+
     /// <summary>Why start-up ended without finishing (a broken game file, a hung load), or null.</summary>
     public Exception? StartupFailure => startup?.Failure;
 
     /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null, DesktopSdkOptions? sdkOptions = null)
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
+        Start(loop, device, iconRenderer, null);
+
+    /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
-        var session = Create(loop, device, iconRenderer, sdkOptions);
+        var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
@@ -66,17 +77,30 @@ public sealed class GameSession : IDisposable
     /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device, iconRenderer, null);
+        var session = Create(loop, device, iconRenderer, null, null);
         session.startup = session.trackPreview.Startup;
         session.trackPreview.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
         return session;
     }
 
-    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, DesktopSdkOptions? sdkOptions)
+    /// <summary>The developer entrance that drives a track at once; <paramref name="styleName"/> null picks the save's style.</summary>
+    public static GameSession StartTestDrive(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
+    {
+        var session = Create(loop, device, iconRenderer, null, null);
+        session.startup = session.testDrive.Startup;
+        session.testDrive.StyleName = styleName;
+        session.Runtime.Procedure.StartProcedure<ProcedureTestDrive>();
+        return session;
+    }
+
+    /// <summary>The running test drive, or null in any other procedure or while it loads.</summary>
+    public TestDrive? TestDrive => (Runtime.Procedure.CurrentProcedure as ProcedureTestDrive)?.Drive;
+
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions)
     {
         loop.Device = device;
-        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), sdkOptions ?? new DesktopSdkOptions());
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), assetRoot, sdkOptions ?? new DesktopSdkOptions());
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Content.Road;
 using GarageRush.Engine.Raylib;
 
 namespace GarageRush;
@@ -27,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
 
+    /// <summary>Set by --test-drive: drive a normal track at once instead of playing; the style name, or "" for the save's.</summary>
+    public string? TestDrive { get; init; }
+
     public const string Usage =
         """
         Usage: GarageRush [options]
@@ -40,6 +44,8 @@ public sealed record LaunchOptions
           --status           print one JSON line of the game's state at exit
           --window WxH       window size in pixels (default 540x960)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
+          --test-drive [STYLE]     drive a normal track in a road style at once, with the AI field
+                                   (default style: the save's); arrows, A/D or a mouse drag steer
           --ad-fill RATE     share of ad loads that bring an ad, 0 to 1 (default: the setting's)
           --help             show this text
 
@@ -73,6 +79,7 @@ public sealed record LaunchOptions
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i]
                 : throw new LaunchOptionsException($"{arg} needs a value.");
+            string OptionalValue() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
@@ -84,12 +91,15 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
-                "--preview-track" => options with { PreviewTrack = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" },
+                "--preview-track" => options with { PreviewTrack = RoadStyleOrEmpty(arg, OptionalValue()) },
+                "--test-drive" => options with { TestDrive = RoadStyleOrEmpty(arg, OptionalValue()) },
                 "--ad-fill" => options with { AdFill = Fraction(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
         }
+        if (options.PreviewTrack != null && options.TestDrive != null)
+            throw new LaunchOptionsException("--preview-track and --test-drive are two different entrances; give one.");
         if (options.Screenshot != null && options.Frames == null)
             throw new LaunchOptionsException("--screenshot needs --frames to say when to take it.");
         if (options.Screenshot != null && options.Headless)
@@ -122,6 +132,11 @@ public sealed record LaunchOptions
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f
             ? f
             : throw new LaunchOptionsException($"{option} takes a number from 0 to 1, not '{value}'.");
+
+    private static string RoadStyleOrEmpty(string option, string value) =>
+        value.Length == 0 || TrackAtmosphere.StyleNames.Contains(value, StringComparer.OrdinalIgnoreCase)
+            ? value
+            : throw new LaunchOptionsException($"{option} takes a road style ({string.Join(", ", TrackAtmosphere.StyleNames)}), not '{value}'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;

@@ -110,6 +110,9 @@ if (savedData?.LastWriteFailed == true)
 }
 return ExitCode.Normal;
 
-GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons) => options.PreviewTrack == null
-    ? GameSession.Start(loop, device, icons, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless })
-    : GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
+GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
+{
+    if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
+    if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
+    return GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
+}

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush;
@@ -35,6 +36,28 @@ public static class StatusReport
             status["slots"] = data.CarLevelsOnSlot;
             status["launches"] = data.GameLaunchTimes;
             status["totalGameTime"] = data.TotalGameTime;
+        }
+        if (MatchPlaceSystem.Get() is { } places)
+        {
+            status["race"] = new Dictionary<string, object>
+            {
+                ["place"] = places.LocalPlayerPlace,
+                ["of"] = (CommonUtility.GetCurrentMatchAis()?.Count ?? 0) + 1,
+                ["progress"] = Math.Clamp(places.LocalPlayerMatchProgress, 0f, 1f),
+                ["coins"] = NumberUtility.ToUnitString(RaceMatchCoinHandleSystem.Get()?.AccumulateCoinInRace ?? 0),
+                ["collisions"] = CarCollideSystem.Get()?.CollideTimes ?? 0,
+            };
+        }
+        if (session.TestDrive is { } drive)
+        {
+            status["car"] = new Dictionary<string, object>
+            {
+                ["speed"] = drive.Speed,
+                ["distance"] = drive.Distance,
+                ["boosting"] = drive.Boosting,
+                ["jumping"] = drive.Jumping,
+            };
+            status["ai"] = drive.Track.AllAiList.Count;
         }
         return JsonSerializer.Serialize(status);
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using GarageRush.Content.Cars;
 using GarageRush.Content.Merge;
+using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
 using GarageRush.Content.UI;
@@ -22,13 +23,18 @@ public static class GameContent
         catalog.AddObject(AssetPathUtility.GetCommonAssetPath(SystemUtility.ShaderVariantsPath), new ShaderCollection("ShaderVariants"));
         UtilityForms.Register(catalog);
         MergeScene.Register(catalog);
+        RaceScene.Register(catalog);
         RoadContent.Register(catalog);
+        RaceContent.Register(catalog);
+        CoinTemplate.Register(catalog);
         CarContent.Register(catalog, iconRenderer);
         CarLogicTemplate.Register(catalog);
         MainFormContent.Register(catalog);
         RewardFormsContent.Register(catalog);
         AirDropFormContent.Register(catalog);
         ShopFormContent.Register(catalog);
+        RaceHudContent.Register(catalog);
+        MatchEvaluationContent.Register(catalog);
         return catalog;
     }
 }

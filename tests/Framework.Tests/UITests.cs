@@ -9,6 +9,7 @@ public sealed class UITests : IDisposable
     private const string Tip = "Assets/Game/UI/Form/TipForm.prefab";
     private const string Shop = "Assets/Game/UI/Form/BuyCarForm.prefab";
     private const string Black = "Assets/Game/UI/Form/BlackForm.prefab";
+    private const string Broken = "Assets/Game/UI/Form/CarMergeMainForm.prefab";
     private static readonly List<string> log = new();
     private readonly FrameworkFixture fx = new();
     private readonly List<GameEventArgs> events;
@@ -38,6 +39,17 @@ public sealed class UITests : IDisposable
         protected internal override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup) => log.Add($"{Name} depth {uiGroupDepth}.{depthInUIGroup}");
     }
 
+    private sealed class BrokenForm : UIFormLogic
+    {
+        protected internal override void OnInit(object? userData) => throw new InvalidOperationException("a layout lookup failed");
+
+        protected internal override void OnClose(bool isShutdown, object? userData)
+        {
+            base.OnClose(isShutdown, userData);
+            log.Add("BrokenForm close");
+        }
+    }
+
     /// <summary>What a game's form extension looks like: it works out a sorting order from the depth.</summary>
     private sealed class SortedForm : UIForm
     {
@@ -55,6 +67,7 @@ public sealed class UITests : IDisposable
         log.Clear();
         fx.AddTemplate<RecordingForm>(Tip);
         fx.AddTemplate<RecordingForm>(Shop);
+        fx.AddTemplate<BrokenForm>(Broken);
         fx.Catalog.AddTemplate(Black, () =>
         {
             var root = new Node("BlackForm");
@@ -179,5 +192,16 @@ public sealed class UITests : IDisposable
         fx.Runtime.Shutdown();
 
         Assert.Equal(new[] { "TipForm update", "TipForm close True " }, log);
+    }
+
+    [Fact]
+    public void A_form_that_fails_to_build_never_counts_as_open_and_is_not_closed_at_shutdown()
+    {
+        int serial = UI.OpenUIForm(Broken, "3", 2, null);
+        try { fx.Frame(); } catch (InvalidOperationException) { }
+
+        Assert.Null(UI.GetUIForm(serial));
+        fx.Runtime.Shutdown();
+        Assert.DoesNotContain("BrokenForm close", log);
     }
 }

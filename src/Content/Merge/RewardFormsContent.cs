@@ -28,7 +28,6 @@ public static class RewardFormsContent
 
     private static readonly Lazy<Sprite> Rays = new(() => BuildRays(512, 14));
     private static readonly Lazy<Sprite> SoftGlow = new(() => BuildGlow(256));
-    private static readonly Lazy<Sprite> PlayIcon = new(() => BuildPlayTriangle(64));
 
     public static void Register(AssetCatalog catalog)
     {
@@ -66,12 +65,12 @@ public static class RewardFormsContent
         form.rewardText.ShadowOffset = new Vector2(0, -6);
         form.rewardText.Wrap = false;
 
-        var collect = GameButton(window, "Collect Button", new Vector2(-195, -420), new Vector2(370, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.closeButton);
+        var collect = ChunkyButton.Build(window, "Collect Button", new Vector2(-195, -420), new Vector2(370, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.closeButton);
         Label(Child(collect, "Label", Centre, Vector2.Zero, new Vector2(340, 110)), "COLLECT", 62, UiTheme.TextMain);
 
-        var ad = GameButton(window, "Ad Button", new Vector2(195, -420), new Vector2(370, 160), UiTheme.Accent, Color.FromHex("#B85A08"), out form.adButton);
+        var ad = ChunkyButton.Build(window, "Ad Button", new Vector2(195, -420), new Vector2(370, 160), UiTheme.Accent, Color.FromHex("#B85A08"), out form.adButton);
         Image(Child(ad, "Play Disc", Centre, new Vector2(-125, 0), new Vector2(88, 88)), Color.White.WithAlpha(0.95f), SpriteFactory.Circle(88));
-        Image(Child(ad, "Play", Centre, new Vector2(-119, 0), new Vector2(42, 42)), UiTheme.Accent, PlayIcon.Value);
+        Image(Child(ad, "Play", Centre, new Vector2(-119, 0), new Vector2(42, 42)), UiTheme.Accent, SpriteFactory.PlayTriangle(64));
         form.adButtonRewardText = Label(Child(ad, "Reward", Centre, new Vector2(50, 0), new Vector2(240, 100)), "", 58, UiTheme.TextMain);
         form.adButtonRewardText.Wrap = false;
         var tag = Child(ad.Parent!, "Triple Tag", Centre, new Vector2(160, 78), new Vector2(120, 72));
@@ -104,7 +103,7 @@ public static class RewardFormsContent
         StatRow(stats, "SPEED", 62, out form.oldSpeedBar, out form.newSpeedBar);
         StatRow(stats, "ACCELERATION", -62, out form.oldAccelerationBar, out form.newAccelerationBar);
 
-        var select = GameButton(window, "Select Button", new Vector2(0, -450), new Vector2(520, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.selectButton);
+        var select = ChunkyButton.Build(window, "Select Button", new Vector2(0, -450), new Vector2(520, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.selectButton);
         Label(Child(select, "Label", Centre, Vector2.Zero, new Vector2(480, 110)), "AWESOME!", 66, UiTheme.TextMain);
 
         var close = Child(window, "Close Button", Centre, new Vector2(378, 330), new Vector2(104, 104));
@@ -141,20 +140,6 @@ public static class RewardFormsContent
         var label = Label(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(800, 140)), title, fontSize, UiTheme.TextMain);
         label.ShadowOffset = new Vector2(0, -6);
         label.ShadowColor = Color.FromHex("#7A2506");
-    }
-
-    /// <summary>A chunky button: a darker base with the face raised on it; the face takes the press tint.</summary>
-    private static Node GameButton(Node parent, string name, Vector2 position, Vector2 size, Color face, Color edge, out Button button)
-    {
-        int w = (int)size.X, h = (int)size.Y;
-        var node = Child(parent, name, Centre, position, size);
-        Image(node, edge, SpriteFactory.RoundedRect(w, h, 44), raycastTarget: true);
-        var faceNode = Child(node, "Face", Centre, new Vector2(0, 8), new Vector2(w, h - 16));
-        var faceImage = Image(faceNode, face, SpriteFactory.RoundedRect(w, h - 16, 40));
-        Image(Child(faceNode, "Shine", Centre, new Vector2(0, (h - 16) * 0.25f), new Vector2(w - 40, (h - 16) * 0.35f)), Color.White.WithAlpha(0.16f),
-            SpriteFactory.RoundedRect(w - 40, (int)((h - 16) * 0.35f), 20));
-        button = node.AddPart(new Button { TargetGraphic = faceImage });
-        return faceNode;
     }
 
     private static void Coin(Node parent, Vector2 position, int diameter)
@@ -257,15 +242,6 @@ public static class RewardFormsContent
         float dx = p.X - half, dy = p.Y - half;
         float falloff = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / half, 0f, 1f);
         return White(falloff * falloff);
-    });
-
-    /// <summary>A right-pointing triangle, the play mark of the ad button.</summary>
-    private static Sprite BuildPlayTriangle(int size) => SpriteFactory.Shaded($"play-triangle-{size}", size, size, p =>
-    {
-        float u = p.X / size, v = p.Y / size;
-        // Edges: the left side, and the two slanted sides meeting at the right tip.
-        float inside = MathF.Min(u - 0.1f, MathF.Min(0.5f - MathF.Abs(v - 0.5f) - (u - 0.1f) * 0.5f / 0.85f, 0.95f - u));
-        return White(inside * size + 0.5f);
     });
 
     private static Color White(float alpha) => Color.White.WithAlpha(Math.Clamp(alpha, 0f, 1f));

@@ -16,6 +16,9 @@ namespace GarageRush.Content.Road;
 internal sealed class RoadSegmentTemplate
 {
     private const float FinishTriggerHeight = 4f;
+    // The finish detector's ray runs along the road surface: a trigger starting right at the surface
+    // would let it graze underneath.
+    private const float FinishTriggerBelowRoad = 1f;
     private const float FinishTriggerDepth = 1f;
 
     private static readonly Dictionary<(string, float), RoadSegmentGeometry> GeometryCache = new();
@@ -88,8 +91,8 @@ internal sealed class RoadSegmentTemplate
             trigger.SetLocalPositionAndRotation(position, rotation);
             var box = trigger.AddPart(new BoxCollider());
             box.IsTrigger = true;
-            box.Center = new Vector3(0, FinishTriggerHeight * 0.5f, 0);
-            box.Size = new Vector3(SettingUtility.GameSetting.RoadWidth, FinishTriggerHeight, FinishTriggerDepth);
+            box.Center = new Vector3(0, (FinishTriggerHeight - FinishTriggerBelowRoad) * 0.5f, 0);
+            box.Size = new Vector3(SettingUtility.GameSetting.RoadWidth, FinishTriggerHeight + FinishTriggerBelowRoad, FinishTriggerDepth);
         }
 
         root.AddPart(road);

@@ -33,9 +33,7 @@ public sealed class TrackPreview : IFrameStep, IDisposable
         this.track = track;
         cameraNode = loop.Scene.CreateNode("Track Preview Camera");
         cameraNode.AddPart(new Camera { FieldOfView = 60f, FarClipPlane = 700f, ClearColor = sky });
-        lightNode = loop.Scene.CreateNode("Track Preview Light");
-        lightNode.Rotation = RotationUtil.LookRotation(new Vector3(-0.45f, -1f, 0.6f));
-        lightNode.AddPart(new DirectionalLight { Color = new Color(0.85f, 0.82f, 0.76f), AmbientColor = new Color(0.48f, 0.5f, 0.56f) });
+        lightNode = TrackAtmosphere.CreateSun(loop.Scene, "Track Preview Light");
         Place();
         loop.Register(FramePhase.LateUpdate, this);
     }
@@ -49,27 +47,18 @@ public sealed class TrackPreview : IFrameStep, IDisposable
     /// Builds a normal track in the named road style (else the save's) and starts flying over it. Needs the
     /// settings loaded, the entity system registered, the "Road" entity group made and the road content registered.
     /// </summary>
-    /// <exception cref="UnknownRoadStyleException">No road style has that name.</exception>
+    /// <exception cref="ArgumentException">No road style has that name.</exception>
     public static async Task<TrackPreview> StartAsync(string? styleName)
     {
         var names = SettingUtility.RoadEntityNameSet;
-        int? styleIndex = styleName == null ? null : StyleIndex(names, styleName);
+        int? styleIndex = styleName == null ? null : TrackAtmosphere.StyleIndex(names, styleName);
         var track = new NormalMatchLoadSystem();
         SystemEntry.AddSystem(track);
         if (styleIndex is int index) await track.LoadCompleteRaceRoadAsync(SettingUtility.NormalRoadSetting, index);
         else await track.LoadCompleteRaceRoadAsync(SettingUtility.NormalRoadSetting);
 
-        string style = names.Style(track.CurrentRoadStyleIndex).StyleName;
-        var sky = RoadStyle.All.FirstOrDefault(s => s.Name == style)?.Sky ?? RoadStyle.City.Sky;
+        var sky = TrackAtmosphere.Sky(names.Style(track.CurrentRoadStyleIndex).StyleName);
         return new TrackPreview(EngineLoop.Current, track, sky);
-    }
-
-    private static int StyleIndex(RoadEntityNameSet names, string styleName)
-    {
-        var styles = names.AllRoadStyleSetList;
-        for (int i = 0; i < styles.Count; i++)
-            if (string.Equals(styles[i].StyleName, styleName, StringComparison.OrdinalIgnoreCase)) return i;
-        throw new UnknownRoadStyleException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.");
     }
 
     public void Tick(GameClock clock)

@@ -19,7 +19,6 @@ public sealed class PauseMenu
     private readonly EngineLoop loop;
     private readonly Action quit;
     private readonly Node root;
-    private float timeScaleBeforePause = 1f;
 
     private PauseMenu(EngineLoop loop, Action quit)
     {
@@ -39,8 +38,7 @@ public sealed class PauseMenu
     public void Open()
     {
         if (IsOpen) return;
-        timeScaleBeforePause = loop.Clock.TimeScale;
-        loop.Clock.TimeScale = 0f;
+        loop.Clock.Paused = true;
         root.SetActive(true);
     }
 
@@ -48,7 +46,7 @@ public sealed class PauseMenu
     {
         if (!IsOpen) return;
         root.SetActive(false);
-        loop.Clock.TimeScale = timeScaleBeforePause;
+        loop.Clock.Paused = false;
     }
 
     private void OnKeyPressed(Key key)

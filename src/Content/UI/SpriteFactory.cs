@@ -73,6 +73,15 @@ public static class SpriteFactory
 
     public static Sprite Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2);
 
+    /// <summary>A right-pointing triangle in white, the play mark of the advert buttons.</summary>
+    public static Sprite PlayTriangle(int size) => Shaded($"play-triangle-{size}", size, size, p =>
+    {
+        float u = p.X / size, v = p.Y / size;
+        // Edges: the left side, and the two slanted sides meeting at the right tip.
+        float inside = MathF.Min(u - 0.1f, MathF.Min(0.5f - MathF.Abs(v - 0.5f) - (u - 0.1f) * 0.5f / 0.85f, 0.95f - u));
+        return Color.White.WithAlpha(Math.Clamp(inside * size + 0.5f, 0f, 1f));
+    });
+
     /// <summary>A vertical gradient, top colour to bottom colour.</summary>
     public static Sprite VerticalGradient(string name, int height, Color top, Color bottom)
     {

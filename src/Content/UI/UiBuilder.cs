@@ -69,6 +69,18 @@ public static class UiBuilder
         return node;
     }
 
+    /// <summary>
+    /// Widens a stretched element far past both sides of the portrait area, so that a backdrop still
+    /// covers a landscape window, where the area is a column in the middle.
+    /// </summary>
+    public static Node Wide(Node node)
+    {
+        node.GetPart<RectTransform>()!.SizeDelta = new Vector2(WideMargin * 2f, 0f);
+        return node;
+    }
+
+    private const float WideMargin = 4000f;
+
     public static void Stretch(RectTransform rect)
     {
         rect.SetAnchors(Vector2.Zero, Vector2.One);

@@ -47,6 +47,23 @@ public sealed class PhysicsWorld : IDisposable
         set => world.Gravity = value;
     }
 
+    /// <summary>Colliders that take part now (enabled, on an active node): what a scene leaves behind shows here.</summary>
+    public int CountLiveColliders()
+    {
+        int live = 0;
+        foreach (var collider in colliders)
+            if (collider.IsLive) live++;
+        return live;
+    }
+
+    public int CountLiveRigidbodies()
+    {
+        int live = 0;
+        foreach (var rigidbody in rigidbodies)
+            if (rigidbody.IsLive) live++;
+        return live;
+    }
+
     internal bool IsDisposed => world.IsDisposed;
 
     internal static PhysicsWorld OfCurrentLoop() =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GarageRush.Engine.Scene;
 using Jitter2.Dynamics;
@@ -80,23 +81,27 @@ public sealed class Rigidbody : NodePart
     public Vector3 Velocity
     {
         get => body == null ? Vector3.Zero : (Vector3)body.Velocity;
-        set { if (body != null && !isKinematic) body.Velocity = value; }
+        set { if (Moves) body.Velocity = value; }
     }
 
     /// <summary>Radians per second about the vector's axis.</summary>
     public Vector3 AngularVelocity
     {
         get => body == null ? Vector3.Zero : (Vector3)body.AngularVelocity;
-        set { if (body != null && !isKinematic) body.AngularVelocity = value; }
+        set { if (Moves) body.AngularVelocity = value; }
     }
 
     public bool IsSleeping => body != null && !body.IsActive;
 
     internal RigidBody Body => body!;
 
+    // A hidden body is parked as static, and Jitter refuses velocities on static bodies: writes are dropped.
+    [MemberNotNullWhen(true, nameof(body))]
+    private bool Moves => body != null && !isKinematic && IsLive;
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (body == null || isKinematic) return;
+        if (!Moves) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -115,7 +120,7 @@ public sealed class Rigidbody : NodePart
     /// <summary>Torque in world space; <see cref="ForceMode.Impulse"/> is an angular impulse.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (body == null || isKinematic) return;
+        if (!Moves) return;
         switch (mode)
         {
             case ForceMode.Force:

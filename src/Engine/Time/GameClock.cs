@@ -24,10 +24,16 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Stops game time without touching the time scale, so that whatever writes the scale (the slow motion)
+    /// can neither end a pause nor be undone by one. Real time runs on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     public void Advance(float unscaledStep)
     {
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(unscaledStep) ? unscaledStep : 0f, 0f, MaxStep);
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = Paused ? 0f : UnscaledDeltaTime * timeScale;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

@@ -167,10 +167,7 @@ public sealed class UIComponent
     private void Close(UIForm form, bool isShutdown, object? userData)
     {
         var group = form.UIGroup;
-        form.IsOpen = false;
-        open.Remove(form.SerialId);
-        openList.Remove(form);
-        group.Remove(form);
+        Detach(form);
         try
         {
             form.OnClose(isShutdown, userData);
@@ -181,6 +178,14 @@ public sealed class UIComponent
             else KeepForReuse(form);
             group.Refresh();
         }
+    }
+
+    private void Detach(UIForm form)
+    {
+        form.IsOpen = false;
+        open.Remove(form.SerialId);
+        openList.Remove(form);
+        form.UIGroup.Remove(form);
     }
 
     private void KeepForReuse(UIForm form)
@@ -281,7 +286,20 @@ public sealed class UIComponent
         open.Add(form.SerialId, form);
         openList.Add(form);
         group.Add(form);
-        if (isNewInstance) form.OnInit(request.UserData);
+        if (isNewInstance)
+        {
+            try
+            {
+                form.OnInit(request.UserData);
+            }
+            catch
+            {
+                // A form that never finished building never opened: nothing of it is closed later.
+                Detach(form);
+                form.Node!.Destroy();
+                throw;
+            }
+        }
         // The depth is known before the open hook, so a logic may read its place while opening.
         group.Refresh();
         if (form.IsOpen) form.OnOpen(request.UserData);

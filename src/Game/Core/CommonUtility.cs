@@ -1,6 +1,7 @@
 using System.Collections;
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
+using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Track;
@@ -36,11 +37,11 @@ public static class CommonUtility
         _ => "th",
     };
 
-    /// <summary>
-    /// The local player's car of the race in progress, or null. Null until the player car loader is part of
-    /// the build; callers already treat a missing car as "no race".
-    /// </summary>
-    public static CarEntity? CurrentRaceLocalPlayerCar => null;
+    /// <summary>The local player's car of the race in progress, or null outside a race.</summary>
+    public static CarEntity? CurrentRaceLocalPlayerCar => LocalPlayerCarLoadSystem.Get()?.LocalPlayerCar;
+
+    /// <summary>The chase camera of the race in progress, or null outside a race.</summary>
+    public static RaceCameraEntity? CurrentRaceCamera => RaceCameraLoadSystem.Get()?.CameraEntity;
 
     /// <summary>Every road segment of the current race track, or null outside a race.</summary>
     public static LinkedList<RoadEntity>? GetCurrentMatchAllRoads() => NormalMatchLoadSystem.Get()?.AllRoadEntities;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GarageRush.Engine.Mathematics;
 
 namespace GarageRush.Game.Core;
@@ -15,4 +16,7 @@ public static class GameRandom
 
     /// <summary>An int in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) => RandomSource.Shared.Range(minInclusive, maxExclusive);
+
+    /// <summary>A point uniformly distributed over the unit disc.</summary>
+    public static Vector2 InsideUnitCircle() => RandomSource.Shared.InsideUnitCircle();
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using GarageRush.Engine.Tweening;
 
 namespace GarageRush.Game.Core;
 
@@ -21,7 +22,17 @@ internal static class SettingRangeCheck
         info.Properties.Where(member => member.Set != null || member.AssociatedParameter != null);
 
     public static SettingRangeAttribute? RangeOf(JsonPropertyInfo member) =>
-        member.AttributeProvider?.GetCustomAttributes(typeof(SettingRangeAttribute), false).OfType<SettingRangeAttribute>().FirstOrDefault();
+        member.AttributeProvider?.GetCustomAttributes(typeof(SettingRangeAttribute), false).OfType<SettingRangeAttribute>().FirstOrDefault()
+        ?? EngineMemberRanges.GetValueOrDefault((member.DeclaringType, member.Name));
+
+    // Engine types cannot carry the game's attribute, so the ranges of their members in settings files live here.
+    private static readonly Dictionary<(Type, string), SettingRangeAttribute> EngineMemberRanges = new()
+    {
+        [(typeof(Keyframe), "time")] = new(0, 10),
+        [(typeof(Keyframe), "value")] = new(-10, 10),
+        [(typeof(Keyframe), "inTangent")] = new(-100, 100),
+        [(typeof(Keyframe), "outTangent")] = new(-100, 100),
+    };
 
     private static void CheckMembers(object value, JsonTypeInfo info, string path, JsonSerializerOptions options)
     {

@@ -54,7 +54,7 @@ public sealed class GameDataSystem : SystemBase
     public static readonly TimeSpan AutosaveInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>Play time and idle coins, which change every moment, are written at least this often.</summary>
-    public static readonly TimeSpan BackgroundAutosaveInterval = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan BackgroundAutosaveInterval = TimeSpan.FromSeconds(5);
 
     private readonly SaveFileStore store;
     private readonly bool isEditor;

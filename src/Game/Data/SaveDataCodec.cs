@@ -19,6 +19,12 @@ public static class SaveDataCodec
         WriteIndented = true,
     };
 
+    // Inside a member too, a name the game does not know is damage, not something to drop in silence.
+    private static readonly JsonSerializerOptions readOptions = new(jsonOptions)
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
     private static readonly Dictionary<string, FieldInfo> members = typeof(GameDataSystem.PersistenceData)
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .ToDictionary(field => field.Name, StringComparer.Ordinal);
@@ -72,7 +78,7 @@ public static class SaveDataCodec
     {
         try
         {
-            value = element.Deserialize(type, jsonOptions);
+            value = element.Deserialize(type, readOptions);
             problem = value == null ? "null" : "";
             return value != null;
         }

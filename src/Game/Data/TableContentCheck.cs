@@ -13,7 +13,6 @@ internal sealed class TableContentCheck
     private readonly int rowCount;
     private int row;
     private int id;
-    private int previousId;
 
     private TableContentCheck(string tableName, int rowCount)
     {
@@ -30,7 +29,6 @@ internal sealed class TableContentCheck
         var check = new TableContentCheck(tableName, valueList.Count);
         for (int i = 0; i < valueList.Count; i++)
         {
-            check.previousId = check.id;
             check.row = i;
             check.id = idOf(valueList[i]);
             checkRow(check, valueList[i]);
@@ -43,13 +41,6 @@ internal sealed class TableContentCheck
         int expected = firstId + row;
         if (id != expected)
             throw Fail("Id", $"{id} breaks the run of ids from {firstId} without gaps; expected {expected}");
-    }
-
-    /// <summary>Ids rise from row to row.</summary>
-    public void IdAbovePreviousRow()
-    {
-        if (row > 0 && id <= previousId)
-            throw Fail("Id", $"{id} does not rise above the previous row's {previousId}");
     }
 
     /// <summary>A coin or experience amount: a decimal whole number, 0 or more.</summary>

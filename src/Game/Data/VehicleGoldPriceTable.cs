@@ -24,10 +24,16 @@ public static class VehicleGoldPriceTable
         }, row => row.Id);
 
     /// <summary>Start-up's check that every level has a price to charge and its amounts parse.</summary>
-    internal static void CheckContent() =>
+    /// <remarks>Runs after the vehicle table is loaded: every car level needs its prices, for the shop lists them all.</remarks>
+    internal static void CheckContent()
+    {
         TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, row) =>
         {
             check.Amounts(nameof(Value.BuyPricesList), row.BuyPricesList, 1);
             check.Amount(nameof(Value.PriceIncreaseWhenMax), row.PriceIncreaseWhenMax);
         });
+        foreach (VehicleTable.Value vehicle in VehicleTable.valueList)
+            if (!valueDic.ContainsKey(vehicle.Id))
+                throw new InvalidDataException($"{TableName} table has no row for car level {vehicle.Id} of the {VehicleTable.TableName} table");
+    }
 }

@@ -48,7 +48,8 @@ public static class VehicleTable
     internal static void CheckContent() =>
         TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, row) =>
         {
-            check.IdAbovePreviousRow();
+            // Car levels are made by merging one level into the next, so every level from 1 up must exist.
+            check.IdInRunFrom(1);
             check.Amount(nameof(Value.MergeExpReward), row.MergeExpReward);
             check.Amount(nameof(Value.CoinEarning), row.CoinEarning);
             check.Amount(nameof(Value.CollideCoinEarning), row.CollideCoinEarning);

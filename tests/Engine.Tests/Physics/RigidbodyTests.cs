@@ -252,6 +252,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_hidden_body_ignores_velocity_writes_and_pushes()
+    {
+        using var f = new PhysicsFixture();
+        var coin = f.Sphere("coin", new Vector3(0, 10, 0), 0.2f);
+        var body = coin.Node!.AddPart<Rigidbody>();
+        coin.Node.SetActive(false);
+
+        body.Velocity = new Vector3(0, 0, 5);
+        body.AngularVelocity = Vector3.UnitX;
+        body.AddForce(Vector3.UnitZ, ForceMode.Impulse);
+        body.AddTorque(Vector3.UnitZ, ForceMode.Impulse);
+        f.RunSeconds(0.5f);
+
+        Assert.Equal(new Vector3(0, 10, 0), coin.Node.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void Sleeping_body_wakes_when_pushed()
     {
         using var f = new PhysicsFixture();

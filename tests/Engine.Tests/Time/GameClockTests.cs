@@ -22,6 +22,19 @@ public class GameClockTests
         Assert.Equal(1, clock.FrameCount);
     }
 
+    [Fact]
+    public void A_paused_clock_keeps_real_time_and_its_time_scale_but_stops_game_time()
+    {
+        var clock = new GameClock { TimeScale = 0.5f, Paused = true };
+        clock.Advance(0.1f);
+        Assert.Equal((0.1f, 0f, 0.5f), (clock.UnscaledDeltaTime, clock.DeltaTime, clock.TimeScale));
+        Assert.Equal(0, clock.Time);
+
+        clock.Paused = false;
+        clock.Advance(0.1f);
+        Assert.Equal(0.05f, clock.DeltaTime, 6);
+    }
+
     [Theory]
     [InlineData(-0.5f)]
     [InlineData(float.NaN)]

@@ -49,7 +49,7 @@ public class EasingTests
     public void A_curve_reads_from_settings_json()
     {
         var curve = JsonSerializer.Deserialize<AnimationCurve>(
-            """{"Keys":[{"Time":0,"Value":0},{"Time":0.5,"Value":1.2,"InTangent":0,"OutTangent":0},{"Time":1,"Value":1}]}""")!;
+            """{"keys":[{"time":0,"value":0},{"time":0.5,"value":1.2,"inTangent":0,"outTangent":0},{"time":1,"value":1}]}""")!;
         Assert.Equal(3, curve.Keys.Count);
         Assert.Equal(1.2f, curve.Evaluate(0.5f), 5);
     }

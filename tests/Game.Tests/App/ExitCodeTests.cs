@@ -25,7 +25,8 @@ public sealed class ExitCodeTests : IDisposable
     [InlineData("is a file, not a folder.", "--data-dir", "{folder}/a-file")]
     [InlineData("/missing' does not exist.", "--data-dir", "{folder}/missing/data")]
     [InlineData("--seed is given more than once.", "--data-dir", "{folder}/data", "--seed", "1", "--seed", "2")]
-    [InlineData("There is no road style 'Moon'; the styles are City, Desert, Snow.", "--data-dir", "{folder}/data", "--preview-track", "Moon")]
+    [InlineData("--preview-track takes a road style (City, Desert, Snow), not 'Moon'.", "--data-dir", "{folder}/data", "--preview-track", "Moon")]
+    [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--data-dir", "{folder}/data", "--test-drive", "Moon")]
     public void A_bad_command_line_stops_with_code_2_and_one_line_saying_why(string message, params string[] arguments)
     {
         File.WriteAllText(Path.Combine(folder, "a-file"), "");

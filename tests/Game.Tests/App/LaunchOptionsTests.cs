@@ -33,6 +33,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--dev is given more than once.", "--dev", "--headless", "--dev")]
     [InlineData("-h is given more than once.", "--help", "-h")]
     [InlineData("--screenshot needs a window; leave out --headless.", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--test-drive", "Moon")]
     public void Bad_input_is_refused_with_a_message(string message, params string[] args)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));

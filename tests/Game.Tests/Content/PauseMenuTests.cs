@@ -28,12 +28,31 @@ public sealed class PauseMenuTests : IDisposable
         input.PressKey(Key.Escape);
         host.RunFrames(2);
         Assert.True(menu.IsOpen);
-        Assert.Equal(0f, host.Loop.Clock.TimeScale);
+        Assert.Equal(0f, host.Loop.Clock.DeltaTime);
 
         input.PressKey(Key.Escape);
         host.RunFrames(2);
         Assert.False(menu.IsOpen);
         Assert.Equal(0.5f, host.Loop.Clock.TimeScale);
+        Assert.True(host.Loop.Clock.DeltaTime > 0f);
+    }
+
+    [Fact]
+    public void A_slow_motion_writing_the_time_scale_behind_the_dialog_neither_ends_the_pause_nor_outlasts_it()
+    {
+        host.Loop.Clock.TimeScale = 0.3f;
+        input.PressKey(Key.Escape);
+        host.RunFrames(2);
+
+        // The ram's slow motion runs on real time and eases back to full speed meanwhile.
+        host.Loop.Clock.TimeScale = 1f;
+        host.RunFrames(2);
+        Assert.Equal(0f, host.Loop.Clock.DeltaTime);
+
+        input.PressKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal(1f, host.Loop.Clock.TimeScale);
+        Assert.Equal(host.Loop.Clock.UnscaledDeltaTime, host.Loop.Clock.DeltaTime);
     }
 
     [Theory]

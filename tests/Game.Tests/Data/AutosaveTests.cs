@@ -46,7 +46,12 @@ public sealed class AutosaveTests : IDisposable
         Update(data, 0.1);
         Assert.Equal((1, "10"), (writes, OnDisk().coinCount));
 
-        for (int i = 0; i < 10; i++) Update(data, 1);
+        // Real time passes; no game time, so not even the play time changes.
+        for (int i = 0; i < 10; i++)
+        {
+            world.Time.Advance(TimeSpan.FromSeconds(1));
+            data.OnUpdate(0f);
+        }
         Assert.Equal(1, writes);
     }
 
@@ -55,7 +60,7 @@ public sealed class AutosaveTests : IDisposable
     {
         GameDataSystem data = Started();
 
-        for (int i = 0; i < 19; i++)
+        for (int i = 0; i < 4; i++)
         {
             world.Time.Advance(TimeSpan.FromSeconds(1));
             data.OnUpdate(1f);
@@ -64,7 +69,7 @@ public sealed class AutosaveTests : IDisposable
 
         world.Time.Advance(TimeSpan.FromSeconds(1));
         data.OnUpdate(1f);
-        Assert.Equal((1, 20u), (writes, OnDisk().totalGameTime));
+        Assert.Equal((1, 5u), (writes, OnDisk().totalGameTime));
     }
 
     [Fact]

@@ -80,6 +80,8 @@ public class DataTablesLoadTests
             "VehicleGoldPrice table, row 1 of 1 (Id 1), BuyPricesList[1]: 无法parse string 到 big integer: 8O" },
         { "Table/VehicleGoldPrice.bytes", new TableBytes().Int32(1).Int32(1).TextList().Text("160").ToArray(),
             "VehicleGoldPrice table, row 1 of 1 (Id 1), BuyPricesList: entry count 0; at least 1 expected" },
+        { "Table/VehicleGoldPrice.bytes", new TableBytes().Int32(1).Int32(2).TextList("25").Text("160").ToArray(),
+            "VehicleGoldPrice table has no row for car level 1 of the Vehicle table" },
         { "Table/Level.bytes", new TableBytes().Int32(2).Int32(1).Text("15").Text("0").Int32(4).Int32(3).Text("23").Text("196").Int32(5).ToArray(),
             "Level table, row 2 of 2 (Id 3), Id: 3 breaks the run of ids from 1 without gaps; expected 2" },
         { "Table/Unit.bytes", new TableBytes().Int32(1).Int32(1).Text("K").ToArray(),
@@ -98,7 +100,7 @@ public class DataTablesLoadTests
     }
 
     [Fact]
-    public async Task Vehicle_levels_must_rise_with_the_top_level_last()
+    public async Task Vehicle_levels_run_from_1_without_gaps()
     {
         byte[] row2 = Vehicle().ToArray()[4..];
         row2[0] = 2;
@@ -106,7 +108,7 @@ public class DataTablesLoadTests
 
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => LoadWith("Table/Vehicle.bytes", bytes));
 
-        Assert.EndsWith("Vehicle table, row 2 of 2 (Id 1), Id: 1 does not rise above the previous row's 2", error.Message);
+        Assert.EndsWith("Vehicle table, row 1 of 2 (Id 2), Id: 2 breaks the run of ids from 1 without gaps; expected 1", error.Message);
     }
 
     [Fact]

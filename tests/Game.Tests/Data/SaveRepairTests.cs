@@ -97,6 +97,7 @@ public sealed class SaveRepairTests : IDisposable
         { "slotCarLevels", "null", "1,0,0,0,0,0,0,0,0,0,0,0", "save member 'slotCarLevels' could not be read (null)" },
         { "carPurchaseRecorder", """{"keyList":[1,2],"valueList":[3]}""", "0", "save member 'carPurchaseRecorder' could not be read" },
         { "carPurchaseRecorder", """{"keyList":[1,1],"valueList":[3,4]}""", "0", "save member 'carPurchaseRecorder' could not be read" },
+        { "carPurchaseRecorder", """{"keyList":[1],"valueList":[3],"$id":"1"}""", "0", "save member 'carPurchaseRecorder' could not be read" },
         { "coinCuont", "\"1604\"", "", "save member 'coinCuont' is not one the game knows" },
     };
 

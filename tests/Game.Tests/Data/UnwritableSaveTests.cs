@@ -4,6 +4,7 @@ using GarageRush.Engine.Input;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -44,7 +45,8 @@ public sealed class UnwritableSaveTests : IDisposable
     [Fact]
     public void The_player_is_told_once_the_failure_is_logged_and_the_next_write_tries_again()
     {
-        Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureMerge), 600));
+        // A save that cannot be read leaves a new player, who starts with the tutorial race.
+        Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureFirstRace), 600));
         host.RunFrames(2);
         GameDataSystem data = GameDataSystem.Get()!;
 

@@ -3,7 +3,7 @@ using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Monetisation;
-using GarageRush.Game.UI.Merge;
+using GarageRush.Game.Core.Procedures;
 using GarageRush.Sdk;
 
 namespace GarageRush.Game.Tests.Flows;
@@ -14,12 +14,13 @@ public sealed class LaunchReportFlowTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataFolder, recursive: true);
 
-    /// <summary>Starts the game on the data folder, runs it to the merge screen with its banner up and shuts it down.</summary>
+    /// <summary>Starts the game on the data folder, runs it past start-up with its banner up and shuts it down.</summary>
     private void RunSession()
     {
         using var host = new HeadlessHost(new ScriptedInput());
-        using var session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English), null, new DesktopSdkOptions { AdFillRate = 1f });
-        Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureMerge) && session.Sdks.Banner.IsShown, 900));
+        using var session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English),
+            iconRenderer: null, assetRoot: null, new DesktopSdkOptions { AdFillRate = 1f });
+        Assert.True(host.RunUntil(() => session.ProcedureName != nameof(ProcedureLaunch) && session.Sdks.Banner.IsShown, 900));
         Assert.NotNull(AdvertisementSystem.Get());
         Assert.NotNull(ReportEventSystem.Get());
         Assert.Equal(0, host.Loop.UnhandledErrors);

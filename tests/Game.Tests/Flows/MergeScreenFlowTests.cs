@@ -16,6 +16,8 @@ public sealed class MergeScreenFlowTests : IDisposable
 
     public MergeScreenFlowTests()
     {
+        // A player past the tutorial race.
+        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
         host = new HeadlessHost(input);
         session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
     }
@@ -28,7 +30,7 @@ public sealed class MergeScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_save_starts_on_the_merge_screen_once_the_loading_screen_has_gone()
+    public void A_player_who_has_raced_starts_on_the_merge_screen_once_the_loading_screen_has_gone()
     {
         Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureMerge) && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm), 600));
 

@@ -16,6 +16,8 @@ public sealed class StartUpFlowTests : IDisposable
 
     public StartUpFlowTests()
     {
+        // A player past the tutorial race: start-up ends on the merge screen.
+        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
         session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
     }
 

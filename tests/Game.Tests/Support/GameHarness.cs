@@ -49,6 +49,13 @@ public sealed class GameHarness : IDisposable
         Assert.True(condition(), $"condition not met within {frameLimit} frames");
     }
 
+    /// <summary>Runs frames until the task has finished, then hands back its result (or throws its error).</summary>
+    public T Complete<T>(Task<T> task, int frameLimit = 600)
+    {
+        RunUntil(() => task.IsCompleted, frameLimit);
+        return task.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         Registry.Shutdown();

@@ -9,7 +9,7 @@ public sealed class VirtualScreen : IDisposable
 
     public VirtualScreen(int width, int height)
     {
-        int display = Enumerable.Range(140, 60).First(d => !File.Exists($"/tmp/.X{d}-lock") && !File.Exists($"/tmp/.X11-unix/X{d}"));
+        int display = Enumerable.Range(140, 360).First(IsFree);
         Display = $":{display}";
         server = Process.Start(new ProcessStartInfo(XvfbPath!, $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp")
         {
@@ -21,6 +21,23 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
+    // A lock whose server has died (killed runs leave them behind) does not keep the number taken:
+    // Xvfb clears such a lock itself.
+    private static bool IsFree(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{display}");
+        try
+        {
+            using var server = Process.GetProcessById(int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture));
+            return false;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or OverflowException)
+        {
+            return true;
+        }
+    }
+
     public static string? XvfbPath =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(dir => Path.Combine(dir, "Xvfb")).FirstOrDefault(File.Exists);
 
@@ -29,5 +46,9 @@ public sealed class VirtualScreen : IDisposable
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();
+        // A killed server cannot clear its lock and socket; leave the number free for the next run.
+        string number = Display.TrimStart(':');
+        File.Delete($"/tmp/.X{number}-lock");
+        File.Delete($"/tmp/.X11-unix/X{number}");
     }
 }

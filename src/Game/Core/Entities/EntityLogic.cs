@@ -60,16 +60,8 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         }
 
         bool changed = false;
-        if (componentsWaitToAttachDic!.Count > 0)
-        {
-            foreach (var component in componentsWaitToAttachDic.Values)
-            {
-                componentDic!.Add(component.ID, component);
-                sorted.Add(component);
-            }
-            componentsWaitToAttachDic.Clear();
-            changed = true;
-        }
+        // Removals first: a component that removed itself this frame may already have a successor with
+        // its id waiting (a boost that ends as the next one is picked up).
         if (componentsWaitToRemoveDic!.Count > 0)
         {
             foreach (var component in componentsWaitToRemoveDic.Values)
@@ -78,6 +70,16 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
                 sorted.Remove(component);
             }
             componentsWaitToRemoveDic.Clear();
+            changed = true;
+        }
+        if (componentsWaitToAttachDic!.Count > 0)
+        {
+            foreach (var component in componentsWaitToAttachDic.Values)
+            {
+                componentDic!.Add(component.ID, component);
+                sorted.Add(component);
+            }
+            componentsWaitToAttachDic.Clear();
             changed = true;
         }
         if (changed) sorted.Sort(ByPriority);

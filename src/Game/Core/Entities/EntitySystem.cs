@@ -44,6 +44,8 @@ public sealed class EntitySystem : SystemBase
 
     public bool IsEntityLoading(int id) => Framework.EntityComponent.IsLoadingEntity(id);
 
+    public bool HasEntity(int id) => Framework.EntityComponent.HasEntity(id);
+
     public void HideEntity(EntityLogic entity)
     {
         if (entity.Entity.IsShown) Framework.EntityComponent.HideEntity(entity.Entity);

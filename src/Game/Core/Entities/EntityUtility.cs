@@ -22,6 +22,13 @@ public static class EntityUtility
 
     public static void HideEntity(EntityLogic entity) => System?.HideEntity(entity);
 
+    /// <summary>Hides the entity still shown under the id, or drops its show if it is still loading; an id hidden already is left alone.</summary>
+    public static void TryHideEntity(int id)
+    {
+        var system = System;
+        if (system != null && (system.HasEntity(id) || system.IsEntityLoading(id))) system.HideEntity(id);
+    }
+
     /// <summary>Drops a show still loading; the manager releases the instance when it arrives.</summary>
     public static void TryStopEntityLoading(int id)
     {

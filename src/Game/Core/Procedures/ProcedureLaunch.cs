@@ -1,6 +1,7 @@
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
@@ -37,8 +38,10 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new AdvertisementSystem(Sdks.AdMediation));
         ReportEventSystem.Get()?.ReportGameLaunch();
 
-        // Until the race procedures exist every save, the first race's included, starts on the merge screen.
         // A start-up that has already timed out stays on its error.
-        if (Startup.Failure == null && GameDataSystem.Get() != null) ChangeState<ProcedureMerge>();
+        if (Startup.Failure != null || GameDataSystem.Get() is not { } data) return;
+        // A player who has not raced yet starts with the tutorial race.
+        if (data.RaceLevel == 1) ChangeState<ProcedureFirstRace>();
+        else ChangeState<ProcedureMerge>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using GarageRush.Engine.Tweening;
 using GarageRush.Game.Core;
 
 namespace GarageRush.Game.Race.Car;

@@ -222,7 +222,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         if (await ShowAsync(RampBoosterEntityName) is not BoosterEntity ramp) return;
         PlaceOn(raceUnits[rampIndex], ramp);
         ramp.AddComponent(new RoadDetector("ramp booster road detector"));
-        // The ramp's own movement (RampBoosterMovement with ramp.Width) is attached here once it exists.
+        ramp.AddComponent(new RampBoosterMovement(ramp.Width));
         allBoosterEntities.Add(ramp);
     }
 
@@ -289,7 +289,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     }
 
     /// <summary>
-    /// Sets the grid moving: every AI car gets its driving and its AI, and sprints off the line until it has
+    /// Sets the grid moving: every AI car gets its driving, its AI and its finish detector, and sprints off the line until it has
     /// covered its own distance from the start, the farthest car farthest.
     /// </summary>
     public void EnableAiMovement(bool isFirstLevel)
@@ -301,6 +301,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             car.AddComponent(new CarLogicMove(car.CarSetting));
             car.AddComponent(new CarViewMove());
             car.AddComponent(new CarAiControl(race));
+            car.AddComponent(new CarFinishLineDetector());
             car.AddComponent(new CarAiStartBoosting(target));
             target += race.EachAiDistanceInMatch;
         }

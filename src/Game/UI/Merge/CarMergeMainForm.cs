@@ -97,10 +97,7 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     private static void OpenShop() => UIUtility.OpenForm(FormType.BuyCarForm);
 
-    // Races are not open in this build of the game; the button says so rather than doing nothing.
-    public const string RacesComingTip = "The race track is still being built!";
-
-    private static void EnterRace() => UIUtility.ShowPopUpTip(RacesComingTip);
+    private static void EnterRace() => (Framework.ProcedureComponent.CurrentProcedure as ProcedureMerge)?.EnterRace();
 
     private void OnPlayerNameEndEdit(string text)
     {

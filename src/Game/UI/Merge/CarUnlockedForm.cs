@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
@@ -65,7 +64,7 @@ public sealed class CarUnlockedForm : UIFormLogic
     {
         windowRoot.Node!.KillTweens();
         foreach (var animated in animatedImages) Tween.KillTweensOf(animated);
-        ReleaseIcon();
+        iconSprite.ReleaseFrom(carIconImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -75,9 +74,7 @@ public sealed class CarUnlockedForm : UIFormLogic
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
         carNameText.Value = CarLevelLabel.Of(level);
-        ReleaseIcon();
-        carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.LoadFadingIn(carIconImage, "Car/" + row.Icon, IconFadeDuration);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
         FillBar(newAccelerationBar, acceleration);
@@ -92,18 +89,6 @@ public sealed class CarUnlockedForm : UIFormLogic
         Tween.KillTweensOf(bar);
         bar.FillAmount = 0f;
         bar.TweenFillAmount(percent, BarFillDuration);
-    }
-
-    private void OnIconLoaded(Sprite sprite)
-    {
-        carIconImage.Sprite = sprite;
-        carIconImage.TweenAlpha(1f, IconFadeDuration);
-    }
-
-    private void ReleaseIcon()
-    {
-        iconSprite.Release();
-        carIconImage.Sprite = null;
     }
 
     private void Close() => UIUtility.CloseForm(FormType.CarUnlockedForm);

@@ -3,19 +3,38 @@ using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 
 namespace GarageRush.Game.UI.Merge;
 
-/// <summary>The merge screen: its scene, its main form and the systems that only live while it is shown.</summary>
+/// <summary>The merge screen: its scene, its main form and the systems that only live while it is shown; the way into a race.</summary>
 public sealed class ProcedureMerge : ProcedureBase
 {
     public const string SceneName = "Merge/Merge";
     private const float FadeSeconds = 0.3f;
 
+    private bool enteringRace;
+
     protected override void OnEnter()
     {
         base.OnEnter();
+        enteringRace = false;
         EnterAsync().Forget();
+    }
+
+    /// <summary>Fades out and goes racing; a second press on the way is ignored.</summary>
+    public void EnterRace()
+    {
+        if (enteringRace || !IsCurrent) return;
+        enteringRace = true;
+        EnterRaceAsync().Forget();
+    }
+
+    private async Task EnterRaceAsync()
+    {
+        UIUtility.ShowBlackMask(FadeSeconds);
+        await GameTask.Delay(FadeSeconds);
+        if (IsCurrent) ChangeState<ProcedureRace>();
     }
 
     private async Task EnterAsync()

@@ -115,6 +115,23 @@ public sealed class EntityComponentHostTests : IDisposable
     }
 
     [Fact]
+    public void A_component_removed_this_frame_can_be_succeeded_by_a_new_one_with_its_id()
+    {
+        var entity = Show();
+        entity.AddComponent(new Probe(EntityComponentID.CarBoosting, 100, "Old", log));
+        game.RunFrames(1);
+
+        entity.RemoveComponent(EntityComponentID.CarBoosting);
+        var successor = new Probe(EntityComponentID.CarBoosting, 100, "New", log);
+        entity.AddComponent(successor);
+        game.RunFrames(2);
+
+        Assert.Same(successor, entity.GetComponent(EntityComponentID.CarBoosting));
+        Assert.Contains("New update", log);
+        Assert.DoesNotContain("Old update", log);
+    }
+
+    [Fact]
     public void A_second_component_with_a_waiting_id_fails_at_once()
     {
         var entity = Show();

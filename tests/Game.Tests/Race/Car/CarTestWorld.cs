@@ -120,6 +120,8 @@ public sealed class CarTestWorld : IDisposable
     internal static Node BuildModel(float width)
     {
         var root = new Node("Model");
+        var nitro = root.AddChild("Nitro");
+        nitro.AddChild("Flame").AddPart(new ParticleSystem());
         root.AddPart(new CarModelEntity
         {
             CarWidth = width,
@@ -127,8 +129,18 @@ public sealed class CarTestWorld : IDisposable
             CollideParticleSystem = root.AddChild("Sparks").AddPart(new ParticleSystem()),
             FrontWheelTransforms = new[] { root.AddChild("FrontLeft"), root.AddChild("FrontRight") },
             RearWheelTransforms = new[] { root.AddChild("RearLeft"), root.AddChild("RearRight") },
+            BrakePrintTrailRenderers = new[] { root.AddChild("MarkLeft").AddPart(new TrailRenderer()), root.AddChild("MarkRight").AddPart(new TrailRenderer()) },
+            NitroGroup = nitro,
+            FirePathParticleSystems = new[] { FirePath(root, "FireLeft"), FirePath(root, "FireRight") },
         });
         return root;
+    }
+
+    private static ParticleSystem FirePath(Node root, string name)
+    {
+        var node = root.AddChild(name);
+        node.AddChild("Embers").AddPart(new ParticleSystem { PlayOnStart = false });
+        return node.AddPart(new ParticleSystem { PlayOnStart = false });
     }
 
     public sealed record Driving(CarEntity Car, RoadDetector Detector, CarMovementProperty Movement, CarLogicMove Logic);

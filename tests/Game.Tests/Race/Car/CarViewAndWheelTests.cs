@@ -100,6 +100,8 @@ public sealed class CarViewAndWheelTests
     {
         { () => new CarViewMove(), "CarViewMove 只能附加到 CarEntity Entity上" },
         { () => new CarWheelControl(), "CarWheelControl 只能附加到 CarEntity 上" },
+        { () => new CarRampBoosterJump(), "CarRampBoosterJump只支持附加到CarEntity上" },
+        { () => new LocalPlayerCarFx(), "LocalPlayerCarFx 只支持附加到 CarEntity 上" },
     };
 
     [Theory]

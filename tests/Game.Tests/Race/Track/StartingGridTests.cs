@@ -127,6 +127,7 @@ public sealed class StartingGridTests
             Assert.NotNull(car.GetComponent(EntityComponentID.CarLogicMove));
             Assert.NotNull(car.GetComponent(EntityComponentID.CarViewMove));
             Assert.NotNull(car.GetComponent(EntityComponentID.CarAiControl));
+            Assert.NotNull(car.GetComponent(EntityComponentID.CarFinishLineDetector));
         });
     }
 

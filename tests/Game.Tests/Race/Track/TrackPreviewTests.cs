@@ -62,5 +62,7 @@ public sealed class TrackPreviewTests : IDisposable
     public void The_command_line_takes_an_optional_style(string[] args, string? expected)
     {
         Assert.Equal(expected, LaunchOptions.Parse(args).PreviewTrack);
+        string[] drive = args.Select(a => a == "--preview-track" ? "--test-drive" : a).ToArray();
+        Assert.Equal(expected, LaunchOptions.Parse(drive).TestDrive);
     }
 }

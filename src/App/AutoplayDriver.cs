@@ -1,0 +1,107 @@
+using System.Numerics;
+using GarageRush.Content.Road;
+using GarageRush.Engine.Input;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Track;
+using GarageRush.Game.Race.UI;
+using GarageRush.Game.UI;
+
+namespace GarageRush;
+
+/// <summary>
+/// Steers the player's car with a held mouse drag, the way a player would: at the nearest whole AI car
+/// ahead to ram it, else toward the nearest armed booster ahead, else back to the middle of the road.
+/// In a race the drag works the steering form's joystick; on a test drive it moves across the window.
+/// </summary>
+public sealed class AutoplayDriver
+{
+    // Boosters farther ahead than this are not worth lining up for yet.
+    private const float LookAhead = 90f;
+    // An AI car this close ahead is worth more than a booster.
+    private const float RamLookAhead = 70f;
+    // Where the finger goes down in a race, in reference units: low in the middle, clear of the HUD.
+    private static readonly Vector2 RaceGrip = new(540f, 480f);
+    private const float SteerPerMetre = 0.6f;
+    // Damps the swing past the target line.
+    private const float SteerPerSideSpeed = 0.08f;
+
+    private readonly ScriptedInput input;
+    private bool holding;
+
+    public AutoplayDriver(ScriptedInput input) => this.input = input;
+
+    /// <summary>Steers for this frame; false when no player's car is driving, and the mouse is let go.</summary>
+    public bool Steer()
+    {
+        var car = CommonUtility.CurrentRaceLocalPlayerCar;
+        if (car == null || !car.ContainComponent(EntityComponentID.CarLogicMove)
+            || car.GetComponent(EntityComponentID.RoadDetector) is not RoadDetector { CurrentRoadEntity: not null } detector
+            || car.GetComponent(EntityComponentID.CarMovementProperty) is not CarMovementProperty movement)
+        {
+            if (holding) input.PointerUp();
+            holding = false;
+            return false;
+        }
+
+        var joystick = UIUtility.GetForm<ControlForm>(FormType.ControlForm);
+        var size = input.WindowSize;
+        var grip = new Vector2(size.X * 0.5f, size.Y * 0.75f);
+        if (!holding)
+        {
+            // The drag steers from where it starts.
+            if (joystick != null) input.PointerDown(RaceGrip);
+            else input.SetPointerPixels(0, grip, true);
+            holding = true;
+            return true;
+        }
+
+        var position = car.CachedTransform.Position;
+        float offset = RamOffset(position, detector) ?? BoosterOffset(position, detector) ?? -detector.LocalPositionInRoadSection.X;
+        float control = Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
+        if (joystick != null) input.PointerMove(RaceGrip + new Vector2(control * joystick.joystickDraggableDistance, 0f));
+        else input.SetPointerPixels(0, grip + new Vector2(control * size.X * TestDriveSteering.FullDragFraction, 0f), true);
+        return true;
+    }
+
+    /// <summary>How far to the right of the car the nearest AI car ahead that can still be broken lies, or null without one.</summary>
+    private static float? RamOffset(Vector3 carPosition, RoadDetector detector)
+    {
+        if (CommonUtility.GetCurrentMatchAis() is not { } ais) return null;
+        float? offset = null;
+        float nearest = RamLookAhead;
+        for (int i = 0; i < ais.Count; i++)
+        {
+            var ai = ais[i];
+            if (!ai.CarTriggerCollider.Enabled) continue;
+            var toAi = ai.CachedTransform.Position - carPosition;
+            float ahead = Vector3.Dot(toAi, detector.CurrentRoadForward);
+            if (ahead < 0f || ahead >= nearest) continue;
+            nearest = ahead;
+            offset = Vector3.Dot(toAi, detector.CurrentRoadRight);
+        }
+        return offset;
+    }
+
+    /// <summary>How far to the right of the car the nearest armed booster ahead lies, or null without one.</summary>
+    private static float? BoosterOffset(Vector3 carPosition, RoadDetector detector)
+    {
+        if (NormalMatchLoadSystem.Get() is not { } track) return null;
+        var boosters = track.AllBoosterEntities;
+        float? offset = null;
+        float nearest = LookAhead;
+        for (int i = 0; i < boosters.Count; i++)
+        {
+            var booster = boosters[i];
+            if (!booster.BoosterCollider.Enabled) continue;
+            var toBooster = booster.CachedTransform.Position - carPosition;
+            float ahead = Vector3.Dot(toBooster, detector.CurrentRoadForward);
+            if (ahead < 1f || ahead >= nearest) continue;
+            nearest = ahead;
+            offset = Vector3.Dot(toBooster, detector.CurrentRoadRight);
+        }
+        return offset;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using GarageRush.Content.Merge;
+using GarageRush.Content.UI;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Resources;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Race.UI;
+using static GarageRush.Content.UI.UiBuilder;
+
+namespace GarageRush.Content.Race;
+
+/// <summary>
+/// Layouts of the two forms open while a race runs: the HUD (progress along the top, the place on the
+/// left, ram banners in the middle) and the steering form's floating joystick.
+/// </summary>
+public static class RaceHudContent
+{
+    public const string HudFormName = "RaceMatchForm";
+    public const string ControlFormName = "ControlForm";
+    /// <summary>The player and the AI field; the HUD shows it as it comes with the layout.</summary>
+    public const string RacerCountText = "/10";
+
+    private const int ProgressWidth = 700;
+    private const int JoystickBaseSize = 240;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Color Scrim = new(0.02f, 0.04f, 0.09f, 0.7f);
+
+    private static readonly (string Word, Color Face, Color Rim)[] Banners =
+    {
+        ("SMASH!", UiTheme.Accent, Color.FromHex("#8A3A06")),
+        ("WRECKED!", UiTheme.Danger, Color.FromHex("#7A1E22")),
+        ("KNOCKOUT!", Color.FromHex("#7C4DFF"), Color.FromHex("#34208A")),
+    };
+
+    public static void Register(AssetCatalog catalog)
+    {
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(HudFormName), BuildHud);
+        catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(ControlFormName), BuildControlForm);
+    }
+
+    private static Node BuildHud()
+    {
+        var root = FormRoot<RaceMatchForm>(HudFormName, out var form);
+        BuildTopPanel(root, form);
+        BuildPlacePanel(root, form);
+        BuildEliminatedPanel(root, form);
+        BuildBanners(root, form);
+        return root;
+    }
+
+    /// <summary>A dim band along the top edge: the progress bar with its two markers, and the race coins.</summary>
+    private static void BuildTopPanel(Node root, RaceMatchForm form)
+    {
+        var panel = Pinned(root, "Top Panel", TopCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 250));
+        form.topPanelRectTrans = panel.GetPart<RectTransform>()!;
+        form.topPanelOutPoint = Pinned(root, "Top Panel Out", TopCentre, new Vector2(0.5f, 1f), new Vector2(0, 300), Vector2.Zero).GetPart<RectTransform>()!;
+        Image(Wide(Stretched(panel, "Scrim")), Color.White, SpriteFactory.VerticalGradient("race-hud-scrim", 64, Scrim, Scrim.WithAlpha(0f)));
+
+        var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, 40));
+        Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, 40));
+        var fill = Image(Child(progress, "Fill", Centre, Vector2.Zero, new Vector2(ProgressWidth - 8, 32)), UiTheme.Go.WithAlpha(0.85f),
+            SpriteFactory.RoundedRect(ProgressWidth - 8, 32, 16));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        form.localPlayerProgressBarImage = fill;
+        form.progressLeftRectTrans = Child(progress, "Start", Centre, new Vector2(-ProgressWidth * 0.5f + 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
+        form.progressRightRectTrans = Child(progress, "End", Centre, new Vector2(ProgressWidth * 0.5f - 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
+        Image(Child(panel, "Finish Flag", Centre, new Vector2(ProgressWidth * 0.5f + 10, 68), new Vector2(76, 76)), Color.White, MainFormSprites.Flag(76));
+
+        // The leader's marker sits under the player's, so the player is never hidden when leading.
+        var leader = Child(progress, "Leader Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(56, 56));
+        Image(leader, Color.White, SpriteFactory.Circle(56));
+        Image(Child(leader, "Face", Centre, Vector2.Zero, new Vector2(44, 44)), UiTheme.Gold, SpriteFactory.Circle(44));
+        Image(Child(leader, "Crown", Centre, new Vector2(0, 44), new Vector2(52, 40)), Color.White, RaceUiSprites.Crown(52, 40));
+        form.firstPlayerProgressRectTrans = leader.GetPart<RectTransform>()!;
+
+        var player = Child(progress, "Player Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(64, 64));
+        Image(player, Color.White, SpriteFactory.Circle(64));
+        Image(Child(player, "Face", Centre, Vector2.Zero, new Vector2(50, 50)), UiTheme.Accent, SpriteFactory.Circle(50));
+        var you = Label(Child(player, "You", Centre, new Vector2(0, -52), new Vector2(100, 40)), "YOU", 30, UiTheme.TextMain);
+        you.Wrap = false;
+        form.localPlayerProgressRectTrans = player.GetPart<RectTransform>()!;
+
+        var coins = Child(panel, "Coins", Centre, new Vector2(330, -50), new Vector2(320, 84));
+        Image(coins, UiTheme.Night.WithAlpha(0.9f), SpriteFactory.RoundedRect(320, 84, 42));
+        Image(Child(coins, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(72, 72)), Color.White, MainFormSprites.Coin(72));
+        // Pivoted on its left edge, so that the count's bounce swells away from the coin.
+        var count = Child(coins, "Count", new Vector2(0f, 0.5f), new Vector2(94, 0), new Vector2(210, 70));
+        count.GetPart<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        form.coinCountText = Label(count, "0", 50, UiTheme.Gold, TextAnchor.MiddleLeft);
+        form.coinCountText.Wrap = false;
+    }
+
+    /// <summary>The place card on the left edge; its left corners tuck out of the screen.</summary>
+    private static void BuildPlacePanel(Node root, RaceMatchForm form)
+    {
+        var panel = Pinned(root, "Left Panel", TopLeft, new Vector2(0f, 1f), new Vector2(0, -170), new Vector2(300, 230));
+        form.leftPanelRectTrans = panel.GetPart<RectTransform>()!;
+        form.leftPanelOutPoint = Pinned(root, "Left Panel Out", TopLeft, new Vector2(0f, 1f), new Vector2(-360, -170), Vector2.Zero).GetPart<RectTransform>()!;
+        Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(360, 230)), UiTheme.PanelLight, SpriteFactory.RoundedRect(360, 230, 44));
+        Image(Child(panel, "Body", Centre, new Vector2(-34, 0), new Vector2(340, 210)), UiTheme.Panel.WithAlpha(0.96f), SpriteFactory.RoundedRect(340, 210, 38));
+        Label(Child(panel, "Caption", Centre, new Vector2(0, 78), new Vector2(260, 44)), "PLACE", 32, UiTheme.TextMuted);
+
+        var place = Child(panel, "Place", Centre, new Vector2(0, -18), new Vector2(280, 170));
+        form.placePanelRoot = place.GetPart<RectTransform>()!;
+        form.localPlayerPlaceText = Label(Child(place, "Number", Centre, new Vector2(-40, 0), new Vector2(170, 170)), "-", 150, UiTheme.TextMain, TextAnchor.MiddleRight);
+        form.localPlayerPlaceText.Wrap = false;
+        form.localPlayerPlaceText.ShadowOffset = new Vector2(0, -8);
+        form.localPlayerPlaceSuffixText = Label(Child(place, "Suffix", Centre, new Vector2(90, 30), new Vector2(100, 70)), "", 58, UiTheme.Gold, TextAnchor.MiddleLeft);
+        form.localPlayerPlaceSuffixText.Wrap = false;
+        form.totalPlayerCountText = Label(Child(place, "Of", Centre, new Vector2(90, -34), new Vector2(100, 56)), RacerCountText, 40, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        form.totalPlayerCountText.Wrap = false;
+    }
+
+    /// <summary>The panel naming the driver just knocked out, sliding in from the left edge.</summary>
+    private static void BuildEliminatedPanel(Node root, RaceMatchForm form)
+    {
+        var panel = Pinned(root, "Eliminated Panel", TopLeft, new Vector2(0f, 0.5f), new Vector2(0, -520), new Vector2(620, 150));
+        form.eliminatedPanelRoot = panel.GetPart<RectTransform>()!;
+        form.eliminatedPanelOutPosRectTrans = Pinned(root, "Eliminated Panel Out", TopLeft, new Vector2(0f, 0.5f), new Vector2(-700, -520), Vector2.Zero)
+            .GetPart<RectTransform>()!;
+        Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(680, 150)), UiTheme.Danger, SpriteFactory.RoundedRect(680, 150, 40));
+        Image(Child(panel, "Body", Centre, new Vector2(-36, 0), new Vector2(656, 130)), UiTheme.Night.WithAlpha(0.96f), SpriteFactory.RoundedRect(656, 130, 34));
+        Label(Child(panel, "Caption", new Vector2(0f, 0.5f), new Vector2(350, 36), new Vector2(420, 44)), "KNOCKED OUT", 34, UiTheme.Danger, TextAnchor.MiddleLeft);
+
+        var flag = Child(panel, "Flag Frame", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(110, 78));
+        Image(flag, Color.White, SpriteFactory.RoundedRect(110, 78, 10));
+        form.eliminatedPlayerRegionFlagImage = Image(Child(flag, "Flag", Centre, Vector2.Zero, new Vector2(100, 68)), Color.White.WithAlpha(0f));
+        form.eliminatedPlayerNameText = Label(Child(panel, "Name", new Vector2(0f, 0.5f), new Vector2(350, -22), new Vector2(420, 64)), "", 50,
+            UiTheme.TextMain, TextAnchor.MiddleLeft);
+        form.eliminatedPlayerNameText.Wrap = false;
+    }
+
+    /// <summary>One banner per word; the logic shows one of them, with the ram's reward below it.</summary>
+    private static void BuildBanners(Node root, RaceMatchForm form)
+    {
+        const int width = 860, height = 210;
+        form.collideBannerImages = new Image[Banners.Length];
+        for (int i = 0; i < Banners.Length; i++)
+        {
+            var (word, face, rim) = Banners[i];
+            var node = Child(root, "Banner " + word, Centre, new Vector2(0, 190), new Vector2(width, height));
+            node.AddPart<CanvasGroup>();
+            var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(word, width, height, face, rim));
+            banner.Type = ImageType.Filled;
+            banner.FillMethod = FillMethod.Horizontal;
+            banner.FillOrigin = FillOrigin.Left;
+            var label = Label(Child(node, "Word", Centre, new Vector2(10, 4), new Vector2(width - 160, height)), word, 118, UiTheme.TextMain);
+            label.Wrap = false;
+            label.ShadowOffset = new Vector2(4, -8);
+            label.ShadowColor = rim;
+            form.collideBannerImages[i] = banner;
+            node.SetActive(false);
+        }
+        form.collideCoinRewardText = Label(Child(root, "Ram Reward", Centre, new Vector2(0, 20), new Vector2(700, 130)), "", 104, UiTheme.TextMain);
+        form.collideCoinRewardText.Wrap = false;
+        form.collideCoinRewardText.ShadowOffset = new Vector2(0, -8);
+    }
+
+    /// <summary>The whole screen takes the pointer; base and knob are placed by screen position from the bottom-left corner.</summary>
+    private static Node BuildControlForm()
+    {
+        var root = FormRoot<ControlForm>(ControlFormName, out var form);
+        var area = Stretched(root, "Touch Area");
+        area.AddPart<HitArea>();
+        form.touchArea = area.GetPart<RectTransform>()!;
+
+        var joystick = Stretched(root, "Joystick");
+        form.joystickRoot = joystick.GetPart<RectTransform>()!;
+        var stick = Child(joystick, "Base", Vector2.Zero, Vector2.Zero, new Vector2(JoystickBaseSize, JoystickBaseSize));
+        Image(stick, Color.White, RaceUiSprites.JoystickBase(JoystickBaseSize));
+        form.joystickBgRectTransform = stick.GetPart<RectTransform>()!;
+        var knob = Child(joystick, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(120, 120));
+        Image(knob, Color.White, RaceUiSprites.JoystickKnob(120));
+        form.joystickRectTransform = knob.GetPart<RectTransform>()!;
+        // The base's ring: the knob's centre reaches it at the draggable distance.
+        form.joystickDraggableDistance = JoystickBaseSize * 0.5f - 20f;
+        return root;
+    }
+
+    /// <summary>A child anchored at a point with its own pivot, so a panel can sit flush against an edge.</summary>
+    private static Node Pinned(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var node = Child(parent, name, anchor, Vector2.Zero, size);
+        var rect = node.GetPart<RectTransform>()!;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        return node;
+    }
+}

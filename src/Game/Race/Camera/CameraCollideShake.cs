@@ -1,0 +1,40 @@
+using System.Numerics;
+using GarageRush.Engine.Tweening;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Events;
+
+namespace GarageRush.Game.Race.Camera;
+
+/// <summary>Shakes the race camera on every ram, in game time, so the slow motion slows the shake too.</summary>
+public sealed class CameraCollideShake : EntityComponentBase
+{
+    private MatchCameraSetting? cameraSetting;
+    private Tween? shake;
+
+    public override int ID => EntityComponentID.CameraCollideShake;
+
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        if (ownerEntity is RaceCameraEntity camera) cameraSetting = camera.MatchCameraSetting;
+        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
+        shake?.Kill(complete: true);
+        shake = null;
+    }
+
+    private void OnCarCollide(object? sender, GameEventArgs e)
+    {
+        if (e is not OnCarCollideEventArgs || ownerEntity is not RaceCameraEntity camera || cameraSetting == null) return;
+        // A shake shakes around where it starts: the one in progress first returns to rest, or the camera would stay off.
+        shake?.Kill(complete: true);
+        shake = camera.CameraRoot.ShakeLocalPosition(cameraSetting.CollideShakeDuration, new Vector3(cameraSetting.CollideShakeStrength),
+            cameraSetting.CollideShakeVibrato, cameraSetting.CollideShakeRandomness, fadeOut: true);
+    }
+}

@@ -1,0 +1,65 @@
+using GarageRush.Engine;
+using GarageRush.Engine.Physics;
+using GarageRush.Engine.Scene;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Race.Track;
+
+namespace GarageRush.Game.Race.Car;
+
+/// <summary>
+/// Picks up the booster under the car: a pad adds speed for a while, a ramp adds more and throws the car
+/// into a jump. Each booster works once; nothing is picked up while the car is in the air.
+/// </summary>
+public sealed class CarBoosterDetector : EntityComponentBase
+{
+    private readonly Node checkOriginTrans;
+    private readonly CarSetting carSetting;
+    private readonly Collider[] cachedCollider = new Collider[1];
+
+    public CarBoosterDetector(Node checkOriginTrans, CarSetting carSetting)
+    {
+        this.checkOriginTrans = checkOriginTrans;
+        this.carSetting = carSetting;
+    }
+
+    public override int ID => EntityComponentID.CarBoosterDetector;
+
+    public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        var owner = ownerEntity!;
+        if (owner.GetComponent(EntityComponentID.CarRampBoosterJump) != null) return;
+        int found = EngineLoop.Current.Physics.OverlapSphere(
+            checkOriginTrans.Position, carSetting.BoosterCheckRadius, GameLayerMask.Booster, true, cachedCollider);
+        if (found == 0) return;
+
+        var colliderNode = cachedCollider[0].Node!;
+        var part = colliderNode.GetPart<BoosterPart>();
+        if (part == null)
+        {
+            Log.Error(colliderNode.Name + " 加速板没有挂载 boosterPart 脚本");
+            return;
+        }
+        if (part.Owner is not { } booster)
+        {
+            Log.Error(part.Node!.Name + " 没有设置owner");
+            return;
+        }
+
+        booster.ActiveBooster(false);
+        bool ramp = booster.BoosterType == BoosterType.Ramp;
+        float speed = ramp ? carSetting.RampBoosterIncreaseSpeed : carSetting.PlaneBoosterIncreaseSpeed;
+        // A ramp's bonus lasts exactly the flight.
+        float duration = ramp ? carSetting.RampBoosterCarJumpInAirTime : carSetting.PlaneBoosterIncreaseSpeedEffectTime;
+        if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting boosting)
+        {
+            boosting = new CarBoosting(carSetting);
+            owner.AddComponent(boosting);
+        }
+        boosting.BoostOnce(speed, duration);
+
+        if (ramp && owner is CarEntity && owner.GetComponent(EntityComponentID.CarRampBoosterJump) == null)
+            owner.AddComponent(new CarRampBoosterJump());
+    }
+}

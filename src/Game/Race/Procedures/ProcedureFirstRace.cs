@@ -1,0 +1,60 @@
+using GarageRush.Engine.Tasks;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Race.Track;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Race.Procedures;
+
+/// <summary>
+/// The tutorial race a new player starts with: it loads behind the start-up loading bar, runs on the
+/// first-level track and field, and ends soon after the player takes the lead.
+/// </summary>
+public sealed class ProcedureFirstRace : RaceProcedureBase
+{
+    protected override bool IsFirstRace => true;
+    protected override bool ShowAdButton => false;
+
+    protected override async Task LoadMatchAsync(int race)
+    {
+        var loading = UIUtility.GetForm<LoadingForm>(FormType.LoadingForm);
+        await SceneUtility.LoadSceneAsync(SceneName);
+        if (IsLeft(race)) return;
+        loading?.SetProgress(0.5f);
+
+        var loads = StartLoads(SettingUtility.FirstLevelRoadSetting);
+        await loads.TrackLoad;
+        loading?.SetProgress(0.7f);
+        var car = await loads.CarLoad;
+        if (IsLeft(race) || car == null) return;
+        loading?.SetProgress(0.8f);
+        PreparePlayerCar(car, withWheelControl: false);
+        var camera = await loads.CameraLoad;
+        if (IsLeft(race) || camera == null) return;
+        loading?.SetProgress(0.9f);
+        PrepareCamera(camera, car);
+        await UIUtility.OpenFormAsync(FormType.ControlForm);
+        if (IsLeft(race)) return;
+        await loads.Track.SpawnAiAtStartAsync(car);
+        if (IsLeft(race)) return;
+        // loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
+        if (IsLeft(race)) return;
+        loading?.SetProgress(1f);
+
+        await GameTask.Delay(0.5f, realTime: true);
+        UIUtility.ShowBlackMask(FadeSeconds);
+        await GameTask.Delay(FadeSeconds, realTime: true);
+        if (IsLeft(race)) return;
+        UIUtility.CloseForm(FormType.LoadingForm);
+        UIUtility.HideBlackMask(FadeSeconds);
+        // With the guide form open: hide the HUD, wait 0.3 s, ReportEventSystem.Get()?.ReportStartGuide(), await GuideForm.ShowControlGuidenceAsync(), show the HUD.
+
+        StartRace(car, loads.Track);
+        // ReportEventSystem.Get()?.ReportRaceStart(1);
+        UIUtility.HideBlackMask(FadeSeconds);
+    }
+
+    // The tutorial ends soon after the player leads.
+    protected override void OnTakenLead(NormalMatchLoadSystem track) => track.DeployFinishToAheadOfLocalPlayer();
+}

@@ -1,0 +1,60 @@
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Race.Procedures;
+
+/// <summary>Every race after the tutorial: entered from the merge screen behind the black mask, with the normal track and field.</summary>
+public sealed class ProcedureRace : RaceProcedureBase
+{
+    protected override bool IsFirstRace => false;
+    protected override bool ShowAdButton => true;
+
+    protected override void OnEnter()
+    {
+        UIUtility.ShowBlackMask(FadeSeconds);
+        base.OnEnter();
+        SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem)?.DeactiveMultipleEarning();
+    }
+
+    protected override async Task LoadMatchAsync(int race)
+    {
+        await SceneUtility.LoadSceneAsync(SceneName);
+        if (IsLeft(race)) return;
+        await UIUtility.OpenFormAsync(FormType.ControlForm);
+        if (IsLeft(race)) return;
+
+        var loads = StartLoads(SettingUtility.NormalRoadSetting);
+        await loads.TrackLoad;
+        var car = await loads.CarLoad;
+        if (IsLeft(race) || car == null) return;
+        PreparePlayerCar(car, withWheelControl: true);
+        var camera = await loads.CameraLoad;
+        if (IsLeft(race) || camera == null) return;
+        PrepareCamera(camera, car);
+        await loads.Track.SpawnAiAtStartAsync(car);
+        if (IsLeft(race)) return;
+        // loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
+        if (IsLeft(race)) return;
+
+        StartRace(car, loads.Track);
+        // ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()!.RaceLevel);
+        UIUtility.HideBlackMask(FadeSeconds);
+    }
+
+    protected override void RaceEvaluation()
+    {
+        UIUtility.CloseForm(FormType.ControlForm);
+        base.RaceEvaluation();
+        Framework.EventComponent.Fire(this, OnStartRaceEvaluationEventArgs.Create());
+    }
+
+    protected override void ReturnToMerge(bool watchedRewardedAd)
+    {
+        // Without a rewarded ad: AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial() → ads.ShowInterstitial(base.ReturnToMerge).
+        base.ReturnToMerge(watchedRewardedAd);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using GarageRush.Engine.Tasks;
+using GarageRush.Engine.Tweening;
+using GarageRush.Framework.Events;
+using GarageRush.Framework.Logging;
+using GarageRush.Framework.Procedures;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+using GarageRush.Game.Race.Camera;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Rules;
+using GarageRush.Game.Race.Track;
+using GarageRush.Game.Race.UI;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Race.Procedures;
+
+/// <summary>
+/// What the tutorial race and every later race share: the race scene, the track, the player's car and
+/// the camera, the start signal, the finish and the evaluation, and, on leaving, releasing all of it.
+/// </summary>
+public abstract class RaceProcedureBase : ProcedureBase
+{
+    public const string SceneName = "Game/Game";
+    public const string LocalPlayerRoadDetectorName = "local player road detector";
+    protected const float FadeSeconds = 0.3f;
+
+    private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
+    private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
+    // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
+    private int raceNumber;
+
+    protected RaceProcedureBase()
+    {
+        onCarReachFinishLine = OnCarReachFinishLine;
+        onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
+    }
+
+    /// <summary>The tutorial: first-level AI, and the finish moves ahead once the player leads.</summary>
+    protected abstract bool IsFirstRace { get; }
+
+    /// <summary>Whether the evaluation offers the rewarded advertisement that multiplies the coins.</summary>
+    protected abstract bool ShowAdButton { get; }
+
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        int race = ++raceNumber;
+        LoadMatchAsync(race).Forget();
+        Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
+        Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+    }
+
+    /// <summary>Builds the race and starts it; every step after an await first checks the race is still on.</summary>
+    protected abstract Task LoadMatchAsync(int race);
+
+    /// <summary>True once the race the routine was started for has been left.</summary>
+    protected bool IsLeft(int race) => race != raceNumber;
+
+    /// <summary>Adds the three loaders and sets the track, the player's car and the camera loading side by side.</summary>
+    protected static RaceLoads StartLoads(RoadSetting roadSetting)
+    {
+        var track = new NormalMatchLoadSystem();
+        var players = new LocalPlayerCarLoadSystem();
+        var cameras = new RaceCameraLoadSystem();
+        SystemEntry.AddSystem(track);
+        SystemEntry.AddSystem(players);
+        SystemEntry.AddSystem(cameras);
+        return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
+    }
+
+    /// <summary>The standing car at the start: its speeds, the best car's model, its road detector and effects.</summary>
+    protected static void PreparePlayerCar(CarEntity car, bool withWheelControl)
+    {
+        car.CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        car.AddComponent(new CarMovementProperty());
+        car.AddComponent(new CarModelLoader(car.ModelRoot, GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1));
+        car.AddComponent(new RoadDetector(LocalPlayerRoadDetectorName));
+        car.AddComponent(new LocalPlayerCarFx());
+        if (withWheelControl) car.AddComponent(new CarWheelControl());
+    }
+
+    protected static void PrepareCamera(RaceCameraEntity camera, CarEntity car)
+    {
+        camera.AddComponent(new CameraFocusCar(car));
+        camera.AddComponent(new RoadDetector(camera.CachedTransform));
+        camera.AddComponent(new CameraCollideShake());
+    }
+
+    /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
+    protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
+    {
+        car.AddComponent(new CarLogicMove(car.CarSetting));
+        car.AddComponent(new CarViewMove());
+        car.AddComponent(new CarInput());
+        car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
+        car.AddComponent(new CarMoveLengthMeter());
+        car.AddComponent(new CarCollideDetector());
+        car.AddComponent(new CarFinishLineDetector());
+        track.EnableAiMovement(IsFirstRace);
+        SystemEntry.AddSystem(new CarCollideSystem());
+        SystemEntry.AddSystem(new MatchPlaceSystem());
+        SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+    }
+
+    private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
+    {
+        if (e is not OnLocalPlayerPlaceChangedEventArgs { place: 1 }) return;
+        if (NormalMatchLoadSystem.Get() is not { } track) return;
+        if (track.AllAiList.Count > 0) track.AllAiList[^1].RemoveComponent(EntityComponentID.CarFirstPlaceBillboardLoader);
+        OnTakenLead(track);
+    }
+
+    protected virtual void OnTakenLead(NormalMatchLoadSystem track) { }
+
+    // Runs inside the finish detector's update.
+    private void OnCarReachFinishLine(object? sender, GameEventArgs e)
+    {
+        if (e is not OnCarReachFinishLineEventArgs { reachCar: { } car }) return;
+        car.AddComponent(new CarRaceCompleteFlag());
+        if (!car.ContainComponent(EntityComponentID.CarInput)) return;
+        car.AddComponent(new CarBrakeAtFinish());
+        RaceEvaluation();
+    }
+
+    /// <summary>The camera stops to watch the car brake away, the HUD slides out and the result opens.</summary>
+    protected virtual void RaceEvaluation()
+    {
+        CommonUtility.CurrentRaceCamera?.RemoveComponent(EntityComponentID.CameraFocusCar);
+        if (CommonUtility.GetCurrentMatchAis() is { } ais)
+            foreach (var ai in ais) ai.RemoveComponent(EntityComponentID.CarNameBillboardLoader);
+        UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.HideAndClose();
+
+        var data = GameDataSystem.Get();
+        int raceLevel = data?.RaceLevel ?? 1;
+        var collide = CarCollideSystem.Get();
+        int race = raceNumber;
+        UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
+        {
+            showAdButton = ShowAdButton,
+            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, collide, paid, watchedAd),
+        });
+    }
+
+    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    {
+        if (IsLeft(race)) return;
+        int collisions = collide?.CollideTimes ?? 0;
+        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, NumberUtility.ToUnitString(paid), collisions);
+        // ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, NumberUtility.ToUnitString(paid), collisions);
+        if (data != null)
+        {
+            data.IncreaseRaceLevel();
+            data.SaveData();
+        }
+        Tween.Sequence()
+            .AppendCallback(() => UIUtility.ShowBlackMask(FadeSeconds))
+            .AppendInterval(FadeSeconds)
+            .AppendCallback(() =>
+            {
+                if (!IsLeft(race)) ReturnToMerge(watchedAd);
+            });
+    }
+
+    protected virtual void ReturnToMerge(bool watchedRewardedAd) => ChangeState<ProcedureMerge>();
+
+    protected override void OnLeave(bool isShutdown)
+    {
+        raceNumber++;
+        UIUtility.CloseForm(FormType.MatchEvaluationForm);
+        UIUtility.CloseForm(FormType.ControlForm);
+        UIUtility.CloseForm(FormType.RaceMatchForm);
+        SystemEntry.RemoveSystem(SystemID.MatchPlaceSystem);
+        // Also puts the time scale back to 1.
+        SystemEntry.RemoveSystem(SystemID.CarCollideSystem);
+        SystemEntry.RemoveSystem(SystemID.NormalMatchLoadSystem);
+        SystemEntry.RemoveSystem(SystemID.LocalPlayerCarLoadSystem);
+        SystemEntry.RemoveSystem(SystemID.RaceCameraLoadSystem);
+        SystemEntry.RemoveSystem(SystemID.RaceCoinHandleSystem);
+        SceneUtility.UnloadScene(SceneName);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+        base.OnLeave(isShutdown);
+    }
+
+    /// <summary>The three loads of a race start, running side by side.</summary>
+    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, Task TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using GarageRush.Engine;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Physics;
+using GarageRush.Engine.Scene;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Race.Rules;
+
+/// <summary>
+/// A rammed car: it stops driving, its body and a few of its panels fly off as rigid bodies, coins burst
+/// out, and after ten seconds of game time (or when the car is released) the model is put back together and let go.
+/// </summary>
+public sealed class CarBreaker : EntityComponentBase
+{
+    public const float DisappearTime = 10f;
+
+    // Highest upward speed a coin leaves with, so coins spray rather than shoot into the sky.
+    private const float CoinMaxUpSpeed = 3f;
+
+    // What makes a car drive, wear billboards and go away with its road: a broken car has none of it.
+    private static readonly int[] DrivingComponents =
+    {
+        EntityComponentID.CarAiControl,
+        EntityComponentID.CarLogicMove,
+        EntityComponentID.CarViewMove,
+        EntityComponentID.BindLifeTimeToRoad,
+        EntityComponentID.CarAiStartBoosting,
+        EntityComponentID.CarNameBillboardLoader,
+        EntityComponentID.CarFirstPlaceBillboardLoader,
+        EntityComponentID.CarWheelControl,
+    };
+
+    private readonly CarSetting carSetting;
+    private readonly CarEntity casuerCar;
+    private readonly List<Node> shuffledPartList = new();
+    private readonly List<Rigidbody> spawnedRigidBodies = new();
+    private readonly List<Vector3> partsOriginLocalPositions = new();
+    private readonly List<Quaternion> partsOriginLocalRotations = new();
+    private readonly List<int> thrownCoinIds = new();
+    private float disappearTimer;
+    private CarEntity ownerCarEntity = null!;
+    private CarModelEntity? breakedModelEntity;
+    private bool isReseted;
+
+    /// <param name="carSetting">The rammer's setting: every break parameter is the rammer's.</param>
+    /// <param name="casuerCar">The car that rammed.</param>
+    public CarBreaker(CarSetting carSetting, CarEntity casuerCar)
+    {
+        this.carSetting = carSetting;
+        this.casuerCar = casuerCar;
+    }
+
+    public override int ID => EntityComponentID.CarBreaker;
+
+    /// <summary>Whether the model has been put back.</summary>
+    public bool IsReseted => isReseted;
+
+    public override void OnComponentAttach()
+    {
+        if (ownerEntity is not CarEntity car) throw new GameLogicException("CarBreaker 只能附加到 CarEntity 上");
+        base.OnComponentAttach();
+        ownerCarEntity = car;
+        // A broken car cannot be rammed again.
+        car.CarTriggerCollider.Enabled = false;
+        for (int i = 0; i < DrivingComponents.Length; i++) car.RemoveComponent(DrivingComponents[i]);
+
+        partsOriginLocalPositions.Clear();
+        partsOriginLocalRotations.Clear();
+        if (LoadedModel() is not { } model) return;
+        var parts = model.CarParts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            partsOriginLocalPositions.Add(parts[i].LocalPosition);
+            partsOriginLocalRotations.Add(parts[i].LocalRotation);
+        }
+        var sparks = model.CollideParticleSystem;
+        sparks.Node!.Rotation = RotationUtil.LookRotation(car.ModelRoot.Position - casuerCar.ModelRoot.Position, Vector3.UnitY);
+        sparks.Play(withChildren: true);
+    }
+
+    public override void OnComponentDetach()
+    {
+        base.OnComponentDetach();
+        PutBack();
+        // Coins still in the air go with the car.
+        for (int i = 0; i < thrownCoinIds.Count; i++) EntityUtility.TryHideEntity(thrownCoinIds[i]);
+        thrownCoinIds.Clear();
+    }
+
+    public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        disappearTimer += elapseSeconds;
+        if (disappearTimer >= DisappearTime) PutBack();
+    }
+
+    /// <summary>Throws the coins, the body and some of the parts with <paramref name="breakVelocity"/> as their impulse.</summary>
+    public void Break(Vector3 breakVelocity)
+    {
+        ThrowCoins(breakVelocity with { Y = MathF.Min(CoinMaxUpSpeed, breakVelocity.Y) });
+        if (LoadedModel() is not { } model) return;
+        breakedModelEntity = model;
+
+        var colliders = model.CarPartsMeshColliderList;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = true;
+        spawnedRigidBodies.Add(AddBody(model.CachedTransform));
+
+        int looseCount = GameRandom.Range(carSetting.BreakApartCountMin, carSetting.BreakApartCountMax + 1);
+        shuffledPartList.Clear();
+        shuffledPartList.AddRange(model.CarParts);
+        CommonUtility.ShuffleArray(shuffledPartList, 0);
+        for (int i = 0; i < looseCount && i < shuffledPartList.Count; i++) spawnedRigidBodies.Add(AddBody(shuffledPartList[i]));
+
+        // Every body takes its shapes first, so the pushes meet the right mass and inertia.
+        EngineLoop.Current.Physics.SyncTransforms();
+        for (int i = 0; i < spawnedRigidBodies.Count; i++)
+        {
+            spawnedRigidBodies[i].AddForce(breakVelocity, ForceMode.Impulse);
+            spawnedRigidBodies[i].AddTorque(carSetting.BreakTorque, ForceMode.Impulse);
+        }
+    }
+
+    private void ThrowCoins(Vector3 velocity)
+    {
+        int count = SettingUtility.GameSetting.BreakCarThrowOutCoinCount;
+        for (int i = 0; i < count; i++)
+            thrownCoinIds.Add(EntityUtility.ShowEntity(RaceCoinEntity.AssetName, EntityGroupName.Road, entity => OnCoinShown(entity, velocity)));
+    }
+
+    private void OnCoinShown(EntityLogic entity, Vector3 velocity)
+    {
+        if (!Available)
+        {
+            EntityUtility.HideEntity(entity);
+            return;
+        }
+        if (entity is not RaceCoinEntity coin) return;
+        var offset = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(1f, 2f), GameRandom.Range(-1f, 1f));
+        var spin = new Vector3(GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f));
+        coin.CachedTransform.SetPositionAndRotation(ownerCarEntity.CachedTransform.Position + offset, RotationUtil.FromEuler(spin));
+        coin.ThrowOut(velocity);
+    }
+
+    private static Rigidbody AddBody(Node node)
+    {
+        var body = node.GetOrAddPart<Rigidbody>();
+        body.Interpolate = true;
+        return body;
+    }
+
+    private CarModelEntity? LoadedModel() =>
+        (ownerCarEntity.GetComponent(EntityComponentID.CarModelLoader) as CarModelLoader)?.LoadedModelEntity;
+
+    private void PutBack()
+    {
+        if (isReseted) return;
+        isReseted = true;
+        for (int i = 0; i < spawnedRigidBodies.Count; i++)
+        {
+            var body = spawnedRigidBodies[i];
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+            body.Node?.RemovePart(body);
+        }
+        spawnedRigidBodies.Clear();
+
+        if (breakedModelEntity is { } model)
+        {
+            var colliders = model.CarPartsMeshColliderList;
+            for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
+            var parts = model.CarParts;
+            for (int i = 0; i < parts.Count && i < partsOriginLocalPositions.Count; i++)
+            {
+                parts[i].SetParent(model.CarPartsParent, false);
+                parts[i].SetLocalPositionAndRotation(partsOriginLocalPositions[i], partsOriginLocalRotations[i]);
+            }
+        }
+        // The car stays in the race as an invisible, motionless entity.
+        ownerCarEntity.RemoveComponent(EntityComponentID.CarModelLoader);
+    }
+}

@@ -1,0 +1,120 @@
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Road;
+
+namespace GarageRush.Game.Race.Rules;
+
+/// <summary>
+/// Keeps the local player's place and the player's and the leader's share of the race distance. Running
+/// AI cars never pass one another, so the player is only ever measured against the AI car directly
+/// ahead: the place improves by at most one a frame and never gets worse.
+/// </summary>
+public sealed class MatchPlaceSystem : SystemBase
+{
+    private LinkedList<RoadEntity> raceRoads = null!;
+    private LinkedList<RoadEntity>? allRoads;
+    private float raceRoadsTotalLength;
+    private int measuredRoadCount;
+    private List<CarEntity> allAis = null!;
+    private CarEntity localPlayer = null!;
+    private int localPlayerPlace;
+    private float localPlayerMatchProgress;
+    private float firstPlayerMatchProgress;
+    // Figures handed in rather than measured: the screens' tests read a place system without a race.
+    private readonly bool fixedFigures;
+
+    public MatchPlaceSystem()
+    {
+    }
+
+    internal MatchPlaceSystem(int place, float playerProgress, float leaderProgress)
+    {
+        fixedFigures = true;
+        localPlayerPlace = place;
+        localPlayerMatchProgress = playerProgress;
+        firstPlayerMatchProgress = leaderProgress;
+    }
+
+    public override int ID => SystemID.MatchPlaceSystem;
+
+    /// <summary>1 when leading, the AI count + 1 when last.</summary>
+    public int LocalPlayerPlace => localPlayerPlace;
+
+    /// <summary>The player's race distance over the race length; past 1 on the finish segment.</summary>
+    public float LocalPlayerMatchProgress
+    {
+        get => localPlayerMatchProgress;
+        // Moves a place system with fixed figures along, for the screens' tests.
+        internal set => localPlayerMatchProgress = value;
+    }
+
+    /// <summary>The leader's race distance over the race length; 1 once a leading AI car has finished.</summary>
+    public float FirstPlayerMatchProgress => firstPlayerMatchProgress;
+
+    /// <summary>The registered system of exactly this class, or null.</summary>
+    public static MatchPlaceSystem? Get() => SystemEntry.GetSystem<MatchPlaceSystem>(SystemID.MatchPlaceSystem);
+
+    /// <exception cref="GameLogicException">There are no race roads, no player's car or no AI list.</exception>
+    public override void OnAdd()
+    {
+        if (fixedFigures) return;
+        var roads = CommonUtility.GetCurrentMatchRaceRoads() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到当前的比赛赛道");
+        var player = CommonUtility.CurrentRaceLocalPlayerCar ?? throw new GameLogicException("MatchPlaceSystem 无法获取到玩家的车辆");
+        var ais = CommonUtility.GetCurrentMatchAis() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到AI列表");
+
+        // The track's own list: when the tutorial pulls the finish in, the race gets shorter and the
+        // progress still reaches the line.
+        raceRoads = roads;
+        allRoads = CommonUtility.GetCurrentMatchAllRoads();
+        allAis = new List<CarEntity>(ais);
+        MeasureRaceLength();
+        localPlayer = player;
+        ChangePlace(allAis.Count + 1);
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        if (fixedFigures) return;
+        if (raceRoads.Count != measuredRoadCount) MeasureRaceLength();
+        float distance = RoadUtility.CalculateDistanceBetweenCarAndStart(localPlayer, raceRoads);
+        int count = allAis.Count;
+        if (localPlayerPlace != 1)
+        {
+            var ahead = allAis[count - localPlayerPlace + 1];
+            if (!ahead.ContainComponent(EntityComponentID.CarRaceCompleteFlag)
+                && distance >= RoadUtility.CalculateDistanceBetweenCarAndStart(ahead, raceRoads))
+                ChangePlace(localPlayerPlace - 1);
+        }
+
+        localPlayerMatchProgress = Progress(localPlayer, distance);
+        firstPlayerMatchProgress = localPlayerPlace == 1 ? localPlayerMatchProgress : LeaderProgress(allAis[count - 1]);
+    }
+
+    // The finish segment is no race unit, so its race distance reads 0 for the places; for the progress
+    // the race is run by then, and the way along the finish segment counts on past 1.
+    private float Progress(CarEntity car, float raceDistance)
+    {
+        if (allRoads?.Last?.Value is { } finish && car.GetComponent(EntityComponentID.RoadDetector) is RoadDetector { CurrentRoadEntity: { } road } detector
+            && road == finish && raceRoads.Last?.Value != finish)
+            return 1f + finish.CalculatePercentAlongRoad(detector.CurrentRoadCenter) * finish.RoadLength / raceRoadsTotalLength;
+        return raceDistance / raceRoadsTotalLength;
+    }
+
+    private void MeasureRaceLength()
+    {
+        raceRoadsTotalLength = RoadUtility.CalculateRoadsTotalLength(raceRoads);
+        measuredRoadCount = raceRoads.Count;
+    }
+
+    private float LeaderProgress(CarEntity leader) => leader.ContainComponent(EntityComponentID.CarRaceCompleteFlag)
+        ? 1f
+        : Progress(leader, RoadUtility.CalculateDistanceBetweenCarAndStart(leader, raceRoads));
+
+    private void ChangePlace(int place)
+    {
+        localPlayerPlace = place;
+        Framework.EventComponent.Fire(this, OnLocalPlayerPlaceChangedEventArgs.Create(place));
+    }
+}

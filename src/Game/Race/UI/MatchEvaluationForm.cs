@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Tasks;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Race.UI;
+
+/// <summary>
+/// The race result: the leading places with the player's row, the progress through the road style, and
+/// the race coins, collected as they are or multiplied by a rewarded advert, then flown into the counter.
+/// </summary>
+public sealed class MatchEvaluationForm : UIFormLogic
+{
+    public sealed class OpenParameter
+    {
+        public bool showAdButton;
+        /// <summary>Called with the coins paid and whether a rewarded advert was watched.</summary>
+        public Action<BigInteger, bool>? onEvaluationComplete;
+    }
+
+    public const string AdPlacement = "RaceReward";
+    // Leaves the player a moment to see the counter take the coins before the race is left.
+    private const float CompletionPause = 2f;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds RowInterval = new(0.1f);
+
+    public Image titleImage = null!;
+    public RectTransform titleOutPoint = null!;
+    public RectTransform titleInPoint = null!;
+    public RectTransform rankingListEntryParent = null!;
+    /// <summary>Builds one hidden row under the given parent; the engine cannot copy a template, so the layout hands over its builder.</summary>
+    public Func<Node, RankEntry> rankingEntryBuilder = null!;
+    public int rankingListEntryMaxCount = 5;
+    public RectTransform rankingListBgRectTrans = null!;
+    public WorldProgress worldProgress = null!;
+    public RectTransform bottomPanelRoot = null!;
+    public RectTransform bottomPanelOutPoint = null!;
+    public Button collectByAdButton = null!;
+    public Text adMultipleText = null!;
+    public Text collectByAdCoinCountText = null!;
+    public Button collectButton = null!;
+    public RectTransform collectButtonRectTrans = null!;
+    public RectTransform collectButtonUpperPoint = null!;
+    public RectTransform collectButtonLowerPoint = null!;
+    public Text collectCoinCountText = null!;
+    public RectTransform coinPanelRectTrans = null!;
+    public RectTransform coinPanelOutPoint = null!;
+    public RectTransform coinPanelInPoint = null!;
+    public Text coinCountText = null!;
+    /// <summary>Builds one hidden flying coin under the given parent.</summary>
+    public Func<Node, RectTransform> coinIconBuilder = null!;
+    public int spawnCoinCount = 15;
+    public float spawnCoinStartRandomPositionRange = 100f;
+    public float spawnCoinEndRandomPositionRange = 100f;
+    public float spawnCoinAnimDuration = 1f;
+    public float eachSpawnCoinInterval = 0.1f;
+    public float spawnCoinMaxAngle = 30f;
+    public float spawnCoinControlPointDownDistance = 100f;
+
+    private readonly List<RankEntry> allRankEntries = new();
+    private readonly List<Graphic> adButtonGraphics = new();
+    private SimpleObjectPool<RectTransform> coinPool = null!;
+    private float rankingListBgOriginWidth;
+    private OpenParameter? openParameter;
+    private BigInteger raceGetCoinCount;
+    private Routine? evaluationRoutine;
+    private Routine? collectByAdButtonStatusRoutine;
+    private Routine? coinFlightRoutine;
+    private Sequence? completionSequence;
+
+    /// <summary>The advert offer shows only in races that allow it, and only while there is an advertising system to play it.</summary>
+    private bool ShowAdButton => openParameter is { showAdButton: true } && RewardAdvertising.HasAdvertisingSystem;
+
+    private static int AdMultiple => SettingUtility.GameSetting.RaceCompleteWatchAdCoinMultiple;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        rankingListBgOriginWidth = rankingListBgRectTrans.SizeDelta.X;
+        collectButton.OnClick.AddListener(OnClickCollect);
+        collectByAdButton.OnClick.AddListener(OnClickCollectByAd);
+        collectByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
+        coinPool = new SimpleObjectPool<RectTransform>(
+            () => coinIconBuilder(Node!),
+            coin => coin.Node!.SetActive(true),
+            coin => coin.Node!.SetActive(false),
+            coin => coin.Node!.Destroy());
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        openParameter = userData as OpenParameter;
+        // The offer is reported on every opening, also when its button stays hidden.
+        RewardAdvertising.ReportRewardAdShow(AdPlacement);
+
+        collectByAdButton.Node!.SetActive(true);
+        collectButton.Node!.SetActive(false);
+        collectButtonRectTrans.Node!.LocalScale = Vector3.Zero;
+        collectButton.Interactable = true;
+
+        if (RaceMatchCoinHandleSystem.Get() is { } account)
+        {
+            raceGetCoinCount = account.AccumulateCoinInRace;
+            collectCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount);
+            adMultipleText.Value = string.Format(CultureInfo.InvariantCulture, "X{0}", AdMultiple);
+            collectByAdCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount * AdMultiple);
+        }
+        else
+        {
+            Log.Error("结算界面 无法访问到 RaceMatchCoinHandleSystem");
+        }
+
+        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
+        worldProgress.Hide();
+        evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        for (int i = 0; i < allRankEntries.Count; i++) allRankEntries[i].Node!.Destroy();
+        allRankEntries.Clear();
+        CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
+        // A closed form neither animates on nor calls the race back.
+        CommonUtility.StopRoutine(evaluationRoutine);
+        CommonUtility.StopRoutine(coinFlightRoutine);
+        completionSequence?.Kill();
+        worldProgress.Hide();
+        base.OnClose(isShutdown, userData);
+    }
+
+    private IEnumerator PlayEvaluation()
+    {
+        var title = titleImage.RectTransform;
+        title.AnchoredPosition = titleOutPoint.AnchoredPosition;
+        titleImage.FillAmount = 0f;
+        SetAdButtonUsable(false);
+        collectButton.Node!.SetActive(true);
+        collectButton.Interactable = true;
+        collectButtonRectTrans.Node!.LocalScale = Vector3.Zero;
+        bottomPanelRoot.AnchoredPosition = Vector2.Zero;
+        rankingListBgRectTrans.SizeDelta = rankingListBgRectTrans.SizeDelta with { X = 0f };
+        bool showAdButton = ShowAdButton;
+        collectButtonRectTrans.AnchoredPosition = (showAdButton ? collectButtonLowerPoint : collectButtonUpperPoint).AnchoredPosition;
+        collectByAdButton.Node!.SetActive(showAdButton);
+
+        yield return bottomPanelRoot.TweenAnchoredPosition(bottomPanelOutPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
+        title.TweenAnchoredPosition(titleInPoint.AnchoredPosition, 0.5f);
+        yield return titleImage.TweenFillAmount(1f, 0.5f);
+        yield return BuildRankingList();
+        worldProgress.Show();
+        yield return OneSecond;
+        collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
+        if (showAdButton) yield return OneSecond;
+        collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    private IEnumerator BuildRankingList()
+    {
+        var background = rankingListBgRectTrans;
+        yield return background.TweenSizeDelta(background.SizeDelta with { X = rankingListBgOriginWidth }, 0.5f);
+
+        var ais = CommonUtility.GetCurrentMatchAis();
+        var places = MatchPlaceSystem.Get();
+        var data = GameDataSystem.Get();
+        if (ais == null || places == null || data == null) yield break;
+
+        int playerPlace = places.LocalPlayerPlace;
+        int aiCount = ais.Count;
+        int rows = Math.Min(rankingListEntryMaxCount, aiCount + 1);
+        bool playerListed = false;
+        for (int place = 1; place <= rows; place++)
+        {
+            var entry = rankingEntryBuilder(rankingListEntryParent.Node!);
+            entry.Node!.SetActive(true);
+            // The player always has a row: at its own place when it fits, else as the last row.
+            if (place == playerPlace || (place == rows && !playerListed))
+            {
+                entry.SetContent(playerPlace, true, data.PlayerName, SettingUtility.RegionFlagSpriteNameSet.GetLocalPlayerFlagSpriteName());
+                playerListed = true;
+            }
+            else
+            {
+                // The AI list is in race order with the leader last.
+                var car = ais[place < playerPlace ? aiCount - place : aiCount - place + 1];
+                if (car.GetComponent(EntityComponentID.CarNameAndRegion) is CarNameAndRegion driver)
+                    entry.SetContent(place, false, driver.Name, driver.Region);
+            }
+            allRankEntries.Add(entry);
+            yield return RowInterval;
+        }
+    }
+
+    private IEnumerator RefreshAdButtonStatus()
+    {
+        while (true)
+        {
+            SetAdButtonUsable(RewardAdvertising.CanShowReward());
+            yield return OneSecond;
+        }
+    }
+
+    private void SetAdButtonUsable(bool usable)
+    {
+        collectByAdButton.Interactable = usable;
+        for (int i = 0; i < adButtonGraphics.Count; i++) UIUtility.GrayUI(adButtonGraphics[i], !usable);
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        collectButton.Interactable = interactable;
+        collectByAdButton.Interactable = interactable;
+    }
+
+    private void OnClickCollect()
+    {
+        SetButtonsInteractable(false);
+        CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
+        GameDataUtility.IncreaseCoinCount(raceGetCoinCount);
+        Complete(collectButtonRectTrans, raceGetCoinCount, false);
+    }
+
+    private void OnClickCollectByAd()
+    {
+        RewardAdvertising.ReportRewardAdClick(AdPlacement);
+        if (!RewardAdvertising.CanShowReward()) return;
+        SetButtonsInteractable(false);
+        CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
+        RewardAdvertising.ReportRewardAdShow(AdPlacement);
+        RewardAdvertising.ShowReward(OnRewardAdComplete);
+    }
+
+    /// <summary>The advert's outcome: watched to the end, the multiplied coins replace the plain ones.</summary>
+    internal void OnRewardAdComplete(bool success)
+    {
+        if (!success)
+        {
+            SetButtonsInteractable(true);
+            return;
+        }
+        RewardAdvertising.ReportRewardAdClose(AdPlacement);
+        var reward = raceGetCoinCount * AdMultiple;
+        GameDataUtility.IncreaseCoinCount(reward);
+        Complete(collectByAdButton.Node!.GetPart<RectTransform>()!, reward, true);
+    }
+
+    private void Complete(RectTransform flightStart, BigInteger paid, bool watchedAd)
+    {
+        coinFlightRoutine = CommonUtility.StartRoutine(FlyCoins(flightStart));
+        float delay = spawnCoinAnimDuration + eachSpawnCoinInterval * spawnCoinCount + CompletionPause;
+        completionSequence = Tween.Sequence()
+            .AppendInterval(delay)
+            .AppendCallback(() => openParameter?.onEvaluationComplete?.Invoke(paid, watchedAd));
+    }
+
+    private IEnumerator FlyCoins(RectTransform from)
+    {
+        coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
+        yield return coinPanelRectTrans.TweenAnchoredPosition(coinPanelInPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
+
+        var interval = new WaitForSeconds(eachSpawnCoinInterval);
+        for (int i = 0; i < spawnCoinCount; i++)
+        {
+            if (i > 0) yield return interval;
+            LaunchCoin(from.Position, coinPanelRectTrans.Position);
+        }
+        yield return new WaitForSeconds(spawnCoinAnimDuration);
+
+        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        var counter = coinCountText.Node!;
+        counter.KillTweens();
+        counter.LocalScale = new Vector3(0.5f);
+        counter.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
+    private void LaunchCoin(Vector2 from, Vector2 to)
+    {
+        var coin = coinPool.Spawn();
+        var start = from + GameRandom.InsideUnitCircle() * spawnCoinStartRandomPositionRange;
+        var end = to + GameRandom.InsideUnitCircle() * spawnCoinEndRandomPositionRange;
+        float tilt = GameRandom.Range(-spawnCoinMaxAngle, spawnCoinMaxAngle) * MathF.PI / 180f;
+        var down = Vector2.Transform(-Vector2.UnitY, Matrix3x2.CreateRotation(tilt));
+        var bend = start + down * spawnCoinControlPointDownDistance;
+
+        coin.Position = start;
+        var node = coin.Node!;
+        float z = node.Position.Z;
+        node.TweenPath(new Vector3(bend, z), new Vector3(end, z), new Vector3(end, z), spawnCoinAnimDuration)
+            .SetEase(Ease.InOutCubic)
+            .OnComplete(() => coinPool.Release(coin));
+    }
+}

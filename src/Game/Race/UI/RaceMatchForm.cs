@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Framework.Events;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Events;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Data;
+using GarageRush.Game.Race.Rules;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Race.UI;
+
+/// <summary>
+/// The race HUD: the player's place, a progress bar with the player's and the leader's markers, the race
+/// coins, and on every ram a banner with what a ram is worth and the name and flag of the driver knocked out.
+/// </summary>
+public sealed class RaceMatchForm : UIFormLogic
+{
+    private const float PanelSlideDuration = 0.5f;
+    private const float PlaceBounceScale = 0.8f;
+    private const float PlaceBounceDuration = 0.5f;
+    private const float CoinBounceScale = 0.7f;
+    private const float CoinBounceDuration = 0.3f;
+    private const float BannerPopDuration = 0.5f;
+    private const float BannerFillDuration = 0.3f;
+    private const float BannerHoldDuration = 1f;
+    private const float BannerFadeDuration = 0.5f;
+    private const float EliminatedSlideInDuration = 0.3f;
+    private const float EliminatedHoldDuration = 1f;
+    private const float EliminatedSlideOutDuration = 0.5f;
+    private const float FlagFadeDuration = 0.2f;
+
+    public RectTransform topPanelRectTrans = null!;
+    public RectTransform topPanelOutPoint = null!;
+    public RectTransform leftPanelRectTrans = null!;
+    public RectTransform leftPanelOutPoint = null!;
+    public Image localPlayerProgressBarImage = null!;
+    public RectTransform localPlayerProgressRectTrans = null!;
+    public RectTransform firstPlayerProgressRectTrans = null!;
+    public RectTransform progressLeftRectTrans = null!;
+    public RectTransform progressRightRectTrans = null!;
+    public Text coinCountText = null!;
+    public RectTransform placePanelRoot = null!;
+    public Text localPlayerPlaceText = null!;
+    public Text localPlayerPlaceSuffixText = null!;
+    /// <summary>The number of racers; its text comes with the layout.</summary>
+    public Text totalPlayerCountText = null!;
+    public RectTransform eliminatedPanelRoot = null!;
+    public RectTransform eliminatedPanelOutPosRectTrans = null!;
+    public Image eliminatedPlayerRegionFlagImage = null!;
+    public Text eliminatedPlayerNameText = null!;
+    /// <summary>The banners, one picked at random per ram; each fades as a whole through its canvas group.</summary>
+    public Image[] collideBannerImages = Array.Empty<Image>();
+    public Text collideCoinRewardText = null!;
+
+    private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
+    private readonly EventHandler<GameEventArgs> onCarCollide;
+    private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
+    private readonly SpriteLoad regionFlagSprite = new();
+    private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
+    private Sequence? showCollideBannerSequence;
+    private Sequence? showEliminatedPanelSequence;
+
+    public RaceMatchForm()
+    {
+        onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
+        onCarCollide = OnCarCollide;
+        onRaceCoinCountChanged = OnRaceCoinCountChanged;
+    }
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        bannerGroups = new CanvasGroup[collideBannerImages.Length];
+        for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (MatchPlaceSystem.Get() is { } places) ShowPlace(places.LocalPlayerPlace);
+        if (GameDataSystem.Get() is { } data) ShowCollideReward(data.MaxUnlockCarLevel);
+
+        collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
+        leftPanelRectTrans.AnchoredPosition = leftPanelRectTrans.AnchoredPosition with { X = 0f };
+        topPanelRectTrans.AnchoredPosition = topPanelRectTrans.AnchoredPosition with { Y = 0f };
+        eliminatedPanelRoot.AnchoredPosition = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        placePanelRoot.Node!.LocalScale = Vector3.One;
+        coinCountText.Value = "0";
+        HideBanners();
+
+        var events = Framework.EventComponent;
+        events.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+        events.Subscribe(GameEventID.OnCarCollide, onCarCollide);
+        events.Subscribe(GameEventID.OnRaceCoinCountChanged, onRaceCoinCountChanged);
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (MatchPlaceSystem.Get() is not { } places) return;
+        // Past the finish the progress goes on above 1; the markers stay at the bar's end.
+        float player = Math.Clamp(places.LocalPlayerMatchProgress, 0f, 1f);
+        float leader = Math.Clamp(places.FirstPlayerMatchProgress, 0f, 1f);
+        var start = progressLeftRectTrans.AnchoredPosition;
+        var end = progressRightRectTrans.AnchoredPosition;
+        localPlayerProgressBarImage.FillAmount = player;
+        localPlayerProgressRectTrans.AnchoredPosition = Vector2.Lerp(start, end, player);
+        firstPlayerProgressRectTrans.AnchoredPosition = Vector2.Lerp(start, end, leader);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        var events = Framework.EventComponent;
+        events.Unsubscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+        events.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
+        events.Unsubscribe(GameEventID.OnRaceCoinCountChanged, onRaceCoinCountChanged);
+        showCollideBannerSequence?.Kill();
+        showEliminatedPanelSequence?.Kill();
+        Tween.KillTweensOf(topPanelRectTrans);
+        Tween.KillTweensOf(leftPanelRectTrans);
+        regionFlagSprite.ReleaseFrom(eliminatedPlayerRegionFlagImage);
+        base.OnClose(isShutdown, userData);
+    }
+
+    /// <summary>Slides the panels out of the screen, then closes the form.</summary>
+    public void HideAndClose()
+    {
+        Tween.KillTweensOf(topPanelRectTrans);
+        Tween.KillTweensOf(leftPanelRectTrans);
+        topPanelRectTrans.TweenAnchoredPosition(topPanelOutPoint.AnchoredPosition, PanelSlideDuration);
+        leftPanelRectTrans.TweenAnchoredPosition(leftPanelOutPoint.AnchoredPosition, PanelSlideDuration)
+            .OnComplete(() => UIUtility.CloseForm(FormType.RaceMatchForm));
+    }
+
+    /// <summary>What a ram usually earns: the broken car, and the place gained by driving past it.</summary>
+    private void ShowCollideReward(int carLevel)
+    {
+        if (!VehicleTable.valueDic.TryGetValue(carLevel, out var row))
+            throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} no key: {1}", "VehicleTable", carLevel));
+        var reward = NumberUtility.ToBigInteger(row.CollideCoinEarning) + NumberUtility.ToBigInteger(row.OverTakeOrFinishRaceCoinEarning);
+        collideCoinRewardText.Value = "+" + NumberUtility.ToUnitString(reward);
+    }
+
+    private void ShowPlace(int place)
+    {
+        localPlayerPlaceText.Value = place.ToString(CultureInfo.InvariantCulture);
+        localPlayerPlaceSuffixText.Value = CommonUtility.GetPlaceSuffix(place);
+        var panel = placePanelRoot.Node!;
+        panel.KillTweens();
+        panel.LocalScale = new Vector3(PlaceBounceScale);
+        panel.TweenLocalScale(1f, PlaceBounceDuration).SetEase(Ease.OutBounce).SetUpdate(true);
+    }
+
+    private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
+    {
+        if (e is OnLocalPlayerPlaceChangedEventArgs args) ShowPlace(args.place);
+    }
+
+    private void OnRaceCoinCountChanged(object? sender, GameEventArgs e)
+    {
+        if (e is not OnRaceCoinCountChangedEventArgs args) return;
+        var label = coinCountText.Node!;
+        label.KillTweens();
+        label.LocalScale = new Vector3(CoinBounceScale);
+        label.TweenLocalScale(1f, CoinBounceDuration).SetEase(Ease.OutBack);
+        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+    }
+
+    private void OnCarCollide(object? sender, GameEventArgs e)
+    {
+        if (e is not OnCarCollideEventArgs args) return;
+        ShowCollideBanner();
+        if (args.collideCar?.GetComponent(EntityComponentID.CarNameAndRegion) is CarNameAndRegion driver) ShowEliminatedPanel(driver);
+    }
+
+    /// <summary>On real time, so the banner pops at full speed while the game is in slow motion.</summary>
+    private void ShowCollideBanner()
+    {
+        // A banner still showing is cut short; completing it hides it.
+        showCollideBannerSequence?.Kill(complete: true);
+        if (collideBannerImages.Length == 0) return;
+
+        int index = GameRandom.Range(0, collideBannerImages.Length);
+        var banner = collideBannerImages[index];
+        var bannerNode = banner.Node!;
+        var reward = collideCoinRewardText;
+        bannerNode.SetActive(true);
+        bannerNode.LocalScale = Vector3.Zero;
+        banner.FillAmount = 0f;
+        reward.Node!.LocalScale = Vector3.Zero;
+        reward.Color = Color.White;
+
+        var sequence = Tween.Sequence();
+        sequence.Append(bannerNode.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Join(reward.Node.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Join(banner.TweenFillAmount(1f, BannerFillDuration));
+        sequence.AppendInterval(BannerHoldDuration);
+        sequence.Append(bannerGroups[index].TweenAlpha(0f, BannerFadeDuration));
+        sequence.Join(reward.TweenAlpha(0f, BannerFadeDuration));
+        sequence.AppendCallback(HideBanners);
+        sequence.SetUpdate(true);
+        showCollideBannerSequence = sequence;
+    }
+
+    private void HideBanners()
+    {
+        for (int i = 0; i < collideBannerImages.Length; i++)
+        {
+            collideBannerImages[i].Node!.SetActive(false);
+            collideBannerImages[i].Color = Color.White;
+            bannerGroups[i].Alpha = 1f;
+        }
+    }
+
+    /// <summary>On scaled time: the panel slows down with the slow motion of the ram.</summary>
+    private void ShowEliminatedPanel(CarNameAndRegion driver)
+    {
+        var hidden = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        eliminatedPanelRoot.AnchoredPosition = hidden;
+        eliminatedPlayerNameText.Value = driver.Name;
+        showEliminatedPanelSequence?.Kill();
+
+        var sequence = Tween.Sequence();
+        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack));
+        sequence.AppendInterval(EliminatedHoldDuration);
+        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
+        showEliminatedPanelSequence = sequence;
+
+        regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
+    }
+}

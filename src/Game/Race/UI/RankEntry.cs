@@ -1,0 +1,55 @@
+using System.Numerics;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Resources;
+using GarageRush.Game.UI;
+
+namespace GarageRush.Game.Race.UI;
+
+/// <summary>One row of the race ranking: place, flag and name, a crown for the winner, an outline for the player.</summary>
+public sealed class RankEntry : NodePart
+{
+    private const float PopDuration = 0.3f;
+    private const float FlagFadeDuration = 0.2f;
+
+    public RectTransform contentRoot = null!;
+    public Node outlineElement = null!;
+    public Text placeText = null!;
+    /// <summary>By place: index place − 1, the last entry for every later place.</summary>
+    public Color[] placeTextColors = { Color.White };
+    /// <summary>Indexed as the colours.</summary>
+    public int[] placeTextFontSizes = { 40 };
+    public Image regionFlagImage = null!;
+    public Text nameText = null!;
+    public Node crownElement = null!;
+
+    private readonly SpriteLoad loadedRegionFlagSprite = new();
+
+    public void SetContent(int place, bool isLocalPlayer, string playerName, string region)
+    {
+        var content = contentRoot.Node!;
+        content.KillTweens();
+        content.LocalScale = Vector3.Zero;
+        content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
+
+        crownElement.SetActive(place == 1);
+        outlineElement.SetActive(isLocalPlayer);
+        nameText.Value = playerName;
+        placeText.Value = place + CommonUtility.GetPlaceSuffix(place);
+        placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
+        placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
+
+        loadedRegionFlagSprite.LoadFadingIn(regionFlagImage, "Flag/" + region, FlagFadeDuration);
+    }
+
+    protected override void OnDetached()
+    {
+        contentRoot.Node?.KillTweens();
+        Tween.KillTweensOf(regionFlagImage);
+        loadedRegionFlagSprite.ReleaseFrom(regionFlagImage);
+        base.OnDetached();
+    }
+}

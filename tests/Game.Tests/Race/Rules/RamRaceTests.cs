@@ -1,0 +1,58 @@
+using System.Numerics;
+using GarageRush.Game.Core;
+using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Race.Car;
+using GarageRush.Game.Race.Rules;
+
+namespace GarageRush.Game.Tests.Race.Rules;
+
+public sealed class RamRaceTests
+{
+    private static CarEntity Driving(CarEntity car)
+    {
+        car.AddComponent(new CarLogicMove(car.CarSetting));
+        car.AddComponent(new CarViewMove());
+        return car;
+    }
+
+    [Fact]
+    public void A_race_counts_the_cars_broken_before_the_result_screen_opens()
+    {
+        using var world = new RamTestWorld(("forwardSpeed", 30));
+        var field = new[] { 20f, 40f, 60f, 100f }.Select(z => world.Ai(new Vector3(0, 0, z))).ToArray();
+        var collisions = new CarCollideSystem();
+        SystemEntry.AddSystem(collisions);
+        var player = Driving(world.Player(new Vector3(0, 0, 1), 30f));
+        var game = world.Cars.Roads.Game;
+
+        game.RunUntil(() => player.CachedTransform.Position.Z > 70f, 600);
+        ResultScreen.Open(game);
+        game.RunUntil(() => player.CachedTransform.Position.Z > 110f, 600);
+        world.Step();
+
+        Assert.All(field, car => Assert.NotNull(RamTestWorld.Breaker(car)));
+        Assert.Equal(3, collisions.CollideTimes);
+        Assert.Equal(0, game.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void A_steady_race_frame_with_the_ram_systems_and_no_ram_in_progress_allocates_nothing()
+    {
+        using var world = new RamTestWorld(("forwardSpeed", 30));
+        var ahead = new[] { 30f, 45f }.Select(z => Driving(world.Ai(new Vector3(0, 0, z)))).ToArray();
+        var player = Driving(world.Player(new Vector3(0, 0, 1), 30f));
+        foreach (var car in ahead) ((CarMovementProperty)car.GetComponent(EntityComponentID.CarMovementProperty)!).forwardSpeed = 30f;
+        SystemEntry.AddSystem(new CarCollideSystem());
+        SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        // Past the field's starting places first: the query's candidate list grows once while the sphere sweeps them.
+        world.Seconds(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Seconds(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(ahead, car => Assert.Null(RamTestWorld.Breaker(car)));
+        Assert.True(player.CachedTransform.Position.Z > 80f);
+    }
+}
