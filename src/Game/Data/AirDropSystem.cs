@@ -92,7 +92,7 @@ public sealed class AirDropSystem : SystemBase
     private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, GrantParachuteReward);
 
     /// <summary>The ad watched to the end sends the free cars to the waiting list, even if the box has landed meanwhile.</summary>
-    internal void GrantParachuteReward()
+    private void GrantParachuteReward()
     {
         if (GameDataSystem.Get() is not { } data) return;
         var setting = SettingUtility.GameSetting;

@@ -139,7 +139,7 @@ public sealed class LevelUpForm : UIFormLogic
     private void OnClickAdButton() => RewardAdFunnel.Watch(RewardAdLocate.LevelUp, OnRewardAdWatched);
 
     /// <summary>The ad watched to the end pays the tripled reward, and no interstitial follows.</summary>
-    internal void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * AdRewardMultiple);
+    private void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * AdRewardMultiple);
 
     // Pays once, and only when the close can go through: a form still opening refuses to close.
     private bool TryCollect(BigInteger coins)
