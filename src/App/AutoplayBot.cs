@@ -4,18 +4,21 @@ using GarageRush.Engine.Input;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Time;
 using GarageRush.Engine.UI;
+using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush;
 
 /// <summary>
 /// Plays the game through the same pointer input a player uses: on the merge screen it collects rewards,
 /// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
-/// nothing left to do; on the road its driver steers; at the race result it collects the coins. It never
-/// calls the game's rules itself.
+/// nothing left to do; on the road its driver steers; at the race result it collects the coins. It
+/// watches the ads the merge screen offers (the tripled level-up reward, the parachute's cars, the coin
+/// rain) to the end before closing them. It never calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -24,18 +27,21 @@ public sealed class AutoplayBot : IFrameStep
     private const int IdleFrames = 30;
 
     private readonly ScriptedInput input;
+    private readonly AdOverlay? adOverlay;
     private readonly AutoplayDriver driver;
     private int waitFrames;
 
-    private AutoplayBot(ScriptedInput input)
+    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
     {
         this.input = input;
+        this.adOverlay = adOverlay;
         driver = new AutoplayDriver(input);
     }
 
-    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input)
+    /// <param name="adOverlay">The ads the bot closes once watched; an overlay that closes itself needs none.</param>
+    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null)
     {
-        var bot = new AutoplayBot(input);
+        var bot = new AutoplayBot(input, adOverlay);
         loop.Register(FramePhase.Update, bot);
         return bot;
     }
@@ -54,11 +60,15 @@ public sealed class AutoplayBot : IFrameStep
 
     private bool Act()
     {
-        if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp) return Tap(levelUp.closeButton.Node!);
+        if (adOverlay is { IsOpen: true }) return adOverlay.HasRunItsCourse && Tap(adOverlay.CloseButton.Node!);
+        if (UIUtility.GetForm<LevelUpForm>(FormType.LevelUpForm) is { } levelUp)
+            return Tap(levelUp.adButton.IsInteractable ? levelUp.adButton.Node! : levelUp.closeButton.Node!);
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
         if (UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm) is { } evaluation) return Collect(evaluation);
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
+        if (UIUtility.GetForm<AirDropGiftBoxForm>(FormType.AirDropGiftBoxForm) is { Dropping: true } parachute)
+            return Tap(parachute.airDropBoxRectTrans.Node!);
 
         var slots = board.AllSlots;
         for (int i = 0; i < slots.Count; i++)
@@ -71,6 +81,8 @@ public sealed class AutoplayBot : IFrameStep
             input.Drag(from.ScreenPosition, to.ScreenPosition, DragFrames);
             return true;
         }
+
+        if (CoinRainButton(form) is { button.IsInteractable: true } coinRain && !IsCoinRainOn) return Tap(coinRain.button.Node!);
 
         var data = GameDataSystem.Get();
         var quickBuy = form.QuickBuyButton;
@@ -86,6 +98,17 @@ public sealed class AutoplayBot : IFrameStep
         if (!button.Interactable || !button.Node!.ActiveInHierarchy || button.Node.LocalScale.X < 1f) return false;
         return Tap(button.Node);
     }
+
+    private static MultipleEarningButton? CoinRainButton(CarMergeMainForm form)
+    {
+        var elements = form.allStaticElements;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i] is MultipleEarningButton button) return button;
+        return null;
+    }
+
+    private static bool IsCoinRainOn =>
+        SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem) is { IsMultipleEarningCoinRainActivating: true };
 
     private static bool FindPair(IReadOnlyList<CarMergeSlot> slots, out CarMergeSlot from, out CarMergeSlot to)
     {

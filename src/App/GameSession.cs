@@ -15,6 +15,7 @@ using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush;
 
@@ -32,7 +33,7 @@ public sealed class GameSession : IDisposable
     private StartupRoutine? startup;
     private bool isShutdown;
 
-    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot)
+    private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot, DesktopSdkOptions sdkOptions)
     {
         Loop = loop;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer, assetRoot));
@@ -47,6 +48,7 @@ public sealed class GameSession : IDisposable
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
         Keys = new DesktopKeys(loop, SettingsDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
+        Sdks = DesktopSdks.Start(loop, sdkOptions);
     }
 
     public EngineLoop Loop { get; }
@@ -56,6 +58,9 @@ public sealed class GameSession : IDisposable
     public PlayerSettingsControl Settings { get; }
     public SettingsDialog SettingsDialog { get; }
     public DesktopKeys Keys { get; }
+
+    /// <summary>The offline ad network and the analytics files of this run.</summary>
+    public DesktopSdks Sdks { get; }
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
@@ -73,9 +78,9 @@ public sealed class GameSession : IDisposable
         Start(loop, device, iconRenderer, null);
 
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
-    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
-        var session = Create(loop, device, iconRenderer, assetRoot);
+        var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
         return session;
@@ -84,7 +89,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The developer entrance that flies along a track; <paramref name="styleName"/> null picks the save's style.</summary>
     public static GameSession StartTrackPreview(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device, iconRenderer, null);
+        var session = Create(loop, device, iconRenderer, null, null);
         session.startup = session.trackPreview.Startup;
         session.trackPreview.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTrackPreview>();
@@ -94,7 +99,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The developer entrance that drives a track at once; <paramref name="styleName"/> null picks the save's style.</summary>
     public static GameSession StartTestDrive(EngineLoop loop, DeviceServices device, string? styleName, IIconRenderer? iconRenderer = null)
     {
-        var session = Create(loop, device, iconRenderer, null);
+        var session = Create(loop, device, iconRenderer, null, null);
         session.startup = session.testDrive.Startup;
         session.testDrive.StyleName = styleName;
         session.Runtime.Procedure.StartProcedure<ProcedureTestDrive>();
@@ -132,10 +137,10 @@ public sealed class GameSession : IDisposable
         if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.Restart();
     }
 
-    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot)
+    private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions)
     {
         loop.Device = device;
-        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), assetRoot);
+        return new GameSession(loop, iconRenderer ?? new SideViewIconRenderer(), assetRoot, sdkOptions ?? new DesktopSdkOptions());
     }
 
     /// <summary>
@@ -151,6 +156,7 @@ public sealed class GameSession : IDisposable
         Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();
+        Sdks.Dispose();
         Log.Info("Game shut down after {0} frames.", Loop.Clock.FrameCount);
     }
 }

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>Set by --ad-fill: the share of ad loads the offline ad network fills, instead of the setting's.</summary>
+    public float? AdFill { get; init; }
+
     /// <summary>Set by --preview-track: fly over a normal track instead of playing; the style name, or "" for the save's.</summary>
     public string? PreviewTrack { get; init; }
 
@@ -49,6 +52,7 @@ public sealed record LaunchOptions
           --test-drive [STYLE|endless]  drive a normal track in a road style at once, with the AI field
                                    (default style: the save's), or the endless road; arrows, A/D or a
                                    mouse drag steer
+          --ad-fill RATE     share of ad loads that bring an ad, 0 to 1 (default: the setting's)
           --help             show this text
 
         Exit codes:
@@ -98,6 +102,7 @@ public sealed record LaunchOptions
                 "--preview-track" => options with { PreviewTrack = RoadStyleOrEmpty(arg, OptionalValue()) },
                 "--test-drive" => options with { TestDrive = TestDriveRoad(arg, OptionalValue()) },
                 "--mute" => options with { Mute = true },
+                "--ad-fill" => options with { AdFill = Fraction(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -131,6 +136,11 @@ public sealed record LaunchOptions
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new LaunchOptionsException($"{option} takes a whole number, not '{value}'.");
+
+    private static float Fraction(string option, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f
+            ? f
+            : throw new LaunchOptionsException($"{option} takes a number from 0 to 1, not '{value}'.");
 
     private static string RoadStyleOrEmpty(string option, string value) =>
         value.Length == 0 || TrackAtmosphere.StyleNames.Contains(value, StringComparer.OrdinalIgnoreCase)

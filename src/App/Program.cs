@@ -55,7 +55,7 @@ if (options.Headless)
     using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
     session.OnStartupFailed(_ => host.RequestQuit());
-    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input);
+    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
@@ -81,7 +81,7 @@ else
     using var session = StartSession(host.Loop, icons);
     session.Settings.ApplyToWindow();
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
-    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput);
+    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
     host.Run();
@@ -119,5 +119,5 @@ GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Re
     loop.Audio.Muted = options.Mute;
     if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
     if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
-    return GameSession.Start(loop, device, icons);
+    return GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
 }

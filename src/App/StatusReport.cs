@@ -18,6 +18,13 @@ public static class StatusReport
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
             ["audio"] = new Dictionary<string, object> { ["device"] = session.Loop.AudioDevice.IsAvailable, ["playing"] = session.Loop.Audio.PlayingCount },
         };
+        var ads = session.Sdks.AdNetwork;
+        status["ads"] = new Dictionary<string, object>
+        {
+            ["shown"] = new Dictionary<string, int> { ["rewarded"] = ads.RewardedAdsShown, ["interstitial"] = ads.InterstitialsShown },
+            ["rewarded"] = ads.RewardsPaid,
+        };
+        status["reports"] = session.Sdks.Attribution.EventsWritten;
         if (SystemEntry.GetSystem<UISystem>(SystemID.UISystem) is { } forms)
             status["screen"] = forms.OpenedFormTypes.Select(FormName).ToArray();
         if (GameDataSystem.Get() is { } data)

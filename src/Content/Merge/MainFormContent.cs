@@ -12,13 +12,16 @@ namespace GarageRush.Content.Merge;
 
 /// <summary>
 /// Layout of the home screen: the player's bar on top, the showroom window below it, the board area in
-/// the middle and the action buttons along the bottom. Elements are placed by their centre, measured
-/// from the bottom-left corner of their parent.
+/// the middle and the action buttons near the bottom, above the band the ad banner takes. Elements are
+/// placed by their centre, measured from the bottom-left corner of their parent.
 /// </summary>
 public static class MainFormContent
 {
     public const string FormName = "CarMergeMainForm";
     public const string BoardAreaName = "Board Area";
+
+    /// <summary>Height of the band along the bottom kept free for the ad banner.</summary>
+    public const float BannerHeight = 130f;
 
     private static readonly Vector2 Size = UiRoot.ReferenceResolution;
 
@@ -30,7 +33,7 @@ public static class MainFormContent
         var root = FormRoot<CarMergeMainForm>(FormName, out var form);
         BuildTopBar(root, form);
         var carInfo = BuildShowroom(root);
-        form.mergeController = MergeBoardContent.Build(At(root, BoardAreaName, Size.X * 0.5f, 735, 1000, 990));
+        form.mergeController = MergeBoardContent.Build(At(root, BoardAreaName, Size.X * 0.5f, 735 + BannerHeight * 0.5f, 1000, 990 - BannerHeight));
         BuildBottomBar(root, form, out var quickBuy, out var coinRain);
 
         var rain = Stretched(root, "Coin Rain");
@@ -133,7 +136,7 @@ public static class MainFormContent
 
     private static void BuildBottomBar(Node root, CarMergeMainForm form, out QuickBuyButton quickBuy, out MultipleEarningButton coinRain)
     {
-        var bar = At(root, "Bottom Bar", Size.X * 0.5f, 115, Size.X, 230);
+        var bar = At(root, "Bottom Bar", Size.X * 0.5f, BannerHeight + 115, Size.X, 230);
         Image(bar, Color.White, SpriteFactory.VerticalGradient("main-bottom-bar", 64, UiTheme.Panel.WithAlpha(0.96f), UiTheme.Night));
         Image(At(bar, "Edge", Size.X * 0.5f, 228, Size.X, 4), UiTheme.Accent.WithAlpha(0.8f));
 

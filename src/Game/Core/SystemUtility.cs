@@ -5,6 +5,7 @@ using GarageRush.Framework.Resources;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Core;
@@ -25,6 +26,7 @@ public static class SystemUtility
 
     public const int FormGroupCount = 10;
     public const string ShaderVariantsPath = "Shader/ShaderVariants.shadervariants";
+    public const string AppIdPrefix = "com.zorv.";
 
     public static async Task InitFundamentalSystemsAsync()
     {
@@ -76,6 +78,31 @@ public static class SystemUtility
     {
         var shaders = await ResourceUtility.LoadAssetAsync<ShaderCollection>(ShaderVariantsPath);
         shaders.WarmUp();
+    }
+
+    /// <summary>Starts the attribution service, then the social one, and waits until the social one is up.</summary>
+    public static async Task InitSdks()
+    {
+        var attribution = Sdks.Attribution;
+        var setting = SettingUtility.ReportSetting;
+        attribution.SetDevKey(setting.AttributionDevKey);
+        attribution.GetConversionData();
+        if (OperatingSystem.IsIOS())
+        {
+            attribution.SetAppId(setting.AttributionIosAppId);
+            attribution.TrackAppLaunch();
+        }
+        else
+        {
+            attribution.TrackAppLaunch();
+            // An app id has no spaces: "Garage Rush" becomes "garagerush".
+            attribution.SetAppId(AppIdPrefix + EngineLoop.Current.Device.ProductName.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant());
+            attribution.InitSdk(setting.AttributionDevKey);
+        }
+
+        bool socialReady = false;
+        Sdks.Social.Init(() => socialReady = true);
+        while (!socialReady) await GameTask.NextFrame();
     }
 
     /// <summary>Opens the tip and black forms together, then loads the grey-out material.</summary>

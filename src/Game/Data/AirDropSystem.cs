@@ -2,6 +2,7 @@ using System.Collections;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -25,8 +26,6 @@ public sealed class AirDropSystem : SystemBase
     /// <summary>Seconds until the next parachute; at or below 0 while one is due or falling.</summary>
     public float NextAirDropCountDown => nextAirDropCountDown;
 
-    // Analytics reports of the parachute's ad are left out: the game has no report system yet.
-
     public override void OnAdd()
     {
         nextAirDropCountDown = SettingUtility.GameSetting.AirDropSpawnWhenNotClicked;
@@ -41,7 +40,8 @@ public sealed class AirDropSystem : SystemBase
 
         nextAirDropCountDown -= deltaTime;
         // Without an ad the countdown stays spent, so no parachute comes again until the screen reopens.
-        if (nextAirDropCountDown > 0f || !CanShowRewardedAd) return;
+        if (nextAirDropCountDown > 0f || !RewardAdFunnel.CanShowReward) return;
+        RewardAdFunnel.ReportShow(RewardAdLocate.Parachute);
         airDropGiftBoxForm.ShowParachute(OnClickParachute, OnParachuteMissed);
     }
 
@@ -56,9 +56,6 @@ public sealed class AirDropSystem : SystemBase
         CommonUtility.StopRoutine(placingRoutine);
         placingRoutine = null;
     }
-
-    // The free cars are paid for by a rewarded ad, and the game has no advertising system yet.
-    private static bool CanShowRewardedAd => false;
 
     private void OnFormOpened(UIFormLogic form)
     {
@@ -91,13 +88,10 @@ public sealed class AirDropSystem : SystemBase
         Framework.EventComponent.Fire(null, OnNewCarGetOnSlotEventArgs.Create(carLevel, slotIndex, CarSource.PurchaseInShop));
     }
 
-    private void OnClickParachute()
-    {
-        if (!CanShowRewardedAd) return;
-        // Stands for the rewarded ad's successful end until the advertising system shows one here.
-        GrantParachuteReward();
-    }
+    // The box keeps falling, and can be tapped again, when no ad is ready.
+    private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, GrantParachuteReward);
 
+    /// <summary>The ad watched to the end sends the free cars to the waiting list, even if the box has landed meanwhile.</summary>
     private void GrantParachuteReward()
     {
         if (GameDataSystem.Get() is not { } data) return;

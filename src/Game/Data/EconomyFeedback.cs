@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -6,8 +7,8 @@ namespace GarageRush.Game.Data;
 
 /// <summary>
 /// Where the economy rules reach the screens and the analytics: the race-to-earn guide, the board's
-/// shake, the reward forms and the reports. The guides and the analytics are not in the game yet; their
-/// calls stay here, empty, until they are.
+/// shake, the reward forms and the reports. The guides are not in the game yet; their call stays here,
+/// empty, until they are.
 /// </summary>
 internal static class EconomyFeedback
 {
@@ -17,11 +18,9 @@ internal static class EconomyFeedback
     public static void ShakeMergeSlotsIfOpen() =>
         UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)?.MergeController?.ShakeAllSlots();
 
-    // Reported to the analytics once they exist.
-    public static void ReportCarUnlocked(int carLevel) { }
+    public static void ReportCarUnlocked(int carLevel) => ReportEventSystem.Get()?.ReportCarUnlocked(carLevel);
 
-    // Reported to the analytics once they exist.
-    public static void ReportPlayerLevelUp(int playerLevel) { }
+    public static void ReportPlayerLevelUp(int playerLevel) => ReportEventSystem.Get()?.ReportPlayerLevelUp(playerLevel);
 
     public static void QueueLevelUpForm(int level, BigInteger coinEarningCount) =>
         UIUtility.OpenFormInQueue(FormType.LevelUpForm, new LevelUpForm.OpenParameter { level = level, coinEarningCount = coinEarningCount });

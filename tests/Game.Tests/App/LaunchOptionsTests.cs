@@ -10,11 +10,12 @@ public sealed class LaunchOptionsTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280", "--mute",
+            "--ad-fill", "0.5",
         });
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 300, DataDir = "/tmp/x", Dev = true, Seed = -4, Autoplay = true, Status = true,
-            WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Mute = true,
+            WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Mute = true, AdFill = 0.5f,
         }, options);
     }
 
@@ -26,6 +27,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed takes a whole number, not '1.5'.", "--seed", "1.5")]
     [InlineData("--window takes WIDTHxHEIGHT with each between 120 and 16384, not '540'.", "--window", "540")]
     [InlineData("--data-dir needs a value.", "--data-dir", "--dev")]
+    [InlineData("--ad-fill takes a number from 0 to 1, not '1.5'.", "--ad-fill", "1.5")]
+    [InlineData("--ad-fill takes a number from 0 to 1, not 'half'.", "--ad-fill", "half")]
     [InlineData("--screenshot needs --frames to say when to take it.", "--screenshot", "a.png")]
     [InlineData("--dev is given more than once.", "--dev", "--headless", "--dev")]
     [InlineData("-h is given more than once.", "--help", "-h")]
@@ -36,6 +39,13 @@ public sealed class LaunchOptionsTests
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
         Assert.Equal(message, error.Message);
     }
+
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("1", 1f)]
+    [InlineData(".25", 0.25f)]
+    public void The_ad_fill_rate_takes_the_whole_range_from_0_to_1(string value, float rate) =>
+        Assert.Equal(rate, LaunchOptions.Parse(new[] { "--ad-fill", value }).AdFill);
 
     [Fact]
     public void The_game_exits_with_code_2_and_says_why_on_a_bad_command_line()

@@ -67,7 +67,7 @@ public sealed class MergeScreenFlowTests : IDisposable
     [Fact]
     public void The_autoplay_bot_reaches_car_level_four_within_ten_minutes_of_play()
     {
-        AutoplayBot.Attach(host.Loop, input);
+        AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
         Assert.True(host.RunUntil(() => GameDataSystem.Get()?.MaxUnlockCarLevel >= 4, 36_000));
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }

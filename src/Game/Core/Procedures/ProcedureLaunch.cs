@@ -1,5 +1,6 @@
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
@@ -27,11 +28,15 @@ public sealed class ProcedureLaunch : ProcedureBase
         await SystemUtility.LoadTables();
         var loadingForm = await UIUtility.OpenFormAsync(FormType.LoadingForm) as LoadingForm;
         await SystemUtility.WarmUpShaders();
+        await SystemUtility.InitSdks();
         loadingForm?.SetProgress(0.2f);
         await SystemUtility.LoadFundamentalUIResource();
         loadingForm?.SetProgress(0.4f);
         SystemEntry.AddSystem(new IdleCoinEarningSystem());
         SystemEntry.AddSystem(new DynamicDifficultySystem());
+        SystemEntry.AddSystem(new ReportEventSystem());
+        SystemEntry.AddSystem(new AdvertisementSystem(Sdks.AdMediation));
+        ReportEventSystem.Get()?.ReportGameLaunch();
 
         // A start-up that has already timed out stays on its error.
         if (Startup.Failure != null || GameDataSystem.Get() is not { } data) return;

@@ -8,6 +8,7 @@ using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -68,7 +69,8 @@ public sealed class BuyCarEntry : NodePart
     public void ShowAdButton()
     {
         ShowOnly(unlockByAdButton);
-        bool available = RewardAdvertising.CanShowReward();
+        RewardAdFunnel.ReportShow(RewardAdLocate.ShopFreeCar);
+        bool available = RewardAdFunnel.CanShowReward;
         unlockByAdButton.Interactable = available;
         if (adButtonGraphics.Count == 0) unlockByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
         for (int i = 0; i < adButtonGraphics.Count; i++) UIUtility.GrayUI(adButtonGraphics[i], !available);

@@ -7,6 +7,7 @@ using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -16,8 +17,6 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class BuyCarForm : UIFormLogic, IDialogForm
 {
-    public const string AdPlacement = "VehicleStore";
-
     private const float PanelSlideDuration = 0.3f;
 
     public RectTransform buyCarsPanelRoot = null!;
@@ -106,7 +105,7 @@ public sealed class BuyCarForm : UIFormLogic, IDialogForm
     {
         maxUnlocked = data.MaxUnlockCarLevel;
         maxPurchasable = Math.Max(1, maxUnlocked - SettingUtility.MergeCarSetting.CanPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel);
-        canShowAd = RewardAdvertising.CanShowReward();
+        canShowAd = RewardAdFunnel.CanShowReward;
     }
 
     // One entry per frame, so that opening the shop does not stall on thirty rows.
@@ -149,19 +148,12 @@ public sealed class BuyCarForm : UIFormLogic, IDialogForm
             PurchaseSuccessOnEntry(entry);
     }
 
-    private void OnClickUnlockByAd(BuyCarEntry entry)
-    {
-        RewardAdvertising.ReportRewardAdClick(AdPlacement);
-        if (!RewardAdvertising.CanShowReward()) return;
-        RewardAdvertising.ReportRewardAdShow(AdPlacement);
-        RewardAdvertising.ShowReward(success => OnRewardAdComplete(entry, success));
-    }
+    private void OnClickUnlockByAd(BuyCarEntry entry) =>
+        RewardAdFunnel.Watch(RewardAdLocate.ShopFreeCar, () => OnRewardAdWatched(entry));
 
     /// <summary>The car watched for is queued for the air drop: no coins paid, no purchase counted.</summary>
-    internal void OnRewardAdComplete(BuyCarEntry entry, bool success)
+    internal void OnRewardAdWatched(BuyCarEntry entry)
     {
-        if (!success) return;
-        RewardAdvertising.ReportRewardAdClose(AdPlacement);
         var data = GameDataSystem.Get();
         if (data == null) return;
         data.AddExtraCarToData(entry.CarLevel);

@@ -4,10 +4,14 @@ using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
-/// <summary>Congratulates on a new player level and pays its coin reward when the player collects it.</summary>
+/// <summary>
+/// Congratulates on a new player level and pays its coin reward when the player collects it, or three
+/// times the reward after a rewarded ad.
+/// </summary>
 public sealed class LevelUpForm : UIFormLogic, IDialogForm
 {
     public sealed class OpenParameter
@@ -17,6 +21,8 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
     }
 
     private const int AdRewardMultiple = 3;
+    // From here on collecting the plain reward is followed by an interstitial.
+    private const int FirstInterstitialLevel = 3;
     private const float WindowPopDuration = 0.3f;
     private const float AdButtonStatusInterval = 1f;
     private const float ParticleFlightDuration = 0.8f;
@@ -49,11 +55,13 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
         particles.Node!.GetPartsInChildren(particlePieces);
         for (int i = 0; i < particlePieces.Count; i++) particleTargets.Add(particlePieces[i].RectTransform.AnchoredPosition);
         closeButton.OnClick.AddListener(OnClickCloseButton);
+        adButton.OnClick.AddListener(OnClickAdButton);
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        RewardAdFunnel.ReportShow(RewardAdLocate.LevelUp);
         openParameter = userData as OpenParameter ?? throw new GameLogicException("LevelUpForm 打开参数不正确");
         rewardCollected = false;
 
@@ -77,7 +85,7 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
         adButtonStatusTimer += elapseSeconds;
         if (adButtonStatusTimer < AdButtonStatusInterval) return;
         adButtonStatusTimer = 0f;
-        SetAdButtonAvailable(CanShowRewardedAd);
+        SetAdButtonAvailable(RewardAdFunnel.CanShowReward);
     }
 
     protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
@@ -92,10 +100,6 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
         StopParticles();
         base.OnClose(isShutdown, userData);
     }
-
-    // The tripled reward needs a rewarded ad, and there is no advertising system to show one yet; until
-    // then the offer stays grey.
-    private static bool CanShowRewardedAd => false;
 
     private void SetAdButtonAvailable(bool available)
     {
@@ -130,10 +134,23 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
 
     private void OnClickCloseButton()
     {
-        // Pay once, and only when the close can go through: a form still opening refuses to close.
-        if (rewardCollected || !UIUtility.IsFormOpened(FormType.LevelUpForm)) return;
+        if (!TryCollect(openParameter.coinEarningCount)) return;
+        if (openParameter.level >= FirstInterstitialLevel && AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial())
+            ads.ShowInterstitial(null);
+    }
+
+    private void OnClickAdButton() => RewardAdFunnel.Watch(RewardAdLocate.LevelUp, OnRewardAdWatched);
+
+    /// <summary>The ad watched to the end pays the tripled reward, and no interstitial follows.</summary>
+    private void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * AdRewardMultiple);
+
+    // Pays once, and only when the close can go through: a form still opening refuses to close.
+    private bool TryCollect(BigInteger coins)
+    {
+        if (rewardCollected || !UIUtility.IsFormOpened(FormType.LevelUpForm)) return false;
         rewardCollected = true;
-        GameDataUtility.IncreaseCoinCount(openParameter.coinEarningCount);
+        GameDataUtility.IncreaseCoinCount(coins);
         UIUtility.CloseForm(FormType.LevelUpForm);
+        return true;
     }
 }

@@ -8,6 +8,7 @@ using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -17,8 +18,6 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class MultipleEarningButton : StaticUIElement
 {
-    public const string AdPlacement = "TripleReward";
-
     private const float PanelSlideDuration = 0.3f;
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -28,12 +27,17 @@ public sealed class MultipleEarningButton : StaticUIElement
     // Height of the panel when it is tucked away behind the button.
     public float timerHidePosY = -100f;
 
+    private readonly List<Graphic> buttonGraphics = new();
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
 
     private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
-    public override void OnInit() => button.OnClick.AddListener(OnClick);
+    public override void OnInit()
+    {
+        button.Node!.GetPartsInChildren(buttonGraphics);
+        button.OnClick.AddListener(OnClick);
+    }
 
     public override void OnOpen()
     {
@@ -47,10 +51,11 @@ public sealed class MultipleEarningButton : StaticUIElement
         checkRewardAdStatusTimer += elapseSeconds;
         if (checkRewardAdStatusTimer < 1f) return;
         checkRewardAdStatusTimer = 0f;
-        if (!RewardAdvertising.HasAdvertisingSystem) return;
-        bool canShow = RewardAdvertising.CanShowReward();
+        if (AdvertisementSystem.Get() is not { } ads) return;
+        bool canShow = ads.CanShowReward();
         button.Interactable = canShow;
-        if (button.Node!.GetPart<Graphic>() is { } graphic) UIUtility.GrayUI(graphic, !canShow);
+        // The coins on the face go grey with it, so the whole button reads as off.
+        for (int i = 0; i < buttonGraphics.Count; i++) UIUtility.GrayUI(buttonGraphics[i], !canShow);
     }
 
     public override void OnClose()
@@ -62,17 +67,12 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void OnClick()
     {
         if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
-        RewardAdvertising.ReportRewardAdClick(AdPlacement);
-        if (!RewardAdvertising.CanShowReward()) return;
-        RewardAdvertising.ReportRewardAdShow(AdPlacement);
-        RewardAdvertising.ShowReward(OnRewardAdComplete);
+        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, OnRewardAdWatched);
     }
 
-    /// <summary>The advert's outcome: only one watched to the end starts the rain.</summary>
-    internal void OnRewardAdComplete(bool success)
+    /// <summary>An advert watched to the end starts the rain.</summary>
+    internal void OnRewardAdWatched()
     {
-        if (!success) return;
-        RewardAdvertising.ReportRewardAdClose(AdPlacement);
         StartCountDown();
         IdleEarning?.ActiveMultipleEarning();
     }

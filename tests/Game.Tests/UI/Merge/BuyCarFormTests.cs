@@ -135,10 +135,9 @@ public sealed class BuyCarFormTests : IDisposable
         var entry = form.allBuyCarEntires[2];
         entry.ShowAdButton();
 
-        form.OnRewardAdComplete(entry, success: false);
         Assert.False(world.Data.TryGetOutNotSpawnedAirDropRewardCarLevel(out _));
 
-        form.OnRewardAdComplete(entry, success: true);
+        form.OnRewardAdWatched(entry);
         Assert.True(world.Data.TryGetOutNotSpawnedAirDropRewardCarLevel(out int queued));
         Assert.Equal(3, queued);
         Assert.Equal(new BigInteger(500), world.Data.CoinCount);

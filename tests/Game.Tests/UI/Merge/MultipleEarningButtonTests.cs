@@ -31,7 +31,7 @@ public sealed class MultipleEarningButtonTests : IDisposable
         var button = OpenWithRainLasting(length);
         Assert.Equal(button.timerHidePosY, PanelY(button));
 
-        button.OnRewardAdComplete(true);
+        button.OnRewardAdWatched();
 
         Assert.True(Idle.IsMultipleEarningCoinRainActivating);
         Assert.Equal(first, button.timerText.Value);
@@ -47,7 +47,7 @@ public sealed class MultipleEarningButtonTests : IDisposable
     public void The_panel_tucks_away_after_the_last_second()
     {
         var button = OpenWithRainLasting(2f);
-        button.OnRewardAdComplete(true);
+        button.OnRewardAdWatched();
 
         world.Run(1.5f);
         Assert.Equal("0:00", button.timerText.Value);
@@ -60,7 +60,7 @@ public sealed class MultipleEarningButtonTests : IDisposable
     public void A_rain_that_ends_early_stops_the_countdown_and_tucks_the_panel_away()
     {
         var button = OpenWithRainLasting(180f);
-        button.OnRewardAdComplete(true);
+        button.OnRewardAdWatched();
         world.Run(1.5f);
 
         Idle.DeactiveMultipleEarning();
@@ -77,7 +77,6 @@ public sealed class MultipleEarningButtonTests : IDisposable
         var button = OpenWithRainLasting(180f);
 
         world.Tap(button.button);
-        button.OnRewardAdComplete(false);
         world.Run(1.2f);
 
         Assert.False(Idle.IsMultipleEarningCoinRainActivating);
@@ -90,7 +89,7 @@ public sealed class MultipleEarningButtonTests : IDisposable
     public void Closing_stops_the_countdown_and_a_rain_still_running_at_the_next_opening_is_not_shown()
     {
         var button = OpenWithRainLasting(180f);
-        button.OnRewardAdComplete(true);
+        button.OnRewardAdWatched();
         world.Run(1.5f);
 
         world.Close();

@@ -1,0 +1,18 @@
+namespace GarageRush.Game.Monetisation;
+
+/// <summary>The install-attribution service: started once, then sent events with text values.</summary>
+public interface IAttributionSdk
+{
+    void SetDevKey(string devKey);
+
+    /// <summary>Asks the service to hand over how the game was installed once it knows.</summary>
+    void GetConversionData();
+
+    void SetAppId(string appId);
+
+    void TrackAppLaunch();
+
+    void InitSdk(string devKey);
+
+    void SendEvent(string eventName, Dictionary<string, string> eventValues);
+}

@@ -1,0 +1,10 @@
+namespace GarageRush.Game.Monetisation;
+
+/// <summary>The social network's app-event service.</summary>
+public interface ISocialSdk
+{
+    /// <summary>Starts the service; <paramref name="onInitComplete"/> runs on the main thread once it is up.</summary>
+    void Init(Action onInitComplete);
+
+    void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object> parameters);
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using GarageRush.Engine;
+using GarageRush.Framework.Logging;
+using GarageRush.Game.Core;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Game.Monetisation;
+
+/// <summary>
+/// Sends the game's analytics events to the attribution and the social service at once, each with
+/// freshly built parameters, and writes one line per event to the report log.
+/// </summary>
+public sealed class ReportEventSystem : SystemBase
+{
+    public const string NeedsGameDataMessage = "ReportEventSystem 需要 GameDataSystem";
+
+    public override int ID => SystemID.ReportEventSystem;
+
+    public static ReportEventSystem? Get() => SystemEntry.GetSystem<ReportEventSystem>(SystemID.ReportEventSystem);
+
+    /// <summary>Total play time, device id and version, in that order.</summary>
+    public Dictionary<string, string> CreateDefaultAttributionEventValue()
+    {
+        var device = EngineLoop.Current.Device;
+        return new Dictionary<string, string>
+        {
+            [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
+            [ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier,
+            [ReportParameterName.Version] = device.Version,
+        };
+    }
+
+    /// <summary>Total play time and device id; the social service is not told the version.</summary>
+    public Dictionary<string, object> CreateDefaultSocialEventValue() => new()
+    {
+        [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
+        [ReportParameterName.DeviceId] = EngineLoop.Current.Device.DeviceUniqueIdentifier,
+    };
+
+    /// <summary>"Res" on the very first launch, then "Login" on every launch.</summary>
+    public void ReportGameLaunch()
+    {
+        if (GameDataSystem.Get()?.GameLaunchTimes == 1)
+        {
+            Send(ReportEventName.SignIn);
+            Log.Report("FIRST launch game, total game seconds: {0}, device id: {1}", TotalGameSeconds(), EngineLoop.Current.Device.DeviceUniqueIdentifier);
+        }
+        Send(ReportEventName.Login);
+        Log.Report("launch game, total game seconds: {0}, device id: {1}", TotalGameSeconds(), EngineLoop.Current.Device.DeviceUniqueIdentifier);
+    }
+
+    public void ReportRaceStart(int level)
+    {
+        Send(ReportEventName.RaceStart, ReportParameterName.Level, Text(level));
+        Log.Report("level start, level: {0}.", level);
+    }
+
+    /// <param name="coinReward">The reward paid, as its short unit text.</param>
+    public void ReportRaceRaceComplete(int level, string coinReward, int crashCarTimes)
+    {
+        var attribution = CreateDefaultAttributionEventValue();
+        var social = CreateDefaultSocialEventValue();
+        Add(attribution, social, ReportParameterName.Level, Text(level));
+        Add(attribution, social, ReportParameterName.Reward, coinReward);
+        Add(attribution, social, ReportParameterName.CrashCarTimes, Text(crashCarTimes));
+        Send(ReportEventName.RaceVictory, attribution, social);
+        Log.Report("level victory, level: {0}. coin reward: {1}. collide times: {2}", level, coinReward, crashCarTimes);
+    }
+
+    public void ReportPlayerLevelUp(int playerLevel)
+    {
+        Send(ReportEventName.LevelUp, ReportParameterName.Level, Text(playerLevel));
+        Log.Report("level up: {0}", playerLevel);
+    }
+
+    public void ReportCarUnlocked(int carLevel)
+    {
+        Send(ReportEventName.CarUnlock, ReportParameterName.Level, Text(carLevel));
+        Log.Report("car unlock: {0}", carLevel);
+    }
+
+    public void ReportInterstitialAdPlay()
+    {
+        Send(ReportEventName.PlayInterstitialAd);
+        Log.Report("interstitial Ad Show");
+    }
+
+    public void ReportInterstitialAdClose()
+    {
+        Send(ReportEventName.CloseInterstitialAd);
+        Log.Report("interstitial Ad close");
+    }
+
+    public void ReportRewardAdShow(string rewardLocate)
+    {
+        Send(ReportEventName.ShowRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
+        Log.Report("reward ad show at " + rewardLocate);
+    }
+
+    public void ReportRewardAdClick(string rewardLocate)
+    {
+        Send(ReportEventName.ClickRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
+        Log.Report("reward ad click at " + rewardLocate);
+    }
+
+    public void ReportRewardAdPlay(string rewardLocate)
+    {
+        Send(ReportEventName.PlayRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
+        Log.Report("reward ad play at " + rewardLocate);
+    }
+
+    public void ReportRewardAdClose(string rewardLocate)
+    {
+        Send(ReportEventName.CloseRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
+        Log.Report("reward ad close at " + rewardLocate);
+    }
+
+    public void ReportStartGuide()
+    {
+        Send(ReportEventName.StartGuide);
+        Log.Report("start guide");
+    }
+
+    public void ReportGuideComplete() => Send(ReportEventName.GuideComplete);
+
+    private void Send(string eventName) => Send(eventName, CreateDefaultAttributionEventValue(), CreateDefaultSocialEventValue());
+
+    private void Send(string eventName, string parameter, string value)
+    {
+        var attribution = CreateDefaultAttributionEventValue();
+        var social = CreateDefaultSocialEventValue();
+        Add(attribution, social, parameter, value);
+        Send(eventName, attribution, social);
+    }
+
+    private static void Send(string eventName, Dictionary<string, string> attribution, Dictionary<string, object> social)
+    {
+        Sdks.Attribution.SendEvent(eventName, attribution);
+        Sdks.Social.LogAppEvent(eventName, null, social);
+    }
+
+    private static void Add(Dictionary<string, string> attribution, Dictionary<string, object> social, string parameter, string value)
+    {
+        attribution[parameter] = value;
+        social[parameter] = value;
+    }
+
+    // Read at every report, so that consecutive events carry growing play times.
+    private static string TotalGameSeconds() =>
+        (GameDataSystem.Get() ?? throw new GameLogicException(NeedsGameDataMessage)).TotalGameTime.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,8 @@
+namespace GarageRush.Sdk;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

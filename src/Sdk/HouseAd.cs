@@ -1,0 +1,32 @@
+using System.Globalization;
+using GarageRush.Engine.Mathematics;
+using GarageRush.Game.Core;
+using GarageRush.Game.Data;
+
+namespace GarageRush.Sdk;
+
+/// <summary>What an offline ad advertises: one of the game's own cars just out of reach, or one of its road styles.</summary>
+public sealed record HouseAd(string Headline, string Title, string Tagline, string SpritePath)
+{
+    // Cars this many levels above the best one unlocked are what an ad dangles in front of the player.
+    private const int MaxLevelsAhead = 3;
+
+    public static HouseAd Pick(RandomSource random)
+    {
+        var styles = SettingUtility.RoadEntityNameSet?.AllRoadStyleSetList;
+        bool road = styles is { Count: > 0 } && (VehicleTable.valueList.Count == 0 || random.Range(0, 2) == 0);
+        if (road)
+        {
+            var style = styles![random.Range(0, styles.Count)];
+            return new HouseAd("NEW ROAD", style.StyleName.ToUpperInvariant(),
+                "Race rivals on the " + style.StyleName.ToLowerInvariant() + " roads", style.StyleIconSprite);
+        }
+        if (VehicleTable.valueList.Count == 0) return new HouseAd("GARAGE RUSH", "MERGE & RACE", "Build the garage of your dreams", "");
+
+        int best = GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1;
+        int level = Math.Clamp(best + random.Range(1, MaxLevelsAhead + 1), 1, VehicleTable.MaximumVehicleLevel);
+        var row = VehicleTable.valueDic.TryGetValue(level, out var found) ? found : VehicleTable.valueList[^1];
+        string text = row.Id.ToString(CultureInfo.InvariantCulture);
+        return new HouseAd("YOUR NEXT RIDE", "LV " + text, "Merge your way up to the level " + text + " car", "Car/" + row.Icon);
+    }
+}
