@@ -35,8 +35,7 @@ public sealed class GameSoundBank
         GameSound.Ram => new SoundSynth(0.8f).Noise(0, 0.5f, 4000, 600, 0.8f, 7f).Tone(0, 0.4f, 110, 45, 0.7f, 7f)
             .Tone(0.02f, 0.6f, 1700, 1500, 0.12f, 6f, Wave.Square),
         GameSound.Skid => new SoundSynth(0.7f).Noise(0, 0.7f, 2500, 1800, 0.3f, 2f, attack: 0.05f).Tone(0, 0.7f, 950, 820, 0.12f, 2f, Wave.Triangle),
-        GameSound.CountdownTick => new SoundSynth(0.2f).Tone(0, 0.18f, 660, 660, 0.35f, 10f, Wave.Square),
-        GameSound.CountdownGo => new SoundSynth(0.5f).Tone(0, 0.45f, 1320, 1320, 0.35f, 5f, Wave.Square),
+        GameSound.RaceStart => new SoundSynth(0.5f).Tone(0, 0.45f, 1320, 1320, 0.35f, 5f, Wave.Square),
         GameSound.Finish => new SoundSynth(1.5f).Arpeggio(0, 0.1f, 0.4f, 0.25f, Wave.Square, 72, 74, 76, 79)
             .Arpeggio(0.4f, 0f, 1.1f, 0.18f, Wave.Triangle, 72, 76, 79, 84),
         GameSound.GarageMusic => Music(bpm: 84, root: 48, chords: new[] { 0, 9, 5, 7 }, drive: false),

@@ -68,7 +68,7 @@ public sealed class SoundDirector : IFrameStep, IDisposable
 
     /// <summary>
     /// Plays a sound on the running game's director; for what no event announces (the parachute, the race
-    /// countdown). Does nothing while no game runs.
+    /// start). Does nothing while no game runs.
     /// </summary>
     public static void PlayCurrent(GameSound sound) => current?.Play(sound);
 

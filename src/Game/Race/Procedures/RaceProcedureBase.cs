@@ -15,6 +15,7 @@ using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.Race.UI;
+using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -106,6 +107,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(new CarCollideSystem());
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        SoundDirector.PlayCurrent(GameSound.RaceStart);
     }
 
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
