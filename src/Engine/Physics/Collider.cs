@@ -33,6 +33,9 @@ public abstract class Collider : NodePart
 
     internal PhysicsWorld? World => world;
 
+    /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
+    internal bool QueuedAsMoved { get; set; }
+
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
     /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
@@ -52,11 +55,13 @@ public abstract class Collider : NodePart
         geometryDirty = true;
         bodyBuilt = false;
         world.AddCollider(this);
+        Node!.ListenToPose(true);
     }
 
     protected internal override void OnDetached()
     {
         if (world == null) return;
+        Node!.ListenToPose(false);
         if (!world.IsDisposed)
         {
             ReleaseShapes();
@@ -68,9 +73,18 @@ public abstract class Collider : NodePart
         builtHost = null;
     }
 
-    protected internal override void OnActiveChanged() => WakeTouchingBodies();
+    protected internal override void OnActiveChanged() => OnLiveChanged();
 
-    protected override void OnEnabledChanged() => WakeTouchingBodies();
+    protected override void OnEnabledChanged() => OnLiveChanged();
+
+    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+
+    // A collider that moved while hidden catches up when it comes back.
+    private void OnLiveChanged()
+    {
+        world?.MarkColliderMoved(this);
+        WakeTouchingBodies();
+    }
 
     // A body resting on a collider that disappears must not stay asleep in mid-air.
     private void WakeTouchingBodies()
@@ -84,10 +98,11 @@ public abstract class Collider : NodePart
     internal void Sync(bool force)
     {
         var node = Node!;
+        int version = node.PoseVersion;
+        // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
+        if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
         if (!force && bodyBuilt && !IsLive) return;
-        int version = node.PoseVersion;
-        if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         syncedPoseVersion = version;
 
         var host = node.GetPartInParent<Rigidbody>();

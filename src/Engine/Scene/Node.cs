@@ -18,6 +18,7 @@ public sealed class Node
     private bool worldDirty = true;
     private bool activeSelf = true;
     private int layer;
+    private int poseListeners;
 
     public Node(string name = "Node") => Name = name;
 
@@ -284,12 +285,21 @@ public sealed class Node
         for (int i = 0; i < children.Count; i++) children[i].DestroyParts();
     }
 
+    /// <summary>Parts that listen hear of every pose change of this node or an ancestor, so nobody has to poll.</summary>
+    internal void ListenToPose(bool listen) => poseListeners += listen ? 1 : -1;
+
     private void MarkDirty()
     {
         PoseVersion++;
+        if (poseListeners > 0) NotifyPoseChanged();
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
+    }
+
+    private void NotifyPoseChanged()
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged();
     }
 
     private void MarkChildrenDirty()
