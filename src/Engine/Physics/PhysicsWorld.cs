@@ -151,7 +151,8 @@ public sealed class PhysicsWorld : IDisposable
         while (accumulator >= FixedStep)
         {
             for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(FixedStep);
-            world.Step(FixedStep, false);
+            // Static colliders alone never touch anything; a step would only walk Jitter's fixed-size pair table.
+            if (rigidbodies.Count > 0) world.Step(FixedStep, false);
             accumulator -= FixedStep;
         }
         SortByDepth();
