@@ -2,6 +2,7 @@ using System.Numerics;
 using GarageRush.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace GarageRush.Engine.Physics;
 
@@ -114,7 +115,9 @@ public abstract class Collider : NodePart
         if (host == null)
         {
             ownBody!.Position = node.Position;
-            ownBody.Orientation = node.Rotation;
+            // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
+            JQuaternion rotation = node.Rotation;
+            if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
         }
     }
 

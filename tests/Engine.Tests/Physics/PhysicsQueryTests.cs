@@ -225,6 +225,22 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_collider_turned_in_place_or_while_moving_is_seen_turned()
+    {
+        using var f = new PhysicsFixture(autoSync: true);
+        var bar = f.Box("bar", new Vector3(0, 0, 5), new Vector3(10, 1, 1));
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+
+        bar.Node!.LocalRotation = turn;
+        Assert.False(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+
+        bar.Node.SetLocalPositionAndRotation(new Vector3(0, 0, 6), Quaternion.Identity);
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Equal(5.5f, hit.Distance, Eps);
+    }
+
+    [Fact]
     public void Without_auto_sync_a_move_waits_for_the_next_sync_but_new_colliders_answer_at_once()
     {
         using var f = new PhysicsFixture(autoSync: false);
