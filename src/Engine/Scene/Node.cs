@@ -20,7 +20,17 @@ public sealed class Node
     private int layer;
     private int poseListeners;
 
+    private static int structureVersion;
+
     public Node(string name = "Node") => Name = name;
+
+    /// <summary>
+    /// Bumped whenever any node anywhere is reparented, reordered, shown, hidden or gains or loses a part, or a
+    /// part is switched: a walk over a scene's live parts stays valid while it is unchanged.
+    /// </summary>
+    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+
+    internal static void MarkStructureChanged() => Interlocked.Increment(ref structureVersion);
 
     public string Name { get; set; }
 
@@ -49,6 +59,7 @@ public sealed class Node
         if (activeSelf == active) return;
         bool was = ActiveInHierarchy;
         activeSelf = active;
+        MarkStructureChanged();
         if (was != ActiveInHierarchy) NotifyActiveChanged();
     }
 
@@ -157,6 +168,7 @@ public sealed class Node
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        MarkStructureChanged();
 
         if (worldPositionStays)
         {
@@ -222,6 +234,7 @@ public sealed class Node
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        MarkStructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -231,6 +244,7 @@ public sealed class Node
         if (part.Node != null) throw new InvalidOperationException($"{part.GetType().Name} is already attached to '{part.Node.Name}'.");
         part.Attach(this);
         parts.Add(part);
+        MarkStructureChanged();
         part.OnAttached();
         return part;
     }
@@ -268,6 +282,7 @@ public sealed class Node
     public void RemovePart(NodePart part)
     {
         if (!parts.Remove(part)) return;
+        MarkStructureChanged();
         part.OnDetached();
         part.Attach(null);
     }
