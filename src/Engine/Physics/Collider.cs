@@ -2,6 +2,7 @@ using System.Numerics;
 using GarageRush.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace GarageRush.Engine.Physics;
 
@@ -33,6 +34,9 @@ public abstract class Collider : NodePart
 
     internal PhysicsWorld? World => world;
 
+    /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
+    internal bool QueuedAsMoved { get; set; }
+
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
     /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
@@ -52,11 +56,13 @@ public abstract class Collider : NodePart
         geometryDirty = true;
         bodyBuilt = false;
         world.AddCollider(this);
+        Node!.ListenToPose(true);
     }
 
     protected internal override void OnDetached()
     {
         if (world == null) return;
+        Node!.ListenToPose(false);
         if (!world.IsDisposed)
         {
             ReleaseShapes();
@@ -68,9 +74,18 @@ public abstract class Collider : NodePart
         builtHost = null;
     }
 
-    protected internal override void OnActiveChanged() => WakeTouchingBodies();
+    protected internal override void OnActiveChanged() => OnLiveChanged();
 
-    protected override void OnEnabledChanged() => WakeTouchingBodies();
+    protected override void OnEnabledChanged() => OnLiveChanged();
+
+    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+
+    // A collider that moved while hidden catches up when it comes back.
+    private void OnLiveChanged()
+    {
+        world?.MarkColliderMoved(this);
+        WakeTouchingBodies();
+    }
 
     // A body resting on a collider that disappears must not stay asleep in mid-air.
     private void WakeTouchingBodies()
@@ -84,10 +99,11 @@ public abstract class Collider : NodePart
     internal void Sync(bool force)
     {
         var node = Node!;
+        int version = node.PoseVersion;
+        // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
+        if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
         if (!force && bodyBuilt && !IsLive) return;
-        int version = node.PoseVersion;
-        if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         syncedPoseVersion = version;
 
         var host = node.GetPartInParent<Rigidbody>();
@@ -99,7 +115,9 @@ public abstract class Collider : NodePart
         if (host == null)
         {
             ownBody!.Position = node.Position;
-            ownBody.Orientation = node.Rotation;
+            // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
+            JQuaternion rotation = node.Rotation;
+            if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World world = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirtyColliders = new();
+    private readonly List<Collider> movedColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
@@ -143,10 +144,19 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (world.IsDisposed) return;
-        bool rehost = hostsDirty;
-        hostsDirty = false;
+        if (hostsDirty)
+        {
+            hostsDirty = false;
+            for (int i = 0; i < colliders.Count; i++) colliders[i].Sync(true);
+        }
+        else
+        {
+            // Only colliders that were added, reshaped, moved or shown can be out of date.
+            for (int i = 0; i < dirtyColliders.Count; i++) dirtyColliders[i].Sync(false);
+            for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].Sync(false);
+        }
         dirtyColliders.Clear();
-        for (int i = 0; i < colliders.Count; i++) colliders[i].Sync(rehost);
+        ClearMovedColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
     }
 
@@ -158,7 +168,8 @@ public sealed class PhysicsWorld : IDisposable
         while (accumulator >= FixedStep)
         {
             for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(FixedStep);
-            world.Step(FixedStep, false);
+            // Static colliders alone never touch anything; a step would only walk Jitter's fixed-size pair table.
+            if (rigidbodies.Count > 0) world.Step(FixedStep, false);
             accumulator -= FixedStep;
         }
         SortByDepth();
@@ -248,6 +259,21 @@ public sealed class PhysicsWorld : IDisposable
     {
         colliders.Remove(collider);
         dirtyColliders.Remove(collider);
+        if (collider.QueuedAsMoved) movedColliders.Remove(collider);
+        collider.QueuedAsMoved = false;
+    }
+
+    internal void MarkColliderMoved(Collider collider)
+    {
+        if (collider.QueuedAsMoved) return;
+        collider.QueuedAsMoved = true;
+        movedColliders.Add(collider);
+    }
+
+    private void ClearMovedColliders()
+    {
+        for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].QueuedAsMoved = false;
+        movedColliders.Clear();
     }
 
     internal void MarkColliderDirty(Collider collider)

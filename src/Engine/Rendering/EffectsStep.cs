@@ -12,12 +12,21 @@ public sealed class EffectsStep : IFrameStep
 {
     private readonly SceneRoot scene;
     private readonly SceneParts parts = new();
+    private int gatheredVersion;
+    private bool gathered;
 
     public EffectsStep(SceneRoot scene) => this.scene = scene;
 
     public void Tick(GameClock clock)
     {
-        parts.Gather(scene.Root);
+        // The walk over the whole scene is the costly part; the live effects only change with its structure.
+        int version = Node.StructureVersion;
+        if (!gathered || version != gatheredVersion)
+        {
+            parts.Gather(scene.Root);
+            gatheredVersion = version;
+            gathered = true;
+        }
         foreach (var system in parts.ParticleSystems) system.Simulate(clock.DeltaTime);
         foreach (var trail in parts.Trails) trail.Simulate(clock.DeltaTime);
     }

@@ -18,8 +18,19 @@ public sealed class Node
     private bool worldDirty = true;
     private bool activeSelf = true;
     private int layer;
+    private int poseListeners;
+
+    private static int structureVersion;
 
     public Node(string name = "Node") => Name = name;
+
+    /// <summary>
+    /// Bumped whenever any node anywhere is reparented, reordered, shown, hidden or gains or loses a part, or a
+    /// part is switched: a walk over a scene's live parts stays valid while it is unchanged.
+    /// </summary>
+    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+
+    internal static void MarkStructureChanged() => Interlocked.Increment(ref structureVersion);
 
     public string Name { get; set; }
 
@@ -48,6 +59,7 @@ public sealed class Node
         if (activeSelf == active) return;
         bool was = ActiveInHierarchy;
         activeSelf = active;
+        MarkStructureChanged();
         if (was != ActiveInHierarchy) NotifyActiveChanged();
     }
 
@@ -156,6 +168,7 @@ public sealed class Node
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        MarkStructureChanged();
 
         if (worldPositionStays)
         {
@@ -221,6 +234,7 @@ public sealed class Node
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        MarkStructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -230,6 +244,7 @@ public sealed class Node
         if (part.Node != null) throw new InvalidOperationException($"{part.GetType().Name} is already attached to '{part.Node.Name}'.");
         part.Attach(this);
         parts.Add(part);
+        MarkStructureChanged();
         part.OnAttached();
         return part;
     }
@@ -267,6 +282,7 @@ public sealed class Node
     public void RemovePart(NodePart part)
     {
         if (!parts.Remove(part)) return;
+        MarkStructureChanged();
         part.OnDetached();
         part.Attach(null);
     }
@@ -284,12 +300,21 @@ public sealed class Node
         for (int i = 0; i < children.Count; i++) children[i].DestroyParts();
     }
 
+    /// <summary>Parts that listen hear of every pose change of this node or an ancestor, so nobody has to poll.</summary>
+    internal void ListenToPose(bool listen) => poseListeners += listen ? 1 : -1;
+
     private void MarkDirty()
     {
         PoseVersion++;
+        if (poseListeners > 0) NotifyPoseChanged();
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
+    }
+
+    private void NotifyPoseChanged()
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged();
     }
 
     private void MarkChildrenDirty()

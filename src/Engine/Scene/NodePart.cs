@@ -13,6 +13,7 @@ public abstract class NodePart
         {
             if (enabled == value) return;
             enabled = value;
+            Node.MarkStructureChanged();
             OnEnabledChanged();
         }
     }
@@ -26,5 +27,7 @@ public abstract class NodePart
     protected internal virtual void OnAttached() { }
     protected internal virtual void OnDetached() { }
     protected internal virtual void OnActiveChanged() { }
+    /// <summary>Called on parts whose node listens to its pose (see <see cref="Node.ListenToPose"/>).</summary>
+    internal virtual void OnPoseChanged() { }
     protected virtual void OnEnabledChanged() { }
 }

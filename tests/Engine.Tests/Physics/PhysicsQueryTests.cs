@@ -186,6 +186,60 @@ public class PhysicsQueryTests
         Assert.Equal(0, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, All, true, new Collider[1]));
     }
 
+    [Theory]
+    [InlineData("node")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    [InlineData("reparented")]
+    [InlineData("parent moved while hidden")]
+    public void Every_move_between_queries_is_seen_by_the_next_one(string how)
+    {
+        using var f = new PhysicsFixture(autoSync: true);
+        var grandparent = f.Node("grandparent", Vector3.Zero);
+        var parent = grandparent.AddChild("parent");
+        var elsewhere = f.Node("elsewhere", new Vector3(0, 0, 15));
+        var box = parent.AddChild("box");
+        box.LocalPosition = new Vector3(0, 0, 5);
+        box.AddPart<BoxCollider>();
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var before));
+        Assert.Equal(4.5f, before.Distance, Eps);
+
+        switch (how)
+        {
+            case "node": box.LocalPosition = new Vector3(0, 0, 20); break;
+            case "parent": parent.LocalPosition = new Vector3(0, 0, 15); break;
+            case "grandparent": grandparent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); grandparent.LocalPosition = new Vector3(0, 0, 25); break;
+            case "reparented": box.SetParent(elsewhere, false); break;
+            case "parent moved while hidden":
+                parent.SetActive(false);
+                Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+                parent.LocalPosition = new Vector3(0, 0, 15);
+                Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+                parent.SetActive(true);
+                break;
+        }
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var after));
+        Assert.Equal(19.5f, after.Distance, Eps);
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, All, true, new Collider[1]));
+    }
+
+    [Fact]
+    public void A_collider_turned_in_place_or_while_moving_is_seen_turned()
+    {
+        using var f = new PhysicsFixture(autoSync: true);
+        var bar = f.Box("bar", new Vector3(0, 0, 5), new Vector3(10, 1, 1));
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+
+        bar.Node!.LocalRotation = turn;
+        Assert.False(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+
+        bar.Node.SetLocalPositionAndRotation(new Vector3(0, 0, 6), Quaternion.Identity);
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out var hit));
+        Assert.Equal(5.5f, hit.Distance, Eps);
+    }
+
     [Fact]
     public void Without_auto_sync_a_move_waits_for_the_next_sync_but_new_colliders_answer_at_once()
     {

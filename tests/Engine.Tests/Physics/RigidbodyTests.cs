@@ -27,6 +27,24 @@ public class RigidbodyTests
         Assert.True(body.IsSleeping);
     }
 
+    [Fact]
+    public void A_body_added_after_steps_of_static_colliders_alone_lands_on_the_moved_ground()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        for (int i = 0; i < 30; i++)
+        {
+            ground.Node!.LocalPosition = new Vector3(i * 0.1f, 1.5f, 0);
+            f.RunSeconds(Step);
+        }
+
+        var crate = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        crate.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+
+        Assert.InRange(crate.Node.Position.Y, 2.45f, 2.52f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f)]          // 4 N·s on 2 kg
     [InlineData(ForceMode.VelocityChange, 4f)]   // independent of mass

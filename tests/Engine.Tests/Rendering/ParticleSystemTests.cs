@@ -130,6 +130,55 @@ public class ParticleSystemTests
         Assert.Equal(0, child.ParticleCount);
     }
 
+    [Theory]
+    [InlineData("added", true)]
+    [InlineData("enabled", true)]
+    [InlineData("shown", true)]
+    [InlineData("moved into the scene", true)]
+    [InlineData("removed", false)]
+    [InlineData("disabled", false)]
+    [InlineData("hidden", false)]
+    [InlineData("moved out of the scene", false)]
+    public void The_effects_step_follows_changes_to_the_scene_between_frames(string change, bool simulatedAfter)
+    {
+        var scene = new SceneRoot();
+        var holder = scene.CreateNode("holder");
+        var outside = new Node("outside");
+        var system = new ParticleSystem(64) { EmissionRate = 60, StartLifetime = 5f };
+        var step = new EffectsStep(scene);
+        var clock = new GameClock();
+        void Frame()
+        {
+            clock.Advance(Step);
+            step.Tick(clock);
+        }
+
+        bool startsLive = change is "removed" or "disabled" or "hidden" or "moved out of the scene";
+        var host = holder.AddChild("fx");
+        if (startsLive || change != "added") host.AddPart(system);
+        if (change == "enabled") system.Enabled = false;
+        if (change == "shown") host.SetActive(false);
+        if (change == "moved into the scene") host.SetParent(outside, false);
+        for (int i = 0; i < 10; i++) Frame();
+        int before = system.ParticleCount;
+
+        switch (change)
+        {
+            case "added": host.AddPart(system); break;
+            case "enabled": system.Enabled = true; break;
+            case "shown": host.SetActive(true); break;
+            case "moved into the scene": host.SetParent(holder, false); break;
+            case "removed": host.RemovePart(system); break;
+            case "disabled": system.Enabled = false; break;
+            case "hidden": host.SetActive(false); break;
+            case "moved out of the scene": host.SetParent(outside, false); break;
+        }
+        for (int i = 0; i < 30; i++) Frame();
+
+        Assert.Equal(startsLive, before > 0);
+        Assert.Equal(simulatedAfter, system.ParticleCount > before);
+    }
+
     [Fact]
     public void A_running_scene_of_effects_allocates_nothing_per_frame()
     {
