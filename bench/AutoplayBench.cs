@@ -2,6 +2,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
+using GarageRush.Sdk;
 
 namespace GarageRush.Bench;
 
@@ -22,7 +23,8 @@ internal static class AutoplayBench
         using var data = new ScratchDataFolder();
         var input = new ScriptedInput();
         using var host = new HeadlessHost(input);
-        using var session = GameSession.Start(host.Loop, data.Device);
+        // Headless, as with --headless, an ad closes itself at its end: the bot watches offered ones.
+        using var session = GameSession.Start(host.Loop, data.Device, null, null, new DesktopSdkOptions { AdsCloseThemselves = true });
         HeadlessStart.RunUntilReady(host, () => session.IsMergeScreenInteractive, "The interactive merge screen");
         AutoplayBot.Attach(host.Loop, input);
 
