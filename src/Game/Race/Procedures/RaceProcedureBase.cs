@@ -72,6 +72,10 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(track);
         SystemEntry.AddSystem(players);
         SystemEntry.AddSystem(cameras);
+        // Built while the track loads behind the cover, so the race's first frames do not pay for them.
+        UIUtility.PreloadForm(FormType.ControlForm);
+        UIUtility.PreloadForm(FormType.RaceMatchForm);
+        UIUtility.PreloadForm(FormType.MatchEvaluationForm);
         return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
     }
 
