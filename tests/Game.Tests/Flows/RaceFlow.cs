@@ -107,15 +107,21 @@ public sealed class RaceFlow : IDisposable
     /// <summary>Waits for the race result's collect button, presses it, and waits for the merge screen again.</summary>
     public void CollectAndReturn()
     {
+        Tap(WaitForCollectButton().collectButton.Node!);
+        WaitForMergeScreen();
+    }
+
+    /// <summary>Waits until the race result offers its coins: the collect button has popped up fully.</summary>
+    public MatchEvaluationForm WaitForCollectButton()
+    {
         MatchEvaluationForm? evaluation = null;
         RunUntil(() => (evaluation = UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm)) is { } form
             && form.collectButton.Interactable && form.collectButton.Node!.ActiveInHierarchy && form.collectButton.Node.LocalScale.X >= 1f,
             EvaluationFrames, "the collect button");
-        Tap(evaluation!.collectButton.Node!);
-        WaitForMergeScreen();
+        return evaluation!;
     }
 
-    private void Tap(Node node)
+    public void Tap(Node node)
     {
         Input.Tap(node.GetPart<RectTransform>()!.WorldBounds.Center);
         Host.RunFrames(3);
