@@ -17,8 +17,8 @@ namespace GarageRush;
 /// Plays the game through the same pointer input a player uses: on the merge screen it collects rewards,
 /// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
 /// nothing left to do; on the road its driver steers; at the race result it collects the coins. It
-/// watches the ads the merge screen offers (the tripled level-up reward, the parachute's cars, the coin
-/// rain) to the end before closing them. It never calls the game's rules itself.
+/// watches the ads the game offers (the tripled level-up reward, the parachute's cars, the coin rain, the
+/// race result's multiplied coins) to the end before closing them. It never calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -30,6 +30,8 @@ public sealed class AutoplayBot : IFrameStep
     private readonly AdOverlay? adOverlay;
     private readonly AutoplayDriver driver;
     private int waitFrames;
+    // One go at the race result's advert per result: an advert that fails leaves its button usable.
+    private bool triedEvaluationAd;
 
     private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
     {
@@ -65,6 +67,7 @@ public sealed class AutoplayBot : IFrameStep
             return Tap(levelUp.adButton.IsInteractable ? levelUp.adButton.Node! : levelUp.closeButton.Node!);
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
         if (UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm) is { } evaluation) return Collect(evaluation);
+        triedEvaluationAd = false;
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
         if (UIUtility.GetForm<AirDropGiftBoxForm>(FormType.AirDropGiftBoxForm) is { Dropping: true } parachute)
@@ -91,11 +94,17 @@ public sealed class AutoplayBot : IFrameStep
         return Tap(form.RaceButton.Node!);
     }
 
-    /// <summary>Takes the coins once the collect button has popped up fully.</summary>
+    /// <summary>Once the collect button has popped up fully, takes the multiplied coins if the advert is offered, else the plain ones.</summary>
     private bool Collect(MatchEvaluationForm evaluation)
     {
         var button = evaluation.collectButton;
         if (!button.Interactable || !button.Node!.ActiveInHierarchy || button.Node.LocalScale.X < 1f) return false;
+        var adButton = evaluation.collectByAdButton;
+        if (!triedEvaluationAd && adButton.Interactable && adButton.Node!.ActiveInHierarchy)
+        {
+            triedEvaluationAd = true;
+            return Tap(adButton.Node);
+        }
         return Tap(button.Node);
     }
 

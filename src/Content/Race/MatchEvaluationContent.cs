@@ -116,7 +116,7 @@ public static class MatchEvaluationContent
     /// <summary>A dot per race of a road style along a little road, leading to the next style's icon.</summary>
     private static WorldProgress BuildWorldProgress(Node root)
     {
-        var node = Child(root, "World Progress", Centre, new Vector2(0, -330), new Vector2(900, 200));
+        var node = Child(root, "World Progress", Centre, new Vector2(0, -300), new Vector2(900, 200));
         var progress = node.AddPart<WorldProgress>();
         Image(node, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(900, 200, 44));
         Label(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "NEXT TRACK", 36, UiTheme.TextMuted);
@@ -150,10 +150,11 @@ public static class MatchEvaluationContent
         var rect = panel.GetPart<RectTransform>()!;
         rect.Pivot = new Vector2(0.5f, 1f);
         form.bottomPanelRoot = rect;
-        form.bottomPanelOutPoint = Child(root, "Bottom Panel Out", new Vector2(0.5f, 0f), new Vector2(0, 500), Vector2.Zero).GetPart<RectTransform>()!;
+        // High enough that the collect button clears the ad banner along the bottom.
+        form.bottomPanelOutPoint = Child(root, "Bottom Panel Out", new Vector2(0.5f, 0f), new Vector2(0, 590), Vector2.Zero).GetPart<RectTransform>()!;
 
         form.collectButtonUpperPoint = Child(panel, "Collect Upper", Centre, new Vector2(0, 90), Vector2.Zero).GetPart<RectTransform>()!;
-        form.collectButtonLowerPoint = Child(panel, "Collect Lower", Centre, new Vector2(0, -110), Vector2.Zero).GetPart<RectTransform>()!;
+        form.collectButtonLowerPoint = Child(panel, "Collect Lower", Centre, new Vector2(0, -105), Vector2.Zero).GetPart<RectTransform>()!;
 
         var ad = ChunkyButton.Build(panel, "Collect By Ad Button", new Vector2(0, 90), new Vector2(640, 180), UiTheme.Accent, Color.FromHex("#B85A08"),
             out form.collectByAdButton);
@@ -161,7 +162,7 @@ public static class MatchEvaluationContent
         Image(Child(ad, "Play", Centre, new Vector2(-231, 0), new Vector2(48, 48)), UiTheme.Accent, SpriteFactory.PlayTriangle(64));
         form.adMultipleText = Label(Child(ad, "Multiple", Centre, new Vector2(-105, 0), new Vector2(150, 110)), "X5", 72, UiTheme.TextMain);
         form.adMultipleText.Wrap = false;
-        Image(Child(ad, "Coin", Centre, new Vector2(30, 0), new Vector2(76, 76)), Color.White, MainFormSprites.Coin(76));
+        Image(Child(ad, "Coin", Centre, new Vector2(14, 0), new Vector2(76, 76)), Color.White, MainFormSprites.Coin(76));
         form.collectByAdCoinCountText = Label(Child(ad, "Amount", Centre, new Vector2(170, 0), new Vector2(220, 110)), "0", 66, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectByAdCoinCountText.Wrap = false;
 

@@ -15,6 +15,7 @@ using GarageRush.Game.Race.Track;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush.Game.Tests.Flows;
 
@@ -34,17 +35,20 @@ public sealed class RaceFlow : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("garage-rush-race-flow-").FullName;
 
     /// <param name="save">The save the game starts from; null for a fresh one.</param>
-    public RaceFlow(GameDataSystem.PersistenceData? save)
+    /// <param name="adFill">The share of ad loads that bring an ad; none by default, so no ad stands in the way.</param>
+    public RaceFlow(GameDataSystem.PersistenceData? save, float adFill = 0f)
     {
         GameRandom.Seed(Seed);
         if (save != null) File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
         Host = new HeadlessHost(Input);
-        Session = GameSession.Start(Host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
+        var device = new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English);
+        Session = GameSession.Start(Host.Loop, device, null, null, new DesktopSdkOptions { AdFillRate = adFill });
     }
 
     public ScriptedInput Input { get; } = new();
     public HeadlessHost Host { get; }
     public GameSession Session { get; }
+    public string DataFolder => dataFolder;
 
     public static NormalMatchLoadSystem Track => NormalMatchLoadSystem.Get()!;
     public static CarEntity Player => CommonUtility.CurrentRaceLocalPlayerCar!;
@@ -103,15 +107,21 @@ public sealed class RaceFlow : IDisposable
     /// <summary>Waits for the race result's collect button, presses it, and waits for the merge screen again.</summary>
     public void CollectAndReturn()
     {
+        Tap(WaitForCollectButton().collectButton.Node!);
+        WaitForMergeScreen();
+    }
+
+    /// <summary>Waits until the race result offers its coins: the collect button has popped up fully.</summary>
+    public MatchEvaluationForm WaitForCollectButton()
+    {
         MatchEvaluationForm? evaluation = null;
         RunUntil(() => (evaluation = UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm)) is { } form
             && form.collectButton.Interactable && form.collectButton.Node!.ActiveInHierarchy && form.collectButton.Node.LocalScale.X >= 1f,
             EvaluationFrames, "the collect button");
-        Tap(evaluation!.collectButton.Node!);
-        WaitForMergeScreen();
+        return evaluation!;
     }
 
-    private void Tap(Node node)
+    public void Tap(Node node)
     {
         Input.Tap(node.GetPart<RectTransform>()!.WorldBounds.Center);
         Host.RunFrames(3);

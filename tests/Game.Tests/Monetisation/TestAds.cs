@@ -1,4 +1,3 @@
-using System.Text.Json;
 using GarageRush.Content.UI;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
@@ -65,23 +64,14 @@ internal sealed class TestAds : IDisposable
     }
 
     /// <summary>The rewarded-ad events reported so far at one place, in order.</summary>
-    public List<string> Funnel(string rewardAdLocate) => Events()
-        .Where(e => e.TryGetProperty("eventValues", out var values) && values.TryGetProperty(ReportParameterName.RewardAdLocate, out var locate) && locate.GetString() == rewardAdLocate)
-        .Select(e => e.GetProperty("event").GetString()!).ToList();
+    public List<string> Funnel(string rewardAdLocate) => AnalyticsLog.Funnel(game.DataFolder, rewardAdLocate);
 
     /// <summary>Every event reported so far, in order.</summary>
-    public List<string> EventNames() => Events().Select(e => e.GetProperty("event").GetString()!).ToList();
+    public List<string> EventNames() => AnalyticsLog.Events(game.DataFolder).Select(AnalyticsLog.Name).ToList();
 
     public void Dispose()
     {
         Sdks.Dispose();
         if (loadedSettings) SettingUtility.Reset();
-    }
-
-    private IEnumerable<JsonElement> Events()
-    {
-        string path = Path.Combine(game.DataFolder, DesktopSdks.AnalyticsFolder, FileAttributionSdk.FileName);
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToList();
     }
 }

@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.UI;
@@ -52,7 +53,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         // With the guide form open: hide the HUD, wait 0.3 s, ReportEventSystem.Get()?.ReportStartGuide(), await GuideForm.ShowControlGuidenceAsync(), show the HUD.
 
         StartRace(car, loads.Track);
-        // ReportEventSystem.Get()?.ReportRaceStart(1);
+        ReportEventSystem.Get()?.ReportRaceStart(1);
         UIUtility.HideBlackMask(FadeSeconds);
     }
 

@@ -2,6 +2,7 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
@@ -42,7 +43,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         if (IsLeft(race)) return;
 
         StartRace(car, loads.Track);
-        // ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()!.RaceLevel);
+        ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()?.RaceLevel ?? 1);
         UIUtility.HideBlackMask(FadeSeconds);
     }
 
@@ -53,9 +54,12 @@ public sealed class ProcedureRace : RaceProcedureBase
         Framework.EventComponent.Fire(this, OnStartRaceEvaluationEventArgs.Create());
     }
 
-    protected override void ReturnToMerge(bool watchedRewardedAd)
+    /// <summary>A player who watched no rewarded ad sees an interstitial on the way back, when one is ready.</summary>
+    protected override void ReturnToMerge(int race, bool watchedRewardedAd)
     {
-        // Without a rewarded ad: AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial() → ads.ShowInterstitial(base.ReturnToMerge).
-        base.ReturnToMerge(watchedRewardedAd);
+        if (!watchedRewardedAd && AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial())
+            ads.ShowInterstitial(() => base.ReturnToMerge(race, watchedRewardedAd));
+        else
+            base.ReturnToMerge(race, watchedRewardedAd);
     }
 }

@@ -9,6 +9,7 @@ using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
@@ -157,8 +158,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
-        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, NumberUtility.ToUnitString(paid), collisions);
-        // ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, NumberUtility.ToUnitString(paid), collisions);
+        string reward = NumberUtility.ToUnitString(paid);
+        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, reward, collisions);
+        ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, reward, collisions);
         if (data != null)
         {
             data.IncreaseRaceLevel();
@@ -167,13 +169,14 @@ public abstract class RaceProcedureBase : ProcedureBase
         Tween.Sequence()
             .AppendCallback(() => UIUtility.ShowBlackMask(FadeSeconds))
             .AppendInterval(FadeSeconds)
-            .AppendCallback(() =>
-            {
-                if (!IsLeft(race)) ReturnToMerge(watchedAd);
-            });
+            .AppendCallback(() => ReturnToMerge(race, watchedAd));
     }
 
-    protected virtual void ReturnToMerge(bool watchedRewardedAd) => ChangeState<ProcedureMerge>();
+    /// <summary>Back to the merge screen, unless the race has been left meanwhile.</summary>
+    protected virtual void ReturnToMerge(int race, bool watchedRewardedAd)
+    {
+        if (!IsLeft(race)) ChangeState<ProcedureMerge>();
+    }
 
     protected override void OnLeave(bool isShutdown)
     {

@@ -9,6 +9,7 @@ using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Data;
+using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
@@ -27,7 +28,6 @@ public sealed class MatchEvaluationForm : UIFormLogic
         public Action<BigInteger, bool>? onEvaluationComplete;
     }
 
-    public const string AdPlacement = "RaceReward";
     // Leaves the player a moment to see the counter take the coins before the race is left.
     private const float CompletionPause = 2f;
 
@@ -78,8 +78,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
     private Routine? coinFlightRoutine;
     private Sequence? completionSequence;
 
-    /// <summary>The advert offer shows only in races that allow it, and only while there is an advertising system to play it.</summary>
-    private bool ShowAdButton => openParameter is { showAdButton: true } && RewardAdvertising.HasAdvertisingSystem;
+    /// <summary>The advert offer shows in races that allow it; while no advert can play, it is grayed.</summary>
+    private bool ShowAdButton => openParameter is { showAdButton: true };
 
     private static int AdMultiple => SettingUtility.GameSetting.RaceCompleteWatchAdCoinMultiple;
 
@@ -102,7 +102,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
         base.OnOpen(userData);
         openParameter = userData as OpenParameter;
         // The offer is reported on every opening, also when its button stays hidden.
-        RewardAdvertising.ReportRewardAdShow(AdPlacement);
+        RewardAdFunnel.ReportShow(RewardAdLocate.RaceComplete);
 
         collectByAdButton.Node!.SetActive(true);
         collectButton.Node!.SetActive(false);
@@ -206,7 +206,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
     {
         while (true)
         {
-            SetAdButtonUsable(RewardAdvertising.CanShowReward());
+            SetAdButtonUsable(RewardAdFunnel.CanShowReward);
             yield return OneSecond;
         }
     }
@@ -233,12 +233,13 @@ public sealed class MatchEvaluationForm : UIFormLogic
 
     private void OnClickCollectByAd()
     {
-        RewardAdvertising.ReportRewardAdClick(AdPlacement);
-        if (!RewardAdvertising.CanShowReward()) return;
+        ReportEventSystem.Get()?.ReportRewardAdClick(RewardAdLocate.RaceComplete);
+        if (AdvertisementSystem.Get() is not { } ads || !ads.CanShowReward()) return;
         SetButtonsInteractable(false);
         CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
-        RewardAdvertising.ReportRewardAdShow(AdPlacement);
-        RewardAdvertising.ShowReward(OnRewardAdComplete);
+        // This place reports the offer again as the advert starts, rather than a play.
+        RewardAdFunnel.ReportShow(RewardAdLocate.RaceComplete);
+        ads.ShowReward(OnRewardAdComplete);
     }
 
     /// <summary>The advert's outcome: watched to the end, the multiplied coins replace the plain ones.</summary>
@@ -249,7 +250,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
             SetButtonsInteractable(true);
             return;
         }
-        RewardAdvertising.ReportRewardAdClose(AdPlacement);
+        ReportEventSystem.Get()?.ReportRewardAdClose(RewardAdLocate.RaceComplete);
         var reward = raceGetCoinCount * AdMultiple;
         GameDataUtility.IncreaseCoinCount(reward);
         Complete(collectByAdButton.Node!.GetPart<RectTransform>()!, reward, true);

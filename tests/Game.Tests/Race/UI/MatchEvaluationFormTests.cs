@@ -166,23 +166,30 @@ public sealed class MatchEvaluationFormTests : IDisposable
         Assert.Empty(completions);
     }
 
+    /// <summary>Without an advertising system a race that offers the advert shows it grayed; the tutorial hides it.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_an_advertising_system_the_offer_stays_hidden_and_collect_comes_right_after_the_progress(bool raceOffersAd)
+    [InlineData(false, 1.5f)]
+    [InlineData(true, 2.5f)]
+    public void Without_an_advertising_system_the_offer_is_grayed_or_hidden_and_a_click_pays_nothing(bool raceOffersAd, float collectAfter)
     {
         world.CoinAccount(40);
         var form = Open(raceOffersAd);
         world.Game.RunUntil(() => form.worldProgress.Node!.ActiveSelf, 600);
 
-        world.RunSeconds(1.5f);
+        world.RunSeconds(collectAfter - 1f);
+        Assert.False(CollectShown(form));
+        world.RunSeconds(1f);
 
         Assert.True(CollectShown(form));
-        Assert.False(form.collectByAdButton.Node!.ActiveSelf);
-        Assert.Equal(form.collectButtonUpperPoint.AnchoredPosition, form.collectButtonRectTrans.AnchoredPosition);
+        Assert.Equal(raceOffersAd, form.collectByAdButton.Node!.ActiveSelf);
+        Assert.False(form.collectByAdButton.Interactable);
+        var marker = raceOffersAd ? form.collectButtonLowerPoint : form.collectButtonUpperPoint;
+        Assert.Equal(marker.AnchoredPosition, form.collectButtonRectTrans.AnchoredPosition);
 
         form.collectByAdButton.OnClick.Invoke();
+        world.RunSeconds(5f);
         Assert.Equal(BigInteger.Zero, world.Data.CoinCount);
+        Assert.Empty(completions);
     }
 
     [Fact]
