@@ -55,9 +55,10 @@ public static class GuideFormContent
         Label(Child(text, "Drag", Centre, new Vector2(0, 44), new Vector2(880, 110)), SteerText, 86, UiTheme.Gold);
         Label(Child(text, "Keys", Centre, new Vector2(0, -52), new Vector2(880, 70)), SteerKeysText, 44, UiTheme.TextMain);
 
-        // The hand drags a short way left and right, as a thumb on the joystick would.
+        // The hand, turned to point up as a thumb on the screen does, drags a short way left and right.
         var hand = Child(layer, "Hand", Centre, new Vector2(0, HandY), new Vector2(GuideSprites.HandWidth, GuideSprites.HandHeight));
         hand.GetPart<RectTransform>()!.Pivot = GuideSprites.FingertipPivot;
+        hand.LocalRotation = RotationUtil.FromEuler(0, 0, 180);
         Image(hand, Color.White, GuideSprites.Hand());
         var handRect = hand.GetPart<RectTransform>()!;
         hand.ActiveChanged += node =>
@@ -80,8 +81,9 @@ public static class GuideFormContent
     {
         var layer = Wide(Stretched(root, "Buy And Merge Guide"));
         Image(Stretched(layer, "Dim"), Dim, raycastTarget: true);
-        var text = Child(layer, "Text", Centre, Vector2.Zero, new Vector2(960, 130));
-        var label = Label(text, "", 72, UiTheme.Gold);
+        var text = Child(layer, "Text", Centre, Vector2.Zero, new Vector2(1040, 130));
+        var label = Label(text, "", 58, UiTheme.Gold);
+        label.Wrap = false;
         var hand = Child(layer, "Hand", Centre, Vector2.Zero, new Vector2(GuideSprites.HandWidth, GuideSprites.HandHeight));
         hand.GetPart<RectTransform>()!.Pivot = GuideSprites.FingertipPivot;
         Image(hand, Color.White, GuideSprites.Hand());
@@ -90,8 +92,9 @@ public static class GuideFormContent
             textRectTrans = text.GetPart<RectTransform>()!,
             text = label,
             handRectTransform = hand.GetPart<RectTransform>()!,
-            handUpDistance = 70f,
-            textUpDistance = 330f,
+            // The fingertip rests on the top edge of a button; the text clears the bobbing hand.
+            handUpDistance = 100f,
+            textUpDistance = 480f,
         });
     }
 
