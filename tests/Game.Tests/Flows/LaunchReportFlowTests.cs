@@ -26,8 +26,10 @@ public sealed class LaunchReportFlowTests : IDisposable
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 
+    /// <summary>The launch events; the tutorial race that follows reports its steering guide too.</summary>
     private List<string> Events(string fileName) => File.ReadAllLines(Path.Combine(dataFolder, DesktopSdks.AnalyticsFolder, fileName))
-        .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!).ToList();
+        .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!)
+        .Where(name => name is "Res" or "Login").ToList();
 
     [Fact]
     public void The_first_launch_reports_res_then_login_and_the_next_only_login_to_both_services()
