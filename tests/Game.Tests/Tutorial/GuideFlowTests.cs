@@ -9,6 +9,7 @@ using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
+using GarageRush.Sdk;
 
 namespace GarageRush.Game.Tests.Tutorial;
 
@@ -218,5 +219,24 @@ public sealed class GuideFlowTests : IDisposable
         Assert.Equal(1, TipsShowing());
         Assert.False(raceGuide.IsShowing);
         Assert.True(host.RunUntil(() => session!.ProcedureName == nameof(ProcedureRace), 300));
+    }
+
+    [Fact]
+    public void A_new_player_following_the_guides_finishes_each_once_in_the_first_session()
+    {
+        Start(null);
+        AutoplayBot.Attach(host.Loop, input, session!.Sdks.Overlay);
+
+        Assert.True(host.RunUntil(() => GameDataSystem.Get() is { RaceLevel: >= 3, RaceToEarnCoinGuidanceComplete: true }
+            && session.ProcedureName == nameof(ProcedureMerge) && UIUtility.IsFormOpened(FormType.CarMergeMainForm), 36_000));
+
+        Assert.True(Data.BuyCarGuidanceComplete && Data.MergeCarGuidanceComplete && Data.IsAllGuideComplete);
+        Assert.False(Guide.controlGuide.Node!.ActiveSelf || Guide.buyAndMergeCarGuide.Node!.ActiveSelf || Guide.toRaceGuide.IsShowing);
+        Assert.Equal("Bottom Bar", MainForm.QuickBuyButton.Node!.Parent!.Name);
+        Assert.Equal("Bottom Bar", MainForm.RaceButton.Node!.Parent!.Name);
+        var reported = File.ReadAllLines(Path.Combine(dataFolder, DesktopSdks.AnalyticsFolder, FileAttributionSdk.FileName));
+        Assert.Single(reported, line => line.Contains("\"StartGuide\"", StringComparison.Ordinal));
+        Assert.Single(reported, line => line.Contains("\"CompleteGuide\"", StringComparison.Ordinal));
+        Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 }
