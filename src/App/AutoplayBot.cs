@@ -7,6 +7,7 @@ using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.UI;
+using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using GarageRush.Sdk;
@@ -18,7 +19,8 @@ namespace GarageRush;
 /// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
 /// nothing left to do; on the road its driver steers; at the race result it collects the coins. It
 /// watches the ads the game offers (the tripled level-up reward, the parachute's cars, the coin rain, the
-/// race result's multiplied coins) to the end before closing them. It never calls the game's rules itself.
+/// race result's multiplied coins) to the end before closing them. While a first-time guide runs it does
+/// what the guide points at. It never calls the game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -68,6 +70,7 @@ public sealed class AutoplayBot : IFrameStep
         if (UIUtility.GetForm<CarUnlockedForm>(FormType.CarUnlockedForm) is { } unlocked) return Tap(unlocked.closeButton.Node!);
         if (UIUtility.GetForm<MatchEvaluationForm>(FormType.MatchEvaluationForm) is { } evaluation) return Collect(evaluation);
         triedEvaluationAd = false;
+        if (UIUtility.GetForm<GuideForm>(FormType.GuideForm) is { } guide && FollowGuide(guide)) return true;
         if (UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
         if (board.IsDragging || UIUtility.IsFormOpened(FormType.LoadingForm)) return false;
         if (UIUtility.GetForm<AirDropGiftBoxForm>(FormType.AirDropGiftBoxForm) is { Dropping: true } parachute)
@@ -91,7 +94,32 @@ public sealed class AutoplayBot : IFrameStep
         var quickBuy = form.QuickBuyButton;
         if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
             return Tap(quickBuy.button.Node!);
+        // A new player tries the quick buy once more before learning that racing pays for cars.
+        if (data is { RaceToEarnCoinGuidanceComplete: false } && quickBuy.currentPurchaseCarLevel > 0 && UIUtility.IsFormOpened(FormType.GuideForm))
+            return Tap(quickBuy.button.Node!);
         return Tap(form.RaceButton.Node!);
+    }
+
+    /// <summary>Does what a running guide points at: steers, taps the lifted button or merges the two lifted cars.</summary>
+    private bool FollowGuide(GuideForm guide)
+    {
+        if (guide.controlGuide.Node!.ActiveInHierarchy)
+        {
+            var centre = UiRoot.ReferenceResolution * 0.5f;
+            input.Drag(centre, centre + new Vector2(120f, 0f), DragFrames);
+            return true;
+        }
+        if (guide.toRaceGuide.IsShowing)
+            return UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is { } merge && Tap(merge.RaceButton.Node!);
+        if (!guide.buyAndMergeCarGuide.Node!.ActiveInHierarchy
+            || UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is not { MergeController: { } board } form) return false;
+        if (board.IsDragging) return false;
+        if (guide.buyAndMergeCarGuide.IsWaitingForPurchase) return Tap(form.QuickBuyButton.button.Node!);
+        var first = board.GetSlotIconOnSlotIndex(0);
+        var second = board.GetSlotIconOnSlotIndex(1);
+        if (first.Status != CarMergeSlotStatus.Car || second.Status != CarMergeSlotStatus.Car) return false;
+        input.Drag(second.ScreenPosition, first.ScreenPosition, DragFrames);
+        return true;
     }
 
     /// <summary>Once the collect button has popped up fully, takes the multiplied coins if the advert is offered, else the plain ones.</summary>

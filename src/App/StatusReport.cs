@@ -37,6 +37,12 @@ public static class StatusReport
             status["slots"] = data.CarLevelsOnSlot;
             status["launches"] = data.GameLaunchTimes;
             status["totalGameTime"] = data.TotalGameTime;
+            status["guides"] = new Dictionary<string, bool>
+            {
+                ["buyCar"] = data.BuyCarGuidanceComplete,
+                ["mergeCar"] = data.MergeCarGuidanceComplete,
+                ["raceToEarnCoin"] = data.RaceToEarnCoinGuidanceComplete,
+            };
         }
         if (MatchPlaceSystem.Get() is { } places)
         {

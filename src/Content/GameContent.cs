@@ -5,6 +5,7 @@ using GarageRush.Content.Merge;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Content.Scenes;
+using GarageRush.Content.Tutorial;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework.Resources;
@@ -38,6 +39,7 @@ public static class GameContent
         ShopFormContent.Register(catalog);
         RaceHudContent.Register(catalog);
         MatchEvaluationContent.Register(catalog);
+        GuideFormContent.Register(catalog);
         return catalog;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 
@@ -7,13 +8,17 @@ namespace GarageRush.Game.Data;
 
 /// <summary>
 /// Where the economy rules reach the screens and the analytics: the race-to-earn guide, the board's
-/// shake, the reward forms and the reports. The guides are not in the game yet; their call stays here,
-/// empty, until they are.
+/// shake, the reward forms and the reports.
 /// </summary>
 internal static class EconomyFeedback
 {
-    /// <summary>Starts the race-to-earn guide when the guide form is open; there are no guides in the game yet.</summary>
-    public static bool TryStartRaceToEarnCoinGuide() => false;
+    /// <summary>Starts the race-to-earn guide when the guide form is open.</summary>
+    public static bool TryStartRaceToEarnCoinGuide()
+    {
+        if (UIUtility.GetForm<GuideForm>(FormType.GuideForm) is not { } guide) return false;
+        guide.ShowRaceToEarnCoinGuide();
+        return true;
+    }
 
     public static void ShakeMergeSlotsIfOpen() =>
         UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)?.MergeController?.ShakeAllSlots();

@@ -26,7 +26,7 @@ public sealed class LaunchReportFlowTests : IDisposable
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 
-    /// <summary>The launch reports among the events; the tutorial race each session enters reports its start too.</summary>
+    /// <summary>The launch reports among the events; the tutorial race each session enters reports its start and its steering guide too.</summary>
     private List<string> Events(string fileName) => File.ReadAllLines(Path.Combine(dataFolder, DesktopSdks.AnalyticsFolder, fileName))
         .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!)
         .Where(name => name is ReportEventName.SignIn or ReportEventName.Login).ToList();

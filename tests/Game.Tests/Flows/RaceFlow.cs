@@ -1,3 +1,4 @@
+using System.Numerics;
 using GarageRush.Content.Road;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
@@ -6,6 +7,7 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Procedures;
@@ -13,6 +15,7 @@ using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.Race.UI;
+using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using GarageRush.Sdk;
@@ -39,6 +42,11 @@ public sealed class RaceFlow : IDisposable
     public RaceFlow(GameDataSystem.PersistenceData? save, float adFill = 0f)
     {
         GameRandom.Seed(Seed);
+        if (save is { raceLevel: > 1 })
+        {
+            // Past the first session: the merge screen's guides are behind the player.
+            save.buyCarGuidanceComplete = save.mergeCarGuidanceComplete = save.raceToEarnCoinGuidanceComplete = true;
+        }
         if (save != null) File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
         Host = new HeadlessHost(Input);
         var device = new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English);
@@ -61,8 +69,14 @@ public sealed class RaceFlow : IDisposable
         Directory.Delete(dataFolder, recursive: true);
     }
 
+    /// <summary>Runs until the condition holds; a player shown the steering guide steers once.</summary>
     public void RunUntil(Func<bool> condition, int frameLimit, string what) =>
-        Assert.True(Host.RunUntil(condition, frameLimit), $"{what} within {frameLimit} frames");
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (UIUtility.GetForm<GuideForm>(FormType.GuideForm)?.controlGuide.Node!.ActiveInHierarchy == true)
+                Framework.EventComponent.FireNow(this, OnJoystickControlEventArgs.Create(Vector2.Zero));
+            return condition();
+        }, frameLimit), $"{what} within {frameLimit} frames");
 
     /// <summary>The merge screen is up: its procedure runs, and neither the loading bar nor the black mask covers it.</summary>
     public bool OnMergeScreen() => Session.ProcedureName == nameof(ProcedureMerge)

@@ -37,6 +37,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         SystemEntry.AddSystem(new ReportEventSystem());
         SystemEntry.AddSystem(new AdvertisementSystem(Sdks.AdMediation));
         ReportEventSystem.Get()?.ReportGameLaunch();
+        if (GameDataSystem.Get() is { IsAllGuideComplete: false }) await UIUtility.OpenFormAsync(FormType.GuideForm);
 
         // A start-up that has already timed out stays on its error.
         if (Startup.Failure != null || GameDataSystem.Get() is not { } data) return;

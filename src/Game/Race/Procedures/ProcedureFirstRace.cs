@@ -4,6 +4,7 @@ using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
+using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.Procedures;
@@ -50,7 +51,16 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         if (IsLeft(race)) return;
         UIUtility.CloseForm(FormType.LoadingForm);
         UIUtility.HideBlackMask(FadeSeconds);
-        // With the guide form open: hide the HUD, wait 0.3 s, ReportEventSystem.Get()?.ReportStartGuide(), await GuideForm.ShowControlGuidenceAsync(), show the HUD.
+        if (UIUtility.GetForm<GuideForm>(FormType.GuideForm) is { } guide)
+        {
+            var hud = UIUtility.GetForm(FormType.RaceMatchForm);
+            if (hud != null) hud.Visible = false;
+            await GameTask.Delay(0.3f, realTime: true);
+            ReportEventSystem.Get()?.ReportStartGuide();
+            await guide.ShowControlGuidenceAsync();
+            if (IsLeft(race)) return;
+            if (hud != null) hud.Visible = true;
+        }
 
         StartRace(car, loads.Track);
         ReportEventSystem.Get()?.ReportRaceStart(1);

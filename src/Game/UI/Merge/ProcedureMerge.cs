@@ -4,6 +4,7 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Procedures;
+using GarageRush.Game.Tutorial;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -12,6 +13,7 @@ public sealed class ProcedureMerge : ProcedureBase
 {
     public const string SceneName = "Merge/Merge";
     private const float FadeSeconds = 0.3f;
+    private const float GuideDelaySeconds = 0.2f;
 
     private bool enteringRace;
 
@@ -55,6 +57,19 @@ public sealed class ProcedureMerge : ProcedureBase
             UIUtility.CloseForm(FormType.LoadingForm);
         }
         UIUtility.HideBlackMask(FadeSeconds);
+        await StartGuideAsync();
+    }
+
+    /// <summary>A new player is shown how to buy, then how to merge; one who bought already only how to merge.</summary>
+    private async Task StartGuideAsync()
+    {
+        if (GameDataSystem.Get() is not { } data) return;
+        bool buy = !data.BuyCarGuidanceComplete;
+        if (!buy && data.MergeCarGuidanceComplete) return;
+        await GameTask.Delay(GuideDelaySeconds);
+        if (!IsCurrent || UIUtility.GetForm<GuideForm>(FormType.GuideForm) is not { } guide) return;
+        if (buy) guide.ShowFirstTimeBuyCarGuide();
+        else guide.ShowMergeCarGuide();
     }
 
     /// <summary>Leaves the merge screen and enters it again, built afresh from the save (after a reset of progress).</summary>
