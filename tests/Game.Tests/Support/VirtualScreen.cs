@@ -1,28 +1,61 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace GarageRush.Game.Tests.Support;
 
 /// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
 public sealed class VirtualScreen : IDisposable
 {
-    private readonly Process server;
+    private readonly Process server = null!;
 
     public VirtualScreen(int width, int height)
     {
-        int display = Enumerable.Range(140, 360).First(IsFree);
-        Display = $":{display}";
-        server = Process.Start(new ProcessStartInfo(XvfbPath!, $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp")
+        foreach (int display in Enumerable.Range(140, 360).Where(IsFree))
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+            // A dead server's socket would look ready before the new server listens on it.
+            File.Delete($"/tmp/.X{display}-lock");
+            File.Delete($"/tmp/.X11-unix/X{display}");
+            var started = Process.Start(new ProcessStartInfo(XvfbPath!, $":{display} -screen 0 {width}x{height}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            if (AcceptsClients(started, display))
+            {
+                server = started;
+                Display = $":{display}";
+                return;
+            }
+            // Another server took the number first: try the next one.
+            if (!started.HasExited) started.Kill();
+            started.Dispose();
+        }
+        throw new InvalidOperationException("No display number is free for a virtual screen.");
+    }
+
+    // Ready once its socket takes a connection; a server that exits gave the number up.
+    private static bool AcceptsClients(Process server, int display)
+    {
+        var endPoint = new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{display}");
+        for (int i = 0; i < 100 && !server.HasExited; i++)
+        {
+            try
+            {
+                using var probe = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                probe.Connect(endPoint);
+                return true;
+            }
+            catch (SocketException)
+            {
+                Thread.Sleep(100);
+            }
+        }
+        return false;
     }
 
     public string Display { get; }
 
-    // A lock whose server has died (killed runs leave them behind) does not keep the number taken:
-    // Xvfb clears such a lock itself.
+    // A lock whose server has died (killed runs leave them behind) does not keep the number taken.
     private static bool IsFree(int display)
     {
         string lockFile = $"/tmp/.X{display}-lock";
