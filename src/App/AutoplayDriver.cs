@@ -75,12 +75,7 @@ public sealed class AutoplayDriver
         for (int i = 0; i < ais.Count; i++)
         {
             var ai = ais[i];
-            if (!ai.CarTriggerCollider.Enabled) continue;
-            var toAi = ai.CachedTransform.Position - carPosition;
-            float ahead = Vector3.Dot(toAi, detector.CurrentRoadForward);
-            if (ahead < 0f || ahead >= nearest) continue;
-            nearest = ahead;
-            offset = Vector3.Dot(toAi, detector.CurrentRoadRight);
+            if (ai.CarTriggerCollider.Enabled) KeepIfNearer(ai.CachedTransform.Position - carPosition, detector, 0f, ref nearest, ref offset);
         }
         return offset;
     }
@@ -95,13 +90,17 @@ public sealed class AutoplayDriver
         for (int i = 0; i < boosters.Count; i++)
         {
             var booster = boosters[i];
-            if (!booster.BoosterCollider.Enabled) continue;
-            var toBooster = booster.CachedTransform.Position - carPosition;
-            float ahead = Vector3.Dot(toBooster, detector.CurrentRoadForward);
-            if (ahead < 1f || ahead >= nearest) continue;
-            nearest = ahead;
-            offset = Vector3.Dot(toBooster, detector.CurrentRoadRight);
+            if (booster.BoosterCollider.Enabled) KeepIfNearer(booster.CachedTransform.Position - carPosition, detector, 1f, ref nearest, ref offset);
         }
         return offset;
+    }
+
+    /// <summary>Takes a target at least <paramref name="minAhead"/> along the road and nearer than the nearest so far: how far right of the car it lies.</summary>
+    private static void KeepIfNearer(Vector3 toTarget, RoadDetector detector, float minAhead, ref float nearest, ref float? offset)
+    {
+        float ahead = Vector3.Dot(toTarget, detector.CurrentRoadForward);
+        if (ahead < minAhead || ahead >= nearest) return;
+        nearest = ahead;
+        offset = Vector3.Dot(toTarget, detector.CurrentRoadRight);
     }
 }

@@ -72,8 +72,9 @@ public sealed class EndlessDrive : IFrameStep, IDisposable
         camera.Camera.Enabled = false;
         await road.LoadInitialRoadsAsync();
         var car = await carLoad ?? throw new InvalidOperationException("The player's car template is not a car.");
-        TestDrive.PrepareCar(car, camera);
-        TestDrive.SetDriving(car);
+        LocalPlayerCarSetup.Stand(car, withWheelControl: true);
+        LocalPlayerCarSetup.Chase(camera, car);
+        LocalPlayerCarSetup.Drive(car);
         // The road spawns an AI car every stretch the car has driven.
         car.AddComponent(new CarMoveLengthMeter());
         road.SetTargetCar(car);

@@ -22,8 +22,6 @@ namespace GarageRush.Content.Road;
 /// </summary>
 public sealed class TestDrive : IFrameStep, IDisposable
 {
-    public const string PlayerRoadDetectorName = "local player road detector";
-
     // How far along the finish segment a lap ends: the line is crossed and the car is still on the road.
     private const float LapEndPercent = 0.7f;
 
@@ -98,35 +96,13 @@ public sealed class TestDrive : IFrameStep, IDisposable
         await trackLoad;
 
         var car = await carLoad ?? throw new InvalidOperationException("The player's car template is not a car.");
-        PrepareCar(car, camera);
+        LocalPlayerCarSetup.Stand(car, withWheelControl: true);
+        LocalPlayerCarSetup.Chase(camera, car);
         await track.SpawnAiAtStartAsync(car);
-        SetDriving(car);
+        LocalPlayerCarSetup.Drive(car);
         track.EnableAiMovement(false);
         camera.Camera.Enabled = true;
         return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera);
-    }
-
-    /// <summary>Puts the player's best car standing at the origin, with its model and road detector, under the chase camera.</summary>
-    internal static void PrepareCar(CarEntity car, RaceCameraEntity camera)
-    {
-        car.CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        car.AddComponent(new CarMovementProperty());
-        car.AddComponent(new CarModelLoader(car.ModelRoot, GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1));
-        car.AddComponent(new RoadDetector(PlayerRoadDetectorName));
-        car.AddComponent(new LocalPlayerCarFx());
-        car.AddComponent(new CarWheelControl());
-
-        camera.AddComponent(new CameraFocusCar(car));
-        camera.AddComponent(new RoadDetector(camera.CachedTransform));
-    }
-
-    /// <summary>Sets the car driving under the player's steering, boosters included.</summary>
-    internal static void SetDriving(CarEntity car)
-    {
-        car.AddComponent(new CarLogicMove(car.CarSetting));
-        car.AddComponent(new CarViewMove());
-        car.AddComponent(new CarInput());
-        car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
     }
 
     public void Tick(GameClock clock)

@@ -2,6 +2,7 @@ using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.Tutorial;
@@ -31,7 +32,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
         loading?.SetProgress(0.8f);
-        PreparePlayerCar(car, withWheelControl: false);
+        LocalPlayerCarSetup.Stand(car, withWheelControl: false);
         var camera = await loads.CameraLoad;
         if (IsLeft(race) || camera == null) return;
         loading?.SetProgress(0.9f);

@@ -3,6 +3,7 @@ using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
@@ -32,7 +33,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         await loads.TrackLoad;
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
-        PreparePlayerCar(car, withWheelControl: true);
+        LocalPlayerCarSetup.Stand(car, withWheelControl: true);
         var camera = await loads.CameraLoad;
         if (IsLeft(race) || camera == null) return;
         PrepareCamera(camera, car);

@@ -29,7 +29,6 @@ namespace GarageRush.Game.Race.Procedures;
 public abstract class RaceProcedureBase : ProcedureBase
 {
     public const string SceneName = "Game/Game";
-    public const string LocalPlayerRoadDetectorName = "local player road detector";
     protected const float FadeSeconds = 0.3f;
 
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
@@ -80,31 +79,17 @@ public abstract class RaceProcedureBase : ProcedureBase
         return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
     }
 
-    /// <summary>The standing car at the start: its speeds, the best car's model, its road detector and effects.</summary>
-    protected static void PreparePlayerCar(CarEntity car, bool withWheelControl)
-    {
-        car.CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        car.AddComponent(new CarMovementProperty());
-        car.AddComponent(new CarModelLoader(car.ModelRoot, GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1));
-        car.AddComponent(new RoadDetector(LocalPlayerRoadDetectorName));
-        car.AddComponent(new LocalPlayerCarFx());
-        if (withWheelControl) car.AddComponent(new CarWheelControl());
-    }
-
+    /// <summary>The chase camera on the car, shaking at rams.</summary>
     protected static void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
-        camera.AddComponent(new CameraFocusCar(car));
-        camera.AddComponent(new RoadDetector(camera.CachedTransform));
+        LocalPlayerCarSetup.Chase(camera, car);
         camera.AddComponent(new CameraCollideShake());
     }
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
     protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
     {
-        car.AddComponent(new CarLogicMove(car.CarSetting));
-        car.AddComponent(new CarViewMove());
-        car.AddComponent(new CarInput());
-        car.AddComponent(new CarBoosterDetector(car.CachedTransform, car.CarSetting));
+        LocalPlayerCarSetup.Drive(car);
         car.AddComponent(new CarMoveLengthMeter());
         car.AddComponent(new CarCollideDetector());
         car.AddComponent(new CarFinishLineDetector());
