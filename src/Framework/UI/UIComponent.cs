@@ -150,6 +150,13 @@ public sealed class UIComponent
         Close(uiForm, false, userData);
     }
 
+    /// <summary>Destroys the closed instances kept for reuse, so every later opening builds its form anew.</summary>
+    public void DestroyClosedInstances()
+    {
+        foreach (var form in closedInstances) form.Node!.Destroy();
+        closedInstances.Clear();
+    }
+
     internal void Update(float elapseSeconds, float realElapseSeconds)
     {
         updateScratch.AddRange(openList);
@@ -173,8 +180,7 @@ public sealed class UIComponent
     internal void Shutdown()
     {
         while (openList.Count > 0) Close(openList[^1], true, null);
-        foreach (var form in closedInstances) form.Node!.Destroy();
-        closedInstances.Clear();
+        DestroyClosedInstances();
         loading.Clear();
     }
 
