@@ -1,9 +1,11 @@
 using System.Numerics;
+using GarageRush.Content.UI;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Tests.Flows;
 
@@ -23,7 +25,7 @@ public sealed class WindowSizeLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_button_of_every_screen_and_the_race_HUD_lie_fully_inside_the_window(int width, int height)
+    public void Every_button_of_every_screen_and_dialog_and_the_race_HUD_lie_fully_inside_the_window(int width, int height)
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2, coinCount = "5000" });
         flow.Input.WindowSize = new Vector2(width, height);
@@ -31,11 +33,9 @@ public sealed class WindowSizeLayoutTests
         flow.WaitForMergeScreen();
         AssertButtonsInside(flow, "the merge screen");
 
-        UIUtility.OpenForm(FormType.BuyCarForm);
-        flow.RunUntil(() => UIUtility.IsFormOpened(FormType.BuyCarForm), 300, "the shop");
-        flow.Host.RunFrames(SettleFrames);
-        AssertButtonsInside(flow, "the shop");
-        UIUtility.CloseForm(FormType.BuyCarForm);
+        ShowForm(flow, FormType.BuyCarForm, null, "the shop");
+        ShowForm(flow, FormType.LevelUpForm, new LevelUpForm.OpenParameter { level = 2, coinEarningCount = 100 }, "the level-up reward");
+        ShowForm(flow, FormType.CarUnlockedForm, new CarUnlockedForm.FormParameter(2), "the new car");
 
         var settings = flow.Session.SettingsDialog;
         settings.Open();
@@ -44,6 +44,10 @@ public sealed class WindowSizeLayoutTests
         AssertButtonsInside(flow, "the reset confirmation");
         settings.Confirmation.Close();
         settings.Close();
+        var pause = PauseMenu.Attach(flow.Host.Loop, () => { });
+        pause.Open();
+        AssertButtonsInside(flow, "the pause dialog");
+        pause.Resume();
 
         flow.EnterRace();
         flow.Host.RunFrames(SettleFrames);
@@ -53,6 +57,17 @@ public sealed class WindowSizeLayoutTests
         RaceFlow.PutShortOfFinishLine(RaceFlow.Player, 5f);
         flow.WaitForCollectButton();
         AssertButtonsInside(flow, "the race result");
+        Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
+    }
+
+    private static void ShowForm(RaceFlow flow, int formType, object? userData, string screenName)
+    {
+        UIUtility.OpenForm(formType, userData);
+        flow.RunUntil(() => UIUtility.IsFormOpened(formType), 300, screenName);
+        flow.Host.RunFrames(SettleFrames);
+        AssertButtonsInside(flow, screenName);
+        UIUtility.CloseForm(formType);
+        flow.Host.RunFrames(SettleFrames);
     }
 
     private static void AssertButtonsInside(RaceFlow flow, string screenName) =>
