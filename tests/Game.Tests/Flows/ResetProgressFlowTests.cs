@@ -26,11 +26,22 @@ public sealed class ResetProgressFlowTests : IDisposable
     private static IdleCoinEarningSystem Earning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem)!;
     private static GuideForm Guide => UIUtility.GetForm<GuideForm>(FormType.GuideForm)!;
 
-    [Fact]
-    public void A_reset_starts_the_game_at_once_as_a_new_player_with_the_tutorial_race_then_the_guides_on_a_new_board()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reset_starts_the_game_at_once_as_a_new_player_with_the_tutorial_race_then_the_guides_on_a_new_board(bool duringMergeGuide)
     {
         flow.WaitForMergeScreen();
         var oldBoard = UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!;
+        if (duringMergeGuide)
+        {
+            // The old board's first two cars are a pair the guide points at.
+            UIUtility.OpenForm(FormType.GuideForm);
+            flow.RunUntil(() => UIUtility.IsFormOpened(FormType.GuideForm), 300, "the guide form");
+            Guide.ShowMergeCarGuide();
+            flow.Host.RunFrames(5);
+            Assert.True(Guide.buyAndMergeCarGuide.Node!.ActiveSelf);
+        }
         Earning.ActiveMultipleEarning();
         UIUtility.OpenForm(FormType.BuyCarForm);
         flow.Host.RunFrames(5);

@@ -83,8 +83,16 @@ public sealed class ProcedureMerge : ProcedureBase
         if (!IsCurrent) return;
         ChangeState<ProcedureFirstRace>();
         foreach (int popUp in PopUps) UIUtility.CloseForm(popUp);
-        // The guides remember what they showed in this run; a new player sees every one of them.
+        BuildFormsAfreshAsync().Forget();
+    }
+
+    // The guides remember what they showed in this run, and a new player sees every one of them. Those
+    // on the old screen first wind down, putting back what they lifted, before the old forms go.
+    private static async Task BuildFormsAfreshAsync()
+    {
+        var guide = UIUtility.GetForm<GuideForm>(FormType.GuideForm);
         UIUtility.CloseForm(FormType.GuideForm);
+        while (guide is { IsShowingAny: true }) await GameTask.NextFrame();
         UIUtility.DestroyClosedForms();
         UIUtility.OpenForm(FormType.GuideForm);
     }
