@@ -25,9 +25,9 @@ public sealed class WindowSizeLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_button_of_every_screen_and_dialog_and_the_race_HUD_lie_fully_inside_the_window(int width, int height)
+    public void Every_button_of_every_screen_dialog_and_advert_and_the_race_HUD_lie_fully_inside_the_window(int width, int height)
     {
-        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2, coinCount = "5000" });
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2, coinCount = "5000" }, adFill: 1f);
         flow.Input.WindowSize = new Vector2(width, height);
 
         flow.WaitForMergeScreen();
@@ -55,8 +55,11 @@ public sealed class WindowSizeLayoutTests
         AssertInside<Text>(flow, "the race HUD", UIUtility.GetForm(FormType.RaceMatchForm)!.Node!);
 
         RaceFlow.PutShortOfFinishLine(RaceFlow.Player, 5f);
-        flow.WaitForCollectButton();
+        var result = flow.WaitForCollectButton();
         AssertButtonsInside(flow, "the race result");
+        flow.Tap(result.collectByAdButton.Node!);
+        flow.RunUntil(() => flow.Session.Sdks.Overlay.CloseButton.Node!.ActiveInHierarchy, 1200, "the advert's close button");
+        AssertButtonsInside(flow, "the advert");
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
     }
 
