@@ -75,6 +75,15 @@ public sealed class ResetProgressFlowTests : IDisposable
         Assert.Equal(2, Data.RaceLevel);
         flow.RunUntil(() => Guide.buyAndMergeCarGuide.IsWaitingForPurchase, 300, "the buy guide");
         Assert.Equal([1, 0, 0, 0, 0], Data.CarLevelsOnSlot[..5]);
+
+        // The guides then go on as a new player's: the bought car merges with the first one.
+        flow.Tap(board.QuickBuyButton.button.Node!);
+        var slots = board.MergeController.AllSlots;
+        flow.RunUntil(() => !board.MergeController.AllowDelete && slots[1].CarLevel == 1, 120, "the merge guide");
+        flow.Input.Drag(slots[1].ScreenPosition, slots[0].ScreenPosition, 8);
+        flow.RunUntil(() => flow.Input.IsIdle, 60, "the drag");
+        flow.RunUntil(() => Data.MergeCarGuidanceComplete, 120, "the merge");
+        Assert.Equal([2, 0, 0, 0, 0], Data.CarLevelsOnSlot[..5]);
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
     }
 }
