@@ -48,8 +48,8 @@ public sealed class WindowHost : IHost, IWindowControl
 
     private int frameRateCap;
 
-    // The size asked for is shrunk to the screen's work area, keeping its shape, and never below the
-    // minimum; a remembered window goes back where it was, as far as it still fits.
+    // The size asked for is shrunk to the screen's work area, keeping its shape; a remembered window goes
+    // back where it was, as far as it still fits.
     private static void PlaceOnScreen(WindowHostOptions options)
     {
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();

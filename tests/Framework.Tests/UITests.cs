@@ -50,17 +50,6 @@ public sealed class UITests : IDisposable
         }
     }
 
-    /// <summary>Counts the times its node came alive, as a part that ticks while live would register.</summary>
-    private sealed class LiveWatch : NodePart
-    {
-        public int CameAlive;
-
-        protected override void OnActiveChanged()
-        {
-            if (IsLive) CameAlive++;
-        }
-    }
-
     /// <summary>What a game's form extension looks like: it works out a sorting order from the depth.</summary>
     private sealed class SortedForm : UIForm
     {
@@ -70,6 +59,17 @@ public sealed class UITests : IDisposable
         {
             SortingOrder = uiGroupDepth * 1000 + depthInUIGroup * 100;
             base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
+        }
+    }
+
+    /// <summary>Counts the times its node came alive, as a part that ticks while live would register.</summary>
+    private sealed class LiveWatch : NodePart
+    {
+        public int CameAlive;
+
+        protected override void OnActiveChanged()
+        {
+            if (IsLive) CameAlive++;
         }
     }
 
