@@ -23,8 +23,9 @@ internal static class HeadlessSceneBench
     {
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
-        using var host = new HeadlessHost(new ScriptedInput());
-        using var session = scene.Start(host.Loop, data.Device, null);
+        var input = new ScriptedInput();
+        using var host = new HeadlessHost(input);
+        using var session = scene.Start(host.Loop, input, data.Device, null);
         HeadlessStart.RunUntilReady(host, () => scene.IsReady(session), $"'{scene.Title}'");
         host.RunFrames(SettleFrames);
 
