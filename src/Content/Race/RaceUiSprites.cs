@@ -127,6 +127,13 @@ internal static class RaceUiSprites
         return color;
     });
 
-    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade) =>
-        SpriteFactory.Shaded(name, width, height, (p, _) => shade(p), Samples);
+    // The window shows the interface at half its reference size or less on nearly every screen (540 × 960
+    // by default, a 1080-pixel-high full screen): the banners, the largest pieces, are painted at that size.
+    private const int LargeArea = 100_000;
+
+    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade)
+    {
+        if (width * height < LargeArea) return SpriteFactory.Shaded(name, width, height, (p, _) => shade(p), Samples);
+        return SpriteFactory.Shaded(name, (width + 1) / 2, (height + 1) / 2, (p, _) => shade(p * 2f), Samples);
+    }
 }
