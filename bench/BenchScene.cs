@@ -8,6 +8,9 @@ namespace GarageRush.Bench;
 /// <summary>A game scene the benchmark measures: how to start it (icons null: drawn on the CPU) and when it is up.</summary>
 internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IInputSource, DeviceServices, IIconRenderer?, GameSession> Start, Func<GameSession, bool> IsReady)
 {
+    /// <summary>Headless frames per second on one core this scene must reach.</summary>
+    public double FramesPerSecondBudget { get; init; } = 20_000;
+
     // Every run builds the same track and garage.
     public const int Seed = 7;
 
@@ -45,5 +48,5 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
         "raceWithRams",
         "race as played, with rams",
         PlayedRace.Start,
-        EndlessRace.IsRacing);
+        EndlessRace.IsRacing) { FramesPerSecondBudget = 30_000 };
 }
