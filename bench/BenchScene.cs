@@ -1,3 +1,4 @@
+using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Input;
@@ -35,6 +36,13 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
         "test drive",
         (loop, _, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
         session => session.TestDrive != null);
+
+    /// <summary>The endless road with its AI cars and boosters, building itself ahead and dropping itself behind.</summary>
+    public static readonly BenchScene Endless = new(
+        "endless",
+        "endless road",
+        (loop, _, device, icons) => GameSession.StartTestDrive(loop, device, EndlessDrive.StyleName, icons),
+        session => session.EndlessDrive != null);
 
     /// <summary>A normal race with its HUD, places, coins and AI field, driven round and round without rams.</summary>
     public static readonly BenchScene Race = new(
