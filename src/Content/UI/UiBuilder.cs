@@ -101,4 +101,43 @@ public static class UiBuilder
             RaycastTarget = false,
             ShadowColor = UiTheme.Shadow,
         });
+
+    /// <summary>Shadowed one-line text on a night-blue pill that stretches with the text (tips, guide hints).</summary>
+    public static TipPlate TextPlate(Node parent, string name, float fontSize, Color textColor)
+    {
+        const int height = 104;
+        const float padding = 52f;
+        var plate = Child(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(height, height));
+        var group = plate.AddPart<CanvasGroup>();
+        StretchyPill(plate, height, UiTheme.Night.WithAlpha(0.94f));
+
+        var textNode = Stretched(plate, "Text");
+        textNode.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * padding, 0f);
+        var text = Label(textNode, "", fontSize, textColor);
+        text.Wrap = false;
+        text.ShadowOffset = new Vector2(0, -5);
+        text.ShadowColor = new Color(0, 0, 0, 0.8f);
+        return new TipPlate(plate.GetPart<RectTransform>()!, group, text, padding, maxTextWidth: 880f);
+    }
+
+    /// <summary>
+    /// A pill of any width whose round ends keep their shape: the two halves of one circle at the ends and
+    /// its middle column stretched between them, none overlapping, so a translucent colour stays even.
+    /// </summary>
+    private static void StretchyPill(Node node, int height, Color color)
+    {
+        var circle = SpriteFactory.Circle(height);
+        int half = height / 2;
+        var left = new Sprite(circle.Name + "-left", circle.Texture, 0, 0, half, height);
+        var middle = new Sprite(circle.Name + "-middle", circle.Texture, half - 1, 0, 2, height);
+        var right = new Sprite(circle.Name + "-right", circle.Texture, half, 0, height - half, height);
+
+        var leftCap = Child(node, "Left End", new Vector2(0f, 0.5f), new Vector2(half * 0.5f, 0f), new Vector2(half, height));
+        Image(leftCap, color, left);
+        var body = Stretched(node, "Middle");
+        body.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * half, 0f);
+        Image(body, color, middle);
+        var rightCap = Child(node, "Right End", new Vector2(1f, 0.5f), new Vector2(-(height - half) * 0.5f, 0f), new Vector2(height - half, height));
+        Image(rightCap, color, right);
+    }
 }
