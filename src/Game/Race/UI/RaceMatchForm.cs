@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
@@ -88,7 +89,7 @@ public sealed class RaceMatchForm : UIFormLogic
         collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
         leftPanelRectTrans.AnchoredPosition = leftPanelRectTrans.AnchoredPosition with { X = 0f };
         topPanelRectTrans.AnchoredPosition = topPanelRectTrans.AnchoredPosition with { Y = 0f };
-        eliminatedPanelRoot.AnchoredPosition = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        eliminatedPanelRoot.AnchoredPosition = EliminatedPanelHiddenPosition();
         placePanelRoot.Node!.LocalScale = Vector3.One;
         coinCountText.Value = "0";
         HideBanners();
@@ -217,10 +218,21 @@ public sealed class RaceMatchForm : UIFormLogic
         }
     }
 
+    /// <summary>
+    /// The layout's hidden place, or further left where a wide window shows more than the portrait area:
+    /// the panel hides past the window's own left edge.
+    /// </summary>
+    private Vector2 EliminatedPanelHiddenPosition()
+    {
+        var hidden = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        float windowLeft = EngineLoop.Current.Ui.WindowToReference(Vector2.Zero).X;
+        return hidden with { X = MathF.Min(hidden.X, windowLeft - eliminatedPanelRoot.Size.X) };
+    }
+
     /// <summary>On scaled time: the panel slows down with the slow motion of the ram.</summary>
     private void ShowEliminatedPanel(CarNameAndRegion driver)
     {
-        var hidden = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        var hidden = EliminatedPanelHiddenPosition();
         eliminatedPanelRoot.AnchoredPosition = hidden;
         eliminatedPlayerNameText.Value = driver.Name;
         showEliminatedPanelSequence?.Kill();
