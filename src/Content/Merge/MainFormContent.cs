@@ -166,13 +166,14 @@ public static class MainFormContent
     {
         const float x = 970, y = 115;
         // The timer panel comes first, so that the button covers it while it is tucked away.
-        var slot = At(bar, "Coin Rain Timer Slot", x, y + 118, 156, 58);
-        var panel = At(slot, "Timer Panel", 78, 29, 156, 58);
+        // Shown, the panel stands clear above the button's face and its badge.
+        var slot = At(bar, "Coin Rain Timer Slot", x, y + 124, 156, 58);
+        var panel = Child(slot, "Timer Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 58));
         Image(panel, UiTheme.Night.WithAlpha(0.95f), SpriteFactory.RoundedRect(156, 58, 29));
         var timerText = Label(Stretched(panel, "Time"), "0:00", 36, UiTheme.Gold);
 
         var node = RaisedButton(bar, "Coin Rain Button", x, y, 160, 176, UiTheme.Gold, out var button);
-        var element = node.AddPart(new MultipleEarningButton { button = button, timerText = timerText, timerHidePosY = -112f });
+        var element = node.AddPart(new MultipleEarningButton { button = button, timerText = timerText, timerHidePosY = -118f });
         element.timerPanel = panel.GetPart<RectTransform>()!;
         Image(At(node, "Coin Back", 56, 110, 66, 66), Color.White, MainFormSprites.Coin(66));
         Image(At(node, "Coin Front", 92, 96, 76, 76), Color.White, MainFormSprites.Coin(76));
@@ -180,6 +181,7 @@ public static class MainFormContent
         var ad = At(node, "Ad Badge", 136, 160, 58, 34);
         Image(ad, UiTheme.Danger, SpriteFactory.RoundedRect(58, 34, 12));
         Label(Stretched(ad, "Text"), "AD", 24, UiTheme.TextMain);
+        element.adBadge = ad;
         return element;
     }
 
