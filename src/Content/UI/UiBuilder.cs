@@ -23,29 +23,27 @@ public static class UiBuilder
 
     /// <summary>
     /// A dialog outside the game's forms, above them by <paramref name="sortingOrder"/>: a full-screen
-    /// backdrop that takes every pointer, a rounded card in the middle and its title near the card's top.
+    /// backdrop that takes every pointer and a card in the middle in the pop-ups' frame, its title on a band
+    /// of <paramref name="bandColor"/> across the card's top edge.
     /// </summary>
-    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string title, Color titleColor, out Node card)
+    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string title, Color bandColor, out Node card)
     {
         var root = new Node(name) { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = sortingOrder });
         Stretch(root.GetOrAddPart<RectTransform>());
         backdrop.RaycastTarget = true;
         Stretched(root, "Backdrop").AddPart(backdrop);
-        card = Child(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-        Image(card, UiTheme.Panel, SpriteFactory.RoundedRect((int)cardSize.X, (int)cardSize.Y, 48));
-        Label(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(cardSize.X - 60, 120)), title, 96, titleColor);
+        card = DialogFrame.Card(root, "Card", Vector2.Zero, cardSize);
+        DialogFrame.TitleBand(card, new Vector2(0, cardSize.Y * 0.5f - 10), MathF.Min(cardSize.X - 80, 720), title, bandColor);
         return root;
     }
 
-    /// <summary>A dialog's wide rounded button with its label in capitals.</summary>
+    /// <summary>A dialog's wide button, raised like the pop-ups' buttons, with its label in capitals.</summary>
     public static Button DialogButton(Node card, string label, Vector2 position, Color color, Action onClick)
     {
-        var node = Child(card, label, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
-        var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
-        var button = node.AddPart(new Button { TargetGraphic = image });
+        var face = ChunkyButton.Build(card, label, position, new Vector2(560, 150), color, Color.Lerp(color, Color.Black, 0.35f), out var button);
         button.OnClick.AddListener(onClick);
-        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
+        Label(Child(face, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 130)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
         return button;
     }
 
