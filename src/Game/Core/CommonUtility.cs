@@ -4,6 +4,7 @@ using GarageRush.Engine.Tasks;
 using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Game.Core;
@@ -52,6 +53,9 @@ public static class CommonUtility
 
     /// <summary>The AI cars of the current race, or null outside a race.</summary>
     public static List<CarEntity>? GetCurrentMatchAis() => NormalMatchLoadSystem.Get()?.AllAiList;
+
+    /// <summary>The places of the race in progress, or null outside a race.</summary>
+    public static IMatchPlaces? CurrentRacePlaces => SystemEntry.GetSystem(SystemID.MatchPlaceSystem) as IMatchPlaces;
 
     /// <summary>Whether the race result form is open or opening.</summary>
     public static bool IsCurrentRaceEvaluation() => UI.UIUtility.IsFormOpenedOrOpening(UI.FormType.MatchEvaluationForm);

@@ -175,7 +175,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
         yield return background.TweenSizeDelta(background.SizeDelta with { X = rankingListBgOriginWidth }, 0.5f);
 
         var ais = CommonUtility.GetCurrentMatchAis();
-        var places = MatchPlaceSystem.Get();
+        var places = CommonUtility.CurrentRacePlaces;
         var data = GameDataSystem.Get();
         if (ais == null || places == null || data == null) yield break;
 

@@ -83,7 +83,7 @@ public sealed class RaceMatchForm : UIFormLogic
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (MatchPlaceSystem.Get() is { } places) ShowPlace(places.LocalPlayerPlace);
+        if (CommonUtility.CurrentRacePlaces is { } places) ShowPlace(places.LocalPlayerPlace);
         if (GameDataSystem.Get() is { } data) ShowCollideReward(data.MaxUnlockCarLevel);
 
         collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
@@ -103,7 +103,7 @@ public sealed class RaceMatchForm : UIFormLogic
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (MatchPlaceSystem.Get() is not { } places) return;
+        if (CommonUtility.CurrentRacePlaces is not { } places) return;
         // Past the finish the progress goes on above 1; the markers stay at the bar's end.
         float player = Math.Clamp(places.LocalPlayerMatchProgress, 0f, 1f);
         float leader = Math.Clamp(places.FirstPlayerMatchProgress, 0f, 1f);
