@@ -53,7 +53,7 @@ public sealed class AdOverlay : IFrameStep
         root = new Node("Ad Overlay") { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = SortingOrder });
         Stretch(root.GetOrAddPart<RectTransform>());
-        Image(Stretched(root, "Backdrop"), Color.White,
+        Image(Wide(Stretched(root, "Backdrop")), Color.White,
             SpriteFactory.VerticalGradient("ad-backdrop", 256, Color.FromHex("#24365A"), Color.FromHex("#070D18")), raycastTarget: true);
 
         var badge = Child(root, "Ad Badge", TopLeft, new Vector2(110, -96), new Vector2(120, 64));

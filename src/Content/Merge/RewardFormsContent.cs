@@ -38,7 +38,7 @@ public static class RewardFormsContent
     private static Node BuildLevelUpForm()
     {
         var root = FormRoot<LevelUpForm>("LevelUpForm", out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         var window = Child(root, "Window", Centre, new Vector2(0, 40), new Vector2(900, 1200));
         form.windowRoot = window.GetPart<RectTransform>()!;
@@ -85,7 +85,7 @@ public static class RewardFormsContent
     private static Node BuildCarUnlockedForm()
     {
         var root = FormRoot<CarUnlockedForm>("CarUnlockedForm", out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         var window = Child(root, "Window", Centre, new Vector2(0, 20), new Vector2(900, 1240));
         form.windowRoot = window.GetPart<RectTransform>()!;

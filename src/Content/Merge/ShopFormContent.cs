@@ -37,7 +37,7 @@ public static class ShopFormContent
     private static Node Build()
     {
         var root = FormRoot<BuyCarForm>(FormName, out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         // Anchored to the bottom edge by its top: at height 0 the panel waits just below the screen.
         var panel = Child(root, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));

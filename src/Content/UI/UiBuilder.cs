@@ -32,7 +32,7 @@ public static class UiBuilder
         root.AddPart(new Canvas { SortingOrder = sortingOrder });
         Stretch(root.GetOrAddPart<RectTransform>());
         backdrop.RaycastTarget = true;
-        Stretched(root, "Backdrop").AddPart(backdrop);
+        Wide(Stretched(root, "Backdrop")).AddPart(backdrop);
         card = DialogFrame.Card(root, "Card", Vector2.Zero, cardSize);
         DialogFrame.TitleBand(card, new Vector2(0, cardSize.Y * 0.5f - 10), MathF.Min(cardSize.X - 80, 720), title, bandColor);
         return root;

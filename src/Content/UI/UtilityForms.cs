@@ -28,13 +28,14 @@ public static class UtilityForms
     private static Node BuildLoadingForm()
     {
         var root = FormRoot<LoadingForm>("LoadingForm", out var form);
-        Image(Stretched(root, "Background"), Color.White,
+        // Wide, as every cover: a landscape window shows more than the portrait area.
+        Image(Wide(Stretched(root, "Background")), Color.White,
             SpriteFactory.VerticalGradient("loading-sky", 256, Color.FromHex("#1D3557"), UiTheme.Night), raycastTarget: true);
 
-        var stripe = Child(root, "Stripe", Centre, new Vector2(0, 170), new Vector2(1400, 26));
+        var stripe = Child(root, "Stripe", Centre, new Vector2(0, 170), new Vector2(4000, 26));
         stripe.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
         Image(stripe, UiTheme.Accent.WithAlpha(0.85f));
-        var stripe2 = Child(root, "Stripe 2", Centre, new Vector2(0, 124), new Vector2(1400, 10));
+        var stripe2 = Child(root, "Stripe 2", Centre, new Vector2(0, 124), new Vector2(4000, 10));
         stripe2.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
         Image(stripe2, UiTheme.Gold.WithAlpha(0.8f));
 
@@ -68,9 +69,9 @@ public static class UtilityForms
     private static Node BuildBlackForm()
     {
         var root = FormRoot<BlackForm>("BlackForm", out var form);
-        form.blackImage = Image(Stretched(root, "Black"), Color.Black, raycastTarget: true);
+        form.blackImage = Image(Wide(Stretched(root, "Black")), Color.Black, raycastTarget: true);
         form.blackImage.Enabled = false;
-        var block = Stretched(root, "Block");
+        var block = Wide(Stretched(root, "Block"));
         block.AddPart<HitArea>();
         form.blockPanel = block;
         return root;
