@@ -1,4 +1,5 @@
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
@@ -7,11 +8,14 @@ using GarageRush.Game.UI.Merge;
 namespace GarageRush.Game.Core;
 
 /// <summary>
-/// The eleven settings assets, loaded once at start-up. Every property is null until
+/// The settings assets, loaded and checked once at start-up. Every property is null until
 /// <see cref="LoadSettingsAsync"/> has completed; readers use them directly afterwards.
 /// </summary>
 public static class SettingUtility
 {
+    public const string LocalPlayerCarSettingPath = "Setting/LocalPlayerCarSetting.asset";
+    public const string RaceCameraSettingPath = "Setting/RaceCameraSetting.asset";
+
     // Load order; the results are assigned by these indices.
     private static readonly string[] SettingAssetPaths =
     {
@@ -26,6 +30,8 @@ public static class SettingUtility
         "Setting/AiCarSetting.asset",
         "Setting/ReportSetting.asset",
         "Setting/AdvertisementSetting.asset",
+        LocalPlayerCarSettingPath,
+        RaceCameraSettingPath,
     };
 
     /// <summary>
@@ -46,7 +52,12 @@ public static class SettingUtility
     public static ReportSetting ReportSetting { get; private set; } = null!;
     public static AdvertisementSetting AdvertisementSetting { get; private set; } = null!;
 
-    /// <summary>Starts all eleven loads at once, waits for every one, then assigns them.</summary>
+    /// <summary>The player's car body's own tuning, apart from the AI cars' shared one.</summary>
+    public static CarSetting LocalPlayerCarSetting { get; private set; } = null!;
+
+    public static MatchCameraSetting RaceCameraSetting { get; private set; } = null!;
+
+    /// <summary>Starts every load at once, waits for every one, then assigns them.</summary>
     /// <exception cref="InvalidDataException">An asset is of another class than its property.</exception>
     public static async Task LoadSettingsAsync()
     {
@@ -66,6 +77,8 @@ public static class SettingUtility
         AiCarSetting = As<CarSetting>(loads, 8)!;
         ReportSetting = As<ReportSetting>(loads, 9)!;
         AdvertisementSetting = As<AdvertisementSetting>(loads, 10)!;
+        LocalPlayerCarSetting = As<CarSetting>(loads, 11)!;
+        RaceCameraSetting = As<MatchCameraSetting>(loads, 12)!;
     }
 
     /// <summary>Forgets every loaded setting, as before start-up.</summary>
@@ -82,6 +95,8 @@ public static class SettingUtility
         AiCarSetting = null!;
         ReportSetting = null!;
         AdvertisementSetting = null!;
+        LocalPlayerCarSetting = null!;
+        RaceCameraSetting = null!;
     }
 
     // A file naming another class would leave its property null and fail somewhere in play; stop here

@@ -51,6 +51,8 @@ public sealed class ExitCodeTests : IDisposable
     [Theory]
     [InlineData("Table/Level.bytes", "cut", "Level table")]
     [InlineData("Setting/NormalRoadSetting.asset", "cut", "NormalRoadSetting.asset")]
+    [InlineData("Setting/LocalPlayerCarSetting.asset", "cut", "LocalPlayerCarSetting.asset")]
+    [InlineData("Setting/RaceCameraSetting.asset", "cut", "RaceCameraSetting.asset")]
     [InlineData("Table/Vehicle.bytes", "pipe", "Vehicle.bytes' is empty or is not a regular file")]
     public void A_broken_game_file_fails_start_up_with_code_3_and_its_name(string file, string damage, string message)
     {
