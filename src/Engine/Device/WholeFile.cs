@@ -74,9 +74,11 @@ public static class WholeFile
         string? directory = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         string temporary = full + ".tmp";
+        // Created new: a leftover temporary, or a link planted there, is removed, never written through.
+        TryDelete(temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 onStep?.Invoke(WriteStep.TemporaryFileCreated);
                 int half = bytes.Length / 2;

@@ -64,6 +64,8 @@ public sealed class GameDataSystem : SystemBase
     private bool tablesApplied;
     private bool damagedCopyKept;
     private bool damagedFileUnprotected;
+    // The save as read at start-up, until any damaged copy has been taken from it.
+    private byte[]? readBytes;
     private bool failureNoticePending;
     private float updateTotalPlayTimeTimer;
     private PersistenceData persistenceData = new();
@@ -213,13 +215,16 @@ public sealed class GameDataSystem : SystemBase
         if (SaveDataRanges.FitTables(persistenceData, ref coinCount, ref exp))
             KeepDamagedCopy();
         tablesApplied = true;
+        readBytes = null;
     }
 
     private PersistenceData ReadSaveFile(ref bool damaged)
     {
         try
         {
-            PersistenceData data = SaveDataCodec.Decode(store.ReadAll(), isEditor, out bool damagedMembers);
+            readBytes = store.ReadAll();
+            // Decoding unscrambles in place; the damaged copy keeps the file as it was.
+            PersistenceData data = SaveDataCodec.Decode(readBytes.ToArray(), isEditor, out bool damagedMembers);
             damaged |= damagedMembers;
             return data;
         }
@@ -239,8 +244,9 @@ public sealed class GameDataSystem : SystemBase
         if (damagedCopyKept || !store.Exists) return;
         try
         {
-            string kept = store.CopyAside(time.GetUtcNow().UtcDateTime);
+            string kept = readBytes != null ? store.CopyAside(readBytes, time.GetUtcNow().UtcDateTime) : store.MoveAside(time.GetUtcNow().UtcDateTime);
             damagedCopyKept = true;
+            readBytes = null;
             Log.Error("damaged save kept as " + kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

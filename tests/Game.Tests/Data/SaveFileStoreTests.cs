@@ -43,14 +43,27 @@ public sealed class SaveFileStoreTests : IDisposable
         var now = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc);
 
         store.Write("broken one"u8);
-        string first = store.CopyAside(now);
+        string first = store.CopyAside(store.ReadAll(), now);
         store.Write("broken two"u8);
-        string second = store.CopyAside(now);
+        string second = store.CopyAside(store.ReadAll(), now);
 
         Assert.Equal(SavePath + ".damaged-20240305070809", first);
         Assert.NotEqual(first, second);
         Assert.Equal("broken one", File.ReadAllText(first));
         Assert.Equal("broken two", File.ReadAllText(second));
         Assert.Equal("broken two", Encoding.UTF8.GetString(store.ReadAll()));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_temporary_file_is_replaced_not_written_through()
+    {
+        string other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "someone else's");
+        File.CreateSymbolicLink(SavePath + ".tmp", other);
+
+        new SaveFileStore(SavePath).Write("save"u8);
+
+        Assert.Equal("someone else's", File.ReadAllText(other));
+        Assert.Equal("save", File.ReadAllText(SavePath));
     }
 }

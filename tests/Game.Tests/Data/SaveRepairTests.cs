@@ -182,4 +182,25 @@ public sealed class SaveRepairTests : IDisposable
         Assert.True(data.LastWriteFailed);
         Assert.Equal(damaged, File.ReadAllBytes(save));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    public void A_save_that_is_no_regular_file_is_moved_aside_unopened_and_the_game_starts_afresh(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (kind == "pipe") System.Diagnostics.Process.Start("mkfifo", world.SavePath)!.WaitForExit();
+        else File.CreateSymbolicLink(world.SavePath, "/dev/zero");
+
+        var data = world.AddDataSystem();
+        data.OnUpdate(0.1f);
+
+        // The same pipe or link, renamed: nothing was read from it or copied.
+        var kept = new FileInfo(KeptPath);
+        Assert.Equal(kind == "pipe" ? null : "/dev/zero", kept.LinkTarget);
+        if (kind == "pipe") Assert.Equal(0, kept.Length);
+        Assert.Equal(1, data.RaceLevel);
+        Assert.False(data.LastWriteFailed);
+        Assert.True(new FileInfo(world.SavePath) is { LinkTarget: null, Length: > 0 });
+    }
 }
