@@ -16,13 +16,13 @@ try
 }
 catch (LaunchOptionsException e)
 {
-    Console.Error.WriteLine($"GarageRush: {e.Message}");
-    Console.Error.WriteLine("Run with --help to see the options.");
+    ConsoleLines.TryWriteError($"GarageRush: {e.Message}");
+    ConsoleLines.TryWriteError("Run with --help to see the options.");
     return ExitCode.BadCommandLine;
 }
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    ConsoleLines.TryWriteOut(LaunchOptions.Usage);
     return ExitCode.Normal;
 }
 
@@ -73,7 +73,7 @@ else
     }
     catch (InvalidOperationException e)
     {
-        Console.Error.WriteLine($"GarageRush: {e.Message}");
+        ConsoleLines.TryWriteError($"GarageRush: {e.Message}");
         return ExitCode.BadCommandLine;
     }
     using var window = host;
@@ -94,22 +94,23 @@ else
     screenshotError = host.Renderer.ScreenshotError;
 }
 
-if (status != null) Console.WriteLine(status);
+// A status line that cannot be printed (stdout closed or full) is said once on stderr; the exit code stays.
+if (status != null && !ConsoleLines.TryWriteOut(status)) ConsoleLines.TryWriteError("GarageRush: the status line could not be written to standard output.");
 Log.StopFileLog();
 if (startupFailure != null)
 {
-    Console.Error.WriteLine($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
+    ConsoleLines.TryWriteError($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
     return startupFailure is UnknownRoadStyleException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
 }
 if (screenshotError != null)
 {
-    Console.Error.WriteLine($"GarageRush: {screenshotError}");
+    ConsoleLines.TryWriteError($"GarageRush: {screenshotError}");
     return ExitCode.BadCommandLine;
 }
 // The session's end wrote the save; this tells a script the progress of this run is not on disk.
 if (savedData?.LastWriteFailed == true)
 {
-    Console.Error.WriteLine("GarageRush: the progress of this run could not be saved; see the log in " + Path.Combine(dataFolder, "logs"));
+    ConsoleLines.TryWriteError("GarageRush: the progress of this run could not be saved; see the log in " + Path.Combine(dataFolder, "logs"));
     return ExitCode.SaveFailed;
 }
 return ExitCode.Normal;

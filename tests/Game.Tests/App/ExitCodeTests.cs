@@ -36,6 +36,33 @@ public sealed class ExitCodeTests : IDisposable
         AssertStopped(run, ExitCode.BadCommandLine, message);
     }
 
+    [Theory]
+    [InlineData(":59123")]
+    [InlineData("garbage")]
+    public void A_display_nobody_serves_stops_with_code_2_and_a_message_instead_of_crashing(string display)
+    {
+        var run = GameProcess.Run(["--frames", "30", "--data-dir", DataFolder], display: display);
+
+        AssertStopped(run, ExitCode.BadCommandLine, "Could not open a window");
+    }
+
+    [Theory]
+    [InlineData("2>&- >/dev/null")]
+    [InlineData("2>/dev/full >/dev/null")]
+    [InlineData(">&- 2>/dev/null")]
+    [InlineData(">/dev/full 2>/dev/null")]
+    public void A_closed_or_full_console_never_ends_the_game_or_changes_its_exit_code(string redirections)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { WorkingDirectory = AppContext.BaseDirectory };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"exec dotnet GarageRush.dll --headless --frames 300 --status --data-dir '{DataFolder}' {redirections}");
+        using var game = System.Diagnostics.Process.Start(start)!;
+
+        Assert.True(game.WaitForExit(120_000), "the game did not exit");
+        Assert.Equal(ExitCode.Normal, game.ExitCode);
+    }
+
     [Fact]
     public void A_second_game_on_a_held_data_folder_stops_with_code_4()
     {
