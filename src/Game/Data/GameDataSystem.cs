@@ -259,9 +259,11 @@ public sealed class GameDataSystem : SystemBase
 
     private static BigInteger ParseAmount(string text, string errorPrefix, ref bool damaged)
     {
-        if (BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
+        // Refused unread: the parse of a million digits would stall start-up for half a minute.
+        if (text.Length <= SaveDataRanges.MaxAmountDigits + 1
+            && BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
             return value;
-        Log.Error(errorPrefix + text);
+        Log.Error(errorPrefix + (text.Length <= 40 ? text : string.Create(CultureInfo.InvariantCulture, $"a text of {text.Length} characters")));
         damaged = true;
         return BigInteger.Zero;
     }
@@ -399,7 +401,7 @@ public sealed class GameDataSystem : SystemBase
         if (expAdd.IsZero)
             return;
 
-        exp += expAdd;
+        exp = AtMostLargest(exp + expAdd);
         bool levelGained = false;
         while (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? row))
         {
@@ -430,9 +432,13 @@ public sealed class GameDataSystem : SystemBase
     {
         if (count.IsZero)
             return;
-        coinCount += count;
+        coinCount = AtMostLargest(coinCount + count);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
     }
+
+    // The cap loading holds a save to; earning past it would write a save the next start calls damaged.
+    private static BigInteger AtMostLargest(BigInteger amount) =>
+        SaveDataRanges.LargestAmount is { } largest && amount > largest ? largest : amount;
 
     public void IncreaseRaceLevel() => persistenceData.raceLevel++;
 
