@@ -1,3 +1,4 @@
+using System.Globalization;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
@@ -15,6 +16,7 @@ public static class SettingUtility
 {
     public const string LocalPlayerCarSettingPath = "Setting/LocalPlayerCarSetting.asset";
     public const string RaceCameraSettingPath = "Setting/RaceCameraSetting.asset";
+    private const string RoadEntityNameSetPath = "Setting/RoadEntityNameSet.asset";
 
     // Load order; the results are assigned by these indices.
     private static readonly string[] SettingAssetPaths =
@@ -22,7 +24,7 @@ public static class SettingUtility
         "Setting/GameSetting.asset",
         "Setting/FirstLevelAiSetting.asset",
         "Setting/NormalLevelAiSetting.asset",
-        "Setting/RoadEntityNameSet.asset",
+        RoadEntityNameSetPath,
         "Setting/RegionFlagSpriteNameSet.asset",
         "Setting/MergeCarSetting.asset",
         "Setting/FirstLevelRoadSetting.asset",
@@ -79,6 +81,34 @@ public static class SettingUtility
         AdvertisementSetting = As<AdvertisementSetting>(loads, 10)!;
         LocalPlayerCarSetting = As<CarSetting>(loads, 11)!;
         RaceCameraSetting = As<MatchCameraSetting>(loads, 12)!;
+        CheckCurveLimits(FirstLevelRoadSetting, SettingAssetPaths[6]);
+        CheckCurveLimits(NormalRoadSetting, SettingAssetPaths[7]);
+    }
+
+    // Track assembly turns the road back within the road setting's curve limits, so every style needs a
+    // curve of each sign inside them; a limit no curve fits would fail only once a race is being built.
+    private static void CheckCurveLimits(RoadSetting? road, string path)
+    {
+        if (road == null || RoadEntityNameSet == null) return;
+        foreach (var style in RoadEntityNameSet.AllRoadStyleSetList)
+        {
+            RequireBothWays(style, style.HorizontalCurveRoadInfoList, road.AllowedMaxHorizontalCurveRoadAngle, path, "allowedMaxHorizontalCurveRoadAngle");
+            RequireBothWays(style, style.VerticalCurveRoadInfoList, road.AllowedMaxVerticalCurveRoadAngle, path, "allowedMaxVerticalCurveRoadAngle");
+        }
+    }
+
+    private static void RequireBothWays(RoadEntityNameSet.RoadStyleSet style, IReadOnlyList<RoadEntityNameSet.CurveRoadInfo> curves, float limit, string path, string field)
+    {
+        bool left = false, right = false;
+        foreach (var curve in curves)
+        {
+            left |= curve.RoadCurveAngle <= 0 && curve.RoadCurveAngle >= -limit;
+            right |= curve.RoadCurveAngle >= 0 && curve.RoadCurveAngle <= limit;
+        }
+        if (!left || !right)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                "Settings asset '{0}', {1}: {2} leaves the road style '{3}' of '{4}' no curve {5} within it",
+                path, field, limit, style.StyleName, RoadEntityNameSetPath, left ? "to the right or up" : "to the left or down"));
     }
 
     /// <summary>Forgets every loaded setting, as before start-up.</summary>

@@ -70,6 +70,8 @@ public static class SystemUtility
             ResourceUtility.UnLoadAsset(asset);
             return asset.Bytes;
         });
+        if (Framework.ResourceComponent is { } resources)
+            DataTables.CheckVehicleIcons(icon => resources.HasAsset(AssetPathUtility.GetSpritePath(icon)));
         // Some of the save's ranges come from the tables: car levels, the top player level, the largest amount.
         GameDataSystem.Get()?.ClampToTables();
     }

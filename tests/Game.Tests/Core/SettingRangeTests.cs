@@ -36,6 +36,16 @@ public sealed class SettingRangeTests
         Assert.Equal($"Settings asset '{asset}', {field}: {detail}", error.Message);
     }
 
+    [Theory]
+    [InlineData("Setting/RegionFlagSpriteNameSet.asset", "regionFlagSpriteNames")]
+    [InlineData("Setting/RoadEntityNameSet.asset", "allRoadStyleSetList")]
+    public void A_list_the_game_picks_from_is_refused_empty_naming_file_and_field(string asset, string field)
+    {
+        var error = LoadPatched(asset, json => json[field] = new JsonArray());
+
+        Assert.Equal($"Settings asset '{asset}', {field}: is empty; at least one entry is needed", error.Message);
+    }
+
     [Fact]
     public void A_lower_end_above_its_upper_end_is_refused()
     {

@@ -92,6 +92,24 @@ public sealed class SettingUtilityTests : IDisposable
         Assert.Equal("Settings asset 'Setting/AiCarSetting.asset' names the class AiSetting; CarSetting is expected.", error.Message);
     }
 
+    [Theory]
+    [InlineData("Setting/NormalRoadSetting.asset", "allowedMaxVerticalCurveRoadAngle")]
+    [InlineData("Setting/FirstLevelRoadSetting.asset", "allowedMaxHorizontalCurveRoadAngle")]
+    public async Task A_curve_limit_no_curve_of_a_style_fits_fails_the_load_naming_file_and_field(string asset, string field)
+    {
+        SettingUtility.AssetLoader = path =>
+        {
+            if (path != asset) return LoadShipped(path);
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetRoot, path)))!;
+            json[field] = 0;
+            return Task.FromResult<object?>(SettingAssetSerializer.Deserialize(json.ToJsonString(), path));
+        };
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(SettingUtility.LoadSettingsAsync);
+
+        Assert.StartsWith($"Settings asset '{asset}', {field}: 0 leaves the road style", error.Message);
+    }
+
     [Fact]
     public async Task A_failed_load_fails_the_settings_load()
     {

@@ -9,7 +9,7 @@ namespace GarageRush.Game.Race.Track;
 /// </summary>
 public sealed partial class RoadEntityNameSet : SettingAsset
 {
-    [JsonInclude] private List<RoadStyleSet> allRoadStyleSetList = new();
+    [JsonInclude, SettingNotEmpty] private List<RoadStyleSet> allRoadStyleSetList = new();
 
     public IReadOnlyList<RoadStyleSet> AllRoadStyleSetList => allRoadStyleSetList;
 
