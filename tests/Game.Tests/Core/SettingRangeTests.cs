@@ -55,6 +55,14 @@ public sealed class SettingRangeTests
     }
 
     [Fact]
+    public void A_quick_buy_range_that_leaves_nothing_to_offer_is_refused()
+    {
+        var error = LoadPatched("Setting/MergeCarSetting.asset", json => json["quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel"] = 0);
+
+        Assert.EndsWith("quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel: 2 is above quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel (0)", error.Message);
+    }
+
+    [Fact]
     public void Values_inside_nested_objects_and_lists_are_checked_with_their_path()
     {
         var curve = LoadPatched("Setting/AiCarSetting.asset", json => json["carLandShakeAnimationCurve"]!["keys"]![3]!["time"] = 1e6);
