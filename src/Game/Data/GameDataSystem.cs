@@ -423,6 +423,8 @@ public sealed class GameDataSystem : SystemBase
             persistenceData.playerLevel++;
             exp -= required;
             levelGained = true;
+            // A level a player reached is written at once, not with the next coalesced autosave.
+            SaveDataImmediate();
             if (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? reached))
                 Framework.EventComponent.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
         }
@@ -452,6 +454,8 @@ public sealed class GameDataSystem : SystemBase
             return;
         }
         persistenceData.maxUnlockCarLevel = newLevel;
+        // An unlock is written at once, not with the next coalesced autosave.
+        SaveDataImmediate();
         Framework.EventComponent.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
     }
 
