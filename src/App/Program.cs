@@ -47,6 +47,7 @@ Log.StartFileLog(Path.Combine(dataFolder, "logs"));
 
 string? status = null;
 GameDataSystem? savedData = null;
+DataFolderWatch? folderWatch = null;
 Exception? startupFailure;
 string? screenshotError = null;
 if (options.Headless)
@@ -57,6 +58,7 @@ if (options.Headless)
     session.OnStartupFailed(_ => host.RequestQuit());
     if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
+    host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();
@@ -84,6 +86,7 @@ else
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
+    host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));
     host.Run();
     // F11 toggles full screen behind the dialog's back; the next run opens as this one ended.
     if (host.FullScreen != session.Settings.Current.FullScreen) session.Settings.SetFullScreen(host.FullScreen);
@@ -100,12 +103,17 @@ Log.StopFileLog();
 if (startupFailure != null)
 {
     ConsoleLines.TryWriteError($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
-    return startupFailure is UnknownRoadStyleException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
+    return startupFailure is UnknownRoadStyleException or DataFolderException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
 }
 if (screenshotError != null)
 {
     ConsoleLines.TryWriteError($"GarageRush: {screenshotError}");
     return ExitCode.BadCommandLine;
+}
+if (folderWatch?.FolderGone == true)
+{
+    ConsoleLines.TryWriteError($"GarageRush: the data folder '{dataFolder}' was removed while the game ran; the progress of this run is not saved.");
+    return ExitCode.SaveFailed;
 }
 // The session's end wrote the save; this tells a script the progress of this run is not on disk.
 if (savedData?.LastWriteFailed == true)

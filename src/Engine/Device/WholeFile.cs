@@ -70,9 +70,8 @@ public static class WholeFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<WriteStep>? onStep = null)
     {
+        // The folder is never made here: one that vanished while the game ran is no place to write to.
         string full = Path.GetFullPath(path);
-        string? directory = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         string temporary = full + ".tmp";
         // Created new: a leftover temporary, or a link planted there, is removed, never written through.
         TryDelete(temporary);

@@ -64,6 +64,26 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
+    public void A_home_that_does_not_exist_is_refused_with_code_2_instead_of_a_data_folder_under_the_working_one()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = GameProcess.Run(Headless, home: Path.Combine(folder, "no-home"));
+
+        AssertStopped(run, ExitCode.BadCommandLine, "There is no home folder to keep the data folder in");
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, ".local")));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_device_id_is_an_unusable_data_folder_code_2()
+    {
+        Directory.CreateDirectory(Path.Combine(DataFolder, "device-id"));
+
+        var run = GameProcess.Run(Headless.Concat(["--data-dir", DataFolder]));
+
+        AssertStopped(run, ExitCode.BadCommandLine, "cannot keep the device id");
+    }
+
+    [Fact]
     public void A_second_game_on_a_held_data_folder_stops_with_code_4()
     {
         Directory.CreateDirectory(DataFolder);

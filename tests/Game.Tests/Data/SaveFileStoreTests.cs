@@ -29,11 +29,14 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Write_creates_a_missing_data_folder()
+    public void A_write_into_a_vanished_data_folder_fails_and_makes_no_folder_again()
     {
-        var store = new SaveFileStore(Path.Combine(folder, "nested", "save.config"));
-        store.Write("x"u8);
-        Assert.True(store.Exists);
+        // A folder deleted under the running game took its lock along; making it again would let a second copy in.
+        string gone = Path.Combine(folder, "gone");
+        var store = new SaveFileStore(Path.Combine(gone, "save.config"));
+
+        Assert.ThrowsAny<IOException>(() => store.Write("x"u8));
+        Assert.False(Directory.Exists(gone));
     }
 
     [Fact]
