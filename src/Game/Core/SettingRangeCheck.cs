@@ -78,7 +78,12 @@ internal static class SettingRangeCheck
         {
             int index = 0;
             foreach (object? item in (IEnumerable)value)
-                CheckNested(item, path + "[" + (index++).ToString(CultureInfo.InvariantCulture) + "]", options);
+            {
+                string itemPath = path + "[" + (index++).ToString(CultureInfo.InvariantCulture) + "]";
+                // The game reads every entry of a list; a null one would fail far from the file.
+                if (item == null) throw new JsonException("is null; an entry is needed", itemPath, null, null);
+                CheckNested(item, itemPath, options);
+            }
         }
     }
 

@@ -85,6 +85,11 @@ public static class SettingUtility
         CheckCurveLimits(NormalRoadSetting, SettingAssetPaths[7]);
     }
 
+    /// <summary>Checks that every road the name set lists is a template; <paramref name="templateExists"/> takes "City/Straight".</summary>
+    /// <exception cref="InvalidDataException">A road names no template; the message names the file's field.</exception>
+    public static void CheckRoadTemplates(Func<string, bool> templateExists) =>
+        RoadEntityNameSet?.CheckTemplates(templateExists, RoadEntityNameSetPath);
+
     // Track assembly turns the road back within the road setting's curve limits, so every style needs a
     // curve of each sign inside them; a limit no curve fits would fail only once a race is being built.
     private static void CheckCurveLimits(RoadSetting? road, string path)

@@ -47,6 +47,8 @@ public static class SystemUtility
 
         SettingUtility.AssetLoader ??= path => ResourceUtility.LoadAssetAsync<object>(path)!;
         await SettingUtility.LoadSettingsAsync();
+        if (Framework.ResourceComponent is { } resources)
+            SettingUtility.CheckRoadTemplates(road => resources.HasAsset(AssetPathUtility.GetEntityAssetPath("Road/" + road)));
 
         SystemEntry.AddSystem(new SceneSystem());
         SystemEntry.AddSystem(new EntitySystem());

@@ -55,6 +55,14 @@ public sealed class SettingRangeTests
     }
 
     [Fact]
+    public void A_null_entry_in_a_list_is_refused_with_its_path()
+    {
+        var error = LoadPatched("Setting/RoadEntityNameSet.asset", json => json["allRoadStyleSetList"]![0]!["horizontalCurveRoadInfoList"]![1] = null);
+
+        Assert.EndsWith("allRoadStyleSetList[0].horizontalCurveRoadInfoList[1]: is null; an entry is needed", error.Message);
+    }
+
+    [Fact]
     public void A_quick_buy_range_that_leaves_nothing_to_offer_is_refused()
     {
         var error = LoadPatched("Setting/MergeCarSetting.asset", json => json["quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel"] = 0);

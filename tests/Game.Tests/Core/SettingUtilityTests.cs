@@ -111,6 +111,24 @@ public sealed class SettingUtilityTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_road_the_name_set_lists_must_be_a_template_and_every_list_needs_one()
+    {
+        SettingUtility.AssetLoader = LoadShipped;
+        await SettingUtility.LoadSettingsAsync();
+        var style = SettingUtility.RoadEntityNameSet.AllRoadStyleSetList[0];
+        string first = style.StraightRoadNameList[0];
+
+        SettingUtility.CheckRoadTemplates(_ => true);
+        var missing = Assert.Throws<InvalidDataException>(() => SettingUtility.CheckRoadTemplates(road => road != style.StyleName + "/" + first));
+        style.Clear();
+        var empty = Assert.Throws<InvalidDataException>(() => SettingUtility.CheckRoadTemplates(_ => true));
+
+        Assert.Equal($"Settings asset 'Setting/RoadEntityNameSet.asset', allRoadStyleSetList[0].straightRoadNameList[0]: '{first}' names no road template of the style '{style.StyleName}'",
+            missing.Message);
+        Assert.EndsWith("allRoadStyleSetList[0].straightRoadNameList: is empty; at least one road is needed", empty.Message);
+    }
+
+    [Fact]
     public async Task A_failed_load_fails_the_settings_load()
     {
         SettingUtility.AssetLoader = path => path == "Setting/ReportSetting.asset"
