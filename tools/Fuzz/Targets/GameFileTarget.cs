@@ -40,9 +40,9 @@ internal sealed class GameFileTarget : FuzzTarget
 
     public override IReadOnlyList<string> OriginalFiles { get; }
 
-    public static GameFileTarget Tables(string workFolder) => new(workFolder, Shipped("Table", "*.bytes"), RunGoal.MergeScreen);
+    public static GameFileTarget Tables(string workFolder) => new(workFolder, Shipped("Table", "*.bytes"), RunGoal.FirstScreen);
 
-    public static GameFileTarget Settings(string workFolder) => new(workFolder, Shipped("Setting", "*.asset"), RunGoal.MergeScreen);
+    public static GameFileTarget Settings(string workFolder) => new(workFolder, Shipped("Setting", "*.asset"), RunGoal.FirstScreen);
 
     /// <summary>The race's settings and every table, then a race to its result: the first race on a fresh save, a normal one on a player's.</summary>
     public static GameFileTarget Race(string workFolder) =>
