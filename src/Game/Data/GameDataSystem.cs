@@ -66,6 +66,7 @@ public sealed class GameDataSystem : SystemBase
     private bool damagedFileUnprotected;
     // The save as read at start-up, until any damaged copy has been taken from it.
     private byte[]? readBytes;
+    private bool readDenied;
     private bool failureNoticePending;
     private float updateTotalPlayTimeTimer;
     private PersistenceData persistenceData = new();
@@ -232,6 +233,7 @@ public sealed class GameDataSystem : SystemBase
         {
             Log.Error("存档文件可能已损坏");
             Log.Error(e.ToString());
+            readDenied = e is UnauthorizedAccessException;
             damaged = true;
             return new PersistenceData();
         }
@@ -242,6 +244,13 @@ public sealed class GameDataSystem : SystemBase
     private void KeepDamagedCopy()
     {
         if (damagedCopyKept || !store.Exists) return;
+        if (readDenied)
+        {
+            // A save the game may not read may well be whole: it is neither moved nor replaced.
+            damagedFileUnprotected = true;
+            Log.Error("the save could not be read, so it will not be replaced");
+            return;
+        }
         try
         {
             string kept = readBytes != null ? store.CopyAside(readBytes, time.GetUtcNow().UtcDateTime) : store.MoveAside(time.GetUtcNow().UtcDateTime);
