@@ -175,7 +175,19 @@ public sealed class UIComponent
     /// <summary>Closes every open form with the shutdown flag and destroys every instance.</summary>
     internal void Shutdown()
     {
-        while (openList.Count > 0) Close(openList[^1], true, null);
+        while (openList.Count > 0)
+        {
+            var form = openList[^1];
+            try
+            {
+                Close(form, true, null);
+            }
+            catch (Exception e)
+            {
+                // One form that fails to close must not keep the rest of the game from shutting down.
+                Log.Error("Form {0} failed to close at shutdown: {1}", form, e);
+            }
+        }
         foreach (var form in closedInstances) form.Node!.Destroy();
         closedInstances.Clear();
         loading.Clear();
