@@ -311,8 +311,19 @@ public sealed class UiRoot
         data.PointerCurrentRaycast = RaycastBuilt(position);
         var over = data.PointerCurrentRaycast.Node;
 
-        if (sample.IsDown && !state.WasDown) Press(data, over);
-        if (!sample.IsDown && state.WasDown) Release(data, over);
+        // A release and a press within one frame are both handled, in the order they must have happened.
+        bool down = state.WasDown;
+        if (down && sample.Released && sample.Pressed && sample.IsDown)
+        {
+            Release(data, over);
+            down = false;
+        }
+        if (!down && (sample.IsDown || sample.Pressed))
+        {
+            Press(data, over);
+            down = true;
+        }
+        if (down && !sample.IsDown) Release(data, over);
         state.WasDown = sample.IsDown;
         data.IsPressed = sample.IsDown;
 
