@@ -49,6 +49,7 @@ public sealed class GameSession : IDisposable
         Keys = new DesktopKeys(loop, SettingsDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
+        Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
     }
 
     public EngineLoop Loop { get; }

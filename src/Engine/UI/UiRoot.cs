@@ -87,6 +87,28 @@ public sealed class UiRoot
         return null;
     }
 
+    /// <summary>
+    /// A pointer at the middle of the rectangle would reach it (or a node inside it): nothing covers it there.
+    /// Reads the layers of the frame's input pass, so it allocates nothing; key handlers use it to act only
+    /// on what the mouse could click.
+    /// </summary>
+    public bool IsReachable(RectTransform rect)
+    {
+        var hit = RaycastBuilt(rect.WorldBounds.Center).Node;
+        for (var n = hit; n != null; n = n.Parent)
+            if (n == rect.Node) return true;
+        return false;
+    }
+
+    /// <summary>Presses the button as a click would, from a key: nothing happens while it is not interactable.</summary>
+    public bool Press(Button button)
+    {
+        if (!button.IsInteractable || button.Node is not { ActiveInHierarchy: true }) return false;
+        button.OnClick.Invoke();
+        Clicked?.Invoke();
+        return true;
+    }
+
     /// <summary>The topmost graphic that takes hits at a point of the UI's screen space.</summary>
     public RaycastResult Raycast(Vector2 screenPoint)
     {
