@@ -11,6 +11,7 @@ using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
@@ -30,6 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
+    private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
 
@@ -44,6 +46,7 @@ public sealed class GameSession : IDisposable
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         Sound = new SoundDirector(loop, new GameSoundBank());
+        rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
         Keys = new DesktopKeys(loop, SettingsDialog);
@@ -153,6 +156,7 @@ public sealed class GameSession : IDisposable
         if (isShutdown) return;
         isShutdown = true;
         Keys.Dispose();
+        rumble.Dispose();
         SettingsDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();
