@@ -94,7 +94,13 @@ public sealed class UiRoot
     /// </summary>
     public bool IsReachable(RectTransform rect)
     {
-        var hit = RaycastBuilt(rect.WorldBounds.Center).Node;
+        var centre = rect.WorldBounds.Center;
+        // Forms kept ready off screen are not there to the player.
+        var corner = WindowToReference(Vector2.Zero);
+        var opposite = WindowToReference(WindowSize);
+        if (centre.X < MathF.Min(corner.X, opposite.X) || centre.X > MathF.Max(corner.X, opposite.X)
+            || centre.Y < MathF.Min(corner.Y, opposite.Y) || centre.Y > MathF.Max(corner.Y, opposite.Y)) return false;
+        var hit = RaycastBuilt(centre).Node;
         for (var n = hit; n != null; n = n.Parent)
             if (n == rect.Node) return true;
         return false;

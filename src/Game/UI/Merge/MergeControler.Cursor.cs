@@ -8,7 +8,8 @@ namespace GarageRush.Game.UI.Merge;
 /// <summary>
 /// The board for the keyboard and the pad: a cursor over the slots the pointer could reach, a pick-up
 /// that carries the car with the cursor as a drag carries it with the pointer, and a drop that merges,
-/// swaps or moves exactly as a drop does. A guide that lifts some slots leaves only those to the cursor.
+/// swaps or moves exactly as a drop does. While a car is carried the trash can is one more place for the
+/// cursor, so a pad can sell too. A guide that lifts some slots leaves only those to the cursor.
 /// </summary>
 public sealed partial class MergeControler
 {
@@ -50,13 +51,13 @@ public sealed partial class MergeControler
         if (!IsOpenToKeys) return false;
         CursorWanted = true;
         var ui = EngineLoop.Current.Ui;
-        var from = allSlots[CursorIndex()].ScreenPosition;
+        var from = CursorBounds().Center;
         int best = -1;
         float bestScore = float.MaxValue;
-        for (int i = 0; i < allSlots.Count; i++)
+        for (int i = 0; i <= allSlots.Count; i++)
         {
-            if (i == cursorIndex || !IsSlotOpen(ui, allSlots[i])) continue;
-            var offset = allSlots[i].ScreenPosition - from;
+            if (i == cursorIndex || !IsCursorPlace(ui, i)) continue;
+            var offset = (i < allSlots.Count ? allSlots[i].ScreenPosition : TrashBounds.Center) - from;
             float along = Vector2.Dot(offset, direction);
             if (along <= 1f) continue;
             float score = along + 2f * MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
@@ -71,7 +72,9 @@ public sealed partial class MergeControler
     {
         if (!IsOpenToKeys) return false;
         CursorWanted = true;
-        var slot = allSlots[CursorIndex()];
+        int index = CursorIndex();
+        if (index == allSlots.Count) return SellCarried();
+        var slot = allSlots[index];
         if (IsCarriedByKeys)
         {
             var source = currentDraggingSlotSource!;
@@ -123,18 +126,29 @@ public sealed partial class MergeControler
         var frame = cursorFrame.Node!;
         if (frame.ActiveSelf != show) frame.SetActive(show);
         if (!show) return;
-        var slot = allSlots[CursorIndex()];
-        var bounds = slot.touchArea.WorldBounds;
+        var bounds = CursorBounds();
         cursorFrame.Position = bounds.Center;
         cursorFrame.SizeDelta = bounds.Size + new Vector2(2f * CursorMargin);
-        if (IsCarriedByKeys) draggingCarIconImage.RectTransform.Position = slot.ScreenPosition + new Vector2(0f, CarriedLift);
+        if (IsCarriedByKeys) draggingCarIconImage.RectTransform.Position = bounds.Center + new Vector2(0f, CarriedLift);
     }
+
+    private Rect CursorBounds()
+    {
+        int index = CursorIndex();
+        return index == allSlots.Count ? TrashBounds : allSlots[index].touchArea.WorldBounds;
+    }
+
+    private Rect TrashBounds => trashCanRoot.GetPart<RectTransform>()!.WorldBounds;
+
+    /// <summary>An open slot, or the trash can (index past the slots) while a car is carried that may be sold.</summary>
+    private bool IsCursorPlace(UiRoot ui, int index) =>
+        index < allSlots.Count ? IsSlotOpen(ui, allSlots[index]) : IsCarriedByKeys && AllowDelete;
 
     /// <summary>The cursor's slot, moved to the first open one (a guide's lifted slot) when its own is covered.</summary>
     private int CursorIndex()
     {
         var ui = EngineLoop.Current.Ui;
-        if (cursorIndex >= 0 && cursorIndex < allSlots.Count && (IsCarriedByKeys || IsSlotOpen(ui, allSlots[cursorIndex]))) return cursorIndex;
+        if (cursorIndex >= 0 && cursorIndex <= allSlots.Count && (IsCarriedByKeys ? cursorIndex < allSlots.Count || AllowDelete : IsCursorPlace(ui, cursorIndex))) return cursorIndex;
         cursorIndex = 0;
         for (int i = 0; i < allSlots.Count; i++)
         {

@@ -1,0 +1,161 @@
+using System.Numerics;
+using GarageRush.Engine.Input;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.UI;
+using GarageRush.Game.Data;
+using GarageRush.Game.Race.UI;
+using GarageRush.Game.Tutorial;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush.Game.Tests.Flows;
+
+/// <summary>Whole sessions played with the keyboard alone, and with a pad alone: no pointer moves.</summary>
+public sealed class KeysAndPadFlowTests : IDisposable
+{
+    private RaceFlow? flow;
+
+    public void Dispose() => flow?.Dispose();
+
+    private RaceFlow Flow => flow!;
+    private static CarMergeMainForm MainForm => UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!;
+    private static MergeControler Board => MainForm.MergeController!;
+    private static GameDataSystem Data => GameDataSystem.Get()!;
+    private static GuideForm Guide => UIUtility.GetForm<GuideForm>(FormType.GuideForm)!;
+
+    /// <summary>The key, or on the pad the button that stands for it.</summary>
+    private void Press(bool pad, Key key)
+    {
+        if (!pad) Flow.Input.PressKey(key);
+        else if (key == Key.Enter) Flow.Input.PressPadButton(PadButton.A);
+        else if (key == Key.Escape) Flow.Input.PressPadButton(PadButton.B);
+        else if (key == Key.B) Flow.Input.PressPadButton(PadButton.X);
+        else if (key == Key.R) Flow.Input.PressPadButton(PadButton.Y);
+        else if (key == Key.Tab) Flow.Input.PressPadButton(PadButton.RightShoulder);
+        else if (key == Key.Right) Flow.Input.PressPadButton(PadButton.DPadRight);
+        else if (key == Key.Down) Flow.Input.PressPadButton(PadButton.DPadDown);
+        else throw new ArgumentException($"no pad button for {key}");
+        Flow.Host.RunFrames(2);
+    }
+
+    /// <summary>Tab (a shoulder) until the ring is on what <paramref name="wanted"/> picks; a few turns at most.</summary>
+    private void TabTo(bool pad, Func<NodePart, bool> wanted)
+    {
+        var seen = new List<string>();
+        for (int i = 0; i < 20 && !(Flow.Session.Keys.Focus.Focused is { } focused && wanted(focused)); i++)
+        {
+            Press(pad, Key.Tab);
+            seen.Add(Flow.Session.Keys.Focus.Focused?.Node?.Name ?? "none");
+        }
+        Assert.True(Flow.Session.Keys.Focus.Focused is { } on && wanted(on), $"the focus ring never reached the button: {string.Join(", ", seen.Distinct())}");
+    }
+
+    private RaceFlow Start(GameDataSystem.PersistenceData? save, bool pad)
+    {
+        flow = new RaceFlow(save);
+        Flow.Input.IsPadConnected = pad;
+        return flow;
+    }
+
+    private void CollectWithEnter(bool pad)
+    {
+        Flow.WaitForCollectButton();
+        Press(pad, Key.Escape);
+        Assert.True(UIUtility.IsFormOpened(FormType.MatchEvaluationForm), "Esc closed the result, which has no close button");
+        Press(pad, Key.Enter);
+        Flow.WaitForMergeScreen();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_players_first_session_goes_through_every_guide(bool pad)
+    {
+        Start(null, pad);
+        Flow.RunUntil(() => Guide?.controlGuide.Node!.ActiveInHierarchy == true, 1800, "the steering guide");
+        if (pad) Flow.Input.PadStick = new Vector2(0.7f, 0f);
+        else Flow.Input.HoldKey(Key.Right);
+        Flow.Host.RunFrames(30);
+        Flow.Input.PadStick = Vector2.Zero;
+        Flow.Input.ReleaseKey(Key.Right);
+        Assert.False(Guide.controlGuide.Node!.ActiveInHierarchy);
+
+        Flow.RunUntil(() => UIUtility.IsFormOpened(FormType.MatchEvaluationForm), 20_000, "the tutorial race's result");
+        CollectWithEnter(pad);
+        Flow.RunUntil(() => Guide.buyAndMergeCarGuide.IsWaitingForPurchase, 600, "the buy guide");
+        Press(pad, Key.B);
+        Assert.True(Data.BuyCarGuidanceComplete);
+
+        Flow.RunUntil(() => Board.CursorSlotIndex == 0 && Board.AllSlots[1].Status == CarMergeSlotStatus.Car && !Board.AllowDelete, 600, "the merge guide");
+        Press(pad, Key.Enter);
+        Assert.True(Board.IsCarriedByKeys);
+        Press(pad, Key.Right);
+        Press(pad, Key.Enter);
+        Flow.RunUntil(() => Data.MergeCarGuidanceComplete, 120, "the guided merge");
+        Flow.Host.RunFrames(60);
+        Assert.Equal(2, Data.CarLevelsOnSlot[1]);
+        Assert.Equal(0, Flow.Host.Loop.UnhandledErrors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_merge_screen_the_keys_merge_sell_buy_open_the_settings_and_race(bool pad)
+    {
+        var save = new GameDataSystem.PersistenceData { raceLevel = 2, coinCount = "100000", maxUnlockCarLevel = 3 };
+        save.slotCarLevels[0] = save.slotCarLevels[1] = 1;
+        save.slotCarLevels[2] = 3;
+        Start(save, pad);
+        Flow.WaitForMergeScreen();
+        Flow.Host.RunFrames(40);
+
+        // A merge: the cursor starts on slot 0.
+        Press(pad, Key.Enter);
+        Press(pad, Key.Right);
+        Press(pad, Key.Enter);
+        Flow.Host.RunFrames(60);
+        Assert.Equal([0, 2, 3], Data.CarLevelsOnSlot[..3]);
+
+        // A sale of the merged car, under the cursor since the drop: Delete, or on the pad the cursor taken to the trash can.
+        var coins = Data.CoinCount;
+        Press(pad, Key.Enter);
+        Assert.True(Board.IsCarriedByKeys, $"nothing picked up at slot {Board.CursorSlotIndex}");
+        if (!pad) Press(false, Key.Delete);
+        else
+        {
+            for (int i = 0; i < 6 && Board.CursorSlotIndex != Board.AllSlots.Count; i++) Press(true, Key.Down);
+            Press(true, Key.Enter);
+        }
+        Assert.Equal([0, 0, 3], Data.CarLevelsOnSlot[..3]);
+        Assert.True(Data.CoinCount > coins);
+
+        // A purchase in the shop.
+        Assert.False(UIUtility.IsFormOpenedOrOpening(FormType.BuyCarForm), "the shop opened by itself");
+        TabTo(pad, part => part == MainForm.buyCarButton);
+        Press(pad, Key.Enter);
+        Flow.RunUntil(() => UIUtility.IsFormOpened(FormType.BuyCarForm), 300, "the shop");
+        Flow.Host.RunFrames(30);
+        coins = Data.CoinCount;
+        TabTo(pad, part => part.Node!.Name == "Buy Button");
+        Press(pad, Key.Enter);
+        Assert.True(Data.CoinCount < coins, "the focused buy button did not buy");
+        Press(pad, Key.Escape);
+        Flow.RunUntil(() => !UIUtility.IsFormOpenedOrOpening(FormType.BuyCarForm), 300, "the shop closing");
+        Flow.Host.RunFrames(10);
+
+        // The settings, opened from the gear and closed again.
+        TabTo(pad, part => part == MainForm.settingButton);
+        Press(pad, Key.Enter);
+        Assert.True(Flow.Session.SettingsDialog.IsOpen);
+        Press(pad, Key.Escape);
+        Assert.False(Flow.Session.SettingsDialog.IsOpen);
+
+        // A normal race to its result and back.
+        Press(pad, Key.R);
+        Flow.RunUntil(RaceFlow.Racing, 1200, "the race start");
+        RaceFlow.PutShortOfFinishLine(RaceFlow.Player, 5f);
+        CollectWithEnter(pad);
+        Assert.Equal(3, Data.RaceLevel);
+        Assert.Equal(0, Flow.Host.Loop.UnhandledErrors);
+    }
+}
