@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Content.UI;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -157,5 +158,39 @@ public sealed class KeysAndPadFlowTests : IDisposable
         CollectWithEnter(pad);
         Assert.Equal(3, Data.RaceLevel);
         Assert.Equal(0, Flow.Host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void An_ad_is_a_dialog_to_the_keys_and_the_pause_holds_its_countdown()
+    {
+        flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2 }, adFill: 1f);
+        var pause = PauseMenu.Attach(Flow.Host.Loop, () => { }, Flow.Session.Keys.CloseTopmostDialog);
+        Flow.Session.Keys.Pause = pause;
+        Flow.WaitForMergeScreen();
+        var network = Flow.Session.Sdks.AdNetwork;
+        network.LoadInterstitial("keys");
+        Flow.RunUntil(() => network.IsInterstitialReady("keys"), 600, "the interstitial");
+        network.ShowInterstitial("keys");
+        Flow.Host.RunFrames(2);
+        var ad = network.Showing!;
+
+        // Before it may be closed, Esc and Enter do nothing: no pause behind the ad.
+        Press(false, Key.Escape);
+        Press(false, Key.Enter);
+        Assert.False(pause.IsOpen);
+        Assert.Same(ad, network.Showing);
+
+        Press(false, Key.Pause);
+        Assert.True(pause.IsOpen);
+        float elapsed = ad.Elapsed;
+        Flow.Host.RunFrames(600);
+        Assert.Equal(elapsed, ad.Elapsed);
+        Press(false, Key.Escape);
+        Assert.False(pause.IsOpen);
+
+        Flow.RunUntil(() => ad.Finished, 600, "the end of the ad");
+        Press(false, Key.Enter);
+        Assert.Null(network.Showing);
+        Assert.False(pause.IsOpen);
     }
 }
