@@ -74,7 +74,8 @@ public sealed class DesktopKeys : IDisposable
             case Key.Left or Key.Right or Key.Up or Key.Down:
                 var direction = key switch { Key.Left => -Vector2.UnitX, Key.Right => Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
                 if (Pause is not { IsOpen: true } && Board() is { } board && board.MoveCursor(direction)) Focus.Clear();
-                else Focus.Move(direction, FrontMainButton());
+                // In a race the arrows steer; only the pause takes them from the car.
+                else if (Pause is { IsOpen: true } || !UIUtility.IsFormOpened(FormType.ControlForm)) Focus.Move(direction, FrontMainButton());
                 break;
             case Key.B:
                 PressOnMergeScreen(form => form.QuickBuyButton.button);
