@@ -67,7 +67,7 @@ public sealed class DesktopKeys : IDisposable
             case Key.Delete or Key.Backspace:
                 Board()?.SellCarried();
                 break;
-            case Key.Tab:
+            case Key.Tab when Board() is not { IsCarriedByKeys: true }:
                 if (Board() is { } covered) covered.CursorWanted = false;
                 Focus.Step(loop.Input.IsKeyHeld(Key.Shift), FrontMainButton());
                 break;
