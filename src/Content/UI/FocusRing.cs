@@ -71,16 +71,11 @@ public sealed class FocusRing : IFrameStep, IDisposable
         }
         var from = Centre(Focused);
         NodePart? best = null;
-        float bestScore = float.MaxValue;
+        float bestScore = float.PositiveInfinity;
         foreach (var button in candidates)
         {
             if (button == Focused) continue;
-            var offset = Centre(button) - from;
-            float along = Vector2.Dot(offset, direction);
-            if (along <= 1f) continue;
-            // Straight ahead beats nearer but off to the side.
-            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            float score = along + 2f * across;
+            float score = DirectionalNavigation.Score(Centre(button) - from, direction);
             if (score < bestScore) (best, bestScore) = (button, score);
         }
         if (best != null) Focus(best);

@@ -53,14 +53,12 @@ public sealed partial class MergeControler
         var ui = EngineLoop.Current.Ui;
         var from = CursorBounds().Center;
         int best = -1;
-        float bestScore = float.MaxValue;
+        float bestScore = float.PositiveInfinity;
         for (int i = 0; i <= allSlots.Count; i++)
         {
             if (i == cursorIndex || !IsCursorPlace(ui, i)) continue;
             var offset = (i < allSlots.Count ? allSlots[i].ScreenPosition : TrashBounds.Center) - from;
-            float along = Vector2.Dot(offset, direction);
-            if (along <= 1f) continue;
-            float score = along + 2f * MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            float score = DirectionalNavigation.Score(offset, direction);
             if (score < bestScore) (best, bestScore) = (i, score);
         }
         if (best >= 0) cursorIndex = best;
