@@ -51,10 +51,15 @@ public sealed class KeysAndPadFlowTests : IDisposable
         Assert.True(Flow.Session.Keys.Focus.Focused is { } on && wanted(on), $"the focus ring never reached the button: {string.Join(", ", seen.Distinct())}");
     }
 
-    private RaceFlow Start(GameDataSystem.PersistenceData? save, bool pad)
+    private PauseMenu? pause;
+
+    private RaceFlow Start(GameDataSystem.PersistenceData? save, bool pad, float adFill = 0f)
     {
-        flow = new RaceFlow(save);
+        flow = new RaceFlow(save, adFill);
         Flow.Input.IsPadConnected = pad;
+        // The window's pause dialog, so that an Esc that would pause shows.
+        pause = PauseMenu.Attach(Flow.Host.Loop, () => { }, Flow.Session.Keys.CloseTopmostDialog);
+        Flow.Session.Keys.Pause = pause;
         return flow;
     }
 
@@ -63,6 +68,7 @@ public sealed class KeysAndPadFlowTests : IDisposable
         Flow.WaitForCollectButton();
         Press(pad, Key.Escape);
         Assert.True(UIUtility.IsFormOpened(FormType.MatchEvaluationForm), "Esc closed the result, which has no close button");
+        Assert.False(pause!.IsOpen, "Esc on the result paused the game");
         Press(pad, Key.Enter);
         Flow.WaitForMergeScreen();
     }
@@ -163,9 +169,8 @@ public sealed class KeysAndPadFlowTests : IDisposable
     [Fact]
     public void An_ad_is_a_dialog_to_the_keys_and_the_pause_holds_its_countdown()
     {
-        flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2 }, adFill: 1f);
-        var pause = PauseMenu.Attach(Flow.Host.Loop, () => { }, Flow.Session.Keys.CloseTopmostDialog);
-        Flow.Session.Keys.Pause = pause;
+        Start(new GameDataSystem.PersistenceData { raceLevel = 2 }, pad: false, adFill: 1f);
+        var pause = this.pause!;
         Flow.WaitForMergeScreen();
         var network = Flow.Session.Sdks.AdNetwork;
         network.LoadInterstitial("keys");
