@@ -90,7 +90,8 @@ public sealed class KeysAndPadFlowTests : IDisposable
         Flow.RunUntil(() => UIUtility.IsFormOpened(FormType.MatchEvaluationForm), 20_000, "the tutorial race's result");
         CollectWithEnter(pad);
         Flow.RunUntil(() => Guide.buyAndMergeCarGuide.IsWaitingForPurchase, 600, "the buy guide");
-        Press(pad, Key.B);
+        // Enter on the one button the guide leaves open; the pad's quick-buy button.
+        Press(pad, pad ? Key.B : Key.Enter);
         Assert.True(Data.BuyCarGuidanceComplete);
 
         Flow.RunUntil(() => Board.CursorSlotIndex == 0 && Board.AllSlots[1].Status == CarMergeSlotStatus.Car && !Board.AllowDelete, 600, "the merge guide");
