@@ -51,6 +51,14 @@ public sealed class KeysAndPadFlowTests : IDisposable
         Assert.True(Flow.Session.Keys.Focus.Focused is { } on && wanted(on), $"the focus ring never reached the button: {string.Join(", ", seen.Distinct())}");
     }
 
+    /// <summary>The car level of the shop row a node lies in.</summary>
+    private static int RowLevel(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetPart<BuyCarEntry>() is { } entry) return entry.CarLevel;
+        return 0;
+    }
+
     private PauseMenu? pause;
 
     private RaceFlow Start(GameDataSystem.PersistenceData? save, bool pad, float adFill = 0f)
@@ -147,6 +155,11 @@ public sealed class KeysAndPadFlowTests : IDisposable
         TabTo(pad, part => part.Node!.Name == "Buy Button");
         Press(pad, Key.Enter);
         Assert.True(Data.CoinCount < coins, "the focused buy button did not buy");
+        // Down the rows past the bottom of the view: the list scrolls so that the focused row shows.
+        for (int i = 0; i < 8; i++) Press(pad, Key.Down);
+        var focused = Flow.Session.Keys.Focus.Focused!.Node!;
+        Assert.True(RowLevel(focused) >= 7, $"the focus stopped at row {RowLevel(focused)}");
+        Assert.True(Flow.Host.Loop.Ui.IsReachable(focused.GetPart<RectTransform>()!), "the focused row is out of view");
         Press(pad, Key.Escape);
         Flow.RunUntil(() => !UIUtility.IsFormOpenedOrOpening(FormType.BuyCarForm), 300, "the shop closing");
         Flow.Host.RunFrames(10);
