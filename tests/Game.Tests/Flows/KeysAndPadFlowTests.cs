@@ -35,6 +35,7 @@ public sealed class KeysAndPadFlowTests : IDisposable
         else if (key == Key.Tab) Flow.Input.PressPadButton(PadButton.RightShoulder);
         else if (key == Key.Right) Flow.Input.PressPadButton(PadButton.DPadRight);
         else if (key == Key.Down) Flow.Input.PressPadButton(PadButton.DPadDown);
+        else if (key == Key.Up) Flow.Input.PressPadButton(PadButton.DPadUp);
         else throw new ArgumentException($"no pad button for {key}");
         Flow.Host.RunFrames(2);
     }
@@ -211,5 +212,29 @@ public sealed class KeysAndPadFlowTests : IDisposable
         Press(false, Key.Enter);
         Assert.Null(network.Showing);
         Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
+    public void On_the_result_the_arrows_move_between_collect_and_the_advert_and_Enter_presses_the_focused_one()
+    {
+        Start(new GameDataSystem.PersistenceData { raceLevel = 2 }, pad: false, adFill: 1f);
+        Flow.WaitForMergeScreen();
+        Flow.Host.RunFrames(40);
+        Press(false, Key.R);
+        Flow.RunUntil(RaceFlow.Racing, 1200, "the race start");
+        RaceFlow.PutShortOfFinishLine(RaceFlow.Player, 5f);
+        var result = Flow.WaitForCollectButton();
+        Flow.RunUntil(() => result.collectByAdButton.Interactable, 600, "the advert offer");
+        var focus = Flow.Session.Keys.Focus;
+
+        Press(false, Key.Up);
+        Assert.Same(result.collectButton, focus.Focused);
+        Press(false, Key.Up);
+        Assert.Same(result.collectByAdButton, focus.Focused);
+        Press(false, Key.Down);
+        Assert.Same(result.collectButton, focus.Focused);
+        Press(false, Key.Up);
+        Press(false, Key.Enter);
+        Flow.RunUntil(() => Flow.Session.Sdks.AdNetwork.Showing != null, 120, "the rewarded advert");
     }
 }
