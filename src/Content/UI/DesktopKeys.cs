@@ -87,7 +87,7 @@ public sealed class DesktopKeys : IDisposable
                 PressOnMergeScreen(form => form.buyCarButton);
                 break;
             case Key.M:
-                loop.Audio.Muted = !loop.Audio.Muted;
+                settings.ToggleSound();
                 break;
         }
     }
