@@ -182,6 +182,34 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void Forms_preloaded_together_are_built_one_a_frame()
+    {
+        var built = new List<string>();
+        string[] forms = ["Assets/Game/UI/Form/ControlForm.prefab", "Assets/Game/UI/Form/RaceMatchForm.prefab", "Assets/Game/UI/Form/MatchEvaluationForm.prefab"];
+        foreach (string name in forms)
+        {
+            fx.Catalog.AddTemplate(name, () =>
+            {
+                built.Add(name);
+                var root = new Node(name);
+                root.AddPart(new RecordingForm());
+                return root;
+            });
+            UI.PreloadUIForm(name);
+        }
+
+        var perFrame = new List<int>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            fx.Frame();
+            perFrame.Add(built.Count);
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 3, 3 }, perFrame);
+        Assert.Equal(forms, built);
+    }
+
+    [Fact]
     public void Preloading_an_unknown_form_only_logs_and_its_open_still_reports_the_failure()
     {
         UI.PreloadUIForm("Assets/Game/UI/Form/ErrorForm.prefab");

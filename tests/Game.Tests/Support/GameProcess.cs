@@ -12,7 +12,8 @@ public static class GameProcess
 
     /// <param name="appFolder">Where GarageRush.dll is; the tests' own output by default.</param>
     /// <param name="display">An X display for a windowed run.</param>
-    public static Result Run(IEnumerable<string> arguments, string? appFolder = null, string? display = null)
+    /// <param name="program">The built program to run: the game, or one of the tools beside it.</param>
+    public static Result Run(IEnumerable<string> arguments, string? appFolder = null, string? display = null, string program = "GarageRush.dll")
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +21,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add("GarageRush.dll");
+        start.ArgumentList.Add(program);
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         if (display != null) start.Environment["DISPLAY"] = display;
         using var game = Process.Start(start)!;
