@@ -13,7 +13,8 @@ namespace GarageRush;
 
 /// <summary>
 /// Steers the player's car with a held mouse drag, the way a player would: at the nearest whole AI car
-/// ahead to ram it, else toward the nearest armed booster ahead, else back to the middle of the road.
+/// ahead to ram it, else toward the nearest armed booster ahead, else back to the middle of the road;
+/// a lesser <see cref="AutoplayDriving"/> leaves out the rams, or every touch of the wheel.
 /// In a race the drag works the steering form's joystick; on a test drive it moves across the window.
 /// </summary>
 public sealed class AutoplayDriver
@@ -29,9 +30,14 @@ public sealed class AutoplayDriver
     private const float SteerPerSideSpeed = 0.08f;
 
     private readonly ScriptedInput input;
+    private readonly AutoplayDriving driving;
     private bool holding;
 
-    public AutoplayDriver(ScriptedInput input) => this.input = input;
+    public AutoplayDriver(ScriptedInput input, AutoplayDriving driving = AutoplayDriving.Full)
+    {
+        this.input = input;
+        this.driving = driving;
+    }
 
     /// <summary>Steers for this frame; false when no player's car is driving, and the mouse is let go.</summary>
     public bool Steer()
@@ -45,6 +51,8 @@ public sealed class AutoplayDriver
             holding = false;
             return false;
         }
+        // The car drives itself; the bot only keeps its hands off the rest of the screen.
+        if (driving == AutoplayDriving.None) return true;
 
         var joystick = UIUtility.GetForm<ControlForm>(FormType.ControlForm);
         var size = input.WindowSize;
@@ -59,12 +67,17 @@ public sealed class AutoplayDriver
         }
 
         var position = car.CachedTransform.Position;
-        float offset = RamOffset(position, detector) ?? BoosterOffset(position, detector) ?? -detector.LocalPositionInRoadSection.X;
-        float control = Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
+        float control = driving == AutoplayDriving.Full
+            ? Towards(RamOffset(position, detector) ?? BoosterOffset(position, detector) ?? -detector.LocalPositionInRoadSection.X, movement)
+            : BoosterOffset(position, detector) is float booster ? Towards(booster, movement) : 0f;
         if (joystick != null) input.PointerMove(RaceGrip + new Vector2(control * joystick.joystickDraggableDistance, 0f));
         else input.SetPointerPixels(0, grip + new Vector2(control * size.X * TestDriveSteering.FullDragFraction, 0f), true);
         return true;
     }
+
+    /// <summary>The stick that brings the car onto a line <paramref name="offset"/> metres to its right without swinging past it.</summary>
+    private static float Towards(float offset, CarMovementProperty movement) =>
+        Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
 
     /// <summary>How far to the right of the car the nearest AI car ahead that can still be broken lies, or null without one.</summary>
     private static float? RamOffset(Vector3 carPosition, RoadDetector detector)
