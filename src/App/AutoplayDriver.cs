@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Content.Road;
+using GarageRush.Engine;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
@@ -59,7 +60,9 @@ public sealed class AutoplayDriver
         var grip = new Vector2(size.X * 0.5f, size.Y * 0.75f);
         if (!holding)
         {
-            // The drag steers from where it starts.
+            // The drag steers from where it starts; a press while the race's fade-in still covers the
+            // steering area would drag the cover instead.
+            if (joystick != null && !Reaches(joystick)) return true;
             if (joystick != null) input.PointerDown(RaceGrip);
             else input.SetPointerPixels(0, grip, true);
             holding = true;
@@ -74,6 +77,9 @@ public sealed class AutoplayDriver
         else input.SetPointerPixels(0, grip + new Vector2(control * size.X * TestDriveSteering.FullDragFraction, 0f), true);
         return true;
     }
+
+    private bool Reaches(ControlForm joystick) =>
+        EngineLoop.Current.Ui.Raycast(input.ToWindowPixels(RaceGrip)).Graphic?.Node == joystick.touchArea.Node;
 
     /// <summary>The stick that brings the car onto a line <paramref name="offset"/> metres to its right without swinging past it.</summary>
     private static float Towards(float offset, CarMovementProperty movement) =>

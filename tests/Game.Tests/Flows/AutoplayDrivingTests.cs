@@ -22,11 +22,12 @@ public sealed class AutoplayDrivingTests
     {
         using var flow = StartRace(out var driver, driving);
         var ai = RaceFlow.Track.AllAiList[0];
-        // Holds its line, so only the player's steering can bring the two together.
+        // Holds its line and cruises off the line, so only the player's steering can bring the two together.
         ai.RemoveComponent(EntityComponentID.CarAiControl);
+        ai.RemoveComponent(EntityComponentID.CarAiStartBoosting);
         PutBeside(ai, 12f);
 
-        var sideways = Drive(flow, driver, 150);
+        var sideways = Drive(flow, driver, 420);
 
         Assert.Equal(rams ? 1 : 0, CarCollideSystem.Get()!.CollideTimes);
         if (driving == AutoplayDriving.None) Assert.Equal(0f, sideways);
@@ -41,23 +42,21 @@ public sealed class AutoplayDrivingTests
         using var flow = StartRace(out var driver, driving);
         var booster = RaceFlow.Track.AllBoosterEntities.First(b => b.BoosterType == BoosterType.Plane);
         booster.ActiveBooster(true);
-        var position = RoadUtility.FindCenterPositionAheadOfCar(RaceFlow.Player, 40f, RaceFlow.Track.AllRoadEntities);
+        var position = RoadUtility.FindCenterPositionAheadOfCar(RaceFlow.Player, 60f, RaceFlow.Track.AllRoadEntities);
         booster.CachedTransform.SetPositionAndRotation(position + Right * Aside, RaceFlow.Player.CachedTransform.Rotation);
 
-        var sideways = Drive(flow, driver, 90);
+        var sideways = Drive(flow, driver, 240);
 
         Assert.Equal(boosts, RaceFlow.Player.ContainComponent(EntityComponentID.CarBoosting));
         if (driving == AutoplayDriving.None) Assert.Equal(0f, sideways);
     }
 
-    /// <summary>A normal race with its player up to speed, the field off the grid and out of reach, and no booster armed.</summary>
+    /// <summary>A normal race at its start signal, while the fade-in still covers the screen, with no booster armed.</summary>
     private static RaceFlow StartRace(out AutoplayDriver driver, AutoplayDriving driving)
     {
         var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2 });
         driver = new AutoplayDriver(flow.Input, driving);
         flow.EnterRace();
-        flow.RunUntil(() => RaceFlow.Track.AllAiList.TrueForAll(ai => !ai.ContainComponent(EntityComponentID.CarAiStartBoosting)) && RaceFlow.PlayerSpeed >= 60f,
-            900, "cruising");
         foreach (var booster in RaceFlow.Track.AllBoosterEntities) booster.ActiveBooster(false);
         return flow;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -35,6 +36,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
+    // How far along the race the player took the lead, for the log: a race settled early is no contest.
+    private float leadTakenAtProgress;
 
     protected RaceProcedureBase()
     {
@@ -52,6 +55,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         base.OnEnter();
         int race = ++raceNumber;
+        leadTakenAtProgress = float.NaN;
         LoadMatchAsync(race).Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
@@ -103,6 +107,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnLocalPlayerPlaceChangedEventArgs { place: 1 }) return;
+        leadTakenAtProgress = MatchPlaceSystem.Get()?.LocalPlayerMatchProgress ?? float.NaN;
         if (NormalMatchLoadSystem.Get() is not { } track) return;
         if (track.AllAiList.Count > 0) track.AllAiList[^1].RemoveComponent(EntityComponentID.CarFirstPlaceBillboardLoader);
         OnTakenLead(track);
@@ -131,20 +136,22 @@ public abstract class RaceProcedureBase : ProcedureBase
         var data = GameDataSystem.Get();
         int raceLevel = data?.RaceLevel ?? 1;
         var collide = CarCollideSystem.Get();
+        int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
         int race = raceNumber;
         UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
         {
             showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, collide, paid, watchedAd),
+            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
         });
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
     {
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
-        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, reward, collisions);
+        string lead = float.IsNaN(leadTakenAtProgress) ? "never led" : string.Format(CultureInfo.InvariantCulture, "led from {0:0}%", leadTakenAtProgress * 100f);
+        Log.Info("Race {0} complete: place {1}, {2}, {3} coins paid, {4} rams.", raceLevel, place, lead, reward, collisions);
         ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, reward, collisions);
         if (data != null)
         {
