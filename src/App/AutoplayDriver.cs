@@ -13,17 +13,15 @@ using GarageRush.Game.UI;
 namespace GarageRush;
 
 /// <summary>
-/// Steers the player's car with a held mouse drag, the way a player would: at the nearest whole AI car
-/// ahead to ram it, else toward the nearest armed booster ahead, else back to the middle of the road;
+/// Steers the player's car with a held mouse drag, the way a player would: at the nearest target ahead,
+/// an armed booster or a whole AI car to ram, else back to the middle of the road;
 /// a lesser <see cref="AutoplayDriving"/> leaves out the rams, or every touch of the wheel.
 /// In a race the drag works the steering form's joystick; on a test drive it moves across the window.
 /// </summary>
 public sealed class AutoplayDriver
 {
-    // Boosters farther ahead than this are not worth lining up for yet.
+    // Targets farther ahead than this are not worth lining up for yet.
     private const float LookAhead = 90f;
-    // An AI car this close ahead is worth more than a booster.
-    private const float RamLookAhead = 70f;
     // Where the finger goes down in a race, in reference units: low in the middle, clear of the HUD.
     private static readonly Vector2 RaceGrip = new(540f, 480f);
     private const float SteerPerMetre = 0.6f;
@@ -71,8 +69,8 @@ public sealed class AutoplayDriver
 
         var position = car.CachedTransform.Position;
         float control = driving == AutoplayDriving.Full
-            ? Towards(RamOffset(position, detector) ?? BoosterOffset(position, detector) ?? -detector.LocalPositionInRoadSection.X, movement)
-            : BoosterOffset(position, detector) is float booster ? Towards(booster, movement) : 0f;
+            ? Towards(TargetOffset(position, detector, rams: true) ?? -detector.LocalPositionInRoadSection.X, movement)
+            : TargetOffset(position, detector, rams: false) is float booster ? Towards(booster, movement) : 0f;
         if (joystick != null) input.PointerMove(RaceGrip + new Vector2(control * joystick.joystickDraggableDistance, 0f));
         else input.SetPointerPixels(0, grip + new Vector2(control * size.X * TestDriveSteering.FullDragFraction, 0f), true);
         return true;
@@ -85,31 +83,25 @@ public sealed class AutoplayDriver
     private static float Towards(float offset, CarMovementProperty movement) =>
         Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
 
-    /// <summary>How far to the right of the car the nearest AI car ahead that can still be broken lies, or null without one.</summary>
-    private static float? RamOffset(Vector3 carPosition, RoadDetector detector)
+    /// <summary>
+    /// How far to the right of the car the nearest target ahead lies, or null without one: an armed
+    /// booster, or with <paramref name="rams"/> also an AI car that can still be broken, whichever comes
+    /// first, so that chasing a car never costs a booster on the way.
+    /// </summary>
+    private static float? TargetOffset(Vector3 carPosition, RoadDetector detector, bool rams)
     {
-        if (CommonUtility.GetCurrentMatchAis() is not { } ais) return null;
-        float? offset = null;
-        float nearest = RamLookAhead;
-        for (int i = 0; i < ais.Count; i++)
-        {
-            var ai = ais[i];
-            if (ai.CarTriggerCollider.Enabled) KeepIfNearer(ai.CachedTransform.Position - carPosition, detector, 0f, ref nearest, ref offset);
-        }
-        return offset;
-    }
-
-    /// <summary>How far to the right of the car the nearest armed booster ahead lies, or null without one.</summary>
-    private static float? BoosterOffset(Vector3 carPosition, RoadDetector detector)
-    {
-        if (NormalMatchLoadSystem.Get() is not { } track) return null;
-        var boosters = track.AllBoosterEntities;
         float? offset = null;
         float nearest = LookAhead;
-        for (int i = 0; i < boosters.Count; i++)
+        if (NormalMatchLoadSystem.Get() is { } track)
         {
-            var booster = boosters[i];
-            if (booster.BoosterCollider.Enabled) KeepIfNearer(booster.CachedTransform.Position - carPosition, detector, 1f, ref nearest, ref offset);
+            var boosters = track.AllBoosterEntities;
+            for (int i = 0; i < boosters.Count; i++)
+                if (boosters[i].BoosterCollider.Enabled) KeepIfNearer(boosters[i].CachedTransform.Position - carPosition, detector, 1f, ref nearest, ref offset);
+        }
+        if (rams && CommonUtility.GetCurrentMatchAis() is { } ais)
+        {
+            for (int i = 0; i < ais.Count; i++)
+                if (ais[i].CarTriggerCollider.Enabled) KeepIfNearer(ais[i].CachedTransform.Position - carPosition, detector, 0f, ref nearest, ref offset);
         }
         return offset;
     }

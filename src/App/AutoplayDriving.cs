@@ -7,6 +7,6 @@ public enum AutoplayDriving
     None,
     /// <summary>Steers only to take boosters and ramps, and otherwise keeps its line.</summary>
     Boosters,
-    /// <summary>Rams the AI car ahead, else takes the booster ahead, else heads back to the middle.</summary>
+    /// <summary>Steers for the nearest booster or AI car ahead, to take it or ram it, else heads back to the middle.</summary>
     Full,
 }

@@ -151,7 +151,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
         string lead = float.IsNaN(leadTakenAtProgress) ? "never led" : string.Format(CultureInfo.InvariantCulture, "led from {0:0}%", leadTakenAtProgress * 100f);
-        Log.Info("Race {0} complete: place {1}, {2}, {3} coins paid, {4} rams.", raceLevel, place, lead, reward, collisions);
+        Log.Info("Race {0} complete: place {1}, {2}, field at {3:0.#} m/s, {4} coins paid, {5} rams.",
+            raceLevel, place, lead, SettingUtility.AiCarSetting.ForwardSpeed, reward, collisions);
         ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, reward, collisions);
         if (data != null)
         {
