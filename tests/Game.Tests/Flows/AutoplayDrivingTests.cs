@@ -22,10 +22,11 @@ public sealed class AutoplayDrivingTests
     {
         using var flow = StartRace(out var driver, driving);
         var ai = RaceFlow.Track.AllAiList[0];
-        // Holds its line and cruises off the line, so only the player's steering can bring the two together.
+        // Stands still beside the line, so only the player's steering can bring the two together.
         ai.RemoveComponent(EntityComponentID.CarAiControl);
         ai.RemoveComponent(EntityComponentID.CarAiStartBoosting);
-        PutBeside(ai, 12f);
+        ai.RemoveComponent(EntityComponentID.CarLogicMove);
+        PutBeside(ai, 40f);
 
         var sideways = Drive(flow, driver, 420);
 
