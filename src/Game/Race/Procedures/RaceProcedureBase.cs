@@ -102,6 +102,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
         SoundDirector.PlayCurrent(GameSound.RaceStart);
+        UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();
     }
 
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
