@@ -45,6 +45,9 @@ public sealed class RaceFlowTests
 
         var data = GameDataSystem.Get()!;
         Assert.Equal(2, data.RaceLevel);
+        // On disk at once, not a coalesced second later: a kill now loses nothing of the race.
+        var onDisk = SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(flow.DataFolder, GameDataSystem.SaveFileName)), plainText: false, out _);
+        Assert.Equal(2, onDisk.raceLevel);
         Assert.True(data.CoinCount >= coins + earned);
         Assert.Equal(1f, flow.Host.Loop.Clock.TimeScale);
         Assert.Null(MatchPlaceSystem.Get());
@@ -75,6 +78,26 @@ public sealed class RaceFlowTests
         flow.RunUntil(() => UIUtility.IsFormOpened(FormType.MatchEvaluationForm), 1200, "the finish");
         Assert.Equal(0, flow.Session.Runtime.Entity.GetEntityGroup(EntityGroupName.NameBillboard)!.EntityCount);
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void A_normal_race_loads_behind_the_loading_cover_whose_bar_rises_until_the_race_shows()
+    {
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 3 });
+        flow.WaitForMergeScreen();
+        flow.Tap(UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!.RaceButton.Node!);
+        var progress = new List<float>();
+        flow.RunUntil(() =>
+        {
+            if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading && (progress.Count == 0 || progress[^1] != loading.Progress))
+                progress.Add(loading.Progress);
+            return RaceFlow.Racing();
+        }, 1200, "the race start");
+
+        Assert.Equal(progress.Order(), progress);
+        Assert.True(progress.Count >= 3, $"the bar showed only {string.Join(", ", progress)}");
+        Assert.Equal(1f, progress[^1]);
+        Assert.False(UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm));
     }
 
     [Fact]
