@@ -84,6 +84,7 @@ public sealed class RaceMatchForm : UIFormLogic
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     private readonly EventHandler<GameEventArgs> onCarCollide;
     private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
+    private readonly Action hideStartSignal;
     private readonly SpriteLoad regionFlagSprite = new();
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
     private Sequence? showCollideBannerSequence;
@@ -104,6 +105,7 @@ public sealed class RaceMatchForm : UIFormLogic
         onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
         onCarCollide = OnCarCollide;
         onRaceCoinCountChanged = OnRaceCoinCountChanged;
+        hideStartSignal = () => startSignalRoot.Node!.SetActive(false);
     }
 
     protected override void OnInit(object? userData)
@@ -196,7 +198,7 @@ public sealed class RaceMatchForm : UIFormLogic
         sequence.AppendInterval(GoHoldDuration);
         sequence.Append(startSignalGroup.TweenAlpha(0f, GoFadeDuration));
         sequence.Join(node.TweenLocalScale(1.3f, GoFadeDuration));
-        sequence.AppendCallback(() => startSignalRoot.Node!.SetActive(false));
+        sequence.AppendCallback(hideStartSignal);
         // On real time: a ram's slow motion in the first second does not hold the GO! on screen.
         sequence.SetUpdate(true);
         startSignalSequence = sequence;
