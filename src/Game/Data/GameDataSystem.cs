@@ -38,6 +38,7 @@ public sealed class GameDataSystem : SystemBase
         public bool mergeCarGuidanceComplete;
         public bool raceToEarnCoinGuidanceComplete;
         public List<int> extraCarLevels = new();
+        public CareerRecord career = new();
 
         private static int[] NewSlots()
         {
@@ -103,6 +104,7 @@ public sealed class GameDataSystem : SystemBase
     public int MaxUnlockCarLevel => persistenceData.maxUnlockCarLevel;
     public int[] CarLevelsOnSlot => persistenceData.slotCarLevels;
     public int RaceLevel => persistenceData.raceLevel;
+    public CareerRecord Career => persistenceData.career;
 
     public bool IsAllGuideComplete => persistenceData.raceLevel > 1
         && persistenceData.buyCarGuidanceComplete
@@ -200,6 +202,7 @@ public sealed class GameDataSystem : SystemBase
         coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ", ref damaged);
         exp = ParseAmount(persistenceData.exp, "无法解析经验值： ", ref damaged);
         damaged |= SaveDataRanges.FitLoaded(persistenceData, ref coinCount, ref exp);
+        damaged |= !persistenceData.career.earned.ReadTexts();
         if (damaged)
             KeepDamagedCopy();
     }
@@ -294,6 +297,7 @@ public sealed class GameDataSystem : SystemBase
         }
         persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
         persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
+        persistenceData.career.earned.WriteTexts();
         byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
         try
         {
@@ -426,6 +430,17 @@ public sealed class GameDataSystem : SystemBase
             return;
         coinCount += count;
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+    }
+
+    /// <summary>
+    /// Pays coins the player earned in one payment, counting <paramref name="count"/> under its source and
+    /// what a rewarded advert added on top under <see cref="CoinSource.Ads"/> in the career record.
+    /// </summary>
+    public void EarnCoin(BigInteger count, CoinSource source, BigInteger adExtra = default)
+    {
+        persistenceData.career.earned.Add(source, count);
+        persistenceData.career.earned.Add(CoinSource.Ads, adExtra);
+        IncreaseCoin(count + adExtra);
     }
 
     public void IncreaseRaceLevel() => persistenceData.raceLevel++;

@@ -31,6 +31,7 @@ public static class SaveDataRanges
         foreach (var (level, count) in data.carPurchaseRecorder.Entries.ToArray())
             data.carPurchaseRecorder[level] = AtLeast($"carPurchaseRecorder[{level}]", count, 0, ref changed);
         FitGiftBoxes(data, ref changed);
+        FitCareer(data.career, ref changed);
         return changed;
     }
 
@@ -83,6 +84,46 @@ public static class SaveDataRanges
             Log.Error(string.Format(CultureInfo.InvariantCulture,
                 "save field giftBoxOnSlotIndexList held slot {0}, which has no car or is listed twice; removed", slot));
             boxes.RemoveAt(i);
+            changed = true;
+        }
+    }
+
+    private static void FitCareer(CareerRecord career, ref bool changed)
+    {
+        // JSON nulls inside the record: an edited file, not one the game wrote.
+        if (career.places == null || career.bests == null || career.earned == null)
+        {
+            Log.Error("save field career held null lists; they start empty");
+            career.places ??= new();
+            career.bests ??= new();
+            career.earned ??= new();
+            changed = true;
+        }
+        career.races = AtLeast("career.races", career.races, 0, ref changed);
+        career.wins = AtLeast("career.wins", career.wins, 0, ref changed);
+        career.podiums = AtLeast("career.podiums", career.podiums, 0, ref changed);
+        career.rams = AtLeast("career.rams", career.rams, 0, ref changed);
+        for (int i = 0; i < career.places.Count; i++)
+            career.places[i] = AtLeast($"career.places[{i}]", career.places[i], 1, ref changed);
+        if (career.places.Count > CareerRecord.RecentPlaceCount)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "save field career.places held {0} places; the oldest beyond the last {1} removed", career.places.Count, CareerRecord.RecentPlaceCount));
+            career.places.RemoveRange(0, career.places.Count - CareerRecord.RecentPlaceCount);
+            changed = true;
+        }
+        // A best that could never have been raced would stand for ever.
+        if (career.bests.RemoveAll(best => best?.style == null) > 0)
+        {
+            Log.Error("save field career.bests held a best without a road style; removed");
+            changed = true;
+        }
+        for (int i = career.bests.Count - 1; i >= 0; i--)
+        {
+            RoadStyleBest best = career.bests[i];
+            if (best.place >= 1 && float.IsFinite(best.seconds) && best.seconds > 0f && career.BestOn(best.style) == best) continue;
+            Log.Error("save field career.bests held an unusable or repeated best for '" + best.style + "'; removed");
+            career.bests.RemoveAt(i);
             changed = true;
         }
     }

@@ -41,6 +41,8 @@ public sealed class SaveRepairTests : IDisposable
         "extraCarLevels" => string.Join(",", WaitingCars(data)),
         "carPurchaseRecorder" => data.GetCarLevelPurchaseCount(1).ToString(CultureInfo.InvariantCulture),
         "aiForwardSpeed" => data.AiForwardSpeed.ToString(CultureInfo.InvariantCulture),
+        "career" => string.Create(CultureInfo.InvariantCulture,
+            $"{data.Career.races} {data.Career.rams} [{string.Join(",", data.Career.places)}] {string.Join(",", data.Career.bests.Select(b => b.style))} {data.Career.earned[CoinSource.Idle]}"),
         _ => throw new ArgumentException(member),
     };
 
@@ -71,6 +73,10 @@ public sealed class SaveRepairTests : IDisposable
         { "coinCount", "\"-5\"", "0" },
         { "exp", "\"-5\"", "0" },
         { "coinCount", "\"1" + new string('0', 36) + "\"", new string('9', 36) },
+        { "career", """{"races":-3,"rams":-1,"places":[0,2]}""", "0 0 [1,2]  0" },
+        { "career", """{"places":[1,2,3,4,5,6,7,8,9,10,1,2,3,4,5,6,7,8,9,10,1,2]}""", "0 0 [3,4,5,6,7,8,9,10,1,2,3,4,5,6,7,8,9,10,1,2]  0" },
+        { "career", """{"bests":[{"style":"City","place":0,"seconds":40},{"style":"Snow","place":2,"seconds":40},{"style":"Snow","place":1,"seconds":30},null]}""", "0 0 [] Snow 0" },
+        { "career", """{"earned":{"idle":"-5"}}""", "0 0 []  0" },
     };
 
     [Theory]

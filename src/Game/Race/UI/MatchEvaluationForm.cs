@@ -26,6 +26,10 @@ public sealed class MatchEvaluationForm : UIFormLogic
         public bool showAdButton;
         /// <summary>Called with the coins paid and whether a rewarded advert was watched.</summary>
         public Action<BigInteger, bool>? onEvaluationComplete;
+        /// <summary>The player's best on this road style, the race just run included; none in the tutorial.</summary>
+        public RoadStyleBest? best;
+        /// <summary>The race just run set that best's place or time.</summary>
+        public bool newBest;
     }
 
     // Leaves the player a moment to see the counter take the coins before the race is left.
@@ -227,7 +231,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
     {
         SetButtonsInteractable(false);
         CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
-        GameDataUtility.IncreaseCoinCount(raceGetCoinCount);
+        GameDataUtility.EarnCoinCount(raceGetCoinCount, CoinSource.Races);
         Complete(collectButtonRectTrans, raceGetCoinCount, false);
     }
 
@@ -252,7 +256,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
         }
         ReportEventSystem.Get()?.ReportRewardAdClose(RewardAdLocate.RaceComplete);
         var reward = raceGetCoinCount * AdMultiple;
-        GameDataUtility.IncreaseCoinCount(reward);
+        GameDataUtility.EarnCoinCount(raceGetCoinCount, CoinSource.Races, reward - raceGetCoinCount);
         Complete(collectByAdButton.Node!.GetPart<RectTransform>()!, reward, true);
     }
 
