@@ -28,7 +28,7 @@ public static class BalanceReport
             foreach (CoinSource source in CoinsEarned.Sources) output.Write($"{Short(run.EarnedIn(from, to, source) / (to - from)),9}");
             var (player, car) = run.LevelsAt(to - 1);
             var races = run.Races.Where(r => r.Minute >= from && r.Minute < to).ToList();
-            string pay = races.Count == 0 ? "-" : GarageMinutes(races.Select(r => GarageMinutesOf(r)).ToList());
+            string pay = races.Count == 0 ? "-" : GarageMinutes(races.Select(GarageMinutesOf).ToList());
             output.WriteLine($"  {player,6}  {car,3}  {races.Count,5}  {pay}");
         }
 
@@ -44,8 +44,13 @@ public static class BalanceReport
             }
             output.WriteLine();
         }
-        var all = run.Races.Skip(0).Select(r => GarageMinutesOf(r)).ToList();
-        if (all.Count > 0) output.WriteLine($"a race pays {GarageMinutes(all)} of the garage's earning (median, 10th-90th percentile in brackets), before any advert");
+        var all = run.Races.Select(GarageMinutesOf).ToList();
+        if (all.Count > 0) output.WriteLine($"a race pays {GarageMinutes(all)} of the garage's earning (median, 10th-90th percentile in brackets), before the advert");
+        if (run.LevelRewardGarageMinutes.Count > 0)
+            output.WriteLine($"a level-up reward pays {GarageMinutes(run.LevelRewardGarageMinutes.ToList())} of the garage's earning");
+        double hours = run.Minutes / 60.0;
+        output.WriteLine(string.Create(Invariant,
+            $"adverts per hour: coin rain {run.AdvertsWatched(BalanceRun.Advert.CoinRain) / hours:0}, race result {run.AdvertsWatched(BalanceRun.Advert.RaceResult) / hours:0}, parachute {run.AdvertsWatched(BalanceRun.Advert.Parachute) / hours:0}"));
         output.WriteLine();
     }
 

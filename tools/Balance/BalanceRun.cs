@@ -10,6 +10,8 @@ public sealed class BalanceRun
     private readonly int[] playerLevels;
     private readonly int[] carLevels;
     private readonly List<RaceRecord> races = new();
+    private readonly List<double> levelRewardGarageMinutes = new();
+    private readonly int[] adverts = new int[Enum.GetValues<Advert>().Length];
 
     public BalanceRun(DriverModel driver, int minutes)
     {
@@ -27,6 +29,12 @@ public sealed class BalanceRun
     /// <summary>One race: the minute it started, how it went, its coins before any advert and the garage's earning per minute then.</summary>
     public readonly record struct RaceRecord(int Minute, RaceOutcome Outcome, BigInteger Pay, BigInteger GaragePerMinute);
 
+    public enum Advert { CoinRain, RaceResult, Parachute }
+
+    public int AdvertsWatched(Advert advert) => adverts[(int)advert];
+
+    public void Watched(Advert advert) => adverts[(int)advert]++;
+
     public void Earned(int minute, CoinSource source, BigInteger amount)
     {
         if (minute < Minutes) earned[minute, (int)source] += amount;
@@ -37,6 +45,14 @@ public sealed class BalanceRun
         if (minute >= Minutes) return;
         playerLevels[minute] = playerLevel;
         carLevels[minute] = carLevel;
+    }
+
+    /// <summary>Each level-up reward in minutes of the garage's earning when it was collected.</summary>
+    public IReadOnlyList<double> LevelRewardGarageMinutes => levelRewardGarageMinutes;
+
+    public void LevelRewarded(BigInteger reward, BigInteger garagePerMinute)
+    {
+        if (!garagePerMinute.IsZero) levelRewardGarageMinutes.Add((double)reward / (double)garagePerMinute);
     }
 
     public void Raced(int minute, RaceOutcome outcome, BigInteger pay, BigInteger garagePerMinute) =>

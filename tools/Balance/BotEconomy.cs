@@ -7,10 +7,12 @@ namespace GarageRush.Balance;
 
 /// <summary>
 /// The autoplay bot's session on the shipped economy, reduced to its arithmetic and its clock: on the merge
-/// screen it collects level-up rewards (tripled by an advert when one is ready), opens gift boxes, merges
-/// every equal pair, starts the coin rain, takes the parachute's cars and quick-buys while it can, and
-/// otherwise races, collecting the result's coins multiplied by the advert when one is ready. Cars earn all
-/// the time, the coin rain only until the next race. Races come from the driver's model.
+/// screen it collects level-up rewards, opens gift boxes, merges every equal pair, starts the coin rain,
+/// takes the parachute's cars and quick-buys while it can (selling its weakest car when a full garage holds
+/// no pair), and otherwise races, collecting the result's
+/// coins multiplied by the advert. Cars earn all the time, the coin rain only until the next race. Races
+/// come from the driver's model. Every advert offered is taken: the network loads again at once after a
+/// failure, and the game's own autoplay runs take every offer at the shipped fill rate.
 /// </summary>
 public sealed class BotEconomy
 {
@@ -18,12 +20,10 @@ public sealed class BotEconomy
     private const double TapSeconds = 0.6;
     private const double MergeSeconds = 1.2;
     private const double FormSeconds = 1.0;
-    private const double InterstitialSeconds = 5;
     private const double RaceLoadSeconds = 4;
     private const double ResultSeconds = 10;
     private const double ReturnSeconds = 2;
     private const double TutorialRaceSeconds = 30;
-    private const int LevelUpAdMultiple = 3;
     private const int FirstParachutePlayerLevel = 3;
     private const int SlotCount = GameDataSystem.PersistenceData.SlotCount;
 
@@ -63,7 +63,6 @@ public sealed class BotEconomy
 
     private int UsableSlots => Math.Min(SlotCount, playerLevel + 3);
 
-    private bool AdReady => random.NextDouble() < balance.Ads.FillRate;
 
     /// <summary>Garage earning per minute without the coin rain.</summary>
     private BigInteger GarageEarningPerMinute => BoardEarning() * (int)Math.Round(60 / balance.Game.IdleCoinEarningIntervalTime);
@@ -85,27 +84,22 @@ public sealed class BotEconomy
             if (levelRewards.Count > 0) CollectLevelReward(levelRewards.Dequeue());
             else if (PlaceWaitingCar()) Spend(TapSeconds);
             else if (TryMerge()) Spend(MergeSeconds);
-            else if (rainLeft <= 0 && AdReady) StartCoinRain();
-            else if (playerLevel >= FirstParachutePlayerLevel && parachuteCountDown <= 0 && AdReady) TakeParachute();
+            else if (rainLeft <= 0) StartCoinRain();
+            else if (playerLevel >= FirstParachutePlayerLevel && parachuteCountDown <= 0) TakeParachute();
             else if (TryQuickBuy()) Spend(TapSeconds);
+            else if (TrySellWeakestBelowOffer()) Spend(MergeSeconds);
             else break;
         }
         rainLeft = 0;
         if (clock < until) Race();
     }
 
+    // The form's advert button turns usable a second after opening; the bot has collected by then.
     private void CollectLevelReward(BigInteger reward)
     {
-        if (AdReady)
-        {
-            Spend(FormSeconds + RewardedAdSeconds);
-            Earn(reward, CoinSource.LevelRewards, reward * (LevelUpAdMultiple - 1));
-        }
-        else
-        {
-            Spend(FormSeconds);
-            Earn(reward, CoinSource.LevelRewards);
-        }
+        Spend(FormSeconds);
+        run.LevelRewarded(reward, GarageEarningPerMinute);
+        Earn(reward, CoinSource.LevelRewards);
     }
 
     private static double RewardedAdSeconds => OfflineAdNetwork.RewardedSeconds + 1;
@@ -114,6 +108,7 @@ public sealed class BotEconomy
     {
         Spend(TapSeconds + RewardedAdSeconds);
         rainLeft = balance.Game.IdleCoinRainMultipleEarningDuration;
+        run.Watched(BalanceRun.Advert.CoinRain);
     }
 
     private void TakeParachute()
@@ -123,6 +118,7 @@ public sealed class BotEconomy
         for (int i = 0; i < balance.Game.AirDropCarRewardCount; i++) waitingCars.Enqueue(level);
         run.Earned(Minute, CoinSource.GiftBoxes, Price(level) * balance.Game.AirDropCarRewardCount);
         parachuteCountDown = balance.Game.AirDropSpawnWhenHaveClicked;
+        run.Watched(BalanceRun.Advert.Parachute);
     }
 
     private bool PlaceWaitingCar()
@@ -144,17 +140,9 @@ public sealed class BotEconomy
         BigInteger pay = NumberUtility.ToBigInteger(row.OverTakeOrFinishRaceCoinEarning) * placePayments
             + NumberUtility.ToBigInteger(row.CollideCoinEarning) * outcome.Rams;
         run.Raced(Minute, outcome, pay, garage);
-        Spend(ResultSeconds, onMergeScreen: false);
-        if (AdReady)
-        {
-            Spend(RewardedAdSeconds, onMergeScreen: false);
-            Earn(pay, CoinSource.Races, pay * (balance.Game.RaceCompleteWatchAdCoinMultiple - 1));
-        }
-        else
-        {
-            Earn(pay, CoinSource.Races);
-            if (AdReady) Spend(InterstitialSeconds, onMergeScreen: false);
-        }
+        Spend(ResultSeconds + RewardedAdSeconds, onMergeScreen: false);
+        Earn(pay, CoinSource.Races, pay * (balance.Game.RaceCompleteWatchAdCoinMultiple - 1));
+        run.Watched(BalanceRun.Advert.RaceResult);
         Spend(ReturnSeconds, onMergeScreen: false);
     }
 
@@ -187,6 +175,20 @@ public sealed class BotEconomy
         slots[slot] = level;
         purchases[level] = purchases.GetValueOrDefault(level) + 1;
         coins -= price;
+        return true;
+    }
+
+    /// <summary>A full garage without a pair: the weakest car below the affordable offer is sold for half its level's price.</summary>
+    private bool TrySellWeakestBelowOffer()
+    {
+        int offer = QuickBuyOffer();
+        if (coins < Price(offer) || FreeSlot() != null) return false;
+        int weakest = -1;
+        for (int i = 0; i < UsableSlots; i++)
+            if (slots[i] > 0 && slots[i] < offer && (weakest < 0 || slots[i] < slots[weakest])) weakest = i;
+        if (weakest < 0) return false;
+        Earn(NumberUtility.Multiply(Price(slots[weakest]), 0.5f), CoinSource.Sales);
+        slots[weakest] = 0;
         return true;
     }
 

@@ -26,7 +26,7 @@ for (int i = 0; i < args.Length; i++)
 
 var balance = ShippedBalance.Load();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"Garage Rush balance: the autoplay bot on the shipped tables and settings, {hours:0.#} hours per driver, seed {seed}; adverts ready {balance.Ads.FillRate:0%} of the time"));
+    $"Garage Rush balance: the autoplay bot on the shipped tables and settings, {hours:0.#} hours per driver, seed {seed}"));
 Console.WriteLine();
 var runs = DriverModel.All.Select(driver => BotEconomy.Play(balance, driver, seed, hours * 3600)).ToList();
 BalanceReport.Write(Console.Out, runs, seed);

@@ -1,13 +1,12 @@
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
-using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Balance;
 
 /// <summary>The shipped tables and the settings the economy reads, loaded from the assets beside the tool as the game loads them.</summary>
-public sealed record ShippedBalance(GameSetting Game, MergeCarSetting MergeCars, AiSetting NormalAi, AiSetting FirstAi, AdvertisementSetting Ads)
+public sealed record ShippedBalance(GameSetting Game, MergeCarSetting MergeCars, AiSetting NormalAi, AiSetting FirstAi)
 {
     private static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Game");
 
@@ -18,8 +17,7 @@ public sealed record ShippedBalance(GameSetting Game, MergeCarSetting MergeCars,
             Setting<GameSetting>("GameSetting"),
             Setting<MergeCarSetting>("MergeCarSetting"),
             Setting<AiSetting>("NormalLevelAiSetting"),
-            Setting<AiSetting>("FirstLevelAiSetting"),
-            Setting<AdvertisementSetting>("AdvertisementSetting"));
+            Setting<AiSetting>("FirstLevelAiSetting"));
     }
 
     private static T Setting<T>(string name) where T : SettingAsset =>

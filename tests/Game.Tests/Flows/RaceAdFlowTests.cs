@@ -14,16 +14,17 @@ namespace GarageRush.Game.Tests.Flows;
 
 /// <summary>
 /// The race result's multiplied coins and the interstitial on the way back, on the offline network: the
-/// advert is offered only while one is ready, pays the coins times five once watched to the end and
+/// advert is offered only while one is ready, pays the coins times the shipped multiple once watched to the end and
 /// then spares the player the interstitial; one closed early pays nothing and leaves Collect working.
 /// </summary>
 public sealed class RaceAdFlowTests
 {
     private const int RaceLevel = 3;
-    private const int AdMultiple = 5;
 
     /// <summary>What the race result knows once it offers its coins.</summary>
     private sealed record Result(MatchEvaluationForm Form, BigInteger Earned, BigInteger CoinsBefore, int Rams);
+
+    private static int AdMultiple => SettingUtility.GameSetting.RaceCompleteWatchAdCoinMultiple;
 
     private static OfflineAdNetwork Network(RaceFlow flow) => flow.Session.Sdks.AdNetwork;
 
@@ -67,7 +68,7 @@ public sealed class RaceAdFlowTests
     private static void AssertPaid(Result result, BigInteger paid) => Assert.Equal(result.CoinsBefore + paid, GameDataSystem.Get()!.CoinCount);
 
     [Fact]
-    public void An_advert_watched_to_the_end_pays_the_coins_times_five_and_skips_the_interstitial()
+    public void An_advert_watched_to_the_end_pays_the_coins_times_the_multiple_and_skips_the_interstitial()
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = RaceLevel }, adFill: 1f);
         var result = FinishRace(flow);

@@ -4,6 +4,7 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Data;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 
@@ -138,14 +139,16 @@ public sealed class MatchEvaluationFormTests : IDisposable
     {
         world.CoinAccount(40);
         var form = Open(showAdButton: true);
-        Assert.Equal(("X5", "200"), (form.adMultipleText.Value, form.collectByAdCoinCountText.Value));
+        Assert.Equal(("X2", "80"), (form.adMultipleText.Value, form.collectByAdCoinCountText.Value));
         WaitForCollect(form);
 
         form.OnRewardAdComplete(true);
         world.RunSeconds(4.6f);
 
-        Assert.Equal(new BigInteger(200), world.Data.CoinCount);
-        Assert.Equal(new[] { (new BigInteger(200), true) }, completions);
+        Assert.Equal(new BigInteger(80), world.Data.CoinCount);
+        Assert.Equal(new[] { (new BigInteger(80), true) }, completions);
+        // The career counts the race's own coins as race coins and what the advert added as ad coins.
+        Assert.Equal((new BigInteger(40), new BigInteger(40)), (world.Data.Career.earned[CoinSource.Races], world.Data.Career.earned[CoinSource.Ads]));
     }
 
     [Fact]
