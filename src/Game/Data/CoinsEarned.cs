@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using GarageRush.Framework.Logging;
 
 namespace GarageRush.Game.Data;
@@ -23,6 +24,7 @@ public sealed class CoinsEarned
 
     public BigInteger this[CoinSource source] => amounts[(int)source];
 
+    [JsonIgnore]
     public BigInteger Total
     {
         get

@@ -43,17 +43,18 @@ public sealed class CareerRecordTests : IDisposable
     [Fact]
     public void Coins_earned_are_counted_by_source_with_an_adverts_extra_under_ads_and_kept_as_digits_in_the_save()
     {
-        GameDataSystem data = world.AddDataSystem();
+        GameDataSystem data = world.AddDataSystem(isEditor: true);
         data.EarnCoin(40, CoinSource.Races, adExtra: 160);
         data.EarnCoin(15, CoinSource.Idle);
         data.EarnCoin(BigInteger.Parse("123456789012345678901234567890"), CoinSource.Sales);
         data.Career.RecordNormalRace("City", 1, 41.2f, 0);
         world.Restart(data);
 
-        CoinsEarned saved = SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _).career.earned;
-        Assert.Equal(("15", "40", "0", "160", "123456789012345678901234567890"), (saved.idle, saved.races, saved.levels, saved.ads, saved.sales));
+        var saved = JsonNode.Parse(File.ReadAllText(world.SavePath))!["career"]!["earned"]!.AsObject();
+        Assert.Equal(["idle", "races", "levels", "ads", "gifts", "sales"], saved.Select(member => member.Key));
+        Assert.Equal(["15", "40", "0", "160", "0", "123456789012345678901234567890"], saved.Select(member => (string?)member.Value));
 
-        GameDataSystem again = world.AddDataSystem();
+        GameDataSystem again = world.AddDataSystem(isEditor: true);
         CoinsEarned earned = again.Career.earned;
         Assert.Equal(new BigInteger[] { 15, 40, 0, 160, 0, BigInteger.Parse("123456789012345678901234567890") },
             CoinsEarned.Sources.Select(source => earned[source]));

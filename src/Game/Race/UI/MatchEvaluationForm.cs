@@ -47,6 +47,10 @@ public sealed class MatchEvaluationForm : UIFormLogic
     public int rankingListEntryMaxCount = 5;
     public RectTransform rankingListBgRectTrans = null!;
     public WorldProgress worldProgress = null!;
+    /// <summary>The player's best on this road style, shown with the ranking; hidden in the tutorial.</summary>
+    public Node bestRoot = null!;
+    public Text bestText = null!;
+    public Node newBestMark = null!;
     public RectTransform bottomPanelRoot = null!;
     public RectTransform bottomPanelOutPoint = null!;
     public Button collectByAdButton = null!;
@@ -127,6 +131,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
 
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
+        bestRoot.SetActive(false);
+        if (openParameter?.best is { } best) bestText.Value = BestLine(best);
         worldProgress.Hide();
         evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
     }
@@ -140,6 +146,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
         CommonUtility.StopRoutine(evaluationRoutine);
         CommonUtility.StopRoutine(coinFlightRoutine);
         completionSequence?.Kill();
+        bestRoot.KillTweens();
+        newBestMark.KillTweens();
         worldProgress.Hide();
         base.OnClose(isShutdown, userData);
     }
@@ -163,11 +171,28 @@ public sealed class MatchEvaluationForm : UIFormLogic
         title.TweenAnchoredPosition(titleInPoint.AnchoredPosition, 0.5f);
         yield return titleImage.TweenFillAmount(1f, 0.5f);
         yield return BuildRankingList();
+        ShowBest();
         worldProgress.Show();
         yield return OneSecond;
         collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
         if (showAdButton) yield return OneSecond;
         collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>"best: 1st, 41.2 s": the best place and the best time, which may come from different races.</summary>
+    public static string BestLine(RoadStyleBest best) =>
+        string.Format(CultureInfo.InvariantCulture, "best: {0}{1}, {2:0.0} s", best.place, CommonUtility.GetPlaceSuffix(best.place), best.seconds);
+
+    private void ShowBest()
+    {
+        if (openParameter?.best == null) return;
+        bestRoot.SetActive(true);
+        newBestMark.SetActive(openParameter.newBest);
+        bestRoot.LocalScale = Vector3.Zero;
+        bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
+        if (!openParameter.newBest) return;
+        newBestMark.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
     }
 
     private IEnumerator BuildRankingList()
