@@ -46,7 +46,8 @@ public sealed class GameSession : IDisposable
         Sound = new SoundDirector(loop, new GameSoundBank());
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
-        Keys = new DesktopKeys(loop, SettingsDialog);
+        CareerDialog = new CareerDialog(loop);
+        Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
     }
@@ -57,6 +58,7 @@ public sealed class GameSession : IDisposable
     public SoundDirector Sound { get; }
     public PlayerSettingsControl Settings { get; }
     public SettingsDialog SettingsDialog { get; }
+    public CareerDialog CareerDialog { get; }
     public DesktopKeys Keys { get; }
 
     /// <summary>The offline ad network and the analytics files of this run.</summary>
@@ -153,6 +155,7 @@ public sealed class GameSession : IDisposable
         isShutdown = true;
         Keys.Dispose();
         SettingsDialog.Dispose();
+        CareerDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();

@@ -117,14 +117,14 @@ public static class MatchEvaluationContent
     /// <summary>The player's best on this road style in a pill between the title and the card, with a gold mark for a new best.</summary>
     private static void BuildBest(Node root, MatchEvaluationForm form)
     {
-        const int width = 720, height = 58;
-        var pill = Child(root, "Best", Centre, new Vector2(0, 568), new Vector2(width, height));
+        const int width = 720, height = 50;
+        var pill = Child(root, "Best", Centre, new Vector2(0, 566), new Vector2(width, height));
         Image(pill, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(width, height, height / 2));
-        form.bestText = Label(Child(pill, "Text", LeftMiddle, new Vector2(250, 0), new Vector2(440, height)), "", 40, UiTheme.TextMain);
+        form.bestText = Label(Child(pill, "Text", LeftMiddle, new Vector2(250, 0), new Vector2(440, height)), "", 36, UiTheme.TextMain);
         form.bestText.Wrap = false;
-        var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(230, 46));
-        Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(230, 46, 23));
-        var markText = Label(Stretched(mark, "Text"), "NEW BEST!", 34, UiTheme.Night);
+        var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(220, 42));
+        Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(220, 42, 21));
+        var markText = Label(Stretched(mark, "Text"), "NEW BEST!", 32, UiTheme.Night);
         markText.Wrap = false;
         form.newBestMark = mark;
         pill.SetActive(false);

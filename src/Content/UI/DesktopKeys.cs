@@ -7,18 +7,20 @@ using GarageRush.Game.UI;
 namespace GarageRush.Content.UI;
 
 /// <summary>
-/// The keys a desktop player expects: Esc backs out of the front dialog (settings, then the game's
-/// forms with a close button) before it pauses, Enter presses the front dialog's main button, M mutes.
+/// The keys a desktop player expects: Esc backs out of the front dialog (settings, the career, then the
+/// game's forms with a close button) before it pauses, Enter presses the front dialog's main button, M mutes.
 /// </summary>
 public sealed class DesktopKeys : IDisposable
 {
     private readonly EngineLoop loop;
     private readonly SettingsDialog settings;
+    private readonly CareerDialog career;
 
-    public DesktopKeys(EngineLoop loop, SettingsDialog settings)
+    public DesktopKeys(EngineLoop loop, SettingsDialog settings, CareerDialog career)
     {
         this.loop = loop;
         this.settings = settings;
+        this.career = career;
         loop.Input.KeyPressed += OnKeyPressed;
     }
 
@@ -29,6 +31,11 @@ public sealed class DesktopKeys : IDisposable
     public bool CloseTopmostDialog()
     {
         if (settings.CloseTopmost()) return true;
+        if (career.IsOpen)
+        {
+            career.Close();
+            return true;
+        }
         if (TopmostForm() is not { } form) return false;
         form.CloseButton.OnClick.Invoke();
         return true;
@@ -43,6 +50,7 @@ public sealed class DesktopKeys : IDisposable
                 break;
             case Key.Enter:
                 if (Pause is { IsOpen: true }) Pause.Resume();
+                else if (career.IsOpen) career.DoneButton.OnClick.Invoke();
                 else if (!settings.PressMainButton() && TopmostForm()?.MainButton is { } main && Usable(main)) main.OnClick.Invoke();
                 break;
             case Key.M:

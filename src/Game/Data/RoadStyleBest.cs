@@ -1,3 +1,6 @@
+using System.Globalization;
+using GarageRush.Game.Core;
+
 namespace GarageRush.Game.Data;
 
 /// <summary>The best place and the best finishing time on one road style; they may come from different races.</summary>
@@ -6,4 +9,8 @@ public sealed class RoadStyleBest
     public string style = "";
     public int place;
     public float seconds;
+
+    /// <summary>"1st, 41.2 s".</summary>
+    public string PlaceAndTime() =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}, {2:0.0} s", place, CommonUtility.GetPlaceSuffix(place), seconds);
 }

@@ -62,6 +62,12 @@ public sealed class RaceAdFlowTests
             ("3", NumberUtility.ToUnitString(paid), result.Rams.ToString(CultureInfo.InvariantCulture)),
             (victory.GetProperty("Level").GetString(), victory.GetProperty("Reward").GetString(), victory.GetProperty("HitTimes").GetString()));
         Assert.Equal(RaceLevel + 1, GameDataSystem.Get()!.RaceLevel);
+        // The career counts the race, with its place, rams and a best on its road style.
+        var career = GameDataSystem.Get()!.Career;
+        Assert.Equal((1, result.Rams), (career.races, career.rams));
+        var best = Assert.Single(career.bests);
+        Assert.Equal([best.place], career.places);
+        Assert.True(best.seconds > 0f);
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
     }
 
@@ -146,5 +152,6 @@ public sealed class RaceAdFlowTests
         var start = Assert.Single(Events(flow, "Start")).GetProperty("eventValues");
         Assert.Equal("1", start.GetProperty("Level").GetString());
         Assert.Equal(2, GameDataSystem.Get()!.RaceLevel);
+        Assert.Equal(0, GameDataSystem.Get()!.Career.races);
     }
 }

@@ -132,7 +132,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         bestRoot.SetActive(false);
-        if (openParameter?.best is { } best) bestText.Value = BestLine(best);
+        if (openParameter?.best is { } best) bestText.Value = "best: " + best.PlaceAndTime();
         worldProgress.Hide();
         evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
     }
@@ -178,10 +178,6 @@ public sealed class MatchEvaluationForm : UIFormLogic
         if (showAdButton) yield return OneSecond;
         collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
-
-    /// <summary>"best: 1st, 41.2 s": the best place and the best time, which may come from different races.</summary>
-    public static string BestLine(RoadStyleBest best) =>
-        string.Format(CultureInfo.InvariantCulture, "best: {0}{1}, {2:0.0} s", best.place, CommonUtility.GetPlaceSuffix(best.place), best.seconds);
 
     private void ShowBest()
     {

@@ -17,11 +17,13 @@ public sealed class MatchEvaluationFormTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private MatchEvaluationForm Open(bool showAdButton = false) =>
+    private MatchEvaluationForm Open(bool showAdButton = false, RoadStyleBest? best = null, bool newBest = false) =>
         world.Open<MatchEvaluationForm>(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
         {
             showAdButton = showAdButton,
             onEvaluationComplete = (paid, watched) => completions.Add((paid, watched)),
+            best = best,
+            newBest = newBest,
         });
 
     private static bool CollectShown(MatchEvaluationForm form) => form.collectButtonRectTrans.Node!.LocalScale.X >= 1f;
@@ -132,6 +134,31 @@ public sealed class MatchEvaluationFormTests : IDisposable
         world.RunSeconds(0.3f);
         Assert.Equal(new[] { (new BigInteger(40), false) }, completions);
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_styles_best_shows_with_the_ranking_marked_when_the_race_set_it(bool newBest)
+    {
+        world.CoinAccount(40);
+        var form = Open(best: new RoadStyleBest { style = "City", place = 1, seconds = 41.249f }, newBest: newBest);
+        Assert.False(form.bestRoot.ActiveSelf);
+
+        WaitForCollect(form);
+
+        Assert.True(form.bestRoot.ActiveInHierarchy);
+        Assert.Equal("best: 1st, 41.2 s", form.bestText.Value);
+        Assert.Equal(newBest, form.newBestMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_result_has_no_best()
+    {
+        world.CoinAccount(40);
+        var form = Open();
+        WaitForCollect(form);
+        Assert.False(form.bestRoot.ActiveSelf);
     }
 
     [Fact]
