@@ -440,7 +440,7 @@ public sealed class GameDataSystem : SystemBase
     {
         persistenceData.career.earned.Add(source, count);
         persistenceData.career.earned.Add(CoinSource.Ads, adExtra);
-        IncreaseCoin(count + adExtra);
+        IncreaseCoin(adExtra.IsZero ? count : count + adExtra);
     }
 
     public void IncreaseRaceLevel() => persistenceData.raceLevel++;
