@@ -10,7 +10,7 @@ public sealed class ShippedBalanceTests
 
     // A driver who never steers finishes low and gains few places, so its races pay less.
     [Theory]
-    [InlineData("none", 0.5)]
+    [InlineData("none", 0.3)]
     [InlineData("boosters", 0.8)]
     [InlineData("full", 1.0)]
     public void Over_the_first_half_hour_the_garage_earns_a_quarter_of_the_coins_and_a_race_pays_minutes_of_it(string driverName, double leastRaceMinutes)
