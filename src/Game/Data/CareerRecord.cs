@@ -1,22 +1,25 @@
+using System.Text.Json.Serialization;
+
 namespace GarageRush.Game.Data;
 
 /// <summary>
 /// What the player has done over the whole career: the normal races (the tutorial race does not count),
 /// the best on each road style and the coins earned by source. Kept in the save; an older save without it
-/// starts from zeros.
+/// starts from zeros. A record the game wrote holds every member, here and in the records inside it, so
+/// one that is missing is damage: the file is copied aside before it is written back.
 /// </summary>
 public sealed class CareerRecord
 {
     public const int RecentPlaceCount = 20;
 
-    public int races;
-    public int wins;
-    public int podiums;
-    public int rams;
+    [JsonRequired] public int races;
+    [JsonRequired] public int wins;
+    [JsonRequired] public int podiums;
+    [JsonRequired] public int rams;
     /// <summary>The places of the latest normal races, oldest first.</summary>
-    public List<int> places = new();
-    public List<RoadStyleBest> bests = new();
-    public CoinsEarned earned = new();
+    [JsonRequired] public List<int> places = new();
+    [JsonRequired] public List<RoadStyleBest> bests = new();
+    [JsonRequired] public CoinsEarned earned = new();
 
     public RoadStyleBest? BestOn(string style)
     {

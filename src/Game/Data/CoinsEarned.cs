@@ -13,12 +13,12 @@ public sealed class CoinsEarned
 {
     public static readonly CoinSource[] Sources = Enum.GetValues<CoinSource>();
 
-    public string idle = "0";
-    public string races = "0";
-    public string levels = "0";
-    public string ads = "0";
-    public string gifts = "0";
-    public string sales = "0";
+    [JsonRequired] public string idle = "0";
+    [JsonRequired] public string races = "0";
+    [JsonRequired] public string levels = "0";
+    [JsonRequired] public string ads = "0";
+    [JsonRequired] public string gifts = "0";
+    [JsonRequired] public string sales = "0";
 
     private readonly BigInteger[] amounts = new BigInteger[Sources.Length];
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using GarageRush.Game.Core;
 
 namespace GarageRush.Game.Data;
@@ -6,9 +7,9 @@ namespace GarageRush.Game.Data;
 /// <summary>The best place and the best finishing time on one road style; they may come from different races.</summary>
 public sealed class RoadStyleBest
 {
-    public string style = "";
-    public int place;
-    public float seconds;
+    [JsonRequired] public string style = "";
+    [JsonRequired] public int place;
+    [JsonRequired] public float seconds;
 
     /// <summary>"1st, 41.2 s".</summary>
     public string PlaceAndTime() =>
