@@ -6,24 +6,30 @@ using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using static GarageRush.Content.UI.UiBuilder;
 
 namespace GarageRush.Content.UI;
 
 /// <summary>
-/// The merge screen's gear opens it: volumes, full screen, the frame-rate cap, the controls, the version,
-/// and the way to start again from nothing behind its own confirmation.
+/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap, the
+/// controls, the version, and the way to start again from nothing behind its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
     private const int SortingOrder = 15000;
+    private const int CardWidth = 940, CardHeight = 1640;
     private const float VolumeStep = 0.1f;
     private const string ControlsText =
         "MOUSE  tap to buy \u00b7 drag twins together to merge\n"
         + "STEER  drag, \u2190 \u2192 or A D \u00b7 Esc back or pause\n"
         + "Enter confirm \u00b7 M mute \u00b7 F11 full screen";
 
+    public const string SoundOnText = "SOUND ON";
+    public const string SoundOffText = "SOUND OFF";
+
+    private readonly EngineLoop loop;
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
     private readonly EventHandler<GameEventArgs> onFormOpened;
@@ -36,6 +42,7 @@ public sealed class SettingsDialog : IDisposable
 
     public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation)
     {
+        this.loop = loop;
         this.settings = settings;
         this.confirmation = confirmation;
         root = Build(version);
@@ -52,6 +59,9 @@ public sealed class SettingsDialog : IDisposable
 
     public Button DoneButton { get; private set; } = null!;
 
+    /// <summary>The sound row's ON or OFF.</summary>
+    public Text SoundStateText { get; private set; } = null!;
+
     public ResetProgressDialog Confirmation => confirmation;
 
     public void Open()
@@ -61,6 +71,14 @@ public sealed class SettingsDialog : IDisposable
     }
 
     public void Close() => root.SetActive(false);
+
+    /// <summary>Turns the sound off or on (the M key, the dialog's row) and says which in a tip.</summary>
+    public void ToggleSound()
+    {
+        loop.Audio.Muted = !loop.Audio.Muted;
+        UIUtility.ShowPopUpTip(loop.Audio.Muted ? SoundOffText : SoundOnText);
+        Refresh();
+    }
 
     /// <summary>Esc: the confirmation closes first, then the dialog; false when neither was open.</summary>
     public bool CloseTopmost()
@@ -91,6 +109,7 @@ public sealed class SettingsDialog : IDisposable
     private void Refresh()
     {
         var current = settings.Current;
+        SoundStateText.Value = loop.Audio.Muted ? "OFF" : "ON";
         effectsBar.FillAmount = current.EffectsVolume;
         musicBar.FillAmount = current.MusicVolume;
         fullScreenText.Value = current.FullScreen ? "ON" : "OFF";
@@ -100,19 +119,21 @@ public sealed class SettingsDialog : IDisposable
     private Node Build(string version)
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
-        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(940, 1560), "SETTINGS", UiTheme.Gold, out var card);
-        effectsBar = VolumeRow(card, "SOUND EFFECTS", 470, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "MUSIC", 320, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "FULL SCREEN", 170, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "FRAME RATE", 20, settings.CycleFrameRateCap);
+        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "SETTINGS", UiTheme.Accent, out var card);
+        DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
+        SoundStateText = ChoiceRow(card, "SOUND", 560, ToggleSound);
+        effectsBar = VolumeRow(card, "SOUND EFFECTS", 420, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "MUSIC", 290, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "FULL SCREEN", 150, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "FRAME RATE", 10, settings.CycleFrameRateCap);
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(840, 200));
-        Image(controls, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, 200, 28));
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(840, 200));
+        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 200, 28));
         Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", new Vector2(0, -390), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", new Vector2(0, -570), UiTheme.Go, Close);
-        Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
+        DialogButton(card, "Reset Progress", new Vector2(0, -400), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", new Vector2(0, -580), UiTheme.Go, Close);
+        Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }
 

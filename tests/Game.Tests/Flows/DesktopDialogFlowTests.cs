@@ -150,5 +150,28 @@ public sealed class DesktopDialogFlowTests : IDisposable
         Assert.False(host.Loop.Audio.Muted);
     }
 
+    [Fact]
+    public void M_says_in_a_tip_that_the_sound_went_off_or_on_and_the_settings_show_it_and_turn_it_back()
+    {
+        Press(Key.M);
+        Assert.Equal(new[] { SettingsDialog.SoundOffText }, TipsShowing());
+        MainForm.settingButton.OnClick.Invoke();
+        Assert.Equal("OFF", session.SettingsDialog.SoundStateText.Value);
+
+        Press(Key.M);
+        Assert.Equal("ON", session.SettingsDialog.SoundStateText.Value);
+        Assert.Contains(SettingsDialog.SoundOnText, TipsShowing());
+
+        session.SettingsDialog.SoundStateText.Node!.Parent!.GetPart<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(host.Loop.Audio.Muted);
+        Assert.Equal("OFF", session.SettingsDialog.SoundStateText.Value);
+    }
+
+    private static string[] TipsShowing() =>
+        UIUtility.GetForm<TipForm>(FormType.TipForm)!.Node!.Children
+            .Where(tip => tip.Name == "Tip" && tip.ActiveSelf)
+            .Select(tip => tip.Find("Text")!.GetPart<Engine.UI.Text>()!.Value)
+            .ToArray();
+
     private static ResetProgressDialog ConfirmationOf(SettingsDialog dialog) => dialog.Confirmation;
 }
