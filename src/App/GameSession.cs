@@ -11,6 +11,7 @@ using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
@@ -30,6 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
+    private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
 
@@ -44,12 +46,14 @@ public sealed class GameSession : IDisposable
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         Sound = new SoundDirector(loop, new GameSoundBank());
+        rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
         CareerDialog = new CareerDialog(loop);
         Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
+        Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
     }
 
     public EngineLoop Loop { get; }
@@ -146,14 +150,17 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Leaves the current procedure (which removes the systems it added), shuts the framework down, then
-    /// removes every remaining system; the save is written there. Runs once.
+    /// Writes the save, leaves the current procedure (which removes the systems it added), shuts the
+    /// framework down, then removes every remaining system, which writes the save again. Runs once.
     /// </summary>
     public void Dispose()
     {
         if (isShutdown) return;
         isShutdown = true;
+        // The progress first: nothing the rest of the shutdown runs into may cost it.
+        GameDataSystem.Get()?.SaveDataImmediate();
         Keys.Dispose();
+        rumble.Dispose();
         SettingsDialog.Dispose();
         CareerDialog.Dispose();
         Sound.Dispose();

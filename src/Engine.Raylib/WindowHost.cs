@@ -23,7 +23,7 @@ public sealed class WindowHost : IHost, IWindowControl
         this.focus = focus;
 
         // Without a display raylib's window set-up crashes the process instead of failing.
-        if (!HasDisplay) throw new InvalidOperationException(NoWindow);
+        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
         using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -95,12 +95,6 @@ public sealed class WindowHost : IHost, IWindowControl
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
 
-    /// <summary>False where a window certainly cannot open: on Linux and the BSDs with neither an X nor a Wayland display.</summary>
-    private static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public EngineLoop Loop { get; }
     public RaylibRenderer Renderer { get; }
     public RaylibUiPainter UiPainter { get; }
@@ -120,9 +114,19 @@ public sealed class WindowHost : IHost, IWindowControl
             bool last = options.FrameLimit is int limit && FrameCount + 1 >= limit;
             if (last && options.ScreenshotPath != null) Renderer.RequestScreenshot(options.ScreenshotPath);
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            FollowPointerUse();
             FrameCount++;
             if (last) break;
         }
+    }
+
+    // The mouse pointer hides while the keyboard or a pad is in use, and comes back when the mouse moves.
+    private void FollowPointerUse()
+    {
+        bool hide = Loop.Input.LastDevice != InputDevice.Pointer;
+        if (hide == Raylib_cs.Raylib.IsCursorHidden()) return;
+        if (hide) Raylib_cs.Raylib.HideCursor();
+        else Raylib_cs.Raylib.ShowCursor();
     }
 
     public void Dispose()
