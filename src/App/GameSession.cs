@@ -49,7 +49,8 @@ public sealed class GameSession : IDisposable
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
-        Keys = new DesktopKeys(loop, SettingsDialog);
+        CareerDialog = new CareerDialog(loop);
+        Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
         Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
@@ -61,6 +62,7 @@ public sealed class GameSession : IDisposable
     public SoundDirector Sound { get; }
     public PlayerSettingsControl Settings { get; }
     public SettingsDialog SettingsDialog { get; }
+    public CareerDialog CareerDialog { get; }
     public DesktopKeys Keys { get; }
 
     /// <summary>The offline ad network and the analytics files of this run.</summary>
@@ -161,6 +163,7 @@ public sealed class GameSession : IDisposable
         Keys.Dispose();
         rumble.Dispose();
         SettingsDialog.Dispose();
+        CareerDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();
