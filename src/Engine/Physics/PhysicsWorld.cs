@@ -202,10 +202,33 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PrepareQuery(int layerMask, bool hitTriggers)
     {
-        if (AutoSyncTransforms || hostsDirty) SyncTransforms();
-        else SyncDirtyColliders();
+        if (hostsDirty) SyncTransforms();
+        else
+        {
+            SyncDirtyColliders();
+            if (AutoSyncTransforms) SyncMovedOn(layerMask);
+        }
         queryMask = layerMask;
         queryHitsTriggers = hitTriggers;
+    }
+
+    // A query only sees its own layers: colliders moved on other layers wait for a query that sees them
+    // or for the sync before the step, so cars driving between two road ray casts are not re-inserted for each.
+    private void SyncMovedOn(int layerMask)
+    {
+        int kept = 0;
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            var collider = movedColliders[i];
+            if ((layerMask & (1 << collider.Layer)) != 0)
+            {
+                collider.QueuedAsMoved = false;
+                collider.Sync(false);
+            }
+            else movedColliders[kept++] = collider;
+        }
+        movedColliders.RemoveRange(kept, movedColliders.Count - kept);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.
