@@ -104,9 +104,12 @@ public abstract class Collider : NodePart
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
         if (!force && bodyBuilt && !IsLive) return;
+        var host = node.GetPartInParent<Rigidbody>();
+        // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
+        // triangle at each ram would cost a frame.
+        if (force && host == null && builtHost == null && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         syncedPoseVersion = version;
 
-        var host = node.GetPartInParent<Rigidbody>();
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
         if (geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix)

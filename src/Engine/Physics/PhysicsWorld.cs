@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
+        world.DynamicTree.Filter = MayTouch;
         rayFilter = AcceptsRayProxy;
     }
 
@@ -179,6 +180,13 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
+    // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !(OnOwnStaticBody(a) && OnOwnStaticBody(b));
+
+    private static bool OnOwnStaticBody(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider };
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         shapeOwners.TryGetValue(proxy, out var collider)
