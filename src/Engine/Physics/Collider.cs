@@ -78,7 +78,11 @@ public abstract class Collider : NodePart
 
     protected override void OnEnabledChanged() => OnLiveChanged();
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
+    internal override void OnPoseChanged()
+    {
+        if (Enabled) world?.MarkColliderMoved(this);
+    }
 
     // A collider that moved while hidden catches up when it comes back.
     private void OnLiveChanged()
