@@ -126,7 +126,7 @@ public sealed class GameSession : IDisposable
                + $"player level {data.PlayerLevel}, race level {data.RaceLevel} and every car unlocked up to level {data.MaxUnlockCarLevel}.";
     }
 
-    // Back to a new player; the merge screen is built again from the new save.
+    // Back to a new player: the game starts again from the new save, the tutorial race first.
     private void ResetProgress()
     {
         if (GameDataSystem.Get() is not { } data) return;
@@ -140,7 +140,8 @@ public sealed class GameSession : IDisposable
             UIUtility.ShowPopUpTip("The progress could not be reset.");
             return;
         }
-        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.Restart();
+        SettingsDialog.Close();
+        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.StartAsNewPlayer();
     }
 
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions)
