@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -13,8 +14,8 @@ using static GarageRush.Content.UI.UiBuilder;
 namespace GarageRush.Content.UI;
 
 /// <summary>
-/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap, the
-/// controls, the version, and the way to start again from nothing behind its own confirmation.
+/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap,
+/// anti-aliasing, the controls, the version, and the way to start again from nothing behind its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
@@ -38,6 +39,8 @@ public sealed class SettingsDialog : IDisposable
     private Image musicBar = null!;
     private Text fullScreenText = null!;
     private Text frameRateText = null!;
+    private Text antiAliasingText = null!;
+    private Node antiAliasingPending = null!;
     private Button? wiredGear;
 
     public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation)
@@ -114,6 +117,8 @@ public sealed class SettingsDialog : IDisposable
         musicBar.FillAmount = current.MusicVolume;
         fullScreenText.Value = current.FullScreen ? "ON" : "OFF";
         frameRateText.Value = current.FrameRateCap == 0 ? "UNLIMITED" : current.FrameRateCap + " FPS";
+        antiAliasingText.Value = current.AntiAliasing switch { AntiAliasingMode.On => "ON", AntiAliasingMode.Off => "OFF", _ => "AUTO" };
+        antiAliasingPending.SetActive(settings.AntiAliasingPending);
     }
 
     private Node Build(string version)
@@ -122,17 +127,21 @@ public sealed class SettingsDialog : IDisposable
         var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "SETTINGS", UiTheme.Accent, out var card);
         DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
         SoundStateText = ChoiceRow(card, "SOUND", 560, ToggleSound);
-        effectsBar = VolumeRow(card, "SOUND EFFECTS", 420, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "MUSIC", 290, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "FULL SCREEN", 150, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "FRAME RATE", 10, settings.CycleFrameRateCap);
+        effectsBar = VolumeRow(card, "SOUND EFFECTS", 430, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "MUSIC", 305, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "FULL SCREEN", 180, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "FRAME RATE", 55, settings.CycleFrameRateCap);
+        antiAliasingText = ChoiceRow(card, "ANTI-ALIASING", -70, settings.CycleAntiAliasing);
+        // MSAA is fixed when the window opens.
+        antiAliasingPending = Child(card, "Anti-Aliasing Pending", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(840, 40));
+        Label(antiAliasingPending, "Anti-aliasing changes at the next start", 30, UiTheme.TextMuted);
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(840, 200));
-        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 200, 28));
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(840, 190));
+        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 190, 28));
         Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", new Vector2(0, -400), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", new Vector2(0, -580), UiTheme.Go, Close);
+        DialogButton(card, "Reset Progress", new Vector2(0, -455), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", new Vector2(0, -625), UiTheme.Go, Close);
         Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }

@@ -1,10 +1,11 @@
+using System.Text.Json.Serialization;
 using GarageRush.Engine.Hosting;
 
 namespace GarageRush.Game.Data;
 
 /// <summary>
 /// What the player sets for this machine, kept apart from the save so the save's format never changes:
-/// volumes, full screen, the frame-rate cap and where the window was.
+/// volumes, full screen, the frame-rate cap, anti-aliasing and where the window was.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -16,6 +17,12 @@ public sealed class PlayerSettings
     public bool FullScreen { get; set; }
     public int FrameRateCap { get; set; } = 60;
 
+    [JsonConverter(typeof(JsonStringEnumConverter<AntiAliasingMode>))]
+    public AntiAliasingMode AntiAliasing { get; set; }
+
+    /// <summary>The GL renderer the last window ran on, so Auto anti-aliasing opens the next window right; null until one has opened.</summary>
+    public string? Renderer { get; set; }
+
     /// <summary>The window's last place and size; null until a window has closed once.</summary>
     public WindowRect? Window { get; set; }
 
@@ -23,9 +30,9 @@ public sealed class PlayerSettings
     public bool Fit()
     {
         var fitted = (Volume(EffectsVolume), Volume(MusicVolume), Array.IndexOf(FrameRateCaps, FrameRateCap) >= 0 ? FrameRateCap : 60,
-            Window is { Width: > 0, Height: > 0 } ? Window : null);
-        bool changed = fitted != (EffectsVolume, MusicVolume, FrameRateCap, Window);
-        (EffectsVolume, MusicVolume, FrameRateCap, Window) = fitted;
+            Enum.IsDefined(AntiAliasing) ? AntiAliasing : AntiAliasingMode.Auto, Window is { Width: > 0, Height: > 0 } ? Window : null);
+        bool changed = fitted != (EffectsVolume, MusicVolume, FrameRateCap, AntiAliasing, Window);
+        (EffectsVolume, MusicVolume, FrameRateCap, AntiAliasing, Window) = fitted;
         return changed;
     }
 
