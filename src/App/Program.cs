@@ -25,6 +25,11 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return ExitCode.Normal;
 }
+if (options.Version)
+{
+    Console.WriteLine("Garage Rush " + DeviceServices.GameVersion);
+    return ExitCode.Normal;
+}
 
 string dataFolder;
 DataFolderLock? folderLock;
@@ -117,7 +122,10 @@ return ExitCode.Normal;
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
 {
     loop.Audio.Muted = options.Mute;
-    if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
-    if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
-    return GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
+    var session = options.TestDrive != null ? GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons)
+        : options.PreviewTrack != null ? GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons)
+        : GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
+    // Labels take their texts when first drawn, so the run's language can still change before the first frame.
+    if (options.Language != null) session.UseLanguage(options.Language);
+    return session;
 }

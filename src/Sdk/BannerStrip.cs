@@ -49,7 +49,7 @@ public sealed class BannerStrip
 
         var badge = Child(root, "Ad Badge", Left, new Vector2(56, 0), new Vector2(72, 40));
         Image(badge, UiTheme.Danger, SpriteFactory.RoundedRect(72, 40, 12));
-        Label(Stretched(badge, "Text"), "AD", 26, UiTheme.TextMain);
+        Caption(Stretched(badge, "Text"), "ad.badge", 26, UiTheme.TextMain);
         picture = Image(Child(root, "Picture", Left, new Vector2(180, 0), new Vector2(140, height - 24)), Color.White);
         picture.PreserveAspect = true;
         picture.Enabled = false;
@@ -61,7 +61,7 @@ public sealed class BannerStrip
 
         var play = Child(root, "Play", Right, new Vector2(-130, 0), new Vector2(200, 84));
         Image(play, UiTheme.Go, SpriteFactory.RoundedRect(200, 84, 42));
-        Label(Stretched(play, "Label"), "PLAY", 40, UiTheme.TextMain);
+        Caption(Stretched(play, "Label"), "ad.play", 40, UiTheme.TextMain);
 
         root.SetParent(uiRoot, false);
         root.SetActive(false);

@@ -56,7 +56,7 @@ public static class MainFormContent
         var badge = At(bar, "Level Badge", 84, 78, 136, 136);
         Image(badge, UiTheme.Gold, SpriteFactory.Circle(136));
         Image(At(badge, "Inner", 68, 68, 112, 112), UiTheme.Night, SpriteFactory.Circle(112));
-        Label(At(badge, "Caption", 68, 96, 100, 30), "LV", 26, UiTheme.Gold);
+        Caption(At(badge, "Caption", 68, 96, 100, 30), "merge.levelShort", 26, UiTheme.Gold);
         form.levelText = Label(At(badge, "Level", 68, 56, 110, 64), "1", 54, UiTheme.TextMain);
 
         var name = At(bar, "Player Name", 332, 106, 340, 62);
@@ -64,7 +64,7 @@ public static class MainFormContent
         var field = name.AddPart(new InputField { CharacterLimit = 14 });
         var value = Label(At(name, "Text", 160, 31, 290, 56), "", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         value.Wrap = false;
-        var placeholder = Label(At(name, "Placeholder", 160, 31, 290, 56), "Your name", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        var placeholder = Caption(At(name, "Placeholder", 160, 31, 290, 56), "merge.namePlaceholder", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         placeholder.Wrap = false;
         field.TextComponent = value;
         field.Placeholder = placeholder;
@@ -113,20 +113,20 @@ public static class MainFormContent
 
         var stats = At(panel, "Stats", width * 0.5f, 66, width - 20, 112);
         Image(stats, UiTheme.Panel.WithAlpha(0.94f), MainFormSprites.BottomRounded(width - 20, 112, 34));
-        carInfo.speedBarImage = StatRow(stats, "Speed", "SPEED", 80, UiTheme.Accent);
-        carInfo.accelerationBarImage = StatRow(stats, "Acceleration", "ACCEL", 32, UiTheme.Gold);
+        carInfo.speedBarImage = StatRow(stats, "Speed", "merge.speed", 80, UiTheme.Accent);
+        carInfo.accelerationBarImage = StatRow(stats, "Acceleration", "merge.acceleration", 32, UiTheme.Gold);
 
         Image(At(panel, "Frame", width * 0.5f, height * 0.5f, width, height), UiTheme.PanelLight, MainFormSprites.Frame(width, height, 44, 12));
         var tag = At(panel, "Tag", 160, height - 6, 250, 58);
         Image(tag, UiTheme.Accent, SpriteFactory.RoundedRect(250, 58, 29));
-        Label(Stretched(tag, "Text"), "BEST CAR", 32, UiTheme.TextMain);
+        Caption(Stretched(tag, "Text"), "merge.bestCar", 32, UiTheme.TextMain);
         return carInfo;
     }
 
-    private static Image StatRow(Node stats, string name, string caption, float y, Color color)
+    private static Image StatRow(Node stats, string name, string captionKey, float y, Color color)
     {
         var row = At(stats, name, 490, y, 940, 40);
-        Label(At(row, "Caption", 90, 20, 160, 40), caption, 30, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        Caption(At(row, "Caption", 90, 20, 160, 40), captionKey, 30, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         var track = At(row, "Track", 580, 20, 700, 26);
         Image(track, UiTheme.Night, SpriteFactory.RoundedRect(700, 26, 13));
         var fill = FilledBar(At(track, "Fill", 350, 13, 692, 18), 692, 18, color);
@@ -142,22 +142,22 @@ public static class MainFormContent
 
         var shop = RaisedButton(bar, "Shop Button", 105, 115, 170, 176, UiTheme.PanelLight, out form.buyCarButton);
         Image(At(shop, "Icon", 85, 104, 96, 96), UiTheme.Gold, MainFormSprites.Garage(96));
-        Label(At(shop, "Caption", 85, 34, 160, 44), "SHOP", 34, UiTheme.TextMain);
+        Caption(At(shop, "Caption", 85, 34, 160, 44), "merge.shop", 34, UiTheme.TextMain);
 
         var buy = RaisedButton(bar, "Quick Buy Button", 390, 115, 360, 190, UiTheme.Accent, out var buyButton);
         quickBuy = form.quickBuyButton = buy.AddPart(new QuickBuyButton { button = buyButton });
         var icon = At(buy, "Car Icon", 112, 96, 196, 140);
         quickBuy.carIconImage = Image(icon, Color.White.WithAlpha(0f));
         quickBuy.carIconImage.PreserveAspect = true;
-        Label(At(buy, "Caption", 280, 132, 140, 50), "BUY", 44, UiTheme.TextMain);
+        Caption(At(buy, "Caption", 280, 132, 140, 50), "merge.buy", 44, UiTheme.TextMain);
         Image(At(buy, "Coin Icon", 226, 66, 42, 42), Color.White, MainFormSprites.Coin(42));
         quickBuy.priceText = Label(At(buy, "Price", 302, 66, 112, 50), "0", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         quickBuy.priceText.Wrap = false;
 
         var race = RaisedButton(bar, "Race Button", 730, 115, 280, 190, UiTheme.Go, out form.raceButton);
         Image(At(race, "Flag", 50, 116, 64, 64), Color.White, MainFormSprites.Flag(64));
-        Label(At(race, "Caption", 164, 112, 200, 90), "RACE", 64, UiTheme.TextMain);
-        Label(At(race, "Hint", 140, 44, 260, 36), "EARN COINS", 26, UiTheme.TextMain.WithAlpha(0.85f));
+        Caption(At(race, "Caption", 164, 112, 200, 90), "merge.race", 64, UiTheme.TextMain);
+        Caption(At(race, "Hint", 140, 44, 260, 36), "merge.earnCoins", 26, UiTheme.TextMain.WithAlpha(0.85f));
 
         coinRain = BuildCoinRainButton(bar);
     }
@@ -179,7 +179,7 @@ public static class MainFormContent
         Label(At(node, "Multiple", 80, 42, 150, 50), "x3", 44, UiTheme.Night);
         var ad = At(node, "Ad Badge", 136, 160, 58, 34);
         Image(ad, UiTheme.Danger, SpriteFactory.RoundedRect(58, 34, 12));
-        Label(Stretched(ad, "Text"), "AD", 24, UiTheme.TextMain);
+        Caption(Stretched(ad, "Text"), "ad.badge", 24, UiTheme.TextMain);
         return element;
     }
 

@@ -50,7 +50,7 @@ public static class ShopFormContent
         Image(panel, CardEdge, SpriteFactory.RoundedRect(PanelWidth, PanelHeight, 56));
         Image(Child(panel, "Body", Centre, new Vector2(0, -4), new Vector2(PanelWidth - 20, PanelHeight - 24)), UiTheme.Panel,
             SpriteFactory.RoundedRect(PanelWidth - 20, PanelHeight - 24, 48));
-        Ribbon(panel, new Vector2(0, PanelHeight * 0.5f - 10), "CAR SHOP");
+        Ribbon(panel, new Vector2(0, PanelHeight * 0.5f - 10), "shop.title");
         form.closeButton = CloseButton(panel, new Vector2(PanelWidth * 0.5f - 50, PanelHeight * 0.5f - 30));
         BuildList(panel, form);
 
@@ -116,8 +116,8 @@ public static class ShopFormContent
         var ad = RowButton(content, "Ad Button", buttonPosition, UiTheme.Accent, AccentEdge, out entry.unlockByAdButton);
         var badge = Child(ad, "Ad Badge", Centre, new Vector2(-92, 0), new Vector2(74, 48));
         Image(badge, UiTheme.Danger, SpriteFactory.RoundedRect(74, 48, 14));
-        Label(Stretched(badge, "Text"), "AD", 32, UiTheme.TextMain);
-        Label(Child(ad, "Caption", Centre, new Vector2(40, 0), new Vector2(180, 80)), "FREE", 50, UiTheme.TextMain);
+        Caption(Stretched(badge, "Text"), "ad.badge", 32, UiTheme.TextMain);
+        Caption(Child(ad, "Caption", Centre, new Vector2(40, 0), new Vector2(180, 80)), "shop.free", 50, UiTheme.TextMain);
 
         var locked = RowButton(content, "Locked Button", buttonPosition, LockedFace, LockedEdge, out entry.lockedButton);
         Image(Child(locked, "Padlock", Centre, Vector2.Zero, new Vector2(72, 72)), UiTheme.TextMuted, ShopSprites.Padlock(72));
@@ -138,14 +138,14 @@ public static class ShopFormContent
     }
 
     /// <summary>The title band across the card's top edge.</summary>
-    private static void Ribbon(Node panel, Vector2 position, string title)
+    private static void Ribbon(Node panel, Vector2 position, string titleKey)
     {
         var darker = Color.FromHex("#C2410C");
         var band = Child(panel, "Ribbon", Centre, position, new Vector2(620, 140));
         Image(band, darker, SpriteFactory.RoundedRect(620, 140, 30));
         Image(Child(band, "Face", Centre, new Vector2(0, 6), new Vector2(620, 128)), UiTheme.Accent, SpriteFactory.RoundedRect(620, 128, 30));
         Image(Child(band, "Shine", Centre, new Vector2(0, 40), new Vector2(580, 32)), Color.White.WithAlpha(0.18f), SpriteFactory.RoundedRect(580, 32, 16));
-        var label = Label(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(600, 130)), title, 80, UiTheme.TextMain);
+        var label = Caption(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(600, 130)), titleKey, 80, UiTheme.TextMain);
         label.ShadowOffset = new Vector2(0, -6);
         label.ShadowColor = Color.FromHex("#7A2506");
     }

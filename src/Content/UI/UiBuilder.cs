@@ -23,9 +23,9 @@ public static class UiBuilder
 
     /// <summary>
     /// A dialog outside the game's forms, above them by <paramref name="sortingOrder"/>: a full-screen
-    /// backdrop that takes every pointer, a rounded card in the middle and its title near the card's top.
+    /// backdrop that takes every pointer, a rounded card in the middle and its title (a string table key) near the card's top.
     /// </summary>
-    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string title, Color titleColor, out Node card)
+    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string titleKey, Color titleColor, out Node card)
     {
         var root = new Node(name) { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = sortingOrder });
@@ -34,18 +34,18 @@ public static class UiBuilder
         Stretched(root, "Backdrop").AddPart(backdrop);
         card = Child(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
         Image(card, UiTheme.Panel, SpriteFactory.RoundedRect((int)cardSize.X, (int)cardSize.Y, 48));
-        Label(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(cardSize.X - 60, 120)), title, 96, titleColor);
+        Caption(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(cardSize.X - 60, 120)), titleKey, 96, titleColor);
         return root;
     }
 
-    /// <summary>A dialog's wide rounded button with its label in capitals.</summary>
-    public static Button DialogButton(Node card, string label, Vector2 position, Color color, Action onClick)
+    /// <summary>A dialog's wide rounded button named <paramref name="name"/>, showing the text of <paramref name="key"/>.</summary>
+    public static Button DialogButton(Node card, string name, string key, Vector2 position, Color color, Action onClick)
     {
-        var node = Child(card, label, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
+        var node = Child(card, name, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
         var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
         var button = node.AddPart(new Button { TargetGraphic = image });
         button.OnClick.AddListener(onClick);
-        Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
+        Caption(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 140)), key, 64, UiTheme.TextMain);
         return button;
     }
 
@@ -91,6 +91,21 @@ public static class UiBuilder
     public static Image Image(Node node, Color color, Sprite? sprite = null, bool raycastTarget = false) =>
         node.AddPart(new Image { Color = color, Sprite = sprite, RaycastTarget = raycastTarget });
 
+    /// <summary>
+    /// A label showing the string table's text of <paramref name="key"/> in the language in use. Longer
+    /// translations shrink, down to <see cref="CaptionShrink"/> of the size, to stay inside the box.
+    /// </summary>
+    public static Text Caption(Node node, string key, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Label(node, "", fontSize, color, alignment);
+        text.Key = key;
+        text.MinFontSize = MathF.Round(fontSize * CaptionShrink);
+        return text;
+    }
+
+    public const float CaptionShrink = 0.55f;
+
+    /// <summary>A label for what is not a text of a language: numbers, names and signs.</summary>
     public static Text Label(Node node, string value, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         node.AddPart(new Text
         {

@@ -38,8 +38,10 @@ public sealed class DeviceServices
     public string ProductName => "Garage Rush";
     public string Platform => CurrentPlatform;
 
-    /// <summary>Major.minor.build of the executable.</summary>
-    public string Version
+    public string Version => GameVersion;
+
+    /// <summary>Major.minor.build of the executable, as the project's one version number sets it.</summary>
+    public static string GameVersion
     {
         get
         {

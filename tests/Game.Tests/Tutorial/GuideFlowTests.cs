@@ -160,7 +160,7 @@ public sealed class GuideFlowTests : IDisposable
         Assert.Equal(500 - price, Data.CoinCount);
         Assert.True(Data.BuyCarGuidanceComplete);
         Assert.Equal("Bottom Bar", button.Parent!.Name);
-        Assert.Equal(BuyAndMergeCarGuide.MergeCarText, guide.text.Value);
+        Assert.Equal(BuyAndMergeCarGuide.MergeCarText, guide.text.Key);
         Assert.True(guide.Node!.ActiveSelf);
         Assert.False(Board.AllowDelete);
     }

@@ -14,7 +14,7 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class CarMergeMainForm : UIFormLogic
 {
-    public const string PerSecondSuffix = "/sec";
+    public const string PerSecondSuffix = "merge.perSecond";
 
     /// <summary>The coin-rain particles draw above the rest of the form by this much sorting order.</summary>
     public const int CoinRainSortingOffset = 10;
@@ -128,7 +128,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     }
 
     private void ShowEarningPerSecond(BigInteger perSecond) =>
-        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + PerSecondSuffix;
+        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + StringTable.Current[PerSecondSuffix];
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
     {
