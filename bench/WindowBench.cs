@@ -1,6 +1,7 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Core;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Bench;
 
@@ -17,7 +18,7 @@ internal static class WindowBench
     {
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
-        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0 }, data);
+        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, data);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = scene.Start(host.Loop, data.Device, icons);
         var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit);

@@ -3,6 +3,7 @@ using System.Globalization;
 using GarageRush.Content.Road;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 
 namespace GarageRush;
 
@@ -81,6 +82,7 @@ public sealed record LaunchOptions
         Placement = WindowSizeGiven ? null : lastPlacement,
         FrameLimit = Frames,
         ScreenshotPath = Screenshot,
+        FontFiles = GameFonts.Files(),
     };
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>

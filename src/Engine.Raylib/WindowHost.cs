@@ -24,7 +24,6 @@ public sealed class WindowHost : IHost, IWindowControl
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!HasDisplay) throw new InvalidOperationException(NoWindow);
-        using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -36,7 +35,7 @@ public sealed class WindowHost : IHost, IWindowControl
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures, fontSearch.Finish());
+        UiPainter = new RaylibUiPainter(Renderer.Textures, options.FontFiles);
         UiPainter.Attach(Renderer, Loop.Ui);
         Loop.AudioDevice = new RaylibAudioDevice();
         Loop.Window = this;

@@ -14,6 +14,8 @@ public sealed class WindowHostOptions
     public Engine.Hosting.WindowRect? Placement { get; init; }
     /// <summary>Save the last frame of <see cref="FrameLimit"/> as a PNG (--screenshot).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>The TrueType files text is drawn with: the first for the scripts it covers, the others for what it lacks; none draws with raylib's built-in font.</summary>
+    public IReadOnlyList<string> FontFiles { get; init; } = [];
 
     public void Validate()
     {
