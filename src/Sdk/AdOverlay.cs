@@ -73,10 +73,12 @@ public sealed class AdOverlay : IFrameStep
         var ribbon = Child(card, "Ribbon", Centre, new Vector2(0, 500), new Vector2(620, 110));
         Image(ribbon, UiTheme.Accent, SpriteFactory.RoundedRect(620, 110, 55));
         headline = Label(Stretched(ribbon, "Headline"), "", 56, UiTheme.TextMain);
+        headline.MinFontSize = 30;
         picture = Image(Child(card, "Picture", Centre, new Vector2(0, 150), new Vector2(720, 520)), Color.White);
         picture.PreserveAspect = true;
         title = Label(Child(card, "Title", Centre, new Vector2(0, -190), new Vector2(820, 150)), "", 120, UiTheme.Gold);
         title.Wrap = false;
+        title.MinFontSize = 60;
         tagline = Label(Child(card, "Tagline", Centre, new Vector2(0, -310), new Vector2(780, 110)), "", 42, UiTheme.TextMuted);
         var play = Child(card, "Play Button", Centre, new Vector2(0, -460), new Vector2(560, 150));
         var face = Image(play, UiTheme.Go, SpriteFactory.RoundedRect(560, 150, 48), raycastTarget: true);

@@ -55,8 +55,10 @@ public sealed class BannerStrip
         picture.Enabled = false;
         title = Label(Child(root, "Title", Left, new Vector2(530, 22), new Vector2(520, 56)), "", 40, UiTheme.Gold, TextAnchor.MiddleLeft);
         title.Wrap = false;
+        title.MinFontSize = 24;
         tagline = Label(Child(root, "Tagline", Left, new Vector2(530, -28), new Vector2(520, 44)), "", 28, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         tagline.Wrap = false;
+        tagline.MinFontSize = 18;
         tagline.MinFontSize = 18;
 
         var play = Child(root, "Play", Right, new Vector2(-130, 0), new Vector2(200, 84));

@@ -187,7 +187,7 @@ public static class RewardFormsContent
     /// <summary>One stat: its name, the track, the new value in green and the old value drawn over it.</summary>
     private static void StatRow(Node stats, string name, string captionKey, float y, out Image oldBar, out Image newBar)
     {
-        Label(Child(stats, name, Centre, new Vector2(-225, y), new Vector2(270, 70)), captionKey, 34, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        Caption(Child(stats, name, Centre, new Vector2(-225, y), new Vector2(270, 70)), captionKey, 34, UiTheme.TextMain, TextAnchor.MiddleLeft);
         var track = Child(stats, name + " Track", Centre, new Vector2(135, y), new Vector2(420, 52));
         Image(track, UiTheme.Night, SpriteFactory.RoundedRect(420, 52, 26));
         newBar = Bar(track, "New", UiTheme.Go);
