@@ -83,7 +83,11 @@ public sealed record LaunchOptions
         FrameLimit = Frames,
         ScreenshotPath = Screenshot,
         FontFiles = GameFonts.Files(),
+        IconPath = Path.Combine(AppContext.BaseDirectory, IconFileName),
     };
+
+    /// <summary>The game's icon, beside the executable.</summary>
+    public const string IconFileName = "garage-rush.png";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -29,6 +29,7 @@ public sealed class WindowHost : IHost, IWindowControl
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(options.IconPath);
         PlaceOnScreen(options);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
@@ -43,6 +44,14 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private int frameRateCap;
+
+    private static void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (Raylib_cs.Raylib.IsImageValid(image)) Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
 
     // The size asked for is shrunk to the screen's work area, keeping its shape; a remembered window goes
     // back where it was, as far as it still fits.
