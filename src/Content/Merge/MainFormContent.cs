@@ -87,7 +87,7 @@ public static class MainFormContent
 
         var earning = At(bar, "Earning", 745, 40, 330, 40);
         Image(At(earning, "Coin Icon", 34, 20, 36, 36), Color.White, MainFormSprites.Coin(36));
-        form.idleEarningText = Label(At(earning, "Per Second", 190, 20, 240, 40), "0/sec", 32, UiTheme.Go, TextAnchor.MiddleLeft);
+        form.idleEarningText = Label(At(earning, "Per Second", 190, 20, 240, 40), "", 32, UiTheme.Go, TextAnchor.MiddleLeft);
         form.idleEarningText.Wrap = false;
 
         var settings = At(bar, "Settings Button", 990, 78, 96, 96);

@@ -34,6 +34,8 @@ public sealed class CarMergeMainForm : UIFormLogic
     public Button buyCarButton = null!;
     public QuickBuyButton quickBuyButton = null!;
     public CoinRainParticles coinRainParticles = null!;
+    private BigInteger shownEarningPerSecond;
+    private StringTable? earningShownIn;
 
     public Button RaceButton => raceButton;
 
@@ -74,6 +76,8 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        // The language changed in the settings: the unit after the figure follows.
+        if (!ReferenceEquals(earningShownIn, StringTable.Current)) ShowEarningPerSecond(shownEarningPerSecond);
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         coinRainParticles.Simulate(elapseSeconds);
     }
@@ -127,8 +131,12 @@ public sealed class CarMergeMainForm : UIFormLogic
         expBarImage.FillAmount = required.Sign > 0 ? NumberUtility.Division(exp, required) : 1f;
     }
 
-    private void ShowEarningPerSecond(BigInteger perSecond) =>
+    private void ShowEarningPerSecond(BigInteger perSecond)
+    {
+        shownEarningPerSecond = perSecond;
+        earningShownIn = StringTable.Current;
         idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + StringTable.Current[PerSecondSuffix];
+    }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
     {
