@@ -156,7 +156,8 @@ public static class MainFormContent
 
         var race = RaisedButton(bar, "Race Button", 730, 115, 280, 190, UiTheme.Go, out form.raceButton);
         Image(At(race, "Flag", 50, 116, 64, 64), Color.White, MainFormSprites.Flag(64));
-        Caption(At(race, "Caption", 164, 112, 200, 90), "merge.race", 64, UiTheme.TextMain);
+        // Clear of the flag, so a longer word shrinks rather than runs under it.
+        Caption(At(race, "Caption", 175, 112, 178, 90), "merge.race", 64, UiTheme.TextMain);
         Caption(At(race, "Hint", 140, 44, 260, 36), "merge.earnCoins", 26, UiTheme.TextMain.WithAlpha(0.85f));
 
         coinRain = BuildCoinRainButton(bar);
