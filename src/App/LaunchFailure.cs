@@ -1,5 +1,4 @@
 using GarageRush.Content.UI;
-using GarageRush.Engine.Device;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Data;
 
@@ -37,7 +36,7 @@ public static class LaunchFailure
         using (host)
         {
             // No session has chosen the language this early: the command line's, else the desktop's.
-            GameLanguage.Use(AppContext.BaseDirectory, GameLanguage.Choose(options.Language, null, SystemLanguageDetector.DetectForThisPlatform()));
+            GameLanguage.Use(AppContext.BaseDirectory, GameLanguage.Choose(options.Language, null, DesktopLanguage.Detect()));
             ErrorScreen.Show(host.Loop, message, host.RequestQuit);
             host.Run();
         }

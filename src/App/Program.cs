@@ -47,7 +47,7 @@ if (folderLock == null)
     return LaunchFailure.Report(options, ExitCode.DataFolderInUse, $"Garage Rush is already running with this data folder: {dataFolder}");
 
 if (options.Seed is int seed) GameRandom.Seed(seed);
-var device = DeviceServices.ForThisDevice(dataFolder, options.Dev);
+var device = new DeviceServices(dataFolder, options.Dev, DesktopLanguage.Detect());
 Log.StartFileLog(Path.Combine(dataFolder, "logs"));
 
 string? status = null;

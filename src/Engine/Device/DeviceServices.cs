@@ -25,9 +25,6 @@ public sealed class DeviceServices
     }
 
     /// <summary>The device as the process finds it, on a folder from <see cref="DataFolder.Resolve"/>; language as the platform reports it.</summary>
-    public static DeviceServices ForThisDevice(string dataFolder, bool isEditor) =>
-        new(dataFolder, isEditor, SystemLanguageDetector.DetectForThisPlatform());
-
     public static string CurrentPlatform =>
         OperatingSystem.IsWindows() ? Windows : OperatingSystem.IsMacOS() ? MacOs : Linux;
 
