@@ -1,13 +1,9 @@
-using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
-using GarageRush.Game.Data;
 
 namespace GarageRush.Game.Tests.Core;
 
 public sealed class CommonUtilityTests
 {
-    public CommonUtilityTests() => StringTable.Current = GameLanguage.Load(AppContext.BaseDirectory, GameLanguage.English);
-
     [Theory]
     [InlineData(1, "st")]
     [InlineData(2, "nd")]

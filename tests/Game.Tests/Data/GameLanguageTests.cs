@@ -3,11 +3,12 @@ using GarageRush.Engine.Device;
 using GarageRush.Engine.Raylib;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
+using GarageRush.Game.Tests.Support;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Tests.Data;
 
-public sealed class GameLanguageTests
+public sealed class GameLanguageTests : IDisposable
 {
     private static readonly string Assets = AppContext.BaseDirectory;
 
@@ -103,6 +104,8 @@ public sealed class GameLanguageTests
         Assert.Equal("123", label.Value);
         Assert.Null(label.Key);
     }
+
+    public void Dispose() => EnglishTexts.Use();
 
     private static string[] Placeholders(string text) => Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).Order().ToArray();
 }

@@ -3,6 +3,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
+using GarageRush.Game.Tests.Support;
 
 namespace GarageRush.Game.Tests.Flows;
 
@@ -14,7 +15,11 @@ public sealed class LanguageFlowTests : IDisposable
         // A player past the tutorial race, so the game opens on the merge screen.
         File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
 
-    public void Dispose() => Directory.Delete(dataFolder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(dataFolder, recursive: true);
+        EnglishTexts.Use();
+    }
 
     [Fact]
     public void The_settings_choice_changes_the_screen_at_once_and_is_kept_while_the_command_lines_lasts_one_run()

@@ -121,7 +121,11 @@ public sealed class TextFitTests : IDisposable
         Assert.Equal(Array.Empty<string>(), table.Keys.Where(key => !laidOut.Contains(key)).ToArray());
     }
 
-    public void Dispose() => harness.Dispose();
+    public void Dispose()
+    {
+        harness.Dispose();
+        EnglishTexts.Use();
+    }
 
     // "{key}" is the row's key, "{other.key}" another text of the same table; placeholders get the widest sample.
     private static string Fill(string sample, string key, StringTable table)
