@@ -21,8 +21,8 @@ namespace GarageRush.Game.Tests.Content.UI;
 
 /// <summary>
 /// Every text of every language laid out in its box with the shipped fonts, as the window measures them.
-/// Boxes are in reference units and the window scales text and boxes alike, so what fits here fits at
-/// every window size, the smallest included.
+/// The window scales text and boxes alike; the smallest windows are laid out all the same, should a box
+/// ever follow the window's shape.
 /// </summary>
 public sealed class TextFitTests : IDisposable
 {
@@ -83,12 +83,23 @@ public sealed class TextFitTests : IDisposable
         loop.Ui.Root.GetPartsInChildren(texts);
     }
 
-    public static TheoryData<string> Languages() => new(GameLanguage.Codes);
+    // The smallest windows the interface is laid out for, upright and on its side.
+    public static TheoryData<string, int, int> Languages()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (var code in GameLanguage.Codes)
+        {
+            rows.Add(code, 360, 640);
+            rows.Add(code, 640, 360);
+        }
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_fits_its_box(string code)
+    public void Every_text_fits_its_box(string code, int windowWidth, int windowHeight)
     {
+        harness.Loop.Ui.WindowSize = new System.Numerics.Vector2(windowWidth, windowHeight);
         var table = GameLanguage.Load(AppContext.BaseDirectory, code);
         StringTable.Current = table;
         var overflows = new List<string>();
