@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using GarageRush.Content;
 using GarageRush.Content.Cars;
 using GarageRush.Content.UI;
@@ -132,6 +133,15 @@ public sealed class TextFitTests : IDisposable
         Assert.Equal(Array.Empty<string>(), table.Keys.Where(key => !laidOut.Contains(key)).ToArray());
     }
 
+    [Fact]
+    public void Every_word_on_the_screens_comes_from_the_string_tables()
+    {
+        // The game's name is a name, the same in every language.
+        var words = texts.Where(text => text.Key == null && Regex.IsMatch(text.Value, @"\p{L}{2,}") && !IsGameName(text.Value))
+            .Select(text => $"{PathOf(text.Node!)}: \"{text.Value}\"").ToArray();
+        Assert.Equal(Array.Empty<string>(), words);
+    }
+
     public void Dispose()
     {
         harness.Dispose();
@@ -149,6 +159,8 @@ public sealed class TextFitTests : IDisposable
     private static IEnumerable<string> FormNames() =>
         typeof(FormType).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)
             .Select(type => UIConfig.GetUiAssetNameAndDepth(type, out string name, out _) ? name : null).OfType<string>();
+
+    private static bool IsGameName(string text) => text is "GARAGE" or "RUSH" || text.StartsWith("Garage Rush", StringComparison.Ordinal);
 
     private T Form<T>() where T : class
     {
