@@ -19,6 +19,7 @@ public sealed class SettingsDialog : IDisposable
 {
     private const int SortingOrder = 15000;
     private const float VolumeStep = 0.1f;
+    private const string LanguageNameKey = "language.name";
 
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
@@ -105,7 +106,8 @@ public sealed class SettingsDialog : IDisposable
         musicBar = VolumeRow(card, "Music", "settings.music", 410, () => settings.Current.MusicVolume, settings.SetMusicVolume);
         fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 280, () => settings.SetFullScreen(!settings.Current.FullScreen));
         frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 150, settings.CycleFrameRateCap);
-        ChoiceRow(card, "Language", "settings.language", 20, NextLanguage).Key = LanguageNameKey;
+        // Each table names its own language, so the choice reads in the language it picked.
+        ChoiceRow(card, "Language", "settings.language", 20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
 
         var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(840, 200));
         Image(controls, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, 200, 28));
@@ -130,15 +132,6 @@ public sealed class SettingsDialog : IDisposable
         SmallButton(row, "Louder", "+", new Vector2(370, 0), () => { set(Step(get(), VolumeStep)); Refresh(); });
         return fill;
     }
-
-    // Round the offered languages; each table names its own language, so the button reads in the language it picked.
-    private void NextLanguage()
-    {
-        int index = GameLanguage.Codes.ToList().IndexOf(StringTable.Current.Code);
-        chooseLanguage(GameLanguage.Codes[(index + 1) % GameLanguage.Codes.Count]);
-    }
-
-    private const string LanguageNameKey = "language.name";
 
     // Steps land on tenths, so ten presses always reach silence or full volume exactly.
     private static float Step(float volume, float step) => Math.Clamp(MathF.Round((volume + step) * 10f) / 10f, 0f, 1f);

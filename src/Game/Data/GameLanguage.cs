@@ -27,6 +27,14 @@ public static class GameLanguage
         return null;
     }
 
+    /// <summary>The next offered language after <paramref name="code"/>, round again after the last.</summary>
+    public static string After(string code)
+    {
+        for (int i = 0; i < Codes.Count; i++)
+            if (Codes[i] == code) return Codes[(i + 1) % Codes.Count];
+        return Codes[0];
+    }
+
     /// <summary>The offered language a desktop language is read in; traditional Chinese is not offered.</summary>
     public static string OfDesktop(SystemLanguage language) => language switch
     {

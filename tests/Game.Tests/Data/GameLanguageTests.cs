@@ -38,6 +38,13 @@ public sealed class GameLanguageTests : IDisposable
     public void Codes_are_found_whatever_their_case_and_separator(string given, string? offered) =>
         Assert.Equal(offered, GameLanguage.Find(given));
 
+    [Theory]
+    [InlineData("en", "zh-CN")]
+    [InlineData("ru", "tr")]
+    [InlineData("tr", "en")]
+    [InlineData("", "en")]
+    public void The_settings_go_round_the_languages(string code, string next) => Assert.Equal(next, GameLanguage.After(code));
+
     public static TheoryData<string> Codes() => new(GameLanguage.Codes);
 
     [Theory]
