@@ -9,6 +9,10 @@ namespace GarageRush;
 /// <summary>The one JSON line --status prints at exit.</summary>
 public static class StatusReport
 {
+    /// <summary>The mixer keeps its voices running without a device or with the sound off, but none of them is heard.</summary>
+    private static int SoundingVoices(Engine.EngineLoop loop) =>
+        loop.AudioDevice.IsAvailable && !loop.Audio.Muted ? loop.Audio.PlayingCount : 0;
+
     public static string Build(GameSession session)
     {
         var status = new Dictionary<string, object?>
@@ -17,7 +21,7 @@ public static class StatusReport
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
             ["language"] = session.Language,
-            ["audio"] = new Dictionary<string, object> { ["device"] = session.Loop.AudioDevice.IsAvailable, ["playing"] = session.Loop.Audio.PlayingCount },
+            ["audio"] = new Dictionary<string, object> { ["device"] = session.Loop.AudioDevice.IsAvailable, ["playing"] = SoundingVoices(session.Loop) },
         };
         var ads = session.Sdks.AdNetwork;
         status["ads"] = new Dictionary<string, object>

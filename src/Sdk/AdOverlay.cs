@@ -53,7 +53,7 @@ public sealed class AdOverlay : IFrameStep
         root = new Node("Ad Overlay") { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = SortingOrder });
         Stretch(root.GetOrAddPart<RectTransform>());
-        Image(Stretched(root, "Backdrop"), Color.White,
+        Image(Wide(Stretched(root, "Backdrop")), Color.White,
             SpriteFactory.VerticalGradient("ad-backdrop", 256, Color.FromHex("#24365A"), Color.FromHex("#070D18")), raycastTarget: true);
 
         var badge = Child(root, "Ad Badge", TopLeft, new Vector2(110, -96), new Vector2(120, 64));
@@ -67,8 +67,11 @@ public sealed class AdOverlay : IFrameStep
         countdownText = Label(Stretched(countdown, "Seconds"), "", 54, UiTheme.Gold);
         CloseButton = RoundButton(root, "Close Button", TopRight, new Vector2(-100, -96), 120, UiTheme.PanelLight, "×", 84, network.CloseAd);
 
+        // A house ad promises nothing it could keep from here, so it has no button: a tap on the ad itself
+        // counts as a click, as on any network.
         var card = Child(root, "Card", Centre, new Vector2(0, 40), new Vector2(920, 1180));
-        Image(card, UiTheme.PanelLight, SpriteFactory.RoundedRect(920, 1180, 64));
+        var cardFace = Image(card, UiTheme.PanelLight, SpriteFactory.RoundedRect(920, 1180, 64), raycastTarget: true);
+        card.AddPart(new Button { TargetGraphic = cardFace }).OnClick.AddListener(network.ClickAd);
         Image(Child(card, "Body", Centre, Vector2.Zero, new Vector2(896, 1156)), Card, SpriteFactory.RoundedRect(896, 1156, 56));
         var ribbon = Child(card, "Ribbon", Centre, new Vector2(0, 500), new Vector2(620, 110));
         Image(ribbon, UiTheme.Accent, SpriteFactory.RoundedRect(620, 110, 55));
@@ -79,11 +82,7 @@ public sealed class AdOverlay : IFrameStep
         title = Label(Child(card, "Title", Centre, new Vector2(0, -190), new Vector2(820, 150)), "", 120, UiTheme.Gold);
         title.Wrap = false;
         title.MinFontSize = 60;
-        tagline = Label(Child(card, "Tagline", Centre, new Vector2(0, -310), new Vector2(780, 110)), "", 42, UiTheme.TextMuted);
-        var play = Child(card, "Play Button", Centre, new Vector2(0, -460), new Vector2(560, 150));
-        var face = Image(play, UiTheme.Go, SpriteFactory.RoundedRect(560, 150, 48), raycastTarget: true);
-        play.AddPart(new Button { TargetGraphic = face }).OnClick.AddListener(network.ClickAd);
-        Caption(Stretched(play, "Label"), "ad.playNow", 66, UiTheme.TextMain);
+        tagline = Label(Child(card, "Tagline", Centre, new Vector2(0, -330), new Vector2(780, 160)), "", 48, UiTheme.TextMuted);
 
         caption = Label(Child(root, "Caption", Bottom, new Vector2(0, 250), new Vector2(960, 70)), "", 40, UiTheme.TextMain);
         caption.MinFontSize = 24;

@@ -21,7 +21,6 @@ public sealed class BannerStrip
     public const int SortingOrder = AdOverlay.SortingOrder - 1;
 
     private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     private readonly Node root;
     private readonly Image picture;
@@ -53,17 +52,12 @@ public sealed class BannerStrip
         picture = Image(Child(root, "Picture", Left, new Vector2(180, 0), new Vector2(140, height - 24)), Color.White);
         picture.PreserveAspect = true;
         picture.Enabled = false;
-        title = Label(Child(root, "Title", Left, new Vector2(530, 22), new Vector2(520, 56)), "", 40, UiTheme.Gold, TextAnchor.MiddleLeft);
+        title = Label(Child(root, "Title", Left, new Vector2(630, 22), new Vector2(720, 56)), "", 40, UiTheme.Gold, TextAnchor.MiddleLeft);
         title.Wrap = false;
         title.MinFontSize = 24;
-        tagline = Label(Child(root, "Tagline", Left, new Vector2(530, -28), new Vector2(520, 44)), "", 28, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        tagline = Label(Child(root, "Tagline", Left, new Vector2(630, -28), new Vector2(720, 44)), "", 28, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         tagline.Wrap = false;
         tagline.MinFontSize = 18;
-        tagline.MinFontSize = 18;
-
-        var play = Child(root, "Play", Right, new Vector2(-130, 0), new Vector2(200, 84));
-        Image(play, UiTheme.Go, SpriteFactory.RoundedRect(200, 84, 42));
-        Caption(Stretched(play, "Label"), "ad.play", 40, UiTheme.TextMain);
 
         root.SetParent(uiRoot, false);
         root.SetActive(false);

@@ -22,6 +22,7 @@ public static class MainFormContent
 
     /// <summary>Height of the band along the bottom kept free for the ad banner.</summary>
     public const float BannerHeight = 130f;
+    private const float NameTextWidth = 330f;
 
     private static readonly Vector2 Size = UiRoot.ReferenceResolution;
 
@@ -59,21 +60,24 @@ public static class MainFormContent
         Caption(At(badge, "Caption", 68, 96, 100, 30), "merge.levelShort", 26, UiTheme.Gold);
         form.levelText = Label(At(badge, "Level", 68, 56, 110, 64), "1", 54, UiTheme.TextMain);
 
-        var name = At(bar, "Player Name", 332, 106, 340, 62);
-        Image(name, UiTheme.PanelLight, SpriteFactory.RoundedRect(340, 62, 31), raycastTarget: true);
+        // Wide enough for fourteen letters next to the pencil; a name too wide for the field is set smaller (it
+        // wraps, grows too tall and shrinks) rather than running under the pencil.
+        const int nameWidth = 400;
+        var name = At(bar, "Player Name", 162 + nameWidth * 0.5f, 106, nameWidth, 62);
+        Image(name, UiTheme.PanelLight, SpriteFactory.RoundedRect(nameWidth, 62, 31), raycastTarget: true);
         var field = name.AddPart(new InputField { CharacterLimit = 14 });
-        var value = Label(At(name, "Text", 160, 31, 290, 56), "", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
-        value.Wrap = false;
-        var placeholder = Caption(At(name, "Placeholder", 160, 31, 290, 56), "merge.namePlaceholder", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        var value = Label(At(name, "Text", 15 + NameTextWidth * 0.5f, 31, NameTextWidth, 56), "", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        value.MinFontSize = 20;
+        var placeholder = Caption(At(name, "Placeholder", 15 + NameTextWidth * 0.5f, 31, NameTextWidth, 56), "merge.namePlaceholder", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         placeholder.Wrap = false;
         field.TextComponent = value;
         field.Placeholder = placeholder;
-        Image(At(name, "Edit Mark", 308, 31, 34, 34), UiTheme.Gold, MainFormSprites.Pencil(34));
+        Image(At(name, "Edit Mark", nameWidth - 32, 31, 34, 34), UiTheme.Gold, MainFormSprites.Pencil(34));
         form.playerNameInputField = field;
 
-        var exp = At(bar, "Exp Bar", 332, 40, 340, 32);
-        Image(exp, UiTheme.Night, SpriteFactory.RoundedRect(340, 32, 16));
-        form.expBarImage = FilledBar(At(exp, "Fill", 170, 16, 330, 22), 330, 22, UiTheme.Go);
+        var exp = At(bar, "Exp Bar", 162 + nameWidth * 0.5f, 40, nameWidth, 32);
+        Image(exp, UiTheme.Night, SpriteFactory.RoundedRect(nameWidth, 32, 16));
+        form.expBarImage = FilledBar(At(exp, "Fill", nameWidth * 0.5f, 16, nameWidth - 10, 22), nameWidth - 10, 22, UiTheme.Go);
         form.expBarImage.FillAmount = 0f;
 
         var coins = At(bar, "Coins", 745, 106, 330, 66);
@@ -167,13 +171,14 @@ public static class MainFormContent
     {
         const float x = 970, y = 115;
         // The timer panel comes first, so that the button covers it while it is tucked away.
-        var slot = At(bar, "Coin Rain Timer Slot", x, y + 118, 156, 58);
-        var panel = At(slot, "Timer Panel", 78, 29, 156, 58);
+        // Shown, the panel stands clear above the button's face and its badge.
+        var slot = At(bar, "Coin Rain Timer Slot", x, y + 124, 156, 58);
+        var panel = Child(slot, "Timer Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 58));
         Image(panel, UiTheme.Night.WithAlpha(0.95f), SpriteFactory.RoundedRect(156, 58, 29));
         var timerText = Label(Stretched(panel, "Time"), "0:00", 36, UiTheme.Gold);
 
         var node = RaisedButton(bar, "Coin Rain Button", x, y, 160, 176, UiTheme.Gold, out var button);
-        var element = node.AddPart(new MultipleEarningButton { button = button, timerText = timerText, timerHidePosY = -112f });
+        var element = node.AddPart(new MultipleEarningButton { button = button, timerText = timerText, timerHidePosY = -118f });
         element.timerPanel = panel.GetPart<RectTransform>()!;
         Image(At(node, "Coin Back", 56, 110, 66, 66), Color.White, MainFormSprites.Coin(66));
         Image(At(node, "Coin Front", 92, 96, 76, 76), Color.White, MainFormSprites.Coin(76));
@@ -181,6 +186,7 @@ public static class MainFormContent
         var ad = At(node, "Ad Badge", 136, 160, 58, 34);
         Image(ad, UiTheme.Danger, SpriteFactory.RoundedRect(58, 34, 12));
         Caption(Stretched(ad, "Text"), "ad.badge", 24, UiTheme.TextMain);
+        element.adBadge = ad;
         return element;
     }
 

@@ -18,7 +18,6 @@ public static class RewardFormsContent
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = new(0.02f, 0.04f, 0.09f, 0.78f);
-    private static readonly Color CardEdge = Color.FromHex("#3C6390");
     private static readonly Color Well = Color.FromHex("#13203A");
     private static readonly Color CoinDark = Color.FromHex("#E09A12");
     private static readonly Color OldStat = Color.FromHex("#8FB8E8");
@@ -39,7 +38,7 @@ public static class RewardFormsContent
     private static Node BuildLevelUpForm()
     {
         var root = FormRoot<LevelUpForm>("LevelUpForm", out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         var window = Child(root, "Window", Centre, new Vector2(0, 40), new Vector2(900, 1200));
         form.windowRoot = window.GetPart<RectTransform>()!;
@@ -86,7 +85,7 @@ public static class RewardFormsContent
     private static Node BuildCarUnlockedForm()
     {
         var root = FormRoot<CarUnlockedForm>("CarUnlockedForm", out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         var window = Child(root, "Window", Centre, new Vector2(0, 20), new Vector2(900, 1240));
         form.windowRoot = window.GetPart<RectTransform>()!;
@@ -116,13 +115,7 @@ public static class RewardFormsContent
     }
 
     /// <summary>The card the pop-up sits on: a lighter rim round a darker body.</summary>
-    private static void Card(Node window, Vector2 position, Vector2 size)
-    {
-        int w = (int)size.X, h = (int)size.Y;
-        var card = Child(window, "Card", Centre, position, size);
-        Image(card, CardEdge, SpriteFactory.RoundedRect(w, h, 56));
-        Image(Child(card, "Body", Centre, new Vector2(0, -4), new Vector2(w - 20, h - 24)), UiTheme.Panel, SpriteFactory.RoundedRect(w - 20, h - 24, 48));
-    }
+    private static void Card(Node window, Vector2 position, Vector2 size) => DialogFrame.Card(window, "Card", position, size);
 
     /// <summary>A ribbon across the card's top edge, its folded ends tucked behind.</summary>
     private static void Ribbon(Node window, Vector2 position, string titleKey, float fontSize)

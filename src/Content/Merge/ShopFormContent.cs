@@ -25,7 +25,6 @@ public static class ShopFormContent
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = new(0.02f, 0.04f, 0.09f, 0.78f);
-    private static readonly Color CardEdge = Color.FromHex("#3C6390");
     private static readonly Color Well = Color.FromHex("#13203A");
     private static readonly Color GoEdge = Color.FromHex("#1F8A50");
     private static readonly Color AccentEdge = Color.FromHex("#B85A08");
@@ -38,7 +37,7 @@ public static class ShopFormContent
     private static Node Build()
     {
         var root = FormRoot<BuyCarForm>(FormName, out var form);
-        Image(Stretched(root, "Backdrop"), Backdrop, raycastTarget: true);
+        Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
 
         // Anchored to the bottom edge by its top: at height 0 the panel waits just below the screen.
         var panel = Child(root, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
@@ -47,11 +46,9 @@ public static class ShopFormContent
         panelRect.AnchoredPosition = new Vector2(0, 1650);
         form.buyCarsPanelRoot = panelRect;
 
-        Image(panel, CardEdge, SpriteFactory.RoundedRect(PanelWidth, PanelHeight, 56));
-        Image(Child(panel, "Body", Centre, new Vector2(0, -4), new Vector2(PanelWidth - 20, PanelHeight - 24)), UiTheme.Panel,
-            SpriteFactory.RoundedRect(PanelWidth - 20, PanelHeight - 24, 48));
-        Ribbon(panel, new Vector2(0, PanelHeight * 0.5f - 10), "shop.title");
-        form.closeButton = CloseButton(panel, new Vector2(PanelWidth * 0.5f - 50, PanelHeight * 0.5f - 30));
+        DialogFrame.Card(panel, "Card", Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
+        DialogFrame.TitleBand(panel, new Vector2(0, PanelHeight * 0.5f - 10), 620, "shop.title", UiTheme.Accent);
+        form.closeButton = DialogFrame.CloseButton(panel, new Vector2(PanelWidth * 0.5f - 50, PanelHeight * 0.5f - 30));
         BuildList(panel, form);
 
         var giftBox = Child(root, "Gift Box", Centre, Vector2.Zero, new Vector2(150, 150));
@@ -135,27 +132,5 @@ public static class ShopFormContent
             SpriteFactory.RoundedRect(ButtonWidth - 36, 30, 15));
         button = node.AddPart(new Button { TargetGraphic = faceImage });
         return faceNode;
-    }
-
-    /// <summary>The title band across the card's top edge.</summary>
-    private static void Ribbon(Node panel, Vector2 position, string titleKey)
-    {
-        var darker = Color.FromHex("#C2410C");
-        var band = Child(panel, "Ribbon", Centre, position, new Vector2(620, 140));
-        Image(band, darker, SpriteFactory.RoundedRect(620, 140, 30));
-        Image(Child(band, "Face", Centre, new Vector2(0, 6), new Vector2(620, 128)), UiTheme.Accent, SpriteFactory.RoundedRect(620, 128, 30));
-        Image(Child(band, "Shine", Centre, new Vector2(0, 40), new Vector2(580, 32)), Color.White.WithAlpha(0.18f), SpriteFactory.RoundedRect(580, 32, 16));
-        var label = Caption(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(600, 130)), titleKey, 80, UiTheme.TextMain);
-        label.ShadowOffset = new Vector2(0, -6);
-        label.ShadowColor = Color.FromHex("#7A2506");
-    }
-
-    private static Button CloseButton(Node panel, Vector2 position)
-    {
-        var close = Child(panel, "Close Button", Centre, position, new Vector2(104, 104));
-        Image(close, Color.FromHex("#9E2A2E"), SpriteFactory.Circle(104), raycastTarget: true);
-        var face = Image(Child(close, "Face", Centre, new Vector2(0, 5), new Vector2(92, 92)), UiTheme.Danger, SpriteFactory.Circle(92));
-        Label(Child(close, "Cross", Centre, new Vector2(0, 8), new Vector2(92, 92)), "×", 76, UiTheme.TextMain);
-        return close.AddPart(new Button { TargetGraphic = face });
     }
 }

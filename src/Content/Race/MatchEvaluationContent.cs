@@ -101,6 +101,7 @@ public static class MatchEvaluationContent
         entry.placeText.Wrap = false;
         entry.placeTextColors = PlaceColours;
         entry.placeTextFontSizes = PlaceFontSizes;
+        entry.wreckedTextColor = UiTheme.Danger;
         entry.crownElement = Child(content, "Crown", LeftMiddle, new Vector2(92, 58), new Vector2(64, 48));
         Image(entry.crownElement, Color.White, RaceUiSprites.Crown(64, 48));
         entry.crownElement.SetActive(false);

@@ -24,6 +24,8 @@ public sealed class TestDrive : IFrameStep, IDisposable
 {
     // How far along the finish segment a lap ends: the line is crossed and the car is still on the road.
     private const float LapEndPercent = 0.7f;
+    // Straight road laid on past the finish, so the view ahead at a lap's end is road and town, not the cut end of the track.
+    private const float RunOffLength = 300f;
 
     private readonly EngineLoop loop;
     private readonly NormalMatchLoadSystem track;
@@ -35,12 +37,14 @@ public sealed class TestDrive : IFrameStep, IDisposable
     private readonly RaceCameraEntity camera;
     private readonly Node sun;
     private readonly TestDriveSteering steering;
+    private readonly List<RoadEntity> runOff;
     private float distance;
     private int laps;
 
     private TestDrive(EngineLoop loop, NormalMatchLoadSystem track, LocalPlayerCarLoadSystem players, RaceCameraLoadSystem cameras,
-        CarEntity car, RaceCameraEntity camera)
+        CarEntity car, RaceCameraEntity camera, List<RoadEntity> runOff)
     {
+        this.runOff = runOff;
         this.loop = loop;
         this.track = track;
         this.players = players;
@@ -94,6 +98,7 @@ public sealed class TestDrive : IFrameStep, IDisposable
         var camera = await cameraLoad ?? throw new InvalidOperationException("The race camera template is not a race camera.");
         camera.Camera.Enabled = false;
         await trackLoad;
+        var runOff = await LayRunOffAsync(track);
 
         var car = await carLoad ?? throw new InvalidOperationException("The player's car template is not a car.");
         LocalPlayerCarSetup.Stand(car, withWheelControl: true);
@@ -102,7 +107,24 @@ public sealed class TestDrive : IFrameStep, IDisposable
         LocalPlayerCarSetup.Drive(car);
         track.EnableAiMovement(false);
         camera.Camera.Enabled = true;
-        return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera);
+        return new TestDrive(EngineLoop.Current, track, players, cameras, car, camera, runOff);
+    }
+
+    /// <summary>Scenery only: the track keeps ending at its finish segment, which stays the last of its roads.</summary>
+    private static async Task<List<RoadEntity>> LayRunOffAsync(NormalMatchLoadSystem track)
+    {
+        var runOff = new List<RoadEntity>();
+        var last = track.AllRoadEntities.Last!.Value;
+        for (float length = 0f; length < RunOffLength; length += last.RoadLength)
+        {
+            string name = SettingUtility.RoadEntityNameSet.RandomStraightRoadName(track.CurrentRoadStyleIndex);
+            if (await EntityUtility.ShowEntityAsync("Road/" + name, EntityGroupName.Road) is not RoadEntity road) break;
+            road.CachedTransform.Name = "run-off " + runOff.Count;
+            RoadUtility.AppendRoadEntities(last, road);
+            runOff.Add(road);
+            last = road;
+        }
+        return runOff;
     }
 
     public void Tick(GameClock clock)
@@ -130,6 +152,7 @@ public sealed class TestDrive : IFrameStep, IDisposable
         SystemEntry.RemoveSystem(cameras);
         SystemEntry.RemoveSystem(players);
         SystemEntry.RemoveSystem(track);
+        foreach (var road in runOff) EntityUtility.HideEntity(road);
         sun.Destroy();
     }
 }

@@ -81,17 +81,15 @@ public static class GuideFormContent
     {
         var layer = Wide(Stretched(root, "Buy And Merge Guide"));
         Image(Stretched(layer, "Dim"), Dim, raycastTarget: true);
-        var text = Child(layer, "Text", Centre, Vector2.Zero, new Vector2(1040, 130));
-        var label = Label(text, "", 58, UiTheme.Gold);
-        label.Wrap = false;
-        label.MinFontSize = 32;
+        var plate = TextPlate(layer, "Text", 58, UiTheme.Gold);
         var hand = Child(layer, "Hand", Centre, Vector2.Zero, new Vector2(GuideSprites.HandWidth, GuideSprites.HandHeight));
         hand.GetPart<RectTransform>()!.Pivot = GuideSprites.FingertipPivot;
         Image(hand, Color.White, GuideSprites.Hand());
         return layer.AddPart(new BuyAndMergeCarGuide
         {
-            textRectTrans = text.GetPart<RectTransform>()!,
-            text = label,
+            textRectTrans = plate.Root,
+            text = plate.Text,
+            textPlate = plate,
             handRectTransform = hand.GetPart<RectTransform>()!,
             // The fingertip rests on the top edge of a button; the text clears the bobbing hand.
             handUpDistance = 100f,

@@ -46,7 +46,7 @@ public sealed class DesktopKeys : IDisposable
                 else if (!settings.PressMainButton() && TopmostForm()?.MainButton is { } main && Usable(main)) main.OnClick.Invoke();
                 break;
             case Key.M:
-                loop.Audio.Muted = !loop.Audio.Muted;
+                settings.ToggleSound();
                 break;
         }
     }

@@ -6,21 +6,27 @@ using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using static GarageRush.Content.UI.UiBuilder;
 
 namespace GarageRush.Content.UI;
 
 /// <summary>
-/// The merge screen's gear opens it: volumes, full screen, the frame-rate cap, the language, the controls, the version,
-/// and the way to start again from nothing behind its own confirmation.
+/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap, the
+/// language, the controls, the version, and the way to start again from nothing behind its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
     private const int SortingOrder = 15000;
+    private const int CardWidth = 940, CardHeight = 1640;
     private const float VolumeStep = 0.1f;
     private const string LanguageNameKey = "language.name";
 
+    public const string SoundOnText = "tip.soundOn";
+    public const string SoundOffText = "tip.soundOff";
+
+    private readonly EngineLoop loop;
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
     private readonly Action<string> chooseLanguage;
@@ -35,6 +41,7 @@ public sealed class SettingsDialog : IDisposable
     /// <param name="chooseLanguage">Puts the interface in the language of a code and keeps the choice.</param>
     public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation, Action<string> chooseLanguage)
     {
+        this.loop = loop;
         this.settings = settings;
         this.confirmation = confirmation;
         this.chooseLanguage = chooseLanguage;
@@ -52,6 +59,9 @@ public sealed class SettingsDialog : IDisposable
 
     public Button DoneButton { get; private set; } = null!;
 
+    /// <summary>The sound row's ON or OFF.</summary>
+    public Text SoundStateText { get; private set; } = null!;
+
     public ResetProgressDialog Confirmation => confirmation;
 
     public void Open()
@@ -61,6 +71,14 @@ public sealed class SettingsDialog : IDisposable
     }
 
     public void Close() => root.SetActive(false);
+
+    /// <summary>Turns the sound off or on (the M key, the dialog's row) and says which in a tip.</summary>
+    public void ToggleSound()
+    {
+        loop.Audio.Muted = !loop.Audio.Muted;
+        UIUtility.ShowPopUpTip(loop.Audio.Muted ? SoundOffText : SoundOnText);
+        Refresh();
+    }
 
     /// <summary>Esc: the confirmation closes first, then the dialog; false when neither was open.</summary>
     public bool CloseTopmost()
@@ -91,6 +109,7 @@ public sealed class SettingsDialog : IDisposable
     private void Refresh()
     {
         var current = settings.Current;
+        SoundStateText.Key = loop.Audio.Muted ? "settings.off" : "settings.on";
         effectsBar.FillAmount = current.EffectsVolume;
         musicBar.FillAmount = current.MusicVolume;
         fullScreenText.Key = current.FullScreen ? "settings.on" : "settings.off";
@@ -101,21 +120,23 @@ public sealed class SettingsDialog : IDisposable
     private Node Build(string version)
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
-        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(940, 1560), "settings.title", UiTheme.Gold, out var card);
-        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 540, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "Music", "settings.music", 410, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 280, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 150, settings.CycleFrameRateCap);
+        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "settings.title", UiTheme.Accent, out var card);
+        DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
+        SoundStateText = ChoiceRow(card, "Sound", "settings.sound", 580, ToggleSound);
+        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 460, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "Music", "settings.music", 340, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 220, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 100, settings.CycleFrameRateCap);
         // Each table names its own language, so the choice reads in the language it picked.
-        ChoiceRow(card, "Language", "settings.language", 20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
+        ChoiceRow(card, "Language", "settings.language", -20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(840, 200));
-        Image(controls, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, 200, 28));
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(840, 200));
+        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 200, 28));
         Caption(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), "settings.controls", 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -390), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -570), UiTheme.Go, Close);
-        Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
+        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -410), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -585), UiTheme.Go, Close);
+        Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }
 

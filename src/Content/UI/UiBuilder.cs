@@ -23,29 +23,27 @@ public static class UiBuilder
 
     /// <summary>
     /// A dialog outside the game's forms, above them by <paramref name="sortingOrder"/>: a full-screen
-    /// backdrop that takes every pointer, a rounded card in the middle and its title (a string table key) near the card's top.
+    /// backdrop that takes every pointer and a card in the middle in the pop-ups' frame, its title (a string
+    /// table key) on a band of <paramref name="bandColor"/> across the card's top edge.
     /// </summary>
-    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string titleKey, Color titleColor, out Node card)
+    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string titleKey, Color bandColor, out Node card)
     {
         var root = new Node(name) { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = sortingOrder });
         Stretch(root.GetOrAddPart<RectTransform>());
         backdrop.RaycastTarget = true;
-        Stretched(root, "Backdrop").AddPart(backdrop);
-        card = Child(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-        Image(card, UiTheme.Panel, SpriteFactory.RoundedRect((int)cardSize.X, (int)cardSize.Y, 48));
-        Caption(Child(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(cardSize.X - 60, 120)), titleKey, 96, titleColor);
+        Wide(Stretched(root, "Backdrop")).AddPart(backdrop);
+        card = DialogFrame.Card(root, "Card", Vector2.Zero, cardSize);
+        DialogFrame.TitleBand(card, new Vector2(0, cardSize.Y * 0.5f - 10), MathF.Min(cardSize.X - 80, 720), titleKey, bandColor);
         return root;
     }
 
-    /// <summary>A dialog's wide rounded button named <paramref name="name"/>, showing the text of <paramref name="key"/>.</summary>
+    /// <summary>A dialog's wide button named <paramref name="name"/>, raised like the pop-ups' buttons, showing the text of <paramref name="key"/>.</summary>
     public static Button DialogButton(Node card, string name, string key, Vector2 position, Color color, Action onClick)
     {
-        var node = Child(card, name, new Vector2(0.5f, 0.5f), position, new Vector2(560, 150));
-        var image = Image(node, color, SpriteFactory.RoundedRect(560, 150, 44), raycastTarget: true);
-        var button = node.AddPart(new Button { TargetGraphic = image });
+        var face = ChunkyButton.Build(card, name, position, new Vector2(560, 150), color, Color.Lerp(color, Color.Black, 0.35f), out var button);
         button.OnClick.AddListener(onClick);
-        Caption(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 140)), key, 64, UiTheme.TextMain);
+        Caption(Child(face, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 130)), key, 64, UiTheme.TextMain);
         return button;
     }
 
@@ -116,4 +114,43 @@ public static class UiBuilder
             RaycastTarget = false,
             ShadowColor = UiTheme.Shadow,
         });
+
+    /// <summary>Shadowed one-line text on a night-blue pill that stretches with the text (tips, guide hints).</summary>
+    public static TipPlate TextPlate(Node parent, string name, float fontSize, Color textColor)
+    {
+        const int height = 104;
+        const float padding = 52f;
+        var plate = Child(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(height, height));
+        var group = plate.AddPart<CanvasGroup>();
+        StretchyPill(plate, height, UiTheme.Night.WithAlpha(0.94f));
+
+        var textNode = Stretched(plate, "Text");
+        textNode.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * padding, 0f);
+        var text = Label(textNode, "", fontSize, textColor);
+        text.Wrap = false;
+        text.ShadowOffset = new Vector2(0, -5);
+        text.ShadowColor = new Color(0, 0, 0, 0.8f);
+        return new TipPlate(plate.GetPart<RectTransform>()!, group, text, padding, maxTextWidth: 880f);
+    }
+
+    /// <summary>
+    /// A pill of any width whose round ends keep their shape: the two halves of one circle at the ends and
+    /// its middle column stretched between them, none overlapping, so a translucent colour stays even.
+    /// </summary>
+    private static void StretchyPill(Node node, int height, Color color)
+    {
+        var circle = SpriteFactory.Circle(height);
+        int half = height / 2;
+        var left = new Sprite(circle.Name + "-left", circle.Texture, 0, 0, half, height);
+        var middle = new Sprite(circle.Name + "-middle", circle.Texture, half - 1, 0, 2, height);
+        var right = new Sprite(circle.Name + "-right", circle.Texture, half, 0, height - half, height);
+
+        var leftCap = Child(node, "Left End", new Vector2(0f, 0.5f), new Vector2(half * 0.5f, 0f), new Vector2(half, height));
+        Image(leftCap, color, left);
+        var body = Stretched(node, "Middle");
+        body.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * half, 0f);
+        Image(body, color, middle);
+        var rightCap = Child(node, "Right End", new Vector2(1f, 0.5f), new Vector2(-(height - half) * 0.5f, 0f), new Vector2(height - half, height));
+        Image(rightCap, color, right);
+    }
 }

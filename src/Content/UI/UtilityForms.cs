@@ -28,13 +28,14 @@ public static class UtilityForms
     private static Node BuildLoadingForm()
     {
         var root = FormRoot<LoadingForm>("LoadingForm", out var form);
-        Image(Stretched(root, "Background"), Color.White,
+        // Wide, as every cover: a landscape window shows more than the portrait area.
+        Image(Wide(Stretched(root, "Background")), Color.White,
             SpriteFactory.VerticalGradient("loading-sky", 256, Color.FromHex("#1D3557"), UiTheme.Night), raycastTarget: true);
 
-        var stripe = Child(root, "Stripe", Centre, new Vector2(0, 170), new Vector2(1400, 26));
+        var stripe = Child(root, "Stripe", Centre, new Vector2(0, 170), new Vector2(4000, 26));
         stripe.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
         Image(stripe, UiTheme.Accent.WithAlpha(0.85f));
-        var stripe2 = Child(root, "Stripe 2", Centre, new Vector2(0, 124), new Vector2(1400, 10));
+        var stripe2 = Child(root, "Stripe 2", Centre, new Vector2(0, 124), new Vector2(4000, 10));
         stripe2.LocalRotation = RotationUtil.FromEuler(0, 0, -8);
         Image(stripe2, UiTheme.Gold.WithAlpha(0.8f));
 
@@ -63,50 +64,14 @@ public static class UtilityForms
     }
 
     /// <summary>One tip: white shadowed text on a night-blue pill that stretches with the text.</summary>
-    private static TipPlate BuildTip(Node parent)
-    {
-        const int height = 104;
-        const float padding = 52f;
-        var plate = Child(parent, "Tip", Centre, Vector2.Zero, new Vector2(height, height));
-        var group = plate.AddPart<CanvasGroup>();
-        StretchyPill(plate, height, UiTheme.Night.WithAlpha(0.94f));
-
-        var textNode = Stretched(plate, "Text");
-        textNode.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * padding, 0f);
-        var text = Label(textNode, "", 54, UiTheme.TextMain);
-        text.Wrap = false;
-        text.ShadowOffset = new Vector2(0, -5);
-        text.ShadowColor = new Color(0, 0, 0, 0.8f);
-        return new TipPlate(plate.GetPart<RectTransform>()!, group, text, padding, maxTextWidth: 880f);
-    }
-
-    /// <summary>
-    /// A pill of any width whose round ends keep their shape: the two halves of one circle at the ends and
-    /// its middle column stretched between them, none overlapping, so a translucent colour stays even.
-    /// </summary>
-    private static void StretchyPill(Node node, int height, Color color)
-    {
-        var circle = SpriteFactory.Circle(height);
-        int half = height / 2;
-        var left = new Sprite(circle.Name + "-left", circle.Texture, 0, 0, half, height);
-        var middle = new Sprite(circle.Name + "-middle", circle.Texture, half - 1, 0, 2, height);
-        var right = new Sprite(circle.Name + "-right", circle.Texture, half, 0, height - half, height);
-
-        var leftCap = Child(node, "Left End", new Vector2(0f, 0.5f), new Vector2(half * 0.5f, 0f), new Vector2(half, height));
-        Image(leftCap, color, left);
-        var body = Stretched(node, "Middle");
-        body.GetPart<RectTransform>()!.SizeDelta = new Vector2(-2f * half, 0f);
-        Image(body, color, middle);
-        var rightCap = Child(node, "Right End", new Vector2(1f, 0.5f), new Vector2(-(height - half) * 0.5f, 0f), new Vector2(height - half, height));
-        Image(rightCap, color, right);
-    }
+    private static TipPlate BuildTip(Node parent) => TextPlate(parent, "Tip", 54, UiTheme.TextMain);
 
     private static Node BuildBlackForm()
     {
         var root = FormRoot<BlackForm>("BlackForm", out var form);
-        form.blackImage = Image(Stretched(root, "Black"), Color.Black, raycastTarget: true);
+        form.blackImage = Image(Wide(Stretched(root, "Black")), Color.Black, raycastTarget: true);
         form.blackImage.Enabled = false;
-        var block = Stretched(root, "Block");
+        var block = Wide(Stretched(root, "Block"));
         block.AddPart<HitArea>();
         form.blockPanel = block;
         return root;

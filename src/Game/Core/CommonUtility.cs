@@ -5,6 +5,7 @@ using GarageRush.Engine.UI;
 using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Game.Core;
@@ -54,10 +55,13 @@ public static class CommonUtility
     /// <summary>The AI cars of the current race, or null outside a race.</summary>
     public static List<CarEntity>? GetCurrentMatchAis() => NormalMatchLoadSystem.Get()?.AllAiList;
 
-    /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
+    /// <summary>The places of the race in progress, or null outside a race.</summary>
+    public static IMatchPlaces? CurrentRacePlaces => SystemEntry.GetSystem(SystemID.MatchPlaceSystem) as IMatchPlaces;
+
     /// <summary>Whether the race result form is open or opening.</summary>
     public static bool IsCurrentRaceEvaluation() => UI.UIUtility.IsFormOpenedOrOpening(UI.FormType.MatchEvaluationForm);
 
+    /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
     public static Routine? StartRoutine(IEnumerator? routine) => routine == null ? null : EngineLoop.Current.Routines.Start(routine);
 
     public static void StopRoutine(Routine? routine) => EngineLoop.Current.Routines.Stop(routine);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
@@ -26,6 +27,8 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
 
     public RectTransform textRectTrans = null!;
     public Text text = null!;
+    /// <summary>The plate under the text, fitted round it so the text reads over the dimmed board.</summary>
+    public TipPlate textPlate = null!;
     public RectTransform handRectTransform = null!;
     public float handUpDistance;
     public float textUpDistance;
@@ -68,7 +71,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
     {
         if (OpenMainForm() is not { } form || GameDataSystem.Get() is not { } data) return;
         Node!.SetActive(true);
-        text.Key = BuyCarText;
+        textPlate.SetText(StringTable.Current[BuyCarText], EngineLoop.Current.Ui.FontMetrics);
 
         buyButton = form.QuickBuyButton.button;
         var buttonRect = form.QuickBuyButton.Node!.GetPart<RectTransform>()!;
@@ -79,7 +82,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
         _ = GrowFromZero(textRectTrans);
         _ = GrowFromZero(handRectTransform).OnComplete(StartBobbing);
         var buttonPosition = buttonRect.Position;
-        textRectTrans.Position = buttonPosition + new Vector2(0f, textUpDistance);
+        PlaceText(buttonPosition + new Vector2(0f, textUpDistance));
         handRectTransform.Position = buttonPosition + new Vector2(0f, handUpDistance);
 
         while (!data.BuyCarGuidanceComplete && buyButton != null)
@@ -94,7 +97,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
     {
         if (OpenMainForm() is not { MergeController: { } board } form) return;
         Node!.SetActive(true);
-        text.Key = MergeCarText;
+        textPlate.SetText(StringTable.Current[MergeCarText], EngineLoop.Current.Ui.FontMetrics);
         StopAnimations();
         textRectTrans.Node!.LocalScale = Vector3.Zero;
 
@@ -114,7 +117,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
         try
         {
             Vector2 p0 = first.ScreenPosition, p1 = second.ScreenPosition;
-            textRectTrans.Position = new Vector2(textRectTrans.Position.X, p0.Y + textUpDistance);
+            PlaceText(new Vector2((p0.X + p1.X) * 0.5f, p0.Y + textUpDistance));
             _ = textRectTrans.Node.TweenLocalScale(1f, GrowSeconds).SetEase(Ease.OutBack);
 
             var left = AnchoredAt(handRectTransform, p0 + new Vector2(0f, handUpDistance));
@@ -149,6 +152,16 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
 
     private static CarMergeMainForm? OpenMainForm() =>
         UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm) is { Available: true } form ? form : null;
+
+    /// <summary>
+    /// Centres the text over the point, moved sideways as far as it takes to stay inside the portrait area: a
+    /// target near one side would otherwise push the text off the window's edge.
+    /// </summary>
+    private void PlaceText(Vector2 point)
+    {
+        float half = MathF.Min(textRectTrans.Size.X, UiRoot.ReferenceResolution.X) * 0.5f;
+        textRectTrans.Position = point with { X = Math.Clamp(point.X, half, UiRoot.ReferenceResolution.X - half) };
+    }
 
     private static Tween GrowFromZero(RectTransform rect)
     {

@@ -2,6 +2,7 @@ using GarageRush.Content.UI;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
+using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
 using GarageRush.Game.Sound;
@@ -119,6 +120,29 @@ public sealed class DesktopDialogFlowTests : IDisposable
         Press(Key.M);
         Assert.False(host.Loop.Audio.Muted);
     }
+
+    [Fact]
+    public void M_says_in_a_tip_that_the_sound_went_off_or_on_and_the_settings_show_it_and_turn_it_back()
+    {
+        Press(Key.M);
+        Assert.Equal(new[] { StringTable.Current[SettingsDialog.SoundOffText] }, TipsShowing());
+        MainForm.settingButton.OnClick.Invoke();
+        Assert.Equal("OFF", session.SettingsDialog.SoundStateText.Value);
+
+        Press(Key.M);
+        Assert.Equal("ON", session.SettingsDialog.SoundStateText.Value);
+        Assert.Contains(StringTable.Current[SettingsDialog.SoundOnText], TipsShowing());
+
+        session.SettingsDialog.SoundStateText.Node!.Parent!.GetPart<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(host.Loop.Audio.Muted);
+        Assert.Equal("OFF", session.SettingsDialog.SoundStateText.Value);
+    }
+
+    private static string[] TipsShowing() =>
+        UIUtility.GetForm<TipForm>(FormType.TipForm)!.Node!.Children
+            .Where(tip => tip.Name == "Tip" && tip.ActiveSelf)
+            .Select(tip => tip.Find("Text")!.GetPart<Engine.UI.Text>()!.Value)
+            .ToArray();
 
     private static ResetProgressDialog ConfirmationOf(SettingsDialog dialog) => dialog.Confirmation;
 }

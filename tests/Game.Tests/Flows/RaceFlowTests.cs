@@ -78,6 +78,26 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void A_normal_race_loads_behind_the_loading_cover_whose_bar_rises_until_the_race_shows()
+    {
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 3 });
+        flow.WaitForMergeScreen();
+        flow.Tap(UIUtility.GetForm<CarMergeMainForm>(FormType.CarMergeMainForm)!.RaceButton.Node!);
+        var progress = new List<float>();
+        flow.RunUntil(() =>
+        {
+            if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading && (progress.Count == 0 || progress[^1] != loading.Progress))
+                progress.Add(loading.Progress);
+            return RaceFlow.Racing();
+        }, 1200, "the race start");
+
+        Assert.Equal(progress.Order(), progress);
+        Assert.True(progress.Count >= 3, $"the bar showed only {string.Join(", ", progress)}");
+        Assert.Equal(1f, progress[^1]);
+        Assert.False(UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm));
+    }
+
+    [Fact]
     public void In_a_normal_race_an_ai_car_finishing_first_goes_on_and_only_the_players_finish_ends_the_race()
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 3 });

@@ -64,6 +64,20 @@ public sealed class TestDriveFlowTests : IDisposable
     }
 
     [Fact]
+    public void Past_the_finish_the_road_runs_on_beyond_where_a_lap_ends()
+    {
+        var drive = Started();
+        var finish = drive.Track.AllRoadEntities.Last!.Value;
+        var end = finish.GetRoadCenterPositionAlongRoadPercent(1f);
+        var ahead = Vector3.Normalize(end - finish.GetRoadCenterPositionAlongRoadPercent(0.9f));
+
+        foreach (float metres in new[] { 50f, 250f })
+            Assert.True(host.Loop.Physics.Raycast(end + ahead * metres + Vector3.UnitY * 5f, -Vector3.UnitY, 10f, GameLayerMask.Road, false, out _),
+                $"no road {metres} m past the finish segment");
+        Assert.Same(finish, drive.Track.AllRoadEntities.Last!.Value);
+    }
+
+    [Fact]
     public void A_steady_frame_of_a_running_test_drive_allocates_nothing()
     {
         var drive = Started();

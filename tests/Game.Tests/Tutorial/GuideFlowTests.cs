@@ -160,9 +160,37 @@ public sealed class GuideFlowTests : IDisposable
         Assert.Equal(500 - price, Data.CoinCount);
         Assert.True(Data.BuyCarGuidanceComplete);
         Assert.Equal("Bottom Bar", button.Parent!.Name);
-        Assert.Equal(BuyAndMergeCarGuide.MergeCarText, guide.text.Key);
+        Assert.Equal(StringTable.Current[BuyAndMergeCarGuide.MergeCarText], guide.text.Value);
         Assert.True(guide.Node!.ActiveSelf);
         Assert.False(Board.AllowDelete);
+    }
+
+    [Fact]
+    public void The_buy_and_merge_texts_stay_inside_the_screen_and_clear_of_what_they_point_at()
+    {
+        StartOnMergeScreen(new[] { 1 }, buyDone: false, mergeDone: false);
+        var guide = Guide.buyAndMergeCarGuide;
+        Assert.True(host.RunUntil(() => guide.IsWaitingForPurchase, 60));
+        host.RunFrames(30);
+        AssertClear(guide.textRectTrans.WorldBounds, MainForm.QuickBuyButton.Node!);
+
+        Tap(MainForm.QuickBuyButton.button.Node!);
+        host.RunFrames(30);
+
+        Assert.Equal(StringTable.Current[BuyAndMergeCarGuide.MergeCarText], guide.text.Value);
+        AssertClear(guide.textRectTrans.WorldBounds, Board.AllSlots[0].Node!, Board.AllSlots[1].Node!);
+    }
+
+    private static void AssertClear(Rect text, params Node[] targets)
+    {
+        Assert.InRange(text.XMin, 0f, text.XMax);
+        Assert.InRange(text.XMax, text.XMin, UiRoot.ReferenceResolution.X);
+        foreach (var target in targets)
+        {
+            var bounds = target.GetPart<RectTransform>()!.WorldBounds;
+            Assert.False(text.XMin < bounds.XMax && bounds.XMin < text.XMax && text.YMin < bounds.YMax && bounds.YMin < text.YMax,
+                $"the text {text} covers {target.Name} at {bounds}");
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Car;
@@ -14,6 +15,9 @@ namespace GarageRush.Game.Race.Camera;
 /// </summary>
 public sealed class CameraFocusCar : EntityComponentBase
 {
+    // Shares of the distance behind the car tried in turn for a spot over the road.
+    private static readonly float[] BackShares = { 1f, 0.5f, 0f };
+
     private readonly CarEntity focusCarEntity;
     private MatchCameraSetting matchCameraSetting = null!;
     private RaceCameraEntity raceCameraEntity = null!;
@@ -45,7 +49,7 @@ public sealed class CameraFocusCar : EntityComponentBase
     {
         // A car taken away with the race leaves nothing to follow.
         if (!focusCarEntity.Available) return;
-        if (raceCameraEntity.GetComponent(EntityComponentID.RoadDetector) is not RoadDetector { CurrentRoadEntity: not null } detector) return;
+        if (raceCameraEntity.GetComponent(EntityComponentID.RoadDetector) is not RoadDetector detector) return;
 
         var setting = matchCameraSetting;
         float excess = focusCarEntity.GetComponent(EntityComponentID.CarMovementProperty) is CarMovementProperty movement
@@ -58,9 +62,13 @@ public sealed class CameraFocusCar : EntityComponentBase
 
         var node = raceCameraEntity.CachedTransform;
         Vector3 carPosition = focusCarEntity.CachedTransform.Position;
-        node.Position = carPosition - detector.CurrentRoadForward * currentDistanceToTarget;
-        detector.DetectRoad();
-        node.Position = detector.CurrentRoadSurfacePoint + detector.CurrentRoadUp * setting.HeightToRoadSurface;
+        if (!StandOverRoadBehind(detector, node, carPosition)) return;
+        // Kept over the road: on a tight bend the point straight back along it lies beside the road, among the
+        // roadside trees, which would hide the car.
+        float x = detector.LocalPositionInRoadSection.X;
+        float limit = SettingUtility.GameSetting.RoadHalfWidth;
+        node.Position = detector.CurrentRoadSurfacePoint + detector.CurrentRoadRight * (Math.Clamp(x, -limit, limit) - x)
+            + detector.CurrentRoadUp * setting.HeightToRoadSurface;
 
         var alongRoad = RotationUtil.LookRotation(detector.CurrentRoadForward, detector.CurrentRoadUp);
         var atCar = RotationUtil.LookRotation(carPosition - node.Position, detector.CurrentRoadUp);
@@ -69,5 +77,23 @@ public sealed class CameraFocusCar : EntityComponentBase
         float targetFov = Math.Clamp(setting.MinFOV + setting.FovChangeFactorByTargetSpeed * excess, setting.MinFOV, setting.MaxFOV);
         currentFov = MathUtil.MoveTowards(currentFov, targetFov, setting.FovChangeSpeed * elapseSeconds);
         raceCameraEntity.Camera.FieldOfView = currentFov;
+    }
+
+    /// <summary>
+    /// Puts the camera over the road behind the car, or nearer the car where that spot has no road under it (a
+    /// bend's outside after a long frame), so it never stays lost behind; false, with the camera where it was,
+    /// when no road is found even under the car.
+    /// </summary>
+    private bool StandOverRoadBehind(RoadDetector detector, Node node, Vector3 carPosition)
+    {
+        var kept = node.Position;
+        for (int i = 0; i < BackShares.Length; i++)
+        {
+            node.Position = carPosition - detector.CurrentRoadForward * (currentDistanceToTarget * BackShares[i]);
+            detector.DetectRoad();
+            if (detector.CurrentRoadEntity != null) return true;
+        }
+        node.Position = kept;
+        return false;
     }
 }

@@ -65,10 +65,12 @@ public sealed class CarLogicMove : EntityComponentBase
     private float SideSpeedInsideRoad(CarMovementProperty movement, float x, float halfCarWidth, float elapseSeconds)
     {
         float speed = MathUtil.MoveTowards(movement.sideSpeed, movement.sideTargetSpeed, carSetting.SideSpeedAcceleration * elapseSeconds);
-        float halfRoad = SettingUtility.GameSetting.RoadHalfWidth;
-        if (MathF.Abs(x + speed * elapseSeconds) + halfCarWidth <= halfRoad) return speed;
-        // Stop exactly at the edge this step.
-        return (halfRoad - MathF.Abs(x) - halfCarWidth) / elapseSeconds * MathUtil.Sign(movement.sideSpeed);
+        float limit = SettingUtility.GameSetting.RoadHalfWidth - halfCarWidth;
+        float next = x + speed * elapseSeconds;
+        if (MathF.Abs(next) <= limit) return speed;
+        // Stop exactly at the edge this step. A car already past it (a long step along a bend's tangent) comes
+        // back to the edge whichever way it steers, rather than being pushed further out when it steers inwards.
+        return (Math.Clamp(next, -limit, limit) - x) / elapseSeconds;
     }
 
     private Node LogicBody() =>

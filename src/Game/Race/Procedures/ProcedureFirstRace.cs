@@ -44,13 +44,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
-        loading?.SetProgress(1f);
-
-        await GameTask.Delay(0.5f, realTime: true);
-        UIUtility.ShowBlackMask(FadeSeconds);
-        await GameTask.Delay(FadeSeconds, realTime: true);
-        if (IsLeft(race)) return;
-        UIUtility.CloseForm(FormType.LoadingForm);
+        if (!await LiftLoadingCoverAsync(race)) return;
         UIUtility.HideBlackMask(FadeSeconds);
         if (UIUtility.GetForm<GuideForm>(FormType.GuideForm) is { } guide)
         {

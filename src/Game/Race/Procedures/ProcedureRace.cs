@@ -1,3 +1,4 @@
+using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
@@ -9,7 +10,7 @@ using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.Procedures;
 
-/// <summary>Every race after the tutorial: entered from the merge screen behind the black mask, with the normal track and field.</summary>
+/// <summary>Every race after the tutorial: entered from the merge screen through the loading cover, with the normal track and field.</summary>
 public sealed class ProcedureRace : RaceProcedureBase
 {
     protected override bool IsFirstRace => false;
@@ -24,24 +25,37 @@ public sealed class ProcedureRace : RaceProcedureBase
 
     protected override async Task LoadMatchAsync(int race)
     {
+        // The black fade from the merge screen opens on the loading cover, whose bar follows the race being built.
+        await GameTask.Delay(FadeSeconds, realTime: true);
+        if (IsLeft(race)) return;
+        var loading = (LoadingForm)await UIUtility.OpenFormAsync(FormType.LoadingForm);
+        if (IsLeft(race)) return;
+        UIUtility.HideBlackMask(FadeSeconds);
+
         await SceneUtility.LoadSceneAsync(SceneName);
         if (IsLeft(race)) return;
+        loading.SetProgress(0.3f);
         await UIUtility.OpenFormAsync(FormType.ControlForm);
         if (IsLeft(race)) return;
 
         var loads = StartLoads(SettingUtility.NormalRoadSetting);
         await loads.TrackLoad;
+        loading.SetProgress(0.6f);
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
+        loading.SetProgress(0.7f);
         LocalPlayerCarSetup.Stand(car, withWheelControl: true);
         var camera = await loads.CameraLoad;
         if (IsLeft(race) || camera == null) return;
+        loading.SetProgress(0.8f);
         PrepareCamera(camera, car);
         await loads.Track.SpawnAiAtStartAsync(car);
         if (IsLeft(race)) return;
+        loading.SetProgress(0.9f);
         if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
+        if (!await LiftLoadingCoverAsync(race)) return;
 
         StartRace(car, loads.Track);
         ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()?.RaceLevel ?? 1);

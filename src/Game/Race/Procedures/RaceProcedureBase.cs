@@ -30,6 +30,7 @@ public abstract class RaceProcedureBase : ProcedureBase
 {
     public const string SceneName = "Game/Game";
     protected const float FadeSeconds = 0.3f;
+    private const float LoadingCoverHoldSeconds = 0.5f;
 
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
@@ -59,6 +60,21 @@ public abstract class RaceProcedureBase : ProcedureBase
 
     /// <summary>Builds the race and starts it; every step after an await first checks the race is still on.</summary>
     protected abstract Task LoadMatchAsync(int race);
+
+    /// <summary>
+    /// The bar fills, stays a moment, and the black fade swaps the loading cover for the race, which shows once
+    /// the mask is lifted; false when the race was left meanwhile.
+    /// </summary>
+    protected async Task<bool> LiftLoadingCoverAsync(int race)
+    {
+        UIUtility.GetForm<LoadingForm>(FormType.LoadingForm)?.SetProgress(1f);
+        await GameTask.Delay(LoadingCoverHoldSeconds, realTime: true);
+        UIUtility.ShowBlackMask(FadeSeconds);
+        await GameTask.Delay(FadeSeconds, realTime: true);
+        if (IsLeft(race)) return false;
+        UIUtility.CloseForm(FormType.LoadingForm);
+        return true;
+    }
 
     /// <summary>True once the race the routine was started for has been left.</summary>
     protected bool IsLeft(int race) => race != raceNumber;

@@ -11,7 +11,7 @@ namespace GarageRush.Game.Race.Rules;
 /// AI cars never pass one another, so the player is only ever measured against the AI car directly
 /// ahead: the place improves by at most one a frame and never gets worse.
 /// </summary>
-public sealed class MatchPlaceSystem : SystemBase
+public sealed class MatchPlaceSystem : SystemBase, IMatchPlaces
 {
     private LinkedList<RoadEntity> raceRoads = null!;
     private LinkedList<RoadEntity>? allRoads;
@@ -22,35 +22,13 @@ public sealed class MatchPlaceSystem : SystemBase
     private int localPlayerPlace;
     private float localPlayerMatchProgress;
     private float firstPlayerMatchProgress;
-    // Figures handed in rather than measured: the screens' tests read a place system without a race.
-    private readonly bool fixedFigures;
-
-    public MatchPlaceSystem()
-    {
-    }
-
-    internal MatchPlaceSystem(int place, float playerProgress, float leaderProgress)
-    {
-        fixedFigures = true;
-        localPlayerPlace = place;
-        localPlayerMatchProgress = playerProgress;
-        firstPlayerMatchProgress = leaderProgress;
-    }
 
     public override int ID => SystemID.MatchPlaceSystem;
 
-    /// <summary>1 when leading, the AI count + 1 when last.</summary>
     public int LocalPlayerPlace => localPlayerPlace;
 
-    /// <summary>The player's race distance over the race length; past 1 on the finish segment.</summary>
-    public float LocalPlayerMatchProgress
-    {
-        get => localPlayerMatchProgress;
-        // Moves a place system with fixed figures along, for the screens' tests.
-        internal set => localPlayerMatchProgress = value;
-    }
+    public float LocalPlayerMatchProgress => localPlayerMatchProgress;
 
-    /// <summary>The leader's race distance over the race length; 1 once a leading AI car has finished.</summary>
     public float FirstPlayerMatchProgress => firstPlayerMatchProgress;
 
     /// <summary>The registered system of exactly this class, or null.</summary>
@@ -59,7 +37,6 @@ public sealed class MatchPlaceSystem : SystemBase
     /// <exception cref="GameLogicException">There are no race roads, no player's car or no AI list.</exception>
     public override void OnAdd()
     {
-        if (fixedFigures) return;
         var roads = CommonUtility.GetCurrentMatchRaceRoads() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到当前的比赛赛道");
         var player = CommonUtility.CurrentRaceLocalPlayerCar ?? throw new GameLogicException("MatchPlaceSystem 无法获取到玩家的车辆");
         var ais = CommonUtility.GetCurrentMatchAis() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到AI列表");
@@ -76,7 +53,6 @@ public sealed class MatchPlaceSystem : SystemBase
 
     public override void OnUpdate(float deltaTime)
     {
-        if (fixedFigures) return;
         if (raceRoads.Count != measuredRoadCount) MeasureRaceLength();
         float distance = RoadUtility.CalculateDistanceBetweenCarAndStart(localPlayer, raceRoads);
         int count = allAis.Count;

@@ -14,8 +14,8 @@ public sealed class RegionFlagSpriteNameSet : SettingAsset
     public const string DefaultFlagSpriteName = "us";
 
     /// <summary>
-    /// Upper-case flag code per language. Bulgarian, Czech, Greek, Faroese and Serbo-Croatian point at their
-    /// own countries (BG, CZ, GR, FO, RS): the codes the table once had named Benin, Hong Kong or no country.
+    /// Upper-case flag code per language: the country where most of its speakers live, so a player sees the flag
+    /// of the language they speak (Bulgarian BG, Czech CZ, Greek GR, Faroese FO, Serbo-Croatian RS).
     /// </summary>
     public static readonly IReadOnlyDictionary<SystemLanguage, string> CountryCodesSet = new Dictionary<SystemLanguage, string>
     {

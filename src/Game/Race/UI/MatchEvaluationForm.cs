@@ -10,6 +10,7 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
@@ -68,6 +69,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
     public float spawnCoinControlPointDownDistance = 100f;
 
     private readonly List<RankEntry> allRankEntries = new();
+    private readonly List<CarEntity> runningAis = new();
+    private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
     private SimpleObjectPool<RectTransform> coinPool = null!;
     private float rankingListBgOriginWidth;
@@ -172,13 +175,18 @@ public sealed class MatchEvaluationForm : UIFormLogic
         yield return background.TweenSizeDelta(background.SizeDelta with { X = rankingListBgOriginWidth }, 0.5f);
 
         var ais = CommonUtility.GetCurrentMatchAis();
-        var places = MatchPlaceSystem.Get();
+        var places = CommonUtility.CurrentRacePlaces;
         var data = GameDataSystem.Get();
         if (ais == null || places == null || data == null) yield break;
 
+        // Wrecked cars never finished: the finishers keep race order (the leader last) and the wrecked follow them.
+        runningAis.Clear();
+        wreckedAis.Clear();
+        for (int i = 0; i < ais.Count; i++) (ais[i].ContainComponent(EntityComponentID.CarBreaker) ? wreckedAis : runningAis).Add(ais[i]);
+
         int playerPlace = places.LocalPlayerPlace;
-        int aiCount = ais.Count;
-        int rows = Math.Min(rankingListEntryMaxCount, aiCount + 1);
+        int running = runningAis.Count;
+        int rows = Math.Min(rankingListEntryMaxCount, ais.Count + 1);
         bool playerListed = false;
         for (int place = 1; place <= rows; place++)
         {
@@ -192,14 +200,21 @@ public sealed class MatchEvaluationForm : UIFormLogic
             }
             else
             {
-                // The AI list is in race order with the leader last.
-                var car = ais[place < playerPlace ? aiCount - place : aiCount - place + 1];
+                // The others in finishing order: the running cars from the leader down, then the wrecked.
+                int other = place < playerPlace ? place - 1 : place - 2;
+                bool wrecked = other >= running;
+                var car = wrecked ? wreckedAis[other - running] : runningAis[running - 1 - other];
                 if (car.GetComponent(EntityComponentID.CarNameAndRegion) is CarNameAndRegion driver)
-                    entry.SetContent(place, false, driver.Name, driver.Region);
+                {
+                    if (wrecked) entry.SetWreckedContent(driver.Name, driver.Region);
+                    else entry.SetContent(place, false, driver.Name, driver.Region);
+                }
             }
             allRankEntries.Add(entry);
             yield return RowInterval;
         }
+        runningAis.Clear();
+        wreckedAis.Clear();
     }
 
     private IEnumerator RefreshAdButtonStatus()

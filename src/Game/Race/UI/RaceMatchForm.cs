@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
@@ -82,13 +83,13 @@ public sealed class RaceMatchForm : UIFormLogic
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (MatchPlaceSystem.Get() is { } places) ShowPlace(places.LocalPlayerPlace);
+        if (CommonUtility.CurrentRacePlaces is { } places) ShowPlace(places.LocalPlayerPlace);
         if (GameDataSystem.Get() is { } data) ShowCollideReward(data.MaxUnlockCarLevel);
 
         collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
         leftPanelRectTrans.AnchoredPosition = leftPanelRectTrans.AnchoredPosition with { X = 0f };
         topPanelRectTrans.AnchoredPosition = topPanelRectTrans.AnchoredPosition with { Y = 0f };
-        eliminatedPanelRoot.AnchoredPosition = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        eliminatedPanelRoot.AnchoredPosition = EliminatedPanelHiddenPosition();
         placePanelRoot.Node!.LocalScale = Vector3.One;
         coinCountText.Value = "0";
         HideBanners();
@@ -102,7 +103,7 @@ public sealed class RaceMatchForm : UIFormLogic
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (MatchPlaceSystem.Get() is not { } places) return;
+        if (CommonUtility.CurrentRacePlaces is not { } places) return;
         // Past the finish the progress goes on above 1; the markers stay at the bar's end.
         float player = Math.Clamp(places.LocalPlayerMatchProgress, 0f, 1f);
         float leader = Math.Clamp(places.FirstPlayerMatchProgress, 0f, 1f);
@@ -217,10 +218,21 @@ public sealed class RaceMatchForm : UIFormLogic
         }
     }
 
+    /// <summary>
+    /// The layout's hidden place, or further left where a wide window shows more than the portrait area:
+    /// the panel hides past the window's own left edge.
+    /// </summary>
+    private Vector2 EliminatedPanelHiddenPosition()
+    {
+        var hidden = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        float windowLeft = EngineLoop.Current.Ui.WindowToReference(Vector2.Zero).X;
+        return hidden with { X = MathF.Min(hidden.X, windowLeft - eliminatedPanelRoot.Size.X) };
+    }
+
     /// <summary>On scaled time: the panel slows down with the slow motion of the ram.</summary>
     private void ShowEliminatedPanel(CarNameAndRegion driver)
     {
-        var hidden = eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        var hidden = EliminatedPanelHiddenPosition();
         eliminatedPanelRoot.AnchoredPosition = hidden;
         eliminatedPlayerNameText.Value = driver.Name;
         showEliminatedPanelSequence?.Kill();

@@ -9,9 +9,13 @@ using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.UI;
 
-/// <summary>One row of the race ranking: place, flag and name, a crown for the winner, an outline for the player.</summary>
+/// <summary>
+/// One row of the race ranking: place, flag and name, a crown for the winner, an outline for the player; a
+/// car knocked out of the race shows <see cref="WreckedText"/> where a finisher shows its place.
+/// </summary>
 public sealed class RankEntry : NodePart
 {
+    public const string WreckedText = "result.wrecked";
     private const float PopDuration = 0.3f;
     private const float FlagFadeDuration = 0.2f;
 
@@ -25,23 +29,38 @@ public sealed class RankEntry : NodePart
     public Image regionFlagImage = null!;
     public Text nameText = null!;
     public Node crownElement = null!;
+    public Color wreckedTextColor = new(1f, 0.3f, 0.3f);
 
     private readonly SpriteLoad loadedRegionFlagSprite = new();
 
     public void SetContent(int place, bool isLocalPlayer, string playerName, string region)
     {
+        Show(playerName, region);
+        crownElement.SetActive(place == 1);
+        outlineElement.SetActive(isLocalPlayer);
+        placeText.Value = place + CommonUtility.GetPlaceSuffix(place);
+        placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
+        placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
+    }
+
+    /// <summary>A rival the player knocked out: it did not finish, so it has no place.</summary>
+    public void SetWreckedContent(string playerName, string region)
+    {
+        Show(playerName, region);
+        crownElement.SetActive(false);
+        outlineElement.SetActive(false);
+        placeText.Value = StringTable.Current[WreckedText];
+        placeText.Color = wreckedTextColor;
+        placeText.FontSize = placeTextFontSizes[^1];
+    }
+
+    private void Show(string playerName, string region)
+    {
         var content = contentRoot.Node!;
         content.KillTweens();
         content.LocalScale = Vector3.Zero;
         content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
-
-        crownElement.SetActive(place == 1);
-        outlineElement.SetActive(isLocalPlayer);
         nameText.Value = playerName;
-        placeText.Value = place + CommonUtility.GetPlaceSuffix(place);
-        placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
-        placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
-
         loadedRegionFlagSprite.LoadFadingIn(regionFlagImage, "Flag/" + region, FlagFadeDuration);
     }
 

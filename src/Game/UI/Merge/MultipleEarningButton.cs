@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
@@ -24,6 +25,8 @@ public sealed class MultipleEarningButton : StaticUIElement
     public Button button = null!;
     public RectTransform timerPanel = null!;
     public Text timerText = null!;
+    /// <summary>The "AD" sign on the button: gone while a rain runs, when a tap brings no advert.</summary>
+    public Node adBadge = null!;
     // Height of the panel when it is tucked away behind the button.
     public float timerHidePosY = -100f;
 
@@ -44,6 +47,7 @@ public sealed class MultipleEarningButton : StaticUIElement
         Framework.EventComponent.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
         Tween.KillTweensOf(timerPanel);
         timerPanel.AnchoredPosition = new Vector2(timerPanel.AnchoredPosition.X, timerHidePosY);
+        adBadge.SetActive(IdleEarning is not { IsMultipleEarningCoinRainActivating: true });
     }
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -86,6 +90,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     private IEnumerator CountDown(float seconds)
     {
         SlidePanel(0f);
+        adBadge.SetActive(false);
         do
         {
             seconds -= 1f;
@@ -94,15 +99,21 @@ public sealed class MultipleEarningButton : StaticUIElement
             yield return OneSecond;
         }
         while (seconds > 0f);
-        SlidePanel(timerHidePosY);
         countDownRoutine = null;
+        HidePanel();
     }
 
     private void StopCountDown()
     {
         CommonUtility.StopRoutine(countDownRoutine);
         countDownRoutine = null;
+        HidePanel();
+    }
+
+    private void HidePanel()
+    {
         SlidePanel(timerHidePosY);
+        adBadge.SetActive(true);
     }
 
     private void SlidePanel(float height)

@@ -89,7 +89,11 @@ public sealed class QuickBuyButton : StaticUIElement
         }
     }
 
-    /// <summary>The price divided by the number of level-1 cars that merge into one car of the level, rounded as the game always has.</summary>
+    /// <summary>
+    /// The price divided by the number of level-1 cars that merge into one car of the level, rounded half up, so
+    /// levels whose cost per level-1 car differs by less than half a coin compare as equal and the higher one,
+    /// which saves the player merges and slots, is offered.
+    /// </summary>
     public static BigInteger ValuePerLevelOneCar(BigInteger price, int carLevel)
     {
         var unit = BigInteger.One << (carLevel - 1);

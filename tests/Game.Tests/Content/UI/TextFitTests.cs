@@ -14,6 +14,7 @@ using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.Tests.Support;
+using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
 using GarageRush.Sdk;
@@ -33,7 +34,6 @@ public sealed class TextFitTests : IDisposable
     // the keys. The label's own key is the sample's "{key}".
     private static readonly (string Box, string Sample, string[] Keys)[] SetInCode =
     [
-        ("Buy And Merge Guide/Text", "{key}", ["guide.buy", "guide.merge"]),
         ("Ad Overlay/Caption", "{key}", ["ad.rewardedRunning", "ad.rewardedFinished", "ad.interstitialRunning", "ad.interstitialFinished"]),
         ("Ad Overlay/Card/Ribbon/Headline", "{key}", ["ad.newRoad", "ad.nextRide"]),
         ("Ad Overlay/Card/Title", "{key}", ["road.City", "road.Desert", "road.Snow", "ad.mergeAndRace"]),
@@ -46,17 +46,21 @@ public sealed class TextFitTests : IDisposable
         ("CarMergeMainForm/Top Bar/Earning/Per Second", LongNumber + "{key}", ["merge.perSecond"]),
         ("RaceMatchForm/Left Panel/Place/Suffix", "{key}", ["place.first", "place.second", "place.third", "place.other"]),
         ("Rank Entry/Content/Place", "10{key}", ["place.other"]),
+        ("Rank Entry/Content/Place", "{key}", ["result.wrecked"]),
         ("Entry/Content/Level", "{key} 60", ["car.level"]),
         ("Name Plate/Name", "{key} 60", ["car.level"]),
     ];
 
-    private static readonly string[] Tips = ["tip.raceToEarnCoins", "tip.garageFull", "tip.saveFailed", "tip.resetFailed"];
+    // Plates that size themselves to their text: the passing tips and the buy and merge guide's.
+    private static readonly string[] Tips = ["tip.raceToEarnCoins", "tip.garageFull", "tip.saveFailed", "tip.resetFailed", "tip.soundOn", "tip.soundOff"];
+    private static readonly string[] GuideTexts = ["guide.buy", "guide.merge"];
 
     private static readonly TrueTypeFontMetrics Metrics = new(GameFonts.Files().Select(TrueTypeFile.Read).ToArray(), FontSet.AtlasSize);
 
     private readonly GameHarness harness = new(GameContent.CreateCatalog(new SideViewIconRenderer()));
     private readonly List<Text> texts = new();
     private readonly TipPlate tip;
+    private readonly TipPlate guidePlate;
 
     public TextFitTests()
     {
@@ -81,6 +85,7 @@ public sealed class TextFitTests : IDisposable
         var result = Form<MatchEvaluationForm>();
         result.rankingEntryBuilder(result.rankingListEntryParent.Node!);
         tip = Form<TipForm>().tipBuilder(Form<TipForm>().Node!);
+        guidePlate = Form<BuyAndMergeCarGuide>().textPlate;
         loop.Ui.Root.GetPartsInChildren(texts);
     }
 
@@ -116,10 +121,11 @@ public sealed class TextFitTests : IDisposable
                 if (text.Overflows(Metrics)) overflows.Add($"{key} in {box}: \"{text.Value}\"");
             }
         }
-        foreach (var key in Tips)
+        foreach (var (plate, keys) in new[] { (tip, Tips), (guidePlate, GuideTexts) })
+        foreach (var key in keys)
         {
-            tip.SetText(table[key], Metrics);
-            if (tip.Text.Overflows(Metrics)) overflows.Add($"{key} in the tip: \"{table[key]}\"");
+            plate.SetText(table[key], Metrics);
+            if (plate.Text.Overflows(Metrics)) overflows.Add($"{key} on its plate: \"{table[key]}\"");
         }
         Assert.True(overflows.Count == 0, $"{code}: {overflows.Count} texts overflow their boxes:\n" + string.Join("\n", overflows));
     }
@@ -128,7 +134,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_key_of_the_tables_is_laid_out_in_a_box()
     {
         var laidOut = texts.Select(text => text.Key).OfType<string>()
-            .Concat(SetInCode.SelectMany(row => row.Keys)).Concat(Tips).Append("reset.backup").ToHashSet();
+            .Concat(SetInCode.SelectMany(row => row.Keys)).Concat(Tips).Concat(GuideTexts).Append("reset.backup").ToHashSet();
         var table = GameLanguage.Load(AppContext.BaseDirectory, GameLanguage.English);
         Assert.Equal(Array.Empty<string>(), table.Keys.Where(key => !laidOut.Contains(key)).ToArray());
     }

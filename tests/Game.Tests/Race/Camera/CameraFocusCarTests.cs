@@ -101,6 +101,30 @@ public sealed class CameraFocusCarTests : IDisposable
         Assert.True(eye.Y - car.Car.CachedTransform.Position.Y > 5f);
     }
 
+    /// <summary>Back along the road's forward from a car on the outside of a tight bend lies beside the road, among the trees.</summary>
+    [Theory]
+    [InlineData(90f, -5f)]
+    [InlineData(-90f, 5f)]
+    [InlineData(90f, 5f)]
+    public void Round_a_tight_bend_the_camera_stays_over_the_road_and_close_behind_the_car(float angle, float carX)
+    {
+        var roads = world.Roads.Chain(world.Roads.StraightTemplate(40f),
+            world.Roads.CurveTemplate(CurveRoadType.Horizontal, angle, 20f), world.Roads.StraightTemplate(200f));
+        var (car, camera, _, _) = Chase(new Vector3(carX, 0, 30));
+        var physics = world.Roads.Game.Loop.Physics;
+
+        for (int frame = 0; frame < 600 && car.Detector.CurrentRoadEntity != roads[2]; frame++)
+        {
+            world.Step(Frame);
+            var eye = camera.CachedTransform.Position;
+            Assert.True(physics.Raycast(eye, -Vector3.UnitY, 10f, GameLayerMask.Road, false, out _), $"the camera left the road at {eye}");
+        }
+        world.Steps(60, Frame);
+
+        Assert.Same(roads[2], car.Detector.CurrentRoadEntity);
+        Assert.InRange(Vector3.Distance(camera.CachedTransform.Position, car.Car.CachedTransform.Position), 5f, 15f);
+    }
+
     [Fact]
     public void A_camera_whose_road_ends_keeps_its_last_place()
     {

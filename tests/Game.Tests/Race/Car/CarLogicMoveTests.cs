@@ -73,6 +73,28 @@ public sealed class CarLogicMoveTests
         Assert.Equal(side * edge, car.Logic.LogicPosition.X, Tolerance);
     }
 
+    /// <summary>A step along a bend's tangent, or a long frame, can leave a car past the edge; whichever way it steers it comes back to the edge.</summary>
+    [Theory]
+    [InlineData(1f, -0.5f)]
+    [InlineData(-1f, 0.5f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 3f)]
+    public void A_car_past_the_edge_comes_back_to_it_whichever_way_it_steers(float side, float sideSpeed)
+    {
+        using var world = new CarTestWorld();
+        world.ThreeSegmentRoad();
+        float edge = SettingUtility.GameSetting.RoadHalfWidth - 0.5f;
+        var car = world.DrivingCar(new Vector3(side * (edge + 0.3f), 0, 1));
+        car.Movement.sideSpeed = car.Movement.sideTargetSpeed = sideSpeed;
+
+        world.Step(0.1f);
+        world.Step(0.1f);
+
+        Assert.InRange(MathF.Abs(car.Detector.LocalPositionInRoadSection.X), 0f, edge + Tolerance);
+        Assert.InRange(MathF.Abs(car.Logic.LogicPosition.X), 0f, edge + Tolerance);
+    }
+
     [Fact]
     public void Along_a_bend_the_logical_body_hugs_the_road_frame()
     {

@@ -4,6 +4,7 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
 
@@ -41,16 +42,24 @@ public sealed class MatchEvaluationFormTests : IDisposable
         world.Game.RunFrames(2);
     }
 
-    /// <summary><paramref name="expected"/>: each row's place text and who holds it, "P" for the player or the AI list index.</summary>
+    /// <summary>
+    /// <paramref name="expected"/>: each row's place text and who holds it, "P" for the player or the AI list
+    /// index; <paramref name="wrecked"/>: the AI list indices knocked out, listed after the finishers as "KO".
+    /// </summary>
     [Theory]
-    [InlineData(1, 5, 9, "1st:P 2nd:8 3rd:7 4th:6 5th:5")]
-    [InlineData(7, 5, 9, "1st:8 2nd:7 3rd:6 4th:5 7th:P")]
-    [InlineData(3, 6, 5, "1st:4 2nd:3 3rd:P 4th:2 5th:1 6th:0")]
-    [InlineData(10, 5, 9, "1st:8 2nd:7 3rd:6 4th:5 10th:P")]
-    [InlineData(2, 5, 1, "1st:0 2nd:P")]
-    public void The_ranking_lists_the_leading_places_and_always_the_player(int playerPlace, int rowCount, int aiCount, string expected)
+    [InlineData(1, 5, 9, "", "1st:P 2nd:8 3rd:7 4th:6 5th:5")]
+    [InlineData(7, 5, 9, "", "1st:8 2nd:7 3rd:6 4th:5 7th:P")]
+    [InlineData(3, 6, 5, "", "1st:4 2nd:3 3rd:P 4th:2 5th:1 6th:0")]
+    [InlineData(10, 5, 9, "", "1st:8 2nd:7 3rd:6 4th:5 10th:P")]
+    [InlineData(2, 5, 1, "", "1st:0 2nd:P")]
+    [InlineData(2, 6, 5, "3", "1st:4 2nd:P 3rd:2 4th:1 5th:0 KO:3")]
+    [InlineData(1, 5, 3, "2 0", "1st:P 2nd:1 KO:0 KO:2")]
+    public void The_ranking_lists_the_leading_places_and_always_the_player(int playerPlace, int rowCount, int aiCount, string wrecked, string expected)
     {
         var ais = world.AiField(aiCount);
+        foreach (var index in wrecked.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            ais[int.Parse(index)].AddComponent(new CarBreaker(world.Cars.Setting, world.AiCar(withDriver: false)));
+        world.Game.RunFrames(1);
         world.Places(playerPlace);
         var form = Open();
         form.rankingListEntryMaxCount = rowCount;

@@ -72,9 +72,9 @@ internal sealed class RaceFormsWorld : IDisposable
         Game.RunFrames(1);
     }
 
-    public MatchPlaceSystem Places(int place, float playerProgress = 0f, float leaderProgress = 0f)
+    public FixedMatchPlaces Places(int place, float playerProgress = 0f, float leaderProgress = 0f)
     {
-        var places = new MatchPlaceSystem(place, playerProgress, leaderProgress);
+        var places = new FixedMatchPlaces { LocalPlayerPlace = place, LocalPlayerMatchProgress = playerProgress, FirstPlayerMatchProgress = leaderProgress };
         SystemEntry.AddSystem(places);
         return places;
     }

@@ -162,6 +162,25 @@ public sealed class RaceMatchFormTests : IDisposable
         Assert.Equal(hidden, hud.eliminatedPanelRoot.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    public void The_knocked_out_panel_waits_and_hides_again_outside_the_window_however_wide(int width, int height)
+    {
+        world.Game.Input.WindowSize = new Vector2(width, height);
+        float windowLeft = world.Game.Input.Screen.WindowToReference(Vector2.Zero).X;
+        var hud = OpenHud();
+        world.Game.RunFrames(1);
+        Assert.InRange(hud.eliminatedPanelRoot.WorldBounds.XMax, float.MinValue, windowLeft + 0.01f);
+
+        Ram(world.AiCar());
+        world.RunSeconds(0.35f);
+        Assert.InRange(hud.eliminatedPanelRoot.WorldBounds.XMin, 0f, 1f);
+        world.RunSeconds(2f);
+        Assert.InRange(hud.eliminatedPanelRoot.WorldBounds.XMax, float.MinValue, windowLeft + 0.01f);
+    }
+
     [Fact]
     public void A_second_ram_half_a_second_later_cuts_the_first_banner_short_and_restarts_the_panel_with_the_second_driver()
     {

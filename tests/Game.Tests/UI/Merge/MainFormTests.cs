@@ -128,6 +128,17 @@ public sealed class MainFormTests : IDisposable
     }
 
     [Fact]
+    public void The_name_is_laid_out_clear_of_the_pencil()
+    {
+        var form = world.Open();
+        var field = form.playerNameInputField.Node!;
+        var text = form.playerNameInputField.TextComponent!.Node!.GetPart<Engine.UI.RectTransform>()!.WorldBounds;
+        var pencil = field.Find("Edit Mark")!.GetPart<Engine.UI.RectTransform>()!.WorldBounds;
+
+        Assert.True(text.XMax < pencil.XMin, $"the name's place {text} runs under the pencil {pencil}");
+    }
+
+    [Fact]
     public void An_edited_name_becomes_the_player_name_and_an_emptied_one_keeps_the_old_name()
     {
         var form = world.Open();

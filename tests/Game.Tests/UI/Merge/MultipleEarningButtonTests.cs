@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI.Merge;
@@ -41,6 +42,23 @@ public sealed class MultipleEarningButtonTests : IDisposable
         Assert.Equal(second, button.timerText.Value);
         world.Run(1f);
         Assert.Equal(third, button.timerText.Value);
+    }
+
+    [Fact]
+    public void The_running_countdown_stands_clear_above_the_button_and_the_ad_badge_is_gone_until_the_rain_ends()
+    {
+        var button = OpenWithRainLasting(2f);
+        Assert.True(button.adBadge.ActiveInHierarchy);
+
+        button.OnRewardAdWatched();
+        world.Run(0.35f);
+
+        var face = button.button.Node!.GetPart<RectTransform>()!.WorldBounds;
+        Assert.True(button.timerPanel.WorldBounds.YMin >= face.YMax, $"the countdown {button.timerPanel.WorldBounds} overlaps the button {face}");
+        Assert.False(button.adBadge.ActiveInHierarchy);
+        world.Run(2f);
+        Assert.True(button.adBadge.ActiveInHierarchy);
+        Assert.True(button.timerPanel.WorldBounds.YMax <= face.YMax, "the panel tucks away behind the button");
     }
 
     [Fact]
