@@ -16,6 +16,11 @@ internal sealed record BenchOptions
     public bool Json { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Set by --scenes: only the measurements with these keys run; null runs them all.</summary>
+    public IReadOnlySet<string>? Scenes { get; init; }
+
+    public bool Measures(string key) => Scenes == null || Scenes.Contains(key);
+
     /// <summary>Set by --start-once: start the game once ("window" or "headless") for the start-up figures, instead of measuring.</summary>
     public string? StartOnce { get; init; }
 
@@ -30,8 +35,12 @@ internal sealed record BenchOptions
           --runs N     timed headless runs per scene (the mean and the best are reported) and warm
                        start-ups (the median is reported) (default 5)
           --window     also time starts in a 540x960 window, and draw the merge screen, the track
-                       preview, the test drive and the race in it uncapped
+                       preview, the test drive and the races in it uncapped; a screen smaller than
+                       the window shrinks it (the figures say the size drawn): for a true 540x960 run
+                       it under xvfb-run -s "-screen 0 1080x1920x24"
           --json       print one JSON object instead of the table
+          --scenes K,K only these measurements: startUp, autoplay, mergeIdle, trackPreview,
+                       testDrive, endless, race, raceWithRams (default all)
           --start-once window|headless
                        start the game once from a new save and quit at its first interactive merge-screen
                        frame (what the start-up figures time; also for outside timers)
@@ -53,12 +62,25 @@ internal sealed record BenchOptions
                 "--runs" => options with { Runs = PositiveInt(arg, Value()) },
                 "--window" => options with { Window = true },
                 "--json" => options with { Json = true },
+                "--scenes" => options with { Scenes = SceneKeys(arg, Value()) },
                 "--start-once" => options with { StartOnce = StartMode(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new BenchOptionsException($"Unknown option '{arg}'."),
             };
         }
         return options;
+    }
+
+    public static readonly IReadOnlyList<string> SceneKeyNames =
+        ["startUp", "autoplay", "mergeIdle", "trackPreview", "testDrive", "endless", "race", "raceWithRams"];
+
+    private static IReadOnlySet<string> SceneKeys(string option, string value)
+    {
+        var keys = value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var unknown = keys.Where(k => !SceneKeyNames.Contains(k)).ToList();
+        if (keys.Count == 0 || unknown.Count > 0)
+            throw new BenchOptionsException($"{option} takes keys among {string.Join(", ", SceneKeyNames)}, not '{value}'.");
+        return keys;
     }
 
     private static string StartMode(string option, string value) =>

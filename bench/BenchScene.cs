@@ -1,12 +1,17 @@
+using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Input;
 using GarageRush.Engine.Rendering;
 
 namespace GarageRush.Bench;
 
 /// <summary>A game scene the benchmark measures: how to start it (icons null: drawn on the CPU) and when it is up.</summary>
-internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, DeviceServices, IIconRenderer?, GameSession> Start, Func<GameSession, bool> IsReady)
+internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IInputSource, DeviceServices, IIconRenderer?, GameSession> Start, Func<GameSession, bool> IsReady)
 {
+    /// <summary>Headless frames per second on one core this scene must reach.</summary>
+    public double FramesPerSecondBudget { get; init; } = 20_000;
+
     // Every run builds the same track and garage.
     public const int Seed = 7;
 
@@ -15,22 +20,29 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
     public static readonly BenchScene MergeIdle = new(
         "mergeIdle",
         "merge screen, idle",
-        GameSession.Start,
+        (loop, _, device, icons) => GameSession.Start(loop, device, icons),
         session => session.IsMergeScreenInteractive);
 
     /// <summary>A track built and flown over: the scenery's cost without cars.</summary>
     public static readonly BenchScene TrackPreview = new(
         "trackPreview",
         "track preview",
-        (loop, device, icons) => GameSession.StartTrackPreview(loop, device, null, icons),
+        (loop, _, device, icons) => GameSession.StartTrackPreview(loop, device, null, icons),
         session => session.Loop.Scene.Root.Find(TrackPreviewCameraName) != null);
 
     /// <summary>A normal track driven by the player's car with the AI field, the chase camera and the boosters: a race's frame.</summary>
     public static readonly BenchScene TestDrive = new(
         "testDrive",
         "test drive",
-        (loop, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
+        (loop, _, device, icons) => GameSession.StartTestDrive(loop, device, null, icons),
         session => session.TestDrive != null);
+
+    /// <summary>The endless road with its AI cars and boosters, building itself ahead and dropping itself behind.</summary>
+    public static readonly BenchScene Endless = new(
+        "endless",
+        "endless road",
+        (loop, _, device, icons) => GameSession.StartTestDrive(loop, device, EndlessDrive.StyleName, icons),
+        session => session.EndlessDrive != null);
 
     /// <summary>A normal race with its HUD, places, coins and AI field, driven round and round without rams.</summary>
     public static readonly BenchScene Race = new(
@@ -38,4 +50,11 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, Dev
         "race",
         EndlessRace.Start,
         EndlessRace.IsRacing);
+
+    /// <summary>Races driven by the autoplay bot from a new save, rams, boosts and jumps included, one after another.</summary>
+    public static readonly BenchScene RaceWithRams = new(
+        "raceWithRams",
+        "race as played, with rams",
+        PlayedRace.Start,
+        EndlessRace.IsRacing) { FramesPerSecondBudget = 30_000 };
 }

@@ -1,6 +1,7 @@
 using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Input;
 using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Time;
 using GarageRush.Game.Core;
@@ -23,7 +24,7 @@ internal sealed class EndlessRace : IFrameStep
 
     private EndlessRace(GameSession session) => this.session = session;
 
-    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? icons)
+    public static GameSession Start(EngineLoop loop, IInputSource input, DeviceServices device, IIconRenderer? icons)
     {
         var session = GameSession.Start(loop, device, icons);
         loop.Register(FramePhase.LateUpdate, new EndlessRace(session));

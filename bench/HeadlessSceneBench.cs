@@ -12,7 +12,6 @@ namespace GarageRush.Bench;
 /// </summary>
 internal static class HeadlessSceneBench
 {
-    public const double RaceFramesPerSecondBudget = 20_000;
     private const int SettleFrames = 240;
     private const int WarmUpBatch = 500;
 
@@ -23,8 +22,9 @@ internal static class HeadlessSceneBench
     {
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
-        using var host = new HeadlessHost(new ScriptedInput());
-        using var session = scene.Start(host.Loop, data.Device, null);
+        var input = new ScriptedInput();
+        using var host = new HeadlessHost(input);
+        using var session = scene.Start(host.Loop, input, data.Device, null);
         HeadlessStart.RunUntilReady(host, () => scene.IsReady(session), $"'{scene.Title}'");
         host.RunFrames(SettleFrames);
 
@@ -45,8 +45,8 @@ internal static class HeadlessSceneBench
         [
             new Figure(section, $"{scene.Key}.bytesPerFrame", "managed allocation", steady.BytesPerFrame, "B/frame", 0,
                 Note: steady.Bytes == 0 ? null : $"{steady.AllocatingFrames} of {frames} frames allocated, the most {steady.MostBytes} B"),
-            new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", RaceFramesPerSecondBudget, Better.Higher, $"runs: {runList}{errors}"),
-            new Figure(section, $"{scene.Key}.fpsBest", $"frames per second, best of {runs}", fps.Max(), "fps", RaceFramesPerSecondBudget, Better.Higher),
+            new Figure(section, $"{scene.Key}.fpsMean", $"frames per second, mean of {runs}", fps.Average(), "fps", scene.FramesPerSecondBudget, Better.Higher, $"runs: {runList}{errors}"),
+            new Figure(section, $"{scene.Key}.fpsBest", $"frames per second, best of {runs}", fps.Max(), "fps", scene.FramesPerSecondBudget, Better.Higher),
         ];
     }
 

@@ -36,17 +36,20 @@ if (options.StartOnce is { } mode)
 }
 
 // Start-ups run in processes of their own; autoplay goes first in this one, while the game's code is cold.
-var measurements = new List<(string Name, Func<IReadOnlyList<Figure>> Measure)>
+var measurements = new List<(string Name, Func<IReadOnlyList<Figure>> Measure)>();
+if (options.Measures("startUp"))
 {
-    ("start-up, headless", () => StartUpBench.Measure(window: false, options.Runs)),
-};
-if (options.Window) measurements.Add(("start-up, window", () => StartUpBench.Measure(window: true, options.Runs)));
-measurements.Add(("autoplay", AutoplayBench.Measure));
-foreach (var scene in new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Race })
+    measurements.Add(("start-up, headless", () => StartUpBench.Measure(window: false, options.Runs)));
+    if (options.Window) measurements.Add(("start-up, window", () => StartUpBench.Measure(window: true, options.Runs)));
+}
+if (options.Measures("autoplay")) measurements.Add(("autoplay", AutoplayBench.Measure));
+var headlessScenes = new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Endless, BenchScene.Race, BenchScene.RaceWithRams };
+foreach (var scene in headlessScenes.Where(s => options.Measures(s.Key)))
     measurements.Add((scene.Title, () => HeadlessSceneBench.Measure(scene, options.HeadlessFrames, options.Runs)));
 if (options.Window)
 {
-    foreach (var scene in new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Race })
+    // The bot's played race needs scripted input, which a window does not take.
+    foreach (var scene in new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Race }.Where(s => options.Measures(s.Key)))
         measurements.Add(($"{scene.Title}, window", () => WindowBench.Measure(scene, options.WindowFrames)));
 }
 

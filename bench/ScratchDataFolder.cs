@@ -20,5 +20,7 @@ internal sealed class ScratchDataFolder : IDisposable
 
     public DeviceServices Device { get; }
 
+    public string Folder => path;
+
     public void Dispose() => Directory.Delete(path, recursive: true);
 }

@@ -34,7 +34,7 @@ internal static class StartOnce
 
     private static void RunInWindow(ScratchDataFolder data)
     {
-        using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush", FontFiles = GameFonts.Files() }, data);
+        using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush", FontFiles = GameFonts.Files() }, new RaylibInputSource(), data);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = GameSession.Start(host.Loop, data.Device, icons);
         PauseMenu.Attach(host.Loop, host.RequestQuit);

@@ -18,16 +18,24 @@ internal static class WindowBench
     {
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
-        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, data);
+        var input = new RaylibInputSource();
+        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, input, data);
         using var icons = new RaylibIconRenderer(host.Renderer);
-        using var session = scene.Start(host.Loop, data.Device, icons);
-        var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit);
+        using var session = scene.Start(host.Loop, input, data.Device, icons);
+        string lastFrame = Path.Combine(data.Folder, "last-frame.png");
+        var timer = new WindowFrameTimer(host, () => scene.IsReady(session), WarmUpFrames, frames, ReadyTimeLimit, lastFrame);
         host.Loop.Register(FramePhase.LateUpdate, timer);
         host.Run();
         if (timer.TimedOut) throw new BenchFailedException($"The {scene.Title} did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
         if (!timer.Finished) throw new BenchFailedException($"The window closed before {frames} frames were drawn.");
+        // A frame with the world missing draws fast; its rate would be no figure at all.
+        double share = DrawnFrame.CommonestColourShare(lastFrame);
+        if (share > DrawnFrame.MostOfOneColour)
+            throw new BenchFailedException($"The {scene.Title}'s last frame in the window is {share:P0} one colour: the world was not drawn.");
 
-        string section = $"{scene.Title}, {Width}x{Height} window, uncapped";
+        int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
+        string shrunk = width == Width && height == Height ? "" : $" (asked for {Width}x{Height}: the screen is smaller)";
+        string section = $"{scene.Title}, {width}x{height} window{shrunk}, uncapped";
         return
         [
             new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
@@ -37,11 +45,11 @@ internal static class WindowBench
     }
 
     /// <summary>A window with the game's data folder's focus; no display is a failure to measure, not a crash.</summary>
-    public static WindowHost OpenWindow(WindowHostOptions options, ScratchDataFolder data)
+    public static WindowHost OpenWindow(WindowHostOptions options, RaylibInputSource input, ScratchDataFolder data)
     {
         try
         {
-            return new WindowHost(options, new RaylibInputSource(), data.Device.Focus);
+            return new WindowHost(options, input, data.Device.Focus);
         }
         catch (InvalidOperationException e)
         {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using GarageRush.Engine;
-using GarageRush.Engine.Hosting;
+using GarageRush.Engine.Raylib;
 using GarageRush.Engine.Time;
 
 namespace GarageRush.Bench;
@@ -11,18 +11,21 @@ namespace GarageRush.Bench;
 /// </summary>
 internal sealed class WindowFrameTimer : IFrameStep
 {
-    private readonly IHost host;
+    private readonly WindowHost host;
     private readonly Func<bool> isReady;
     private readonly int warmUpFrames;
     private readonly TimeSpan readyTimeLimit;
+    private readonly string? lastFramePicture;
     private readonly long[] stamps;
     private readonly long created = Stopwatch.GetTimestamp();
     private bool ready;
     private int warmedFrames;
     private int stamped;
 
-    public WindowFrameTimer(IHost host, Func<bool> isReady, int warmUpFrames, int frames, TimeSpan readyTimeLimit)
+    /// <param name="lastFramePicture">Where the last timed frame is saved as a picture; null saves none.</param>
+    public WindowFrameTimer(WindowHost host, Func<bool> isReady, int warmUpFrames, int frames, TimeSpan readyTimeLimit, string? lastFramePicture = null)
     {
+        this.lastFramePicture = lastFramePicture;
         this.host = host;
         this.isReady = isReady;
         this.warmUpFrames = warmUpFrames;
@@ -68,6 +71,9 @@ internal sealed class WindowFrameTimer : IFrameStep
             return;
         }
         stamps[stamped++] = Stopwatch.GetTimestamp();
-        if (Finished) host.RequestQuit();
+        if (!Finished) return;
+        // This frame is still drawn after the quit request.
+        if (lastFramePicture != null) host.Renderer.RequestScreenshot(lastFramePicture);
+        host.RequestQuit();
     }
 }

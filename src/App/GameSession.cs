@@ -161,13 +161,15 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Leaves the current procedure (which removes the systems it added), shuts the framework down, then
-    /// removes every remaining system; the save is written there. Runs once.
+    /// Writes the save, leaves the current procedure (which removes the systems it added), shuts the
+    /// framework down, then removes every remaining system, which writes the save again. Runs once.
     /// </summary>
     public void Dispose()
     {
         if (isShutdown) return;
         isShutdown = true;
+        // The progress first: nothing the rest of the shutdown runs into may cost it.
+        GameDataSystem.Get()?.SaveDataImmediate();
         Keys.Dispose();
         SettingsDialog.Dispose();
         Sound.Dispose();

@@ -1,4 +1,5 @@
 using GarageRush.Content.UI;
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Data;
 
@@ -13,7 +14,7 @@ public static class LaunchFailure
     /// <summary>Tells the player and returns <paramref name="exitCode"/> once they have seen it.</summary>
     public static int Report(LaunchOptions options, int exitCode, string message)
     {
-        Console.Error.WriteLine($"GarageRush: {message}");
+        ConsoleLines.TryWriteError($"GarageRush: {message}");
         if (!options.Headless) ShowInWindow(options, message);
         return exitCode;
     }

@@ -66,10 +66,10 @@ public sealed record LaunchOptions
 
         Exit codes:
           0  the game ran and quit normally
-          2  a bad command line, or a --data-dir or --screenshot file that cannot be used
+          2  a bad command line, a data folder or --screenshot file that cannot be used, or no display
           3  the game's own files are broken (a table, a setting, an asset; the message names it)
           4  another Garage Rush is running with the same data folder
-          5  the progress could not be saved at exit
+          5  the progress could not be saved at exit, or the data folder was removed during the run
         """;
 
     /// <summary>The window these options ask for.</summary>

@@ -16,13 +16,13 @@ try
 }
 catch (LaunchOptionsException e)
 {
-    Console.Error.WriteLine($"GarageRush: {e.Message}");
-    Console.Error.WriteLine("Run with --help to see the options.");
+    ConsoleLines.TryWriteError($"GarageRush: {e.Message}");
+    ConsoleLines.TryWriteError("Run with --help to see the options.");
     return ExitCode.BadCommandLine;
 }
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    ConsoleLines.TryWriteOut(LaunchOptions.Usage);
     return ExitCode.Normal;
 }
 if (options.Version)
@@ -52,6 +52,7 @@ Log.StartFileLog(Path.Combine(dataFolder, "logs"));
 
 string? status = null;
 GameDataSystem? savedData = null;
+DataFolderWatch? folderWatch = null;
 Exception? startupFailure;
 string? screenshotError = null;
 if (options.Headless)
@@ -62,6 +63,7 @@ if (options.Headless)
     session.OnStartupFailed(_ => host.RequestQuit());
     if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
+    host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));
     host.RunFrames(options.Frames ?? int.MaxValue);
     if (options.Status) status = StatusReport.Build(session);
     savedData = GameDataSystem.Get();
@@ -78,7 +80,7 @@ else
     }
     catch (InvalidOperationException e)
     {
-        Console.Error.WriteLine($"GarageRush: {e.Message}");
+        ConsoleLines.TryWriteError($"GarageRush: {e.Message}");
         return ExitCode.BadCommandLine;
     }
     using var window = host;
@@ -89,6 +91,7 @@ else
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay);
     using var signals = new QuitSignals(host);
     session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
+    host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));
     host.Run();
     // F11 toggles full screen behind the dialog's back; the next run opens as this one ended.
     if (host.FullScreen != session.Settings.Current.FullScreen) session.Settings.SetFullScreen(host.FullScreen);
@@ -99,22 +102,28 @@ else
     screenshotError = host.Renderer.ScreenshotError;
 }
 
-if (status != null) Console.WriteLine(status);
+// A status line that cannot be printed (stdout closed or full) is said once on stderr; the exit code stays.
+if (status != null && !ConsoleLines.TryWriteOut(status)) ConsoleLines.TryWriteError("GarageRush: the status line could not be written to standard output.");
 Log.StopFileLog();
 if (startupFailure != null)
 {
-    Console.Error.WriteLine($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
-    return startupFailure is UnknownRoadStyleException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
+    ConsoleLines.TryWriteError($"GarageRush: cannot start: {LaunchFailure.MessageOf(startupFailure)}");
+    return startupFailure is UnknownRoadStyleException or DataFolderException ? ExitCode.BadCommandLine : ExitCode.BrokenGameFiles;
 }
 if (screenshotError != null)
 {
-    Console.Error.WriteLine($"GarageRush: {screenshotError}");
+    ConsoleLines.TryWriteError($"GarageRush: {screenshotError}");
     return ExitCode.BadCommandLine;
+}
+if (folderWatch?.FolderGone == true)
+{
+    ConsoleLines.TryWriteError($"GarageRush: the data folder '{dataFolder}' was removed while the game ran; the progress of this run is not saved.");
+    return ExitCode.SaveFailed;
 }
 // The session's end wrote the save; this tells a script the progress of this run is not on disk.
 if (savedData?.LastWriteFailed == true)
 {
-    Console.Error.WriteLine("GarageRush: the progress of this run could not be saved; see the log in " + Path.Combine(dataFolder, "logs"));
+    ConsoleLines.TryWriteError("GarageRush: the progress of this run could not be saved; see the log in " + Path.Combine(dataFolder, "logs"));
     return ExitCode.SaveFailed;
 }
 return ExitCode.Normal;

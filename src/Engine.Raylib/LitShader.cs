@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using GarageRush.Engine.Device;
 
 namespace GarageRush.Engine.Raylib;
 
@@ -62,7 +63,7 @@ internal sealed class LitShader : IDisposable
         IsAvailable = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsAvailable)
         {
-            Console.Error.WriteLine("[warning] lit shader did not compile; lit materials are drawn unlit");
+            ConsoleLines.TryWriteError("[warning] lit shader did not compile; lit materials are drawn unlit");
             return;
         }
         Shader = shader;

@@ -3,11 +3,16 @@ using EngineMesh = GarageRush.Engine.Rendering.Mesh;
 
 namespace GarageRush.Engine.Raylib;
 
-/// <summary>GPU copies of engine meshes: uploaded once on first draw (meshes do not change), released at shutdown.</summary>
+/// <summary>
+/// GPU copies of engine meshes: uploaded once on first draw (meshes do not change), released when the
+/// window closes. Released copies are forgotten by their meshes, which outlive the window (the game's
+/// shared meshes are static), so a later window uploads them again instead of drawing a dead handle.
+/// </summary>
 internal sealed class RaylibMeshCache : IDisposable
 {
     private sealed class GpuMesh
     {
+        public required EngineMesh Source;
         public Mesh Mesh;
     }
 
@@ -16,7 +21,7 @@ internal sealed class RaylibMeshCache : IDisposable
     public Mesh Get(EngineMesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh gpu) return gpu.Mesh;
-        gpu = new GpuMesh { Mesh = Upload(mesh) };
+        gpu = new GpuMesh { Source = mesh, Mesh = Upload(mesh) };
         mesh.GpuHandle = gpu;
         uploaded.Add(gpu);
         return gpu.Mesh;
@@ -53,7 +58,11 @@ internal sealed class RaylibMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in uploaded) Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
+        foreach (var gpu in uploaded)
+        {
+            Raylib_cs.Raylib.UnloadMesh(gpu.Mesh);
+            if (gpu.Source.GpuHandle == gpu) gpu.Source.GpuHandle = null;
+        }
         uploaded.Clear();
     }
 }

@@ -5,12 +5,14 @@ namespace GarageRush.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures, shared by the world renderer and the screen UI painter: uploaded on
-/// first use, updated in place when the texture's version changes, released together at shutdown.
+/// first use, updated in place when the texture's version changes, released together when the window
+/// closes and forgotten by their textures, so a later window uploads them again.
 /// </summary>
 public sealed class RaylibTextureCache : IDisposable
 {
     private sealed class GpuTexture
     {
+        public required EngineTexture Source;
         public Texture2D Texture;
         public int Version;
     }
@@ -43,7 +45,7 @@ public sealed class RaylibTextureCache : IDisposable
             created = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(created, TextureFilter.Bilinear);
-        gpu = new GpuTexture { Texture = created, Version = texture.Version };
+        gpu = new GpuTexture { Source = texture, Texture = created, Version = texture.Version };
         texture.GpuHandle = gpu;
         uploaded.Add(gpu);
         return created;
@@ -51,7 +53,11 @@ public sealed class RaylibTextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in uploaded) Raylib_cs.Raylib.UnloadTexture(gpu.Texture);
+        foreach (var gpu in uploaded)
+        {
+            Raylib_cs.Raylib.UnloadTexture(gpu.Texture);
+            if (gpu.Source.GpuHandle == gpu) gpu.Source.GpuHandle = null;
+        }
         uploaded.Clear();
     }
 }

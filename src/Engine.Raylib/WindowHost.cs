@@ -23,7 +23,7 @@ public sealed class WindowHost : IHost, IWindowControl
         this.focus = focus;
 
         // Without a display raylib's window set-up crashes the process instead of failing.
-        if (!HasDisplay) throw new InvalidOperationException(NoWindow);
+        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -102,12 +102,6 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
-
-    /// <summary>False where a window certainly cannot open: on Linux and the BSDs with neither an X nor a Wayland display.</summary>
-    private static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public EngineLoop Loop { get; }
     public RaylibRenderer Renderer { get; }

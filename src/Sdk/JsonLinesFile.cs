@@ -26,7 +26,7 @@ public sealed class JsonLinesFile : IDisposable
             DropTornLastLine(path);
             stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error("Analytics file '{0}' cannot be opened ({1}); its events are not kept.", path, e.Message);
         }
@@ -54,7 +54,7 @@ public sealed class JsonLinesFile : IDisposable
             stream.Write(line.WrittenSpan);
             LinesWritten++;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Whatever part of the line reached the disk is cut off when the file is opened next.
             Log.Error("Analytics file '{0}' could not be written ({1}); its events are not kept for the rest of this run.", FilePath, e.Message);
@@ -68,11 +68,16 @@ public sealed class JsonLinesFile : IDisposable
         stream = null;
     }
 
-    /// <summary>Cuts the file back to its last complete line; whole lines are never touched.</summary>
+    /// <summary>
+    /// Cuts the file back to its last complete line; whole lines are never touched. Refuses what is not a
+    /// regular file: opened for reading and writing a pipe does not wait for a reader, where an append would.
+    /// </summary>
+    /// <exception cref="IOException">The path is a pipe or a device.</exception>
     private static void DropTornLastLine(string path)
     {
         if (!File.Exists(path)) return;
         using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        if (!file.CanSeek) throw new IOException("it is a pipe or a device, not a regular file");
         long length = file.Length;
         if (length == 0) return;
         file.Position = length - 1;

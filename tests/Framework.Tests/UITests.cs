@@ -1,5 +1,6 @@
 using GarageRush.Engine.Scene;
 using GarageRush.Framework.Events;
+using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
 
 namespace GarageRush.Framework.Tests;
@@ -10,6 +11,7 @@ public sealed class UITests : IDisposable
     private const string Shop = "Assets/Game/UI/Form/BuyCarForm.prefab";
     private const string Black = "Assets/Game/UI/Form/BlackForm.prefab";
     private const string Broken = "Assets/Game/UI/Form/CarMergeMainForm.prefab";
+    private const string FailingClose = "Assets/Game/UI/Form/SettingsForm.prefab";
     private static readonly List<string> log = new();
     private readonly FrameworkFixture fx = new();
     private readonly List<GameEventArgs> events;
@@ -50,6 +52,15 @@ public sealed class UITests : IDisposable
         }
     }
 
+    private sealed class FailingCloseForm : UIFormLogic
+    {
+        protected internal override void OnClose(bool isShutdown, object? userData)
+        {
+            base.OnClose(isShutdown, userData);
+            throw new InvalidOperationException("the event pool has no such handler");
+        }
+    }
+
     /// <summary>What a game's form extension looks like: it works out a sorting order from the depth.</summary>
     private sealed class SortedForm : UIForm
     {
@@ -68,6 +79,7 @@ public sealed class UITests : IDisposable
         fx.AddTemplate<RecordingForm>(Tip);
         fx.AddTemplate<RecordingForm>(Shop);
         fx.AddTemplate<BrokenForm>(Broken);
+        fx.AddTemplate<FailingCloseForm>(FailingClose);
         fx.Catalog.AddTemplate(Black, () =>
         {
             var root = new Node("BlackForm");
@@ -182,6 +194,34 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void Forms_preloaded_together_are_built_one_a_frame()
+    {
+        var built = new List<string>();
+        string[] forms = ["Assets/Game/UI/Form/ControlForm.prefab", "Assets/Game/UI/Form/RaceMatchForm.prefab", "Assets/Game/UI/Form/MatchEvaluationForm.prefab"];
+        foreach (string name in forms)
+        {
+            fx.Catalog.AddTemplate(name, () =>
+            {
+                built.Add(name);
+                var root = new Node(name);
+                root.AddPart(new RecordingForm());
+                return root;
+            });
+            UI.PreloadUIForm(name);
+        }
+
+        var perFrame = new List<int>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            fx.Frame();
+            perFrame.Add(built.Count);
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 3, 3 }, perFrame);
+        Assert.Equal(forms, built);
+    }
+
+    [Fact]
     public void Preloading_an_unknown_form_only_logs_and_its_open_still_reports_the_failure()
     {
         UI.PreloadUIForm("Assets/Game/UI/Form/ErrorForm.prefab");
@@ -233,6 +273,26 @@ public sealed class UITests : IDisposable
         fx.Runtime.Shutdown();
 
         Assert.Equal(new[] { "TipForm update", "TipForm close True " }, log);
+    }
+
+    [Fact]
+    public void A_form_that_fails_to_close_at_shutdown_is_logged_and_the_others_still_close()
+    {
+        Open(Tip);
+        Open(FailingClose);
+        var logged = new MemoryLogSink();
+        Log.AddSink(logged);
+        try
+        {
+            fx.Runtime.Shutdown();
+        }
+        finally
+        {
+            Log.RemoveSink(logged);
+        }
+
+        Assert.Contains("TipForm close True ", log);
+        Assert.True(logged.Contains(LogLevel.Error, "failed to close at shutdown"));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ internal sealed record FuzzOptions
 
     public const string Usage =
         """
-        Usage: GarageRush.Fuzz save|tables|settings [N] [options]
+        Usage: GarageRush.Fuzz save|tables|settings|race [N] [options]
+          race         damaged race settings and tables, then a race to its result
           N            how many mutants (default 1000)
           --seed S     make the mutants from seed S (default 1); the same seed makes the same mutants
           --jobs J     worker processes (default: half the processors, at most 8)
@@ -43,12 +44,12 @@ internal sealed record FuzzOptions
                 _ when arg.StartsWith('-') => throw new FuzzOptionsException($"Unknown option '{arg}'."),
                 _ when options.Target.Length == 0 => FuzzTarget.Names.Contains(arg)
                     ? options with { Target = arg }
-                    : throw new FuzzOptionsException($"'{arg}' is not something to fuzz: say save, tables or settings."),
+                    : throw new FuzzOptionsException($"'{arg}' is not something to fuzz: say save, tables, settings or race."),
                 _ when given.Add("N") => options with { Count = Number("N", arg, 1) },
                 _ => throw new FuzzOptionsException($"Unexpected argument '{arg}'."),
             };
         }
-        if (options.Target.Length == 0 && !options.Help) throw new FuzzOptionsException("Say what to fuzz: save, tables or settings.");
+        if (options.Target.Length == 0 && !options.Help) throw new FuzzOptionsException("Say what to fuzz: save, tables, settings or race.");
         return options;
     }
 

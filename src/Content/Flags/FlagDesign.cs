@@ -61,8 +61,12 @@ internal sealed class FlagDesign
         Shape(p => Math.Max(Circle(p, new Vector2(x, y), radius), -Circle(p, new Vector2(x, y) + cut, cutRadius)), color);
 
     /// <summary>A five-pointed star of outer <paramref name="radius"/>, turned by <paramref name="turn"/> radians (0: point up).</summary>
-    public FlagDesign Star(float x, float y, float radius, Color color, float turn = 0f) =>
-        Shape(p => StarDistance(p - new Vector2(x, y), radius, turn), color);
+    public FlagDesign Star(float x, float y, float radius, Color color, float turn = 0f)
+    {
+        var corners = StarCorners(radius, turn);
+        var centre = new Vector2(x, y);
+        return Shape(p => StarDistance(p - centre, radius, corners), color);
+    }
 
     /// <summary>A triangle from the hoist edge whose tip reaches <paramref name="depth"/> into the flag.</summary>
     public FlagDesign HoistTriangle(float depth, Color color) =>
@@ -94,20 +98,39 @@ internal sealed class FlagDesign
         return Vector2.Distance(p, a + ab * t);
     }
 
+    // Flags with many stars shade every star at every pixel: beyond this (flag units, a few pixels at any
+    // flag size) from a star's outer circle only the sign of the distance matters, and it is known.
+    private const float StarReach = 0.05f;
+
+    /// <summary>Each point's tip and its two inner corners, worked out once per star rather than per pixel.</summary>
+    private static Vector2[] StarCorners(float radius, float turn)
+    {
+        float inner = radius * 0.382f;
+        var corners = new Vector2[15];
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = turn + i * MathF.Tau / 5f;
+            float left = angle - MathF.PI / 5f, right = angle + MathF.PI / 5f;
+            corners[i * 3] = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
+            corners[i * 3 + 1] = new Vector2(MathF.Sin(left), -MathF.Cos(left)) * inner;
+            corners[i * 3 + 2] = new Vector2(MathF.Sin(right), -MathF.Cos(right)) * inner;
+        }
+        return corners;
+    }
+
     // The star as the union of its five points: each point is the wedge between two lines through
     // neighbouring inner corners, so the distance is exact along the edges where the ramp matters.
-    private static float StarDistance(Vector2 p, float radius, float turn)
+    private static float StarDistance(Vector2 p, float radius, Vector2[] corners)
     {
+        // The star lies inside its outer circle, so this never overstates how far away it is.
+        float outside = p.Length() - radius;
+        if (outside > StarReach) return outside;
         float inner = radius * 0.382f;
         float best = float.MaxValue, pentagon = float.MinValue;
         for (int i = 0; i < 5; i++)
         {
-            float angle = turn + i * MathF.Tau / 5f;
-            var tip = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
-            float left = angle - MathF.PI / 5f, right = angle + MathF.PI / 5f;
-            var a = new Vector2(MathF.Sin(left), -MathF.Cos(left)) * inner;
-            var b = new Vector2(MathF.Sin(right), -MathF.Cos(right)) * inner;
-            best = Math.Min(best, TriangleDistance(p, tip, a, b));
+            var tip = corners[i * 3];
+            best = Math.Min(best, TriangleDistance(p, tip, corners[i * 3 + 1], corners[i * 3 + 2]));
             pentagon = Math.Max(pentagon, Vector2.Dot(p, tip / radius) - inner * MathF.Cos(MathF.PI / 5f));
         }
         // The pentagon in the middle, bounded by the points' bases.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace GarageRush.Content.Race;
 
 /// <summary>
 /// The drawn pieces of the race screens: ram banners, the joystick, the crown, the result title and the
-/// little road the progress runs along. Painted per pixel (x right, y down) with 2 × 2 samples and cached.
+/// little road the progress runs along. Painted per pixel (x right, y down), edges with 2 × 2 samples, and cached.
 /// </summary>
 internal static class RaceUiSprites
 {
@@ -18,7 +19,7 @@ internal static class RaceUiSprites
 
     /// <summary>A slanted plate, lighter at the top, with a darker rim and speed streaks trailing on the left.</summary>
     public static Sprite BannerPlate(string name, int width, int height, Color face, Color rim) =>
-        Cached($"race-banner-{name}-{width}x{height}", width, height, p =>
+        Cached($"race-banner-{name}-{width}x{height}", width, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             const float skew = 0.32f;
             var size = new Vector2(width, height);
@@ -45,7 +46,7 @@ internal static class RaceUiSprites
         });
 
     /// <summary>The joystick's base: a white ring over a dim disc, with a chevron on each side.</summary>
-    public static Sprite JoystickBase(int size) => Cached($"race-joystick-base-{size}", size, size, p =>
+    public static Sprite JoystickBase(int size) => Cached($"race-joystick-base-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var centre = new Vector2(size * 0.5f);
         float r = size * 0.5f - 2f;
@@ -61,7 +62,7 @@ internal static class RaceUiSprites
     });
 
     /// <summary>The knob: an orange disc with a white rim and a gloss.</summary>
-    public static Sprite JoystickKnob(int size) => Cached($"race-joystick-knob-{size}", size, size, p =>
+    public static Sprite JoystickKnob(int size) => Cached($"race-joystick-knob-{size}", size, size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var centre = new Vector2(size * 0.5f);
         float r = size * 0.5f - 2f;
@@ -73,7 +74,7 @@ internal static class RaceUiSprites
     });
 
     /// <summary>A gold crown: a band under three points, each tipped with a ball.</summary>
-    public static Sprite Crown(int width, int height) => Cached($"race-crown-{width}x{height}", width, height, p =>
+    public static Sprite Crown(int width, int height) => Cached($"race-crown-{width}x{height}", width, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         float w = width, h = height;
         var gold = UiTheme.Gold;
@@ -93,7 +94,7 @@ internal static class RaceUiSprites
     });
 
     /// <summary>The result title: an orange band with a chequered panel at each end.</summary>
-    public static Sprite TitleBanner(int width, int height) => Cached($"race-title-{width}x{height}", width, height, p =>
+    public static Sprite TitleBanner(int width, int height) => Cached($"race-title-{width}x{height}", width, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var size = new Vector2(width, height);
         float outer = RoundedBox(p, size * 0.5f, size * 0.5f - new Vector2(2f), 34f);
@@ -114,7 +115,7 @@ internal static class RaceUiSprites
     });
 
     /// <summary>A short stretch of road seen from above: asphalt between light edges with a dashed centre line.</summary>
-    public static Sprite RoadStrip(int width, int height) => Cached($"race-road-{width}x{height}", width, height, p =>
+    public static Sprite RoadStrip(int width, int height) => Cached($"race-road-{width}x{height}", width, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var size = new Vector2(width, height);
         float radius = height * 0.5f;
@@ -126,6 +127,13 @@ internal static class RaceUiSprites
         return color;
     });
 
-    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade) =>
-        SpriteFactory.Shaded(name, width, height, (p, _) => shade(p), Samples);
+    // The window shows the interface at half its reference size or less on nearly every screen (540 × 960
+    // by default, a 1080-pixel-high full screen): the banners, the largest pieces, are painted at that size.
+    private const int LargeArea = 100_000;
+
+    private static Sprite Cached(string name, int width, int height, Func<Vector2, Color> shade)
+    {
+        if (width * height < LargeArea) return SpriteFactory.Shaded(name, width, height, (p, _) => shade(p), Samples);
+        return SpriteFactory.Shaded(name, (width + 1) / 2, (height + 1) / 2, (p, _) => shade(p * 2f), Samples);
+    }
 }

@@ -43,18 +43,62 @@ public static class SpriteFactory
     {
         var texture = new Texture(name, width, height);
         var size = new Vector2(width, height);
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
+        if (samples == 1)
         {
-            var pixel = samples == 1 ? shade(new Vector2(x + 0.5f, y + 0.5f), size) : Supersample(shade, size, x, y, samples);
-            var (r, g, b, a) = pixel.ToBytes();
-            int i = (y * width + x) * 4;
-            texture.Pixels[i] = r;
-            texture.Pixels[i + 1] = g;
-            texture.Pixels[i + 2] = b;
-            texture.Pixels[i + 3] = a;
+            for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Store(texture, x, y, shade(new Vector2(x + 0.5f, y + 0.5f), size));
+            return new Sprite(name, texture) { Border = border };
+        }
+
+        // Shading every pixel at every sample is what makes big sprites slow. Pixel corners are shaded once
+        // each and shared with the neighbours; only a pixel whose corners disagree (an edge) is sampled finely.
+        var above = new Color[width + 1];
+        var below = new Color[width + 1];
+        for (int x = 0; x <= width; x++) above[x] = shade(new Vector2(x, 0), size);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x <= width; x++) below[x] = shade(new Vector2(x, y + 1), size);
+            for (int x = 0; x < width; x++)
+            {
+                var pixel = Agree(above[x], above[x + 1], below[x], below[x + 1])
+                    ? Blend(above[x], above[x + 1], below[x], below[x + 1])
+                    : Supersample(shade, size, x, y, samples);
+                Store(texture, x, y, pixel);
+            }
+            (above, below) = (below, above);
         }
         return new Sprite(name, texture) { Border = border };
+    }
+
+    // Within a step of the 8-bit channels: a smooth gradient agrees, an edge does not.
+    private const float AgreementTolerance = 1.5f / 255f;
+
+    private static bool Agree(Color a, Color b, Color c, Color d) =>
+        Spread(a.R, b.R, c.R, d.R) <= AgreementTolerance && Spread(a.G, b.G, c.G, d.G) <= AgreementTolerance
+        && Spread(a.B, b.B, c.B, d.B) <= AgreementTolerance && Spread(a.A, b.A, c.A, d.A) <= AgreementTolerance;
+
+    private static float Spread(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d)) - MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+
+    private static Color Blend(Color a, Color b, Color c, Color d)
+    {
+        float alpha = a.A + b.A + c.A + d.A;
+        if (alpha <= 0) return Color.Clear;
+        return new Color(
+            (a.R * a.A + b.R * b.A + c.R * c.A + d.R * d.A) / alpha,
+            (a.G * a.A + b.G * b.A + c.G * c.A + d.G * d.A) / alpha,
+            (a.B * a.A + b.B * b.A + c.B * c.A + d.B * d.A) / alpha,
+            alpha / 4);
+    }
+
+    private static void Store(Texture texture, int x, int y, Color pixel)
+    {
+        var (r, g, b, a) = pixel.ToBytes();
+        int i = (y * texture.Width + x) * 4;
+        texture.Pixels[i] = r;
+        texture.Pixels[i + 1] = g;
+        texture.Pixels[i + 2] = b;
+        texture.Pixels[i + 3] = a;
     }
 
     // Two plain pixels in the middle, so that filtering across a cell edge blends equal colours.

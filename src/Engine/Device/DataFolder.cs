@@ -11,9 +11,11 @@ public static class DataFolder
     public static string Resolve(string? overridePath)
     {
         bool overridden = !string.IsNullOrWhiteSpace(overridePath);
-        string path = overridden
-            ? Path.GetFullPath(overridePath!)
-            : DefaultPath(DeviceServices.CurrentPlatform, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string path = overridden ? Path.GetFullPath(overridePath!) : DefaultPath(DeviceServices.CurrentPlatform, Environment.GetEnvironmentVariable, home);
+        // Without a home the default would land under the working directory, or in a tree made from nothing.
+        if (!overridden && (!Path.IsPathRooted(path) || (IsUnder(path, home) && !Directory.Exists(home))))
+            throw new DataFolderException($"There is no home folder to keep the data folder in (HOME is '{Environment.GetEnvironmentVariable("HOME")}'); give one with --data-dir.");
         if (File.Exists(path)) throw new DataFolderException($"The data folder '{path}' is a file, not a folder.");
         // A mistyped --data-dir should not quietly grow a tree of folders somewhere.
         if (overridden && Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(path)) is { } parent && !Directory.Exists(parent))
@@ -24,6 +26,9 @@ public static class DataFolder
             $"The data folder '{path}' cannot be written");
         return path;
     }
+
+    private static bool IsUnder(string path, string folder) =>
+        folder.Length > 0 && path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     private static void Attempt(Action step, string failure)
     {

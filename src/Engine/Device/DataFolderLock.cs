@@ -9,8 +9,19 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "lock";
 
     private readonly FileStream file;
+    private readonly string path;
 
-    private DataFolderLock(FileStream file) => this.file = file;
+    private DataFolderLock(FileStream file, string path)
+    {
+        this.file = file;
+        this.path = path;
+    }
+
+    /// <summary>
+    /// False once the lock file is gone, as when the data folder is deleted under the running game: the
+    /// lock then guards nothing, and a second copy could start on a new folder of the same name.
+    /// </summary>
+    public bool IsInPlace => File.Exists(path);
 
     /// <summary>Takes the lock on <paramref name="folder"/>, or returns null while another process holds it.</summary>
     /// <exception cref="DataFolderException">The lock file cannot be made.</exception>
@@ -20,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is a real lock: a sharing lock on Windows, an exclusive flock elsewhere.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), path);
         }
         catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(path))
         {

@@ -56,7 +56,15 @@ public sealed class DeviceServices
         if (WholeFile.Exists(path) && Guid.TryParse(ReadStoredId(path), out var stored))
             return stored.ToString();
         string created = Guid.NewGuid().ToString();
-        WholeFile.WriteAllText(path, created);
+        try
+        {
+            WholeFile.WriteAllText(path, created);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk, or a folder in the id's place: the data folder is what is unusable, not a game file.
+            throw new DataFolderException($"The data folder '{PersistentDataPath}' cannot keep the device id: {e.Message}");
+        }
         return created;
     }
 

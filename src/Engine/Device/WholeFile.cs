@@ -70,13 +70,14 @@ public static class WholeFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<WriteStep>? onStep = null)
     {
+        // The folder is never made here: one that vanished while the game ran is no place to write to.
         string full = Path.GetFullPath(path);
-        string? directory = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         string temporary = full + ".tmp";
+        // Created new: a leftover temporary, or a link planted there, is removed, never written through.
+        TryDelete(temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 onStep?.Invoke(WriteStep.TemporaryFileCreated);
                 int half = bytes.Length / 2;

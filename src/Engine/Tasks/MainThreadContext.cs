@@ -1,3 +1,5 @@
+using GarageRush.Engine.Device;
+
 namespace GarageRush.Engine.Tasks;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class MainThreadContext : SynchronizationContext
     public int UnhandledErrors { get; private set; }
 
     /// <summary>Where unhandled errors are written; the framework's log replaces the default.</summary>
-    public Action<Exception> ErrorSink { get; set; } = e => Console.Error.WriteLine($"[error] unhandled: {e}");
+    public Action<Exception> ErrorSink { get; set; } = e => ConsoleLines.TryWriteError($"[error] unhandled: {e}");
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 

@@ -1,3 +1,5 @@
+using GarageRush.Engine.Device;
+
 namespace GarageRush.Framework.Logging;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             stopped = true;
-            Console.Error.WriteLine($"GarageRush: the log file '{FilePath}' cannot be written any more ({e.Message}); logging goes on on the console only.");
+            ConsoleLines.TryWriteError($"GarageRush: the log file '{FilePath}' cannot be written any more ({e.Message}); logging goes on on the console only.");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GarageRush.Engine.Device;
 
 namespace GarageRush.Framework.Logging;
 
@@ -30,7 +31,7 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"GarageRush: no log file can be kept in '{folder}' ({e.Message}); logging to the console only.");
+            ConsoleLines.TryWriteError($"GarageRush: no log file can be kept in '{folder}' ({e.Message}); logging to the console only.");
             return null;
         }
         lock (gate)

@@ -42,6 +42,7 @@ public sealed class UIComponent
     private readonly List<UIForm> openList = new();
     private readonly List<UIForm> closedInstances = new();
     private readonly List<UIForm> updateScratch = new();
+    private readonly Queue<NodeTemplate> preloads = new();
     private int serial;
 
     internal UIComponent(ResourceComponent resources, EventComponent events, Action<Exception> reportError, Node root)
@@ -118,8 +119,9 @@ public sealed class UIComponent
     /// <summary>
     /// Builds an instance of a form ahead of its first opening and keeps it with the closed ones, so that
     /// the opening does not build it: for dialogs that first appear in the middle of play. The build
-    /// happens in a later frame and is skipped when an instance exists by then; a failure is logged and
-    /// left for the opening to report.
+    /// happens in a later frame, one preloaded form a frame so that a screen's forms do not all land in
+    /// one frame, and is skipped when an instance exists by then; a failure is logged and left for the
+    /// opening to report.
     /// </summary>
     public void PreloadUIForm(string uiFormAssetName)
     {
@@ -152,6 +154,7 @@ public sealed class UIComponent
 
     internal void Update(float elapseSeconds, float realElapseSeconds)
     {
+        if (preloads.Count > 0) BuildPreloaded(preloads.Dequeue());
         updateScratch.AddRange(openList);
         for (int i = 0; i < updateScratch.Count; i++)
         {
@@ -172,10 +175,23 @@ public sealed class UIComponent
     /// <summary>Closes every open form with the shutdown flag and destroys every instance.</summary>
     internal void Shutdown()
     {
-        while (openList.Count > 0) Close(openList[^1], true, null);
+        while (openList.Count > 0)
+        {
+            var form = openList[^1];
+            try
+            {
+                Close(form, true, null);
+            }
+            catch (Exception e)
+            {
+                // One form that fails to close must not keep the rest of the game from shutting down.
+                Log.Error("Form {0} failed to close at shutdown: {1}", form, e);
+            }
+        }
         foreach (var form in closedInstances) form.Node!.Destroy();
         closedInstances.Clear();
         loading.Clear();
+        while (preloads.Count > 0) resources.UnloadAsset(preloads.Dequeue());
     }
 
     private void Close(UIForm form, bool isShutdown, object? userData)
@@ -246,11 +262,13 @@ public sealed class UIComponent
         ReferencePool.Release(request);
     }
 
-    private void OnTemplatePreloaded(string uiFormAssetName, object asset, float duration, object? userData)
+    private void OnTemplatePreloaded(string uiFormAssetName, object asset, float duration, object? userData) =>
+        preloads.Enqueue((NodeTemplate)asset);
+
+    private void BuildPreloaded(NodeTemplate template)
     {
-        var template = (NodeTemplate)asset;
         resources.UnloadAsset(template);
-        if (HasInstance(uiFormAssetName)) return;
+        if (HasInstance(template.AssetName)) return;
         if (TryCreateInstance(template, out var form, out var error)) KeepForReuse(form!);
         else Log.Warning("Preloading a form failed: {0}", error);
     }

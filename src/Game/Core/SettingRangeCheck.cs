@@ -9,7 +9,8 @@ namespace GarageRush.Game.Core;
 
 /// <summary>
 /// Walks a freshly read settings asset through the members its file can set, nested objects and lists
-/// included, and refuses a value outside the <see cref="SettingRangeAttribute"/> of its member.
+/// included, and refuses a value outside the <see cref="SettingRangeAttribute"/> of its member, or an
+/// empty list marked <see cref="SettingNotEmptyAttribute"/>.
 /// </summary>
 internal static class SettingRangeCheck
 {
@@ -48,6 +49,8 @@ internal static class SettingRangeCheck
             }
             else
             {
+                if (memberValue is ICollection { Count: 0 } && member.AttributeProvider?.IsDefined(typeof(SettingNotEmptyAttribute), false) == true)
+                    throw new JsonException("is empty; at least one entry is needed", memberPath, null, null);
                 CheckNested(memberValue, memberPath, options);
             }
         }
@@ -75,7 +78,12 @@ internal static class SettingRangeCheck
         {
             int index = 0;
             foreach (object? item in (IEnumerable)value)
-                CheckNested(item, path + "[" + (index++).ToString(CultureInfo.InvariantCulture) + "]", options);
+            {
+                string itemPath = path + "[" + (index++).ToString(CultureInfo.InvariantCulture) + "]";
+                // The game reads every entry of a list; a null one would fail far from the file.
+                if (item == null) throw new JsonException("is null; an entry is needed", itemPath, null, null);
+                CheckNested(item, itemPath, options);
+            }
         }
     }
 

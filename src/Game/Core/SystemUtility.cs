@@ -47,6 +47,8 @@ public static class SystemUtility
 
         SettingUtility.AssetLoader ??= path => ResourceUtility.LoadAssetAsync<object>(path)!;
         await SettingUtility.LoadSettingsAsync();
+        if (Framework.ResourceComponent is { } resources)
+            SettingUtility.CheckRoadTemplates(road => resources.HasAsset(AssetPathUtility.GetEntityAssetPath("Road/" + road)));
 
         SystemEntry.AddSystem(new SceneSystem());
         SystemEntry.AddSystem(new EntitySystem());
@@ -70,6 +72,8 @@ public static class SystemUtility
             ResourceUtility.UnLoadAsset(asset);
             return asset.Bytes;
         });
+        if (Framework.ResourceComponent is { } resources)
+            DataTables.CheckVehicleIcons(icon => resources.HasAsset(AssetPathUtility.GetSpritePath(icon)));
         // Some of the save's ranges come from the tables: car levels, the top player level, the largest amount.
         GameDataSystem.Get()?.ClampToTables();
     }

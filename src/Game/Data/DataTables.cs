@@ -18,6 +18,15 @@ public static class DataTables
     public static string GetAssetPath(string tableName) => "Table/" + tableName + ".bytes";
 
     /// <summary>
+    /// Checks that every car's icon names a sprite, once the tables are loaded; an icon that names none
+    /// would leave the car without a picture on the board, the shop and every reward.
+    /// </summary>
+    /// <param name="spriteExists">Whether a sprite of that relative path ("Car/…") can be loaded.</param>
+    /// <exception cref="InvalidDataException">An icon names no sprite; the message names the file, row and column.</exception>
+    public static void CheckVehicleIcons(Func<string, bool> spriteExists) =>
+        Checked(VehicleTable.TableName, () => VehicleTable.CheckIcons(icon => spriteExists("Car/" + icon)));
+
+    /// <summary>
     /// Reads, parses and checks the tables one at a time in a fixed order; <paramref name="readTable"/> gets
     /// the relative asset path and returns the file's bytes. The first failure ends the load.
     /// </summary>
@@ -28,15 +37,23 @@ public static class DataTables
         {
             string path = GetAssetPath(name);
             byte[] bytes = await readTable(path);
-            try
+            Checked(name, () =>
             {
                 parse(bytes);
                 checkContent();
-            }
-            catch (Exception e) when (e is InvalidDataException or ArgumentException)
-            {
-                throw new InvalidDataException($"Table file '{AssetPathUtility.GetCommonAssetPath(path)}' is broken: {e.Message}", e);
-            }
+            });
+        }
+    }
+
+    private static void Checked(string tableName, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            throw new InvalidDataException($"Table file '{AssetPathUtility.GetCommonAssetPath(GetAssetPath(tableName))}' is broken: {e.Message}", e);
         }
     }
 }

@@ -64,6 +64,9 @@ public sealed class GameDataSystem : SystemBase
     private bool tablesApplied;
     private bool damagedCopyKept;
     private bool damagedFileUnprotected;
+    // The save as read at start-up, until any damaged copy has been taken from it.
+    private byte[]? readBytes;
+    private bool readDenied;
     private bool failureNoticePending;
     private float updateTotalPlayTimeTimer;
     private PersistenceData persistenceData = new();
@@ -213,13 +216,16 @@ public sealed class GameDataSystem : SystemBase
         if (SaveDataRanges.FitTables(persistenceData, ref coinCount, ref exp))
             KeepDamagedCopy();
         tablesApplied = true;
+        readBytes = null;
     }
 
     private PersistenceData ReadSaveFile(ref bool damaged)
     {
         try
         {
-            PersistenceData data = SaveDataCodec.Decode(store.ReadAll(), isEditor, out bool damagedMembers);
+            readBytes = store.ReadAll();
+            // Decoding unscrambles in place; the damaged copy keeps the file as it was.
+            PersistenceData data = SaveDataCodec.Decode(readBytes.ToArray(), isEditor, out bool damagedMembers);
             damaged |= damagedMembers;
             return data;
         }
@@ -227,6 +233,7 @@ public sealed class GameDataSystem : SystemBase
         {
             Log.Error("存档文件可能已损坏");
             Log.Error(e.ToString());
+            readDenied = e is UnauthorizedAccessException;
             damaged = true;
             return new PersistenceData();
         }
@@ -237,10 +244,18 @@ public sealed class GameDataSystem : SystemBase
     private void KeepDamagedCopy()
     {
         if (damagedCopyKept || !store.Exists) return;
+        if (readDenied)
+        {
+            // A save the game may not read may well be whole: it is neither moved nor replaced.
+            damagedFileUnprotected = true;
+            Log.Error("the save could not be read, so it will not be replaced");
+            return;
+        }
         try
         {
-            string kept = store.CopyAside(time.GetUtcNow().UtcDateTime);
+            string kept = readBytes != null ? store.CopyAside(readBytes, time.GetUtcNow().UtcDateTime) : store.MoveAside(time.GetUtcNow().UtcDateTime);
             damagedCopyKept = true;
+            readBytes = null;
             Log.Error("damaged save kept as " + kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -253,9 +268,11 @@ public sealed class GameDataSystem : SystemBase
 
     private static BigInteger ParseAmount(string text, string errorPrefix, ref bool damaged)
     {
-        if (BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
+        // Refused unread: the parse of a million digits would stall start-up for half a minute.
+        if (text.Length <= SaveDataRanges.MaxAmountDigits + 1
+            && BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out BigInteger value))
             return value;
-        Log.Error(errorPrefix + text);
+        Log.Error(errorPrefix + (text.Length <= 40 ? text : string.Create(CultureInfo.InvariantCulture, $"a text of {text.Length} characters")));
         damaged = true;
         return BigInteger.Zero;
     }
@@ -393,7 +410,7 @@ public sealed class GameDataSystem : SystemBase
         if (expAdd.IsZero)
             return;
 
-        exp += expAdd;
+        exp = AtMostLargest(exp + expAdd);
         bool levelGained = false;
         while (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? row))
         {
@@ -415,6 +432,8 @@ public sealed class GameDataSystem : SystemBase
             persistenceData.playerLevel++;
             exp -= required;
             levelGained = true;
+            // A level a player reached is written at once, not with the next coalesced autosave.
+            SaveDataImmediate();
             if (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? reached))
                 Framework.EventComponent.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
         }
@@ -424,9 +443,13 @@ public sealed class GameDataSystem : SystemBase
     {
         if (count.IsZero)
             return;
-        coinCount += count;
+        coinCount = AtMostLargest(coinCount + count);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
     }
+
+    // The cap loading holds a save to; earning past it would write a save the next start calls damaged.
+    private static BigInteger AtMostLargest(BigInteger amount) =>
+        SaveDataRanges.LargestAmount is { } largest && amount > largest ? largest : amount;
 
     public void IncreaseRaceLevel() => persistenceData.raceLevel++;
 
@@ -440,6 +463,8 @@ public sealed class GameDataSystem : SystemBase
             return;
         }
         persistenceData.maxUnlockCarLevel = newLevel;
+        // An unlock is written at once, not with the next coalesced autosave.
+        SaveDataImmediate();
         Framework.EventComponent.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
     }
 

@@ -21,7 +21,8 @@ public sealed class PlayerSettingsStore
 
     public PlayerSettings Load()
     {
-        if (!WholeFile.Exists(FilePath)) return new PlayerSettings();
+        // Anything in the file's place, a folder too, is read and so reported when it is no settings file.
+        if (!Path.Exists(FilePath)) return new PlayerSettings();
         try
         {
             var settings = JsonSerializer.Deserialize<PlayerSettings>(WholeFile.ReadAllText(FilePath), Json)

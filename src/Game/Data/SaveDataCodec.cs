@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using GarageRush.Framework.Logging;
@@ -54,11 +55,19 @@ public static class SaveDataCodec
 
         var data = new GameDataSystem.PersistenceData();
         damagedMembers = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int unknown = 0, repeated = 0;
         foreach (JsonProperty member in document.RootElement.EnumerateObject())
         {
-            if (!members.TryGetValue(member.Name, out FieldInfo? field))
+            if (!seen.Add(member.Name))
             {
-                Log.Error("save member '" + member.Name + "' is not one the game knows; ignored");
+                // The first value stands; a file that says a member twice was not written by the game.
+                if (repeated++ == 0) Log.Error("save member '" + member.Name + "' is given more than once; only its first value is read");
+                damagedMembers = true;
+            }
+            else if (!members.TryGetValue(member.Name, out FieldInfo? field))
+            {
+                if (unknown++ == 0) Log.Error("save member '" + member.Name + "' is not one the game knows; ignored");
                 damagedMembers = true;
             }
             else if (TryRead(member.Value, field.FieldType, out object? value, out string problem))
@@ -71,6 +80,9 @@ public static class SaveDataCodec
                 damagedMembers = true;
             }
         }
+        // A damaged file can hold a million of these; one line each would bury the log.
+        if (unknown > 1) Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} save members in all are not ones the game knows; ignored", unknown));
+        if (repeated > 1) Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} save members in all are given more than once", repeated));
         return data;
     }
 

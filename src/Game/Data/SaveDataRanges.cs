@@ -24,12 +24,9 @@ public static class SaveDataRanges
             data.aiForwardSpeed = Changed(nameof(data.aiForwardSpeed), data.aiForwardSpeed, 0f, ref changed);
 
         FitSlotCount(data, ref changed);
-        for (int i = 0; i < data.slotCarLevels.Length; i++)
-            data.slotCarLevels[i] = AtLeast($"slotCarLevels[{i}]", data.slotCarLevels[i], 0, ref changed);
-        for (int i = 0; i < data.extraCarLevels.Count; i++)
-            data.extraCarLevels[i] = AtLeast($"extraCarLevels[{i}]", data.extraCarLevels[i], 1, ref changed);
-        foreach (var (level, count) in data.carPurchaseRecorder.Entries.ToArray())
-            data.carPurchaseRecorder[level] = AtLeast($"carPurchaseRecorder[{level}]", count, 0, ref changed);
+        FitEach(nameof(data.slotCarLevels), data.slotCarLevels, level => Math.Max(level, 0), ref changed);
+        FitEach(nameof(data.extraCarLevels), data.extraCarLevels, level => Math.Max(level, 1), ref changed);
+        FitPurchaseCounts(data.carPurchaseRecorder, ref changed);
         FitGiftBoxes(data, ref changed);
         return changed;
     }
@@ -42,21 +39,45 @@ public static class SaveDataRanges
         {
             int top = VehicleTable.MaximumVehicleLevel;
             data.maxUnlockCarLevel = AtMost(nameof(data.maxUnlockCarLevel), data.maxUnlockCarLevel, top, ref changed);
-            for (int i = 0; i < data.slotCarLevels.Length; i++)
-                data.slotCarLevels[i] = AtMost($"slotCarLevels[{i}]", data.slotCarLevels[i], top, ref changed);
-            for (int i = 0; i < data.extraCarLevels.Count; i++)
-                data.extraCarLevels[i] = AtMost($"extraCarLevels[{i}]", data.extraCarLevels[i], top, ref changed);
+            FitEach(nameof(data.slotCarLevels), data.slotCarLevels, level => Math.Min(level, top), ref changed);
+            FitEach(nameof(data.extraCarLevels), data.extraCarLevels, level => Math.Min(level, top), ref changed);
         }
         if (LevelTable.valueList.Count > 0)
             data.playerLevel = AtMost(nameof(data.playerLevel), data.playerLevel, LevelTable.valueList[^1].Id, ref changed);
-        if (UnitTable.valueList.Count > 0)
+        if (LargestAmount is { } largest)
         {
-            // The unit of id n covers up to 3 (n + 1) digits.
-            BigInteger largest = BigInteger.Pow(10, 3 * (UnitTable.valueList[^1].Id + 1)) - 1;
             coins = AtMost("coinCount", coins, largest, ref changed);
             exp = AtMost("exp", exp, largest, ref changed);
         }
         return changed;
+    }
+
+    /// <summary>
+    /// The longest amount a save may hold, in digits: more than any unit table reaches. Longer text is
+    /// refused unread, since parsing a number takes time that grows with the square of its length.
+    /// </summary>
+    public const int MaxAmountDigits = 4096;
+
+    private static int largestUnitId = -1;
+    private static BigInteger largestAmount;
+
+    /// <summary>
+    /// The largest amount the unit table can show (the unit of id n covers up to 3 (n + 1) digits), or null
+    /// before the table is loaded. Loading, earning and writing all hold coins and experience to it.
+    /// </summary>
+    public static BigInteger? LargestAmount
+    {
+        get
+        {
+            if (UnitTable.valueList.Count == 0) return null;
+            int id = Math.Min(UnitTable.valueList[^1].Id, MaxAmountDigits / 3 - 1);
+            if (id != largestUnitId)
+            {
+                largestAmount = BigInteger.Pow(10, 3 * (id + 1)) - 1;
+                largestUnitId = id;
+            }
+            return largestAmount;
+        }
     }
 
     private static void FitSlotCount(GameDataSystem.PersistenceData data, ref bool changed)
@@ -75,17 +96,46 @@ public static class SaveDataRanges
     private static void FitGiftBoxes(GameDataSystem.PersistenceData data, ref bool changed)
     {
         List<int> boxes = data.giftBoxOnSlotIndexList;
-        for (int i = boxes.Count - 1; i >= 0; i--)
+        var kept = new HashSet<int>();
+        int removed = boxes.RemoveAll(slot =>
         {
-            int slot = boxes[i];
             bool onCar = slot >= 0 && slot < data.slotCarLevels.Length && data.slotCarLevels[slot] > 0;
-            if (onCar && boxes.IndexOf(slot) == i) continue;
-            Log.Error(string.Format(CultureInfo.InvariantCulture,
-                "save field giftBoxOnSlotIndexList held slot {0}, which has no car or is listed twice; removed", slot));
-            boxes.RemoveAt(i);
-            changed = true;
-        }
+            return !onCar || !kept.Add(slot);
+        });
+        if (removed == 0) return;
+        Log.Error(string.Format(CultureInfo.InvariantCulture,
+            "save field giftBoxOnSlotIndexList held {0} that had no car or were listed twice; removed", Entries(removed)));
+        changed = true;
     }
+
+    // One line per list, however many entries a damaged file holds out of range.
+    private static void FitEach(string field, IList<int> values, Func<int, int> fit, ref bool changed)
+    {
+        int count = 0;
+        string first = "";
+        for (int i = 0; i < values.Count; i++)
+        {
+            int fitted = fit(values[i]);
+            if (fitted == values[i]) continue;
+            if (count++ == 0) first = string.Format(CultureInfo.InvariantCulture, "{0}[{1}] was {2}, set to {3}", field, i, values[i], fitted);
+            values[i] = fitted;
+        }
+        if (count == 0) return;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "save field {0}: {1} out of range in all", first, Entries(count)));
+        changed = true;
+    }
+
+    private static void FitPurchaseCounts(CarPurchaseRecorder recorder, ref bool changed)
+    {
+        var negative = recorder.Entries.Where(entry => entry.Value < 0).Select(entry => entry.Key).ToList();
+        foreach (int level in negative) recorder[level] = 0;
+        if (negative.Count == 0) return;
+        Log.Error(string.Format(CultureInfo.InvariantCulture,
+            "save field carPurchaseRecorder[{0}] was below 0, set to 0: {1} out of range in all", negative[0], Entries(negative.Count)));
+        changed = true;
+    }
+
+    private static string Entries(int count) => count == 1 ? "1 entry" : count.ToString(CultureInfo.InvariantCulture) + " entries";
 
     private static T AtLeast<T>(string field, T value, T min, ref bool changed) where T : INumber<T> =>
         value < min ? Changed(field, value, min, ref changed) : value;

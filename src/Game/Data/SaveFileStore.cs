@@ -31,19 +31,47 @@ public sealed class SaveFileStore
     /// <summary>Writes through a temporary file, flushed to disk and renamed over the save.</summary>
     public void Write(ReadOnlySpan<byte> bytes) => WholeFile.WriteAllBytes(FilePath, bytes, onWriteStep);
 
-    /// <summary>Copies the save beside itself as "save.config.damaged-&lt;time&gt;"; an earlier copy is never replaced.</summary>
-    public string CopyAside(DateTime utcNow) => CopyBeside(DamagedSuffix, utcNow);
+    /// <summary>
+    /// Keeps the bytes read from a damaged save beside it as "save.config.damaged-&lt;time&gt;"; an earlier
+    /// copy is never replaced. The copy is of what was read, never of the path again: that may be a pipe
+    /// or a device by now.
+    /// </summary>
+    public string CopyAside(ReadOnlySpan<byte> read, DateTime utcNow)
+    {
+        string target = FreeName(DamagedSuffix, utcNow);
+        using (var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(read);
+            stream.Flush(flushToDisk: true);
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// Renames a save that could not be read at all (not a regular file, too large) to the damaged copy's
+    /// name, without opening it, so the next write cannot replace it.
+    /// </summary>
+    public string MoveAside(DateTime utcNow)
+    {
+        string target = FreeName(DamagedSuffix, utcNow);
+        File.Move(FilePath, target);
+        return target;
+    }
 
     /// <summary>Copies the save beside itself as "save.config.backup-&lt;time&gt;" before the progress is reset.</summary>
-    public string KeepBackup(DateTime utcNow) => CopyBeside(BackupSuffix, utcNow);
+    public string KeepBackup(DateTime utcNow)
+    {
+        string target = FreeName(BackupSuffix, utcNow);
+        File.Copy(FilePath, target);
+        return target;
+    }
 
-    private string CopyBeside(string suffix, DateTime utcNow)
+    private string FreeName(string suffix, DateTime utcNow)
     {
         string stamped = FilePath + suffix + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = stamped;
         for (int n = 2; Path.Exists(target); n++)
             target = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Copy(FilePath, target);
         return target;
     }
 }

@@ -67,6 +67,13 @@ internal sealed class TableContentCheck
             Amount(column + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", texts[i]);
     }
 
+    /// <summary>A name that must find its asset: <paramref name="exists"/> says whether it does.</summary>
+    public void Names(string column, string name, Func<string, bool> exists, string what)
+    {
+        if (!exists(name))
+            throw Fail(column, $"'{name}' names no {what}");
+    }
+
     public void Length(string column, int count, int expected)
     {
         if (count != expected)

@@ -31,6 +31,17 @@ internal sealed class TableReader
         return rowCount;
     }
 
+    /// <summary>
+    /// After the last row: bytes left over mean a row count too small (or a file joined to another), and
+    /// loading it would quietly drop the rows it cannot see.
+    /// </summary>
+    /// <exception cref="InvalidDataException">Bytes follow the declared rows.</exception>
+    public void RequireEnd()
+    {
+        if (Remaining > 0)
+            throw new InvalidDataException($"{tableName} table: {Remaining} bytes follow its {rowCount} declared rows, from offset {position}");
+    }
+
     /// <summary>Names the row (0-based) that the following reads belong to.</summary>
     public void BeginRow(int index) => row = index;
 

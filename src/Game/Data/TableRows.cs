@@ -19,5 +19,6 @@ internal static class TableRows
             if (!valueDic.TryAdd(id, row))
                 throw new ArgumentException($"{tableName} table, row {i + 1} of {rowCount}: Id {id} repeats an earlier row");
         }
+        reader.RequireEnd();
     }
 }

@@ -57,4 +57,9 @@ public static class VehicleTable
             check.Length(nameof(Value.LowAiLevelRangeList), row.LowAiLevelRangeList.Count, 2);
             check.Length(nameof(Value.HighAiLevelRangeList), row.HighAiLevelRangeList.Count, 2);
         });
+
+    /// <summary>Start-up's check that every car's icon is a sprite the game has; <paramref name="spriteExists"/> takes the icon's name.</summary>
+    internal static void CheckIcons(Func<string, bool> spriteExists) =>
+        TableContentCheck.Rows(TableName, valueList, row => row.Id, (check, row) =>
+            check.Names(nameof(Value.Icon), row.Icon, spriteExists, "car sprite"));
 }

@@ -43,11 +43,10 @@ public static class UIUtility
     /// <summary>Completes with the opened form; fails, instead of waiting for ever, when the form cannot be opened.</summary>
     public static async Task<UIFormLogic> OpenFormAsync(int formType, object? userData = null)
     {
-        UIFormLogic? opened = null;
-        bool failed = false;
-        System?.OpenForm(formType, form => opened = form, () => failed = true, userData);
-        while (opened == null && !failed) await GameTask.NextFrame();
-        return opened ?? throw new GameLogicException($"Form {formType} could not be opened.");
+        // Resumes in the frame the form opens, not a frame later.
+        var opening = new TaskCompletionSource<UIFormLogic?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        System?.OpenForm(formType, form => opening.TrySetResult(form), () => opening.TrySetResult(null), userData);
+        return await opening.Task ?? throw new GameLogicException($"Form {formType} could not be opened.");
     }
 
     public static void AddEventListener(Node target, EventTriggerType kind, Action<BaseEventData> callback) =>

@@ -25,6 +25,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_whose_folder_was_deleted_is_no_longer_in_place()
+    {
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        using var held = DataFolderLock.TryAcquire(data)!;
+        Assert.True(held.IsInPlace);
+
+        if (OperatingSystem.IsWindows()) return;
+        Directory.Delete(data, recursive: true);
+
+        Assert.False(held.IsInPlace);
+    }
+
+    [Fact]
     public void The_write_check_leaves_nothing_behind() =>
         Assert.Empty(Directory.GetFileSystemEntries(DataFolder.Resolve(folder)));
 

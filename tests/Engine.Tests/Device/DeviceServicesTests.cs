@@ -76,7 +76,7 @@ public sealed class DeviceServicesTests : IDisposable
     [Fact]
     public void Whole_file_writes_replace_the_file_and_leave_nothing_beside_it()
     {
-        string path = Path.Combine(folder, "sub", "save.config");
+        string path = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "sub")).FullName, "save.config");
 
         WholeFile.WriteAllText(path, "first, longer text");
         WholeFile.WriteAllBytes(path, new byte[] { 1, 2, 3 });

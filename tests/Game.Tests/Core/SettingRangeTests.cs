@@ -36,12 +36,38 @@ public sealed class SettingRangeTests
         Assert.Equal($"Settings asset '{asset}', {field}: {detail}", error.Message);
     }
 
+    [Theory]
+    [InlineData("Setting/RegionFlagSpriteNameSet.asset", "regionFlagSpriteNames")]
+    [InlineData("Setting/RoadEntityNameSet.asset", "allRoadStyleSetList")]
+    public void A_list_the_game_picks_from_is_refused_empty_naming_file_and_field(string asset, string field)
+    {
+        var error = LoadPatched(asset, json => json[field] = new JsonArray());
+
+        Assert.Equal($"Settings asset '{asset}', {field}: is empty; at least one entry is needed", error.Message);
+    }
+
     [Fact]
     public void A_lower_end_above_its_upper_end_is_refused()
     {
         var error = LoadPatched("Setting/NormalLevelAiSetting.asset", json => json["aiDynamicForwardSpeedMinValue"] = 400);
 
         Assert.Matches(@"aiDynamicForwardSpeedMinValue: 400 is above aiDynamicForwardSpeedMaxValue \([0-9.]+\)$", error.Message);
+    }
+
+    [Fact]
+    public void A_null_entry_in_a_list_is_refused_with_its_path()
+    {
+        var error = LoadPatched("Setting/RoadEntityNameSet.asset", json => json["allRoadStyleSetList"]![0]!["horizontalCurveRoadInfoList"]![1] = null);
+
+        Assert.EndsWith("allRoadStyleSetList[0].horizontalCurveRoadInfoList[1]: is null; an entry is needed", error.Message);
+    }
+
+    [Fact]
+    public void A_quick_buy_range_that_leaves_nothing_to_offer_is_refused()
+    {
+        var error = LoadPatched("Setting/MergeCarSetting.asset", json => json["quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel"] = 0);
+
+        Assert.EndsWith("quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel: 2 is above quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel (0)", error.Message);
     }
 
     [Fact]

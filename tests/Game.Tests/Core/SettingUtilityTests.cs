@@ -1,5 +1,6 @@
 using GarageRush.Game.Core;
 using GarageRush.Game.Monetisation;
+using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
@@ -27,7 +28,8 @@ public sealed class SettingUtilityTests : IDisposable
         SettingUtility.GameSetting, SettingUtility.FirstLevelAiSetting, SettingUtility.NormalLevelAiSetting,
         SettingUtility.RoadEntityNameSet, SettingUtility.RegionFlagSpriteNameSet, SettingUtility.MergeCarSetting,
         SettingUtility.FirstLevelRoadSetting, SettingUtility.NormalRoadSetting, SettingUtility.AiCarSetting,
-        SettingUtility.ReportSetting, SettingUtility.AdvertisementSetting,
+        SettingUtility.ReportSetting, SettingUtility.AdvertisementSetting, SettingUtility.LocalPlayerCarSetting,
+        SettingUtility.RaceCameraSetting,
     };
 
     [Fact]
@@ -41,7 +43,8 @@ public sealed class SettingUtilityTests : IDisposable
         {
             typeof(GameSetting), typeof(AiSetting), typeof(AiSetting), typeof(RoadEntityNameSet),
             typeof(RegionFlagSpriteNameSet), typeof(MergeCarSetting), typeof(RoadSetting), typeof(RoadSetting),
-            typeof(CarSetting), typeof(ReportSetting), typeof(AdvertisementSetting),
+            typeof(CarSetting), typeof(ReportSetting), typeof(AdvertisementSetting), typeof(CarSetting),
+            typeof(MatchCameraSetting),
         };
         Assert.Equal(expected, AllSettings().Select(s => s?.GetType()));
         Assert.NotSame(SettingUtility.FirstLevelAiSetting, SettingUtility.NormalLevelAiSetting);
@@ -50,7 +53,7 @@ public sealed class SettingUtilityTests : IDisposable
     }
 
     [Fact]
-    public async Task The_eleven_loads_start_together_in_index_order_and_nothing_is_set_before_all_arrive()
+    public async Task Every_load_starts_together_in_index_order_and_nothing_is_set_before_all_arrive()
     {
         var requested = new List<string>();
         var pending = new List<TaskCompletionSource<object?>>();
@@ -64,8 +67,8 @@ public sealed class SettingUtilityTests : IDisposable
 
         var loading = SettingUtility.LoadSettingsAsync();
         Assert.Equal("Setting/GameSetting.asset", requested[0]);
-        Assert.Equal("Setting/AdvertisementSetting.asset", requested[^1]);
-        Assert.Equal(11, requested.Count);
+        Assert.Equal(SettingUtility.RaceCameraSettingPath, requested[^1]);
+        Assert.Equal(13, requested.Count);
 
         for (int i = 1; i < pending.Count; i++) pending[i].SetResult(await LoadShipped(requested[i]));
         Assert.False(loading.IsCompleted);
@@ -87,6 +90,42 @@ public sealed class SettingUtilityTests : IDisposable
         var error = await Assert.ThrowsAsync<InvalidDataException>(SettingUtility.LoadSettingsAsync);
 
         Assert.Equal("Settings asset 'Setting/AiCarSetting.asset' names the class AiSetting; CarSetting is expected.", error.Message);
+    }
+
+    [Theory]
+    [InlineData("Setting/NormalRoadSetting.asset", "allowedMaxVerticalCurveRoadAngle")]
+    [InlineData("Setting/FirstLevelRoadSetting.asset", "allowedMaxHorizontalCurveRoadAngle")]
+    public async Task A_curve_limit_no_curve_of_a_style_fits_fails_the_load_naming_file_and_field(string asset, string field)
+    {
+        SettingUtility.AssetLoader = path =>
+        {
+            if (path != asset) return LoadShipped(path);
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetRoot, path)))!;
+            json[field] = 0;
+            return Task.FromResult<object?>(SettingAssetSerializer.Deserialize(json.ToJsonString(), path));
+        };
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(SettingUtility.LoadSettingsAsync);
+
+        Assert.StartsWith($"Settings asset '{asset}', {field}: 0 leaves the road style", error.Message);
+    }
+
+    [Fact]
+    public async Task Every_road_the_name_set_lists_must_be_a_template_and_every_list_needs_one()
+    {
+        SettingUtility.AssetLoader = LoadShipped;
+        await SettingUtility.LoadSettingsAsync();
+        var style = SettingUtility.RoadEntityNameSet.AllRoadStyleSetList[0];
+        string first = style.StraightRoadNameList[0];
+
+        SettingUtility.CheckRoadTemplates(_ => true);
+        var missing = Assert.Throws<InvalidDataException>(() => SettingUtility.CheckRoadTemplates(road => road != style.StyleName + "/" + first));
+        style.Clear();
+        var empty = Assert.Throws<InvalidDataException>(() => SettingUtility.CheckRoadTemplates(_ => true));
+
+        Assert.Equal($"Settings asset 'Setting/RoadEntityNameSet.asset', allRoadStyleSetList[0].straightRoadNameList[0]: '{first}' names no road template of the style '{style.StyleName}'",
+            missing.Message);
+        Assert.EndsWith("allRoadStyleSetList[0].straightRoadNameList: is empty; at least one road is needed", empty.Message);
     }
 
     [Fact]

@@ -56,6 +56,19 @@ public sealed class AutosaveTests : IDisposable
     }
 
     [Fact]
+    public void An_unlock_and_a_level_up_are_written_at_once_without_waiting_for_the_interval()
+    {
+        SaveTestWorld.UseLevels(("10", "5"), ("20", "5"), ("30", "5"));
+        GameDataSystem data = Started();
+
+        data.UpdateMaxUnlockCarLevel(2);
+        Assert.Equal((1, 2), (writes, OnDisk().maxUnlockCarLevel));
+
+        data.EarningExp(15);
+        Assert.Equal((2, 2), (writes, OnDisk().playerLevel));
+    }
+
+    [Fact]
     public void Play_time_alone_is_written_after_the_background_interval_not_every_second()
     {
         GameDataSystem data = Started();
@@ -106,6 +119,7 @@ public sealed class AutosaveTests : IDisposable
         }
         Update(data, 0);
 
-        Assert.Equal(1, writes);
+        // This merge unlocks level 2, written at once; its experience follows with the autosave.
+        Assert.Equal(change == "merge" ? 2 : 1, writes);
     }
 }

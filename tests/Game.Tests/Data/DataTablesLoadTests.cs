@@ -99,6 +99,21 @@ public class DataTablesLoadTests
         Assert.Equal($"Table file 'Assets/Game/{path}' is broken: {detail}", error.Message);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" 5")]
+    public async Task A_car_icon_that_names_no_sprite_is_refused_naming_file_row_and_column(string icon)
+    {
+        var bytes = new TableBytes().Int32(1).Int32(1).Int32(120).Int32(40).Text("5").Text("4").Text(icon).Text("Car01")
+            .Text("32").Text("56").Int32(0).Int32List(1, 1).Int32List(2, 3).ToArray();
+        await LoadWith("Table/Vehicle.bytes", bytes);
+
+        var error = Assert.Throws<InvalidDataException>(() => DataTables.CheckVehicleIcons(path => path == "Car/Car01"));
+
+        Assert.Equal($"Table file 'Assets/Game/Table/Vehicle.bytes' is broken: Vehicle table, row 1 of 1 (Id 1), Icon: '{icon}' names no car sprite", error.Message);
+        DataTables.CheckVehicleIcons(path => true);
+    }
+
     [Fact]
     public async Task Vehicle_levels_run_from_1_without_gaps()
     {

@@ -40,9 +40,12 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("{\"EffectsVolume\": \"loud\"}")]
     [InlineData("[1, 2, 3]")]
-    public void A_damaged_file_falls_back_to_the_defaults_with_a_log_line(string text)
+    [InlineData(null)]
+    public void A_damaged_file_falls_back_to_the_defaults_with_a_log_line(string? text)
     {
-        File.WriteAllText(store.FilePath, text);
+        // No text: a folder in the file's place.
+        if (text == null) Directory.CreateDirectory(store.FilePath);
+        else File.WriteAllText(store.FilePath, text);
         var settings = store.Load();
         Assert.Equal((0.8f, 0.5f, 60), (settings.EffectsVolume, settings.MusicVolume, settings.FrameRateCap));
         Assert.True(log.Contains(LogLevel.Warning, "is damaged"));

@@ -29,11 +29,14 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Write_creates_a_missing_data_folder()
+    public void A_write_into_a_vanished_data_folder_fails_and_makes_no_folder_again()
     {
-        var store = new SaveFileStore(Path.Combine(folder, "nested", "save.config"));
-        store.Write("x"u8);
-        Assert.True(store.Exists);
+        // A folder deleted under the running game took its lock along; making it again would let a second copy in.
+        string gone = Path.Combine(folder, "gone");
+        var store = new SaveFileStore(Path.Combine(gone, "save.config"));
+
+        Assert.ThrowsAny<IOException>(() => store.Write("x"u8));
+        Assert.False(Directory.Exists(gone));
     }
 
     [Fact]
@@ -43,14 +46,27 @@ public sealed class SaveFileStoreTests : IDisposable
         var now = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc);
 
         store.Write("broken one"u8);
-        string first = store.CopyAside(now);
+        string first = store.CopyAside(store.ReadAll(), now);
         store.Write("broken two"u8);
-        string second = store.CopyAside(now);
+        string second = store.CopyAside(store.ReadAll(), now);
 
         Assert.Equal(SavePath + ".damaged-20240305070809", first);
         Assert.NotEqual(first, second);
         Assert.Equal("broken one", File.ReadAllText(first));
         Assert.Equal("broken two", File.ReadAllText(second));
         Assert.Equal("broken two", Encoding.UTF8.GetString(store.ReadAll()));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_temporary_file_is_replaced_not_written_through()
+    {
+        string other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "someone else's");
+        File.CreateSymbolicLink(SavePath + ".tmp", other);
+
+        new SaveFileStore(SavePath).Write("save"u8);
+
+        Assert.Equal("someone else's", File.ReadAllText(other));
+        Assert.Equal("save", File.ReadAllText(SavePath));
     }
 }

@@ -93,6 +93,7 @@ public sealed class SaveRepairTests : IDisposable
     public static TheoryData<string, string?, string, string> DamagedMembers() => new()
     {
         { "coinCount", "\"16O4\"", "0", "无法解析金币数量： 16O4" },
+        { "coinCount", "\"" + new string('7', 5000) + "\"", "0", "无法解析金币数量： a text of 5000 characters" },
         { "playerLevel", "\"3\"", "1", "save member 'playerLevel' could not be read" },
         { "slotCarLevels", "null", "1,0,0,0,0,0,0,0,0,0,0,0", "save member 'slotCarLevels' could not be read (null)" },
         { "carPurchaseRecorder", """{"keyList":[1,2],"valueList":[3]}""", "0", "save member 'carPurchaseRecorder' could not be read" },
@@ -181,5 +182,68 @@ public sealed class SaveRepairTests : IDisposable
         Assert.True(world.Log.Contains(LogLevel.Error, "could not copy the damaged save aside"));
         Assert.True(data.LastWriteFailed);
         Assert.Equal(damaged, File.ReadAllBytes(save));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    public void A_save_that_is_no_regular_file_is_moved_aside_unopened_and_the_game_starts_afresh(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (kind == "pipe") System.Diagnostics.Process.Start("mkfifo", world.SavePath)!.WaitForExit();
+        else File.CreateSymbolicLink(world.SavePath, "/dev/zero");
+
+        var data = world.AddDataSystem();
+        data.OnUpdate(0.1f);
+
+        // The same pipe or link, renamed: nothing was read from it or copied.
+        var kept = new FileInfo(KeptPath);
+        Assert.Equal(kind == "pipe" ? null : "/dev/zero", kept.LinkTarget);
+        if (kind == "pipe") Assert.Equal(0, kept.Length);
+        Assert.Equal(1, data.RaceLevel);
+        Assert.False(data.LastWriteFailed);
+        Assert.True(new FileInfo(world.SavePath) is { LinkTarget: null, Length: > 0 });
+    }
+
+    [Fact]
+    public void A_member_given_twice_is_damaged_its_first_value_stands_and_the_file_is_copied_aside()
+    {
+        string plain = Encoding.UTF8.GetString(SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 9 }, plainText: true));
+        byte[] original = Encoding.UTF8.GetBytes("{\"raceLevel\": 3," + plain.TrimStart()[1..]);
+        File.WriteAllBytes(world.SavePath, original);
+
+        GameDataSystem data = world.AddDataSystem(isEditor: true);
+
+        Assert.Equal(3, data.RaceLevel);
+        Assert.True(world.Log.Contains(LogLevel.Error, "save member 'raceLevel' is given more than once"));
+        Assert.Equal(original, File.ReadAllBytes(KeptPath));
+    }
+
+    [Fact]
+    public void Thousands_of_entries_out_of_range_are_fitted_with_one_log_line_that_counts_them()
+    {
+        WritePlainSave("extraCarLevels", "[" + string.Join(",", Enumerable.Repeat("-1", 5000)) + "]");
+
+        GameDataSystem data = world.AddDataSystem(isEditor: true);
+
+        Assert.All(WaitingCars(data), level => Assert.Equal(1, level));
+        var lines = world.Log.Entries.Where(e => e.Line.Contains("save field extraCarLevels", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("5000 entries", lines[0].Line);
+    }
+
+    [Fact]
+    public void Coins_earned_past_the_largest_amount_stop_there_and_load_again_undamaged()
+    {
+        var data = world.AddDataSystem(isEditor: true);
+        var largest = System.Numerics.BigInteger.Pow(10, 3 * SaveTestWorld.UnitCount) - 1;
+
+        data.IncreaseCoin(largest);
+        data.IncreaseCoin(largest);
+        world.Restart(data);
+        var again = world.AddDataSystem(isEditor: true);
+
+        Assert.Equal(largest, again.CoinCount);
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.damaged-*"));
     }
 }

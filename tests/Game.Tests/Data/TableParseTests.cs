@@ -75,10 +75,10 @@ public class TableParseTests
     }
 
     [Fact]
-    public void Parse_replaces_the_previous_content_and_ignores_trailing_bytes()
+    public void Parse_replaces_the_previous_content()
     {
         UnitTable.Parse(TableBytes.Units("", "K", "M"));
-        UnitTable.Parse(new TableBytes().Int32(1).Int32(0).Text("x").Raw(0xFF, 0xFF, 0xFF).ToArray());
+        UnitTable.Parse(new TableBytes().Int32(1).Int32(0).Text("x").ToArray());
 
         Assert.Equal("x", Assert.Single(UnitTable.valueList).Unit);
         Assert.Equal(new[] { 0 }, UnitTable.valueDic.Keys);
@@ -104,6 +104,9 @@ public class TableParseTests
         { new TableBytes().Int32(1).Int32(0).Int16(5).Raw((byte)'K').ToArray(), "Unit table, row 1 of 1, Unit: file ends at offset 11 while reading a text of 5 bytes at offset 10" },
         { new TableBytes().Int32(-1).ToArray(), "Unit table, header: row count -1 at offset 0 is negative" },
         { new TableBytes().Int32(1).Int32(0).Int16(-2).ToArray(), "Unit table, row 1 of 1, Unit: text length -2 at offset 8 is negative" },
+        // A row count cut short: the rows it leaves out would be dropped without a word.
+        { new TableBytes().Int32(1).Int32(0).Text("x").Raw(0xFF, 0xFF, 0xFF).ToArray(), "Unit table: 3 bytes follow its 1 declared rows, from offset 11" },
+        { new TableBytes().Int32(1).Int32(0).Text("").Int32(1).Text("K").ToArray(), "Unit table: 7 bytes follow its 1 declared rows, from offset 10" },
     };
 
     [Theory]

@@ -45,6 +45,9 @@ public sealed class RaceFlowTests
 
         var data = GameDataSystem.Get()!;
         Assert.Equal(2, data.RaceLevel);
+        // On disk at once, not a coalesced second later: a kill now loses nothing of the race.
+        var onDisk = SaveDataCodec.Decode(File.ReadAllBytes(Path.Combine(flow.DataFolder, GameDataSystem.SaveFileName)), plainText: false, out _);
+        Assert.Equal(2, onDisk.raceLevel);
         Assert.True(data.CoinCount >= coins + earned);
         Assert.Equal(1f, flow.Host.Loop.Clock.TimeScale);
         Assert.Null(MatchPlaceSystem.Get());

@@ -27,6 +27,17 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void Later_windows_in_one_process_draw_the_world_again()
+    {
+        // The shared car and road meshes outlive each window; the benchmark refuses a frame without its world.
+        using var screen = new VirtualScreen(1080, 1920);
+        var run = GameProcess.Run(["--window", "--scenes", "mergeIdle,trackPreview,testDrive,race", "--frames", "30", "--runs", "1"], display: screen.Display, program: "GarageRush.Bench.dll");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output[^Math.Min(run.Output.Length, 400)..]}");
+        Assert.Contains("race, 540x960 window, uncapped", run.Output);
+    }
+
+    [WindowFact]
     public void A_broken_game_file_shows_the_error_screen_and_exits_with_code_3()
     {
         using var app = new AppCopy();

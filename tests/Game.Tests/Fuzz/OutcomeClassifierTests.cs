@@ -18,7 +18,7 @@ public sealed class OutcomeClassifierTests
     public void A_start_up_is_classed_by_its_errors_first_then_by_its_failure_then_by_the_screen(
         bool reachedMerge, int unhandled, string? failure, string? escaped, string expectedClass)
     {
-        var run = new StartUpObservation(reachedMerge, unhandled, unhandled > 0 ? "Unhandled error: boom" : "", failure, escaped, 100);
+        var run = new StartUpObservation("the merge screen", reachedMerge, unhandled, unhandled > 0 ? "Unhandled error: boom" : "", failure, escaped, 100);
 
         var outcome = OutcomeClassifier.Classify(run, "Vehicle.bytes");
 

@@ -55,10 +55,20 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.Equal(2, file.LinesWritten);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_opened_is_reported_once_and_the_game_goes_on()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public void A_file_that_cannot_be_opened_is_reported_once_and_the_game_goes_on(string kind)
     {
-        Directory.CreateDirectory(FilePath);
+        if (kind != "folder" && !OperatingSystem.IsLinux()) return;
+        if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (kind == "pipe") System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit();
+            else File.CreateSymbolicLink(FilePath, "/dev/full");
+        }
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try

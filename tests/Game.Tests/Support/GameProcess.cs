@@ -12,7 +12,9 @@ public static class GameProcess
 
     /// <param name="appFolder">Where GarageRush.dll is; the tests' own output by default.</param>
     /// <param name="display">An X display for a windowed run.</param>
-    public static Result Run(IEnumerable<string> arguments, string? appFolder = null, string? display = null)
+    /// <param name="home">The HOME the game sees.</param>
+    /// <param name="program">The built program to run: the game, or one of the tools beside it.</param>
+    public static Result Run(IEnumerable<string> arguments, string? appFolder = null, string? display = null, string? home = null, string program = "GarageRush.dll")
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,9 +22,14 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add("GarageRush.dll");
+        start.ArgumentList.Add(program);
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         if (display != null) start.Environment["DISPLAY"] = display;
+        if (home != null)
+        {
+            start.Environment["HOME"] = home;
+            start.Environment.Remove("XDG_DATA_HOME");
+        }
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();

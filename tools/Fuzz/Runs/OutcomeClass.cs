@@ -3,7 +3,7 @@ namespace GarageRush.Fuzz.Runs;
 /// <summary>How one start-up on a damaged file ended. The first two are the only acceptable ones.</summary>
 internal enum OutcomeClass
 {
-    /// <summary>The merge screen came up without an unhandled error.</summary>
+    /// <summary>The run's goal (the merge screen, a race's result) came without an unhandled error.</summary>
     Loaded,
     /// <summary>Start-up stopped cleanly with a message naming the damaged file.</summary>
     NamedFailure,

@@ -1,6 +1,6 @@
 namespace GarageRush.Fuzz.Runs;
 
-/// <summary>Turns what a start-up did into its outcome class; the damaged file's name decides whether a failure is a clean one.</summary>
+/// <summary>Turns what a run did into its outcome class; the damaged file's name decides whether a failure is a clean one.</summary>
 internal static class OutcomeClassifier
 {
     public static Outcome Classify(StartUpObservation run, string fileName)
@@ -13,8 +13,8 @@ internal static class OutcomeClassifier
                 ? new(OutcomeClass.NamedFailure, run.FailureMessage)
                 : new(OutcomeClass.Crash, $"the failure does not name {fileName}: {run.FailureMessage}");
         }
-        return run.ReachedMergeScreen
+        return run.ReachedGoal
             ? new(OutcomeClass.Loaded, "")
-            : new(OutcomeClass.Hang, $"neither the merge screen nor a failure after {run.Frames} frames");
+            : new(OutcomeClass.Hang, $"neither {run.Goal} nor a failure after {run.Frames} frames");
     }
 }

@@ -1,11 +1,12 @@
 namespace GarageRush.Fuzz.Runs;
 
 /// <summary>
-/// What one start-up did: whether the merge screen came up, the unhandled errors (with the first one's
-/// text), the failure start-up reported, an exception that escaped the game, and the frames it ran.
+/// What one run did: the goal it waited for and whether it came, the unhandled errors (with the first
+/// one's text), the failure start-up reported, an exception that escaped the game, and the frames it ran.
 /// </summary>
 internal sealed record StartUpObservation(
-    bool ReachedMergeScreen,
+    string Goal,
+    bool ReachedGoal,
     int UnhandledErrors,
     string FirstError,
     string? FailureMessage,

@@ -6,18 +6,15 @@ using GarageRush.Game.Core;
 namespace GarageRush.Fuzz.Runs;
 
 /// <summary>
-/// Starts the game fresh on the headless host, as --headless does, and runs it until the merge screen is
-/// interactive, start-up fails (the host is asked to quit, as --headless is), an unhandled error happens,
-/// or the frame limit passes; then shuts it down, which writes the save as a real exit would.
+/// Starts the game fresh on the headless host, as --headless does, and runs it until the goal is reached,
+/// start-up fails (the host is asked to quit, as --headless is), an unhandled error happens, or the
+/// goal's frame limit passes; then shuts it down, which writes the save as a real exit would.
 /// </summary>
 internal static class StartUpRun
 {
-    /// <summary>Ten seconds of game time; a sound start-up needs about one.</summary>
-    public const int FrameLimit = 600;
-
     private const int Seed = 1;
 
-    public static StartUpObservation Run(DeviceServices device, string? assetRoot, ErrorLog errors)
+    public static StartUpObservation Run(DeviceServices device, string? assetRoot, ErrorLog errors, RunGoal goal)
     {
         errors.Clear();
         GameRandom.Seed(Seed);
@@ -27,12 +24,14 @@ internal static class StartUpRun
         string? failure = null;
         try
         {
-            using var host = new HeadlessHost(new ScriptedInput());
+            var input = new ScriptedInput();
+            using var host = new HeadlessHost(input);
             using (var session = GameSession.Start(host.Loop, device, new BlankIconRenderer(), assetRoot))
             {
                 session.OnStartupFailed(_ => host.RequestQuit());
-                host.RunUntil(() => session.IsMergeScreenInteractive || host.Loop.UnhandledErrors > 0, FrameLimit);
-                reached = session.IsMergeScreenInteractive;
+                if (goal.Autoplay) AutoplayBot.Attach(host.Loop, input);
+                host.RunUntil(() => goal.Reached(session) || host.Loop.UnhandledErrors > 0, goal.FrameLimit);
+                reached = goal.Reached(session);
                 frames = host.FrameCount;
                 if (session.StartupFailure is { } error) failure = LaunchFailure.MessageOf(error);
             }
@@ -40,9 +39,9 @@ internal static class StartUpRun
         }
         catch (Exception e)
         {
-            return new StartUpObservation(reached, unhandled, FirstLine(errors), failure, FirstLineOf(e.ToString()), frames);
+            return new StartUpObservation(goal.Name, reached, unhandled, FirstLine(errors), failure, FirstLineOf(e.ToString()), frames);
         }
-        return new StartUpObservation(reached, unhandled, FirstLine(errors), failure, null, frames);
+        return new StartUpObservation(goal.Name, reached, unhandled, FirstLine(errors), failure, null, frames);
     }
 
     private static string FirstLine(ErrorLog errors) => errors.Lines.Count == 0 ? "" : FirstLineOf(errors.Lines[0]);

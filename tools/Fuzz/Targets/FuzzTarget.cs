@@ -6,7 +6,7 @@ namespace GarageRush.Fuzz.Targets;
 /// <summary>A kind of file the fuzzer damages: where its real copies come from, how a mutant is made, and one start-up on it.</summary>
 internal abstract class FuzzTarget
 {
-    public static readonly string[] Names = ["save", "tables", "settings"];
+    public static readonly string[] Names = ["save", "tables", "settings", "race"];
 
     /// <summary>The real files mutants are made from; the campaign checks they come out unchanged.</summary>
     public abstract IReadOnlyList<string> OriginalFiles { get; }
@@ -22,13 +22,14 @@ internal abstract class FuzzTarget
         "save" => new SaveTarget(workFolder),
         "tables" => GameFileTarget.Tables(workFolder),
         "settings" => GameFileTarget.Settings(workFolder),
+        "race" => GameFileTarget.Race(workFolder),
         _ => throw new ArgumentException($"no fuzz target '{name}'", nameof(name)),
     };
 
     /// <summary>The mutant at <paramref name="index"/>; the same index and seed give the same mutant in every process.</summary>
     public Mutant Mutate(int index, int seed) => Mutate(index, new Random(unchecked(seed * 1_000_003 + index)));
 
-    /// <summary>Starts the game fresh on the mutant and classifies how it ended.</summary>
+    /// <summary>Starts the game fresh on the mutant, runs it to the target's goal and classifies how it ended.</summary>
     public abstract Outcome Run(Mutant mutant, ErrorLog errors);
 
     protected abstract Mutant Mutate(int index, Random random);

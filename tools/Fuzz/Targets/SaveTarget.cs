@@ -50,7 +50,7 @@ internal sealed class SaveTarget : FuzzTarget
         {
             File.WriteAllBytes(Path.Combine(folder, GameDataSystem.SaveFileName), mutant.Bytes);
             var device = new DeviceServices(folder, isEditor: !scrambled, SystemLanguage.English);
-            var outcome = OutcomeClassifier.Classify(StartUpRun.Run(device, null, errors), mutant.FileName);
+            var outcome = OutcomeClassifier.Classify(StartUpRun.Run(device, null, errors, RunGoal.FirstScreen), mutant.FileName);
             if (outcome.IsBad) return outcome;
             string? loss = SaveKeeping.FindLoss(folder, mutant.Bytes, scrambled ? scrambling.Apply : bytes => bytes);
             return loss == null ? outcome : new Outcome(OutcomeClass.Lost, loss);

@@ -1,6 +1,7 @@
 using GarageRush.Framework;
 using GarageRush.Framework.Entities;
 using GarageRush.Framework.Events;
+using GarageRush.Framework.Logging;
 using GarageRush.Game.Core.Resources;
 
 namespace GarageRush.Game.Core.Entities;
@@ -12,7 +13,7 @@ public sealed class EntitySystem : SystemBase
     {
         public int entityId = -1;
         public Action<EntityLogic>? onShowComplete;
-        public Action? onShowFailure;
+        public Action<string>? onShowFailure;
 
         public void Clear()
         {
@@ -32,10 +33,12 @@ public sealed class EntitySystem : SystemBase
 
     public override int ID => SystemID.EntitySystem;
 
-    public int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete)
+    /// <param name="onShowFailure">Called with the error when the entity cannot be shown (its template fails to build).</param>
+    public int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete, Action<string>? onShowFailure = null)
     {
         var callbacks = ReferencePool.Acquire<ShowEntityCallbacks>();
         callbacks.onShowComplete = onShowComplete;
+        callbacks.onShowFailure = onShowFailure;
         int id = ++entityId;
         callbacks.entityId = id;
         Framework.EntityComponent.ShowEntity(id, null, AssetPathUtility.GetEntityAssetPath(entityAssetPath), groupName, 1, callbacks);
@@ -78,10 +81,12 @@ public sealed class EntitySystem : SystemBase
 
     private void OnShowEntityFailure(object? sender, GameEventArgs e)
     {
-        if (e is not ShowEntityFailureEventArgs { UserData: ShowEntityCallbacks callbacks }) return;
+        if (e is not ShowEntityFailureEventArgs { UserData: ShowEntityCallbacks callbacks } failure) return;
+        // A show that fails would otherwise leave its caller waiting in silence.
+        Log.Error("Entity '{0}' could not be shown: {1}", failure.EntityAssetName, failure.ErrorMessage);
         try
         {
-            callbacks.onShowFailure?.Invoke();
+            callbacks.onShowFailure?.Invoke(failure.ErrorMessage);
         }
         finally
         {

@@ -10,12 +10,14 @@ public static class EntityUtility
     public static int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete) =>
         System?.ShowEntity(entityAssetPath, groupName, onShowComplete) ?? -1;
 
+    /// <summary>Completes with the shown entity; fails with the loader's error when it cannot be shown.</summary>
     public static async Task<EntityLogic> ShowEntityAsync(string entityAssetPath, string groupName)
     {
         EntityLogic? shown = null;
-        ShowEntity(entityAssetPath, groupName, entity => shown = entity);
-        while (shown == null) await GameTask.NextFrame();
-        return shown;
+        string? failure = null;
+        System?.ShowEntity(entityAssetPath, groupName, entity => shown = entity, error => failure = error);
+        while (shown == null && failure == null) await GameTask.NextFrame();
+        return shown ?? throw new InvalidOperationException(failure);
     }
 
     public static void HideEntity(int entityId) => System?.HideEntity(entityId);

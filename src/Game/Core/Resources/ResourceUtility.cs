@@ -49,12 +49,10 @@ public static class ResourceUtility
 
     private static async Task<T?> LoadAsync<T>(string fullPath, string assetPath, CancellationToken cancellationToken) where T : class
     {
-        T? asset = null;
-        string? failure = null;
-        bool arrived = false;
-        LoadAsset<T>(fullPath, loaded => { asset = loaded; arrived = true; }, message => failure = message);
-        while (!arrived && failure == null) await GameTask.NextFrame();
-        if (failure != null) throw new InvalidOperationException(failure);
+        // Resumes in the frame the asset arrives, not a frame later: a chain of loads takes a frame a load.
+        var arrival = new TaskCompletionSource<T?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        LoadAsset<T>(fullPath, loaded => arrival.TrySetResult(loaded), message => arrival.TrySetException(new InvalidOperationException(message)));
+        var asset = await arrival.Task;
         if (asset == null) throw new InvalidOperationException($"Asset '{assetPath}' is not a {typeof(T).Name}.");
         if (!cancellationToken.IsCancellationRequested) return asset;
         UnLoadAsset(asset);

@@ -165,7 +165,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         if (data != null)
         {
             data.IncreaseRaceLevel();
-            data.SaveData();
+            // The race a player just finished is what they would mind losing most: written at once.
+            data.SaveDataImmediate();
         }
         Tween.Sequence()
             .AppendCallback(() => UIUtility.ShowBlackMask(FadeSeconds))

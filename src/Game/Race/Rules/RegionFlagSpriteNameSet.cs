@@ -36,7 +36,7 @@ public sealed class RegionFlagSpriteNameSet : SettingAsset
         [SystemLanguage.Unknown] = "US", [SystemLanguage.SerboCroatian] = "RS",
     };
 
-    [JsonInclude] private List<string> regionFlagSpriteNames = new();
+    [JsonInclude, SettingNotEmpty] private List<string> regionFlagSpriteNames = new();
 
     public IReadOnlyList<string> RegionFlagSpriteNames => regionFlagSpriteNames;
 

@@ -9,7 +9,7 @@ namespace GarageRush.Game.Race.Track;
 /// </summary>
 public sealed partial class RoadEntityNameSet : SettingAsset
 {
-    [JsonInclude] private List<RoadStyleSet> allRoadStyleSetList = new();
+    [JsonInclude, SettingNotEmpty] private List<RoadStyleSet> allRoadStyleSetList = new();
 
     public IReadOnlyList<RoadStyleSet> AllRoadStyleSetList => allRoadStyleSetList;
 
@@ -24,6 +24,33 @@ public sealed partial class RoadEntityNameSet : SettingAsset
 
     public string RandomVerticalCurveRoadName(int styleIndex, float minAngle, float maxAngle, out float randomCurveRoadAngle) =>
         Style(styleIndex).RandomVerticalCurveRoadName(minAngle, maxAngle, out randomCurveRoadAngle);
+
+    /// <summary>
+    /// Start-up's check that every style can build a track: straight and finish roads to pick from, and
+    /// every name a road template the game has.
+    /// </summary>
+    /// <param name="templateExists">Whether a road template of that path ("City/Straight") exists.</param>
+    /// <exception cref="InvalidDataException">A list is empty or a name finds no template; the message names the file's field.</exception>
+    public void CheckTemplates(Func<string, bool> templateExists, string assetPath)
+    {
+        for (int i = 0; i < allRoadStyleSetList.Count; i++)
+        {
+            var style = allRoadStyleSetList[i];
+            string at = $"Settings asset '{assetPath}', allRoadStyleSetList[{i}]";
+            CheckNames(style.StraightRoadNameList, "straightRoadNameList");
+            CheckNames(style.FinishLineRoadNameList, "finishLineRoadNameList");
+            CheckNames(style.HorizontalCurveRoadInfoList.Select(curve => curve.RoadEntityName).ToList(), "horizontalCurveRoadInfoList");
+            CheckNames(style.VerticalCurveRoadInfoList.Select(curve => curve.RoadEntityName).ToList(), "verticalCurveRoadInfoList");
+
+            void CheckNames(IReadOnlyList<string> names, string field)
+            {
+                if (names.Count == 0) throw new InvalidDataException($"{at}.{field}: is empty; at least one road is needed");
+                for (int j = 0; j < names.Count; j++)
+                    if (names[j] is not { Length: > 0 } name || !templateExists(style.StyleName + "/" + name))
+                        throw new InvalidDataException($"{at}.{field}[{j}]: '{names[j]}' names no road template of the style '{style.StyleName}'");
+            }
+        }
+    }
 
     /// <summary>The style at <paramref name="styleIndex"/> modulo the number of styles.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There are no styles.</exception>

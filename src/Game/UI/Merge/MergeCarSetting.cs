@@ -7,9 +7,9 @@ namespace GarageRush.Game.UI.Merge;
 public sealed class MergeCarSetting : SettingAsset
 {
     [JsonInclude, SettingRange(0, 100)] private int canPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel = 5;
-    // Negative offers levels above the unlocked one; the quick-buy button logs such an upside-down range and falls back.
-    [JsonInclude, SettingRange(-100, 100)] private int quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel = 9;
-    [JsonInclude, SettingRange(0, 100)] private int quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel = 2;
+    // The quick-buy button offers levels from unlocked - min to unlocked - max: an upside-down pair leaves it nothing to offer.
+    [JsonInclude, SettingRange(0, 100)] private int quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel = 9;
+    [JsonInclude, SettingRange(0, 100), SettingNotAbove("quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel")] private int quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel = 2;
 
     public int CanPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel => canPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel;
     public int QuickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel => quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel;

@@ -1,4 +1,5 @@
 using GarageRush.Engine.Scene;
+using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Tests.Support;
@@ -163,6 +164,25 @@ public sealed class EntityComponentHostTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.RunFrames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_template_that_fails_to_build_fails_the_awaited_show_and_the_log_names_it()
+    {
+        game.Catalog.AddTemplate("Assets/Game/Entity/Test/Broken.prefab", () => throw new InvalidDataException("forwardSpeed is no number"));
+        var logSink = new MemoryLogSink();
+        Log.AddSink(logSink);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => game.Complete(EntityUtility.ShowEntityAsync("Test/Broken", EntityGroupName.Road)));
+
+            Assert.Contains("forwardSpeed is no number", error.Message);
+            Assert.True(logSink.Contains(LogLevel.Error, "Test/Broken"));
+        }
+        finally
+        {
+            Log.RemoveSink(logSink);
+        }
     }
 
     [Fact]

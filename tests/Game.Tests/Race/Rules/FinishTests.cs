@@ -115,7 +115,7 @@ public sealed class FinishTests
     [Fact]
     public void The_players_car_stops_on_the_finish_segment_from_its_top_speed()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", RaceContent.LocalPlayerCarSettingPath);
+        string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", SettingUtility.LocalPlayerCarSettingPath);
         var setting = (CarSetting)SettingAssetSerializer.Deserialize(File.ReadAllText(path), path);
         // Boosts do not add up: the largest bonus counts.
         float top = setting.ForwardSpeed + MathF.Max(setting.RampBoosterIncreaseSpeed, MathF.Max(setting.PlaneBoosterIncreaseSpeed, setting.SpeedIncreaseByBreak));

@@ -81,7 +81,8 @@ public sealed class RoadEntityNameSetTests
         Assert.Equal("Desert/Finish", names.RandomFinishLineRoadName(7));
         Assert.Equal("RoadStyle/Desert", names.GetStyleIconSprite(7));
         Assert.Equal("Snow/Bend30", names.RandomHorizontalCurveRoadName(5, 0f, 30f, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => NameSet().RandomStraightRoadName(0));
+        // Start-up refuses a file without styles; the set's own guard stays behind that check.
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RoadEntityNameSet().RandomStraightRoadName(0));
     }
 
     [Theory]

@@ -111,12 +111,18 @@ internal sealed class MainFormTestWorld : IDisposable
     }
 
     /// <summary>The shipped settings, with some assets replaced by the given JSON.</summary>
-    public void UseSettings(params (string Path, string Json)[] overrides)
+    public void UseSettings(params (string Path, string Json)[] overrides) => UseSettings(checkRanges: true, overrides);
+
+    /// <param name="checkRanges">False reads the replacements without the start-up checks, for a guard behind them.</param>
+    public void UseSettings(bool checkRanges, params (string Path, string Json)[] overrides)
     {
         SettingUtility.AssetLoader = path =>
         {
-            string json = overrides.FirstOrDefault(o => o.Path == path).Json ?? File.ReadAllText(Path.Combine(AssetRoot, path));
-            return Task.FromResult<object?>(SettingAssetSerializer.Deserialize(json, path));
+            string? replaced = overrides.FirstOrDefault(o => o.Path == path).Json;
+            string json = replaced ?? File.ReadAllText(Path.Combine(AssetRoot, path));
+            return Task.FromResult<object?>(replaced != null && !checkRanges
+                ? System.Text.Json.JsonSerializer.Deserialize<SettingAsset>(json, SettingAssetSerializer.SerializerOptions)
+                : SettingAssetSerializer.Deserialize(json, path));
         };
         SettingUtility.LoadSettingsAsync().GetAwaiter().GetResult();
         SettingUtility.AssetLoader = null;

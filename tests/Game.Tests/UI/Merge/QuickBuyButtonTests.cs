@@ -66,7 +66,8 @@ public sealed class QuickBuyButtonTests : IDisposable
     [Fact]
     public void A_range_turned_upside_down_by_the_settings_is_logged_and_falls_back_to_the_best_unlocked_level()
     {
-        world.UseSettings(("Setting/MergeCarSetting.asset",
+        // Start-up refuses such a pair; the button's own guard stays behind that check.
+        world.UseSettings(checkRanges: false, ("Setting/MergeCarSetting.asset",
             """{"$type":"MergeCarSetting","quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel":-1,"quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel":0}"""));
 
         var quickBuy = OpenWith(3);
@@ -79,7 +80,7 @@ public sealed class QuickBuyButtonTests : IDisposable
     public void A_range_that_stays_empty_or_an_offer_without_a_car_row_is_a_data_error()
     {
         var quickBuy = OpenWith(8);
-        world.UseSettings(("Setting/MergeCarSetting.asset",
+        world.UseSettings(checkRanges: false, ("Setting/MergeCarSetting.asset",
             """{"$type":"MergeCarSetting","quickPurchaseCarMinLevelLowerThanUnlockCarMaxLevel":1,"quickPurchaseCarMaxLevelLowerThanUnlockCarMaxLevel":5}"""));
         Assert.Equal("快捷购买无法找到最具性价比的购买项目", Assert.Throws<GameLogicException>(quickBuy.Refresh).Message);
 
