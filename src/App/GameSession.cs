@@ -12,6 +12,7 @@ using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
@@ -32,6 +33,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
     private readonly string assetRoot;
+    private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
 
@@ -47,12 +49,14 @@ public sealed class GameSession : IDisposable
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         Sound = new SoundDirector(loop, new GameSoundBank());
+        rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         GameLanguage.Use(this.assetRoot, GameLanguage.Choose(null, Settings.Current.Language, loop.Device.SystemLanguage));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress), ChooseLanguage);
         Keys = new DesktopKeys(loop, SettingsDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
+        Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
     }
 
     public EngineLoop Loop { get; }
@@ -171,6 +175,7 @@ public sealed class GameSession : IDisposable
         // The progress first: nothing the rest of the shutdown runs into may cost it.
         GameDataSystem.Get()?.SaveDataImmediate();
         Keys.Dispose();
+        rumble.Dispose();
         SettingsDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();

@@ -122,9 +122,19 @@ public sealed class WindowHost : IHost, IWindowControl
             bool last = options.FrameLimit is int limit && FrameCount + 1 >= limit;
             if (last && options.ScreenshotPath != null) Renderer.RequestScreenshot(options.ScreenshotPath);
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            FollowPointerUse();
             FrameCount++;
             if (last) break;
         }
+    }
+
+    // The mouse pointer hides while the keyboard or a pad is in use, and comes back when the mouse moves.
+    private void FollowPointerUse()
+    {
+        bool hide = Loop.Input.LastDevice != InputDevice.Pointer;
+        if (hide == Raylib_cs.Raylib.IsCursorHidden()) return;
+        if (hide) Raylib_cs.Raylib.HideCursor();
+        else Raylib_cs.Raylib.ShowCursor();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GarageRush.Content.Merge;
 using GarageRush.Content.UI;
+using GarageRush.Engine.Input;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -174,6 +175,7 @@ public static class MatchEvaluationContent
         Image(Child(collect, "Coin", Centre, new Vector2(80, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
         form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(200, 0), new Vector2(170, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectCoinCountText.Wrap = false;
+        KeyHint.Attach(collect, new Vector2(0.97f, 0.9f), "ENTER", PadButton.A);
     }
 
     /// <summary>The player's coins in the top-right corner, sliding down when the race coins fly in.</summary>

@@ -20,7 +20,7 @@ namespace GarageRush.Game.Race.UI;
 /// The race result: the leading places with the player's row, the progress through the road style, and
 /// the race coins, collected as they are or multiplied by a rewarded advert, then flown into the counter.
 /// </summary>
-public sealed class MatchEvaluationForm : UIFormLogic
+public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
 {
     public sealed class OpenParameter
     {
@@ -80,6 +80,11 @@ public sealed class MatchEvaluationForm : UIFormLogic
     private Routine? collectByAdButtonStatusRoutine;
     private Routine? coinFlightRoutine;
     private Sequence? completionSequence;
+
+    /// <summary>The result has no close button: Esc leaves it alone.</summary>
+    public Button? CloseButton => null;
+
+    public Button? MainButton => collectButton;
 
     /// <summary>The advert offer shows in races that allow it; while no advert can play, it is grayed.</summary>
     private bool ShowAdButton => openParameter is { showAdButton: true };

@@ -142,8 +142,8 @@ public sealed class TextFitTests : IDisposable
     [Fact]
     public void Every_word_on_the_screens_comes_from_the_string_tables()
     {
-        // The game's name is a name, the same in every language.
-        var words = texts.Where(text => text.Key == null && Regex.IsMatch(text.Value, @"\p{L}{2,}") && !IsGameName(text.Value))
+        // The game's name is a name, and key caps name keys as they are printed: the same in every language.
+        var words = texts.Where(text => text.Key == null && Regex.IsMatch(text.Value, @"\p{L}{2,}") && !IsGameName(text.Value) && !IsKeyCap(text))
             .Select(text => $"{PathOf(text.Node!)}: \"{text.Value}\"").ToArray();
         Assert.Equal(Array.Empty<string>(), words);
     }
@@ -165,6 +165,8 @@ public sealed class TextFitTests : IDisposable
     private static IEnumerable<string> FormNames() =>
         typeof(FormType).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)
             .Select(type => UIConfig.GetUiAssetNameAndDepth(type, out string name, out _) ? name : null).OfType<string>();
+
+    private static bool IsKeyCap(Text text) => text.Node!.Parent?.Name == "Key Hint";
 
     private static bool IsGameName(string text) => text is "GARAGE" or "RUSH" || text.StartsWith("Garage Rush", StringComparison.Ordinal);
 
