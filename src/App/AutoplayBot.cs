@@ -35,17 +35,17 @@ public sealed class AutoplayBot : IFrameStep
     // One go at the race result's advert per result: an advert that fails leaves its button usable.
     private bool triedEvaluationAd;
 
-    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
+    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay, AutoplayDriving driving)
     {
         this.input = input;
         this.adOverlay = adOverlay;
-        driver = new AutoplayDriver(input);
+        driver = new AutoplayDriver(input, driving);
     }
 
     /// <param name="adOverlay">The ads the bot closes once watched; an overlay that closes itself needs none.</param>
-    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null)
+    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null, AutoplayDriving driving = AutoplayDriving.Full)
     {
-        var bot = new AutoplayBot(input, adOverlay);
+        var bot = new AutoplayBot(input, adOverlay, driving);
         loop.Register(FramePhase.Update, bot);
         return bot;
     }

@@ -38,6 +38,9 @@ public sealed class GameDataSystem : SystemBase
         public bool mergeCarGuidanceComplete;
         public bool raceToEarnCoinGuidanceComplete;
         public List<int> extraCarLevels = new();
+        // The tables' top levels when this save was written, so a cut table is refused rather than fitted to.
+        public int carLevelTableTop;
+        public int playerLevelTableTop;
 
         private static int[] NewSlots()
         {
@@ -211,10 +214,14 @@ public sealed class GameDataSystem : SystemBase
     /// Fits the values only the tables can judge (car levels, the top player level, the largest amount);
     /// start-up calls it once the tables are loaded. Autosaves wait for it.
     /// </summary>
+    /// <exception cref="InvalidDataException">A table ends below the one the save was written with; the save is left as it was.</exception>
     public void ClampToTables()
     {
+        DataTables.CheckHoldsSave(persistenceData.carLevelTableTop, persistenceData.playerLevelTableTop);
         if (SaveDataRanges.FitTables(persistenceData, ref coinCount, ref exp))
             KeepDamagedCopy();
+        if (VehicleTable.valueList.Count > 0) persistenceData.carLevelTableTop = VehicleTable.MaximumVehicleLevel;
+        if (LevelTable.valueList.Count > 0) persistenceData.playerLevelTableTop = LevelTable.valueList[^1].Id;
         tablesApplied = true;
         readBytes = null;
     }

@@ -165,6 +165,27 @@ public sealed class SaveRepairTests : IDisposable
         Assert.Equal(3, SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: true, out _).maxUnlockCarLevel);
     }
 
+    [Theory]
+    [InlineData("Vehicle")]
+    [InlineData("Level")]
+    public void A_table_cut_below_the_levels_the_save_was_written_with_is_refused_and_the_save_keeps_them(string cutTable)
+    {
+        world.WriteSave(new GameDataSystem.PersistenceData { playerLevel = 4, maxUnlockCarLevel = 3, slotCarLevels = [3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0] }, isEditor: true);
+        // A run with the full tables records their tops in the save it writes.
+        world.Restart(world.AddDataSystem(isEditor: true));
+        byte[] written = File.ReadAllBytes(world.SavePath);
+
+        if (cutTable == "Vehicle") SaveTestWorld.UseVehicles((1, "5"));
+        else SaveTestWorld.UseLevels(("100", "10"));
+        var again = world.AddDataSystem(isEditor: true, tablesKnown: false);
+
+        var refused = Assert.Throws<InvalidDataException>(again.ClampToTables);
+        Assert.Contains($"Table/{cutTable}.bytes", refused.Message, StringComparison.Ordinal);
+        Assert.Equal((4, 3), (again.PlayerLevel, again.MaxUnlockCarLevel));
+        Assert.Equal(written, File.ReadAllBytes(world.SavePath));
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.damaged-*"));
+    }
+
     [Fact]
     public void A_damaged_save_that_cannot_be_copied_aside_is_never_replaced()
     {

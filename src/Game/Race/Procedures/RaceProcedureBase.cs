@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -36,6 +37,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
+    // How far along the race the player took the lead, for the log: a race settled early is no contest.
+    private float leadTakenAtProgress;
 
     protected RaceProcedureBase()
     {
@@ -53,6 +56,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         base.OnEnter();
         int race = ++raceNumber;
+        leadTakenAtProgress = float.NaN;
         LoadMatchAsync(race).Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
@@ -114,11 +118,13 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
         SoundDirector.PlayCurrent(GameSound.RaceStart);
+        UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();
     }
 
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnLocalPlayerPlaceChangedEventArgs { place: 1 }) return;
+        leadTakenAtProgress = MatchPlaceSystem.Get()?.LocalPlayerMatchProgress ?? float.NaN;
         if (NormalMatchLoadSystem.Get() is not { } track) return;
         if (track.AllAiList.Count > 0) track.AllAiList[^1].RemoveComponent(EntityComponentID.CarFirstPlaceBillboardLoader);
         OnTakenLead(track);
@@ -147,20 +153,23 @@ public abstract class RaceProcedureBase : ProcedureBase
         var data = GameDataSystem.Get();
         int raceLevel = data?.RaceLevel ?? 1;
         var collide = CarCollideSystem.Get();
+        int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
         int race = raceNumber;
         UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
         {
             showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, collide, paid, watchedAd),
+            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
         });
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
     {
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
-        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, reward, collisions);
+        string lead = float.IsNaN(leadTakenAtProgress) ? "never led" : string.Format(CultureInfo.InvariantCulture, "led from {0:0}%", leadTakenAtProgress * 100f);
+        Log.Info("Race {0} complete: place {1}, {2}, field at {3:0.#} m/s, {4} coins paid, {5} rams.",
+            raceLevel, place, lead, SettingUtility.AiCarSetting.ForwardSpeed, reward, collisions);
         ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, reward, collisions);
         if (data != null)
         {
