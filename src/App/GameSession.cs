@@ -53,7 +53,8 @@ public sealed class GameSession : IDisposable
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         GameLanguage.Use(this.assetRoot, GameLanguage.Choose(null, Settings.Current.Language, loop.Device.SystemLanguage));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress), ChooseLanguage);
-        Keys = new DesktopKeys(loop, SettingsDialog);
+        CareerDialog = new CareerDialog(loop);
+        Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
         Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
@@ -65,6 +66,7 @@ public sealed class GameSession : IDisposable
     public SoundDirector Sound { get; }
     public PlayerSettingsControl Settings { get; }
     public SettingsDialog SettingsDialog { get; }
+    public CareerDialog CareerDialog { get; }
     public DesktopKeys Keys { get; }
 
     /// <summary>The offline ad network and the analytics files of this run.</summary>
@@ -177,6 +179,7 @@ public sealed class GameSession : IDisposable
         Keys.Dispose();
         rumble.Dispose();
         SettingsDialog.Dispose();
+        CareerDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();

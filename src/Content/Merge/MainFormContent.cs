@@ -58,7 +58,8 @@ public static class MainFormContent
         Image(bar, UiTheme.Panel, SpriteFactory.RoundedRect(1060, 156, 44));
 
         var badge = At(bar, "Level Badge", 84, 78, 136, 136);
-        Image(badge, UiTheme.Gold, SpriteFactory.Circle(136));
+        // The badge opens the player's career.
+        form.levelButton = badge.AddPart(new Button { TargetGraphic = Image(badge, UiTheme.Gold, SpriteFactory.Circle(136), raycastTarget: true) });
         Image(At(badge, "Inner", 68, 68, 112, 112), UiTheme.Night, SpriteFactory.Circle(112));
         Caption(At(badge, "Caption", 68, 96, 100, 30), "merge.levelShort", 26, UiTheme.Gold);
         form.levelText = Label(At(badge, "Level", 68, 56, 110, 64), "1", 54, UiTheme.TextMain);

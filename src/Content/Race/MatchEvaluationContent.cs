@@ -42,6 +42,7 @@ public static class MatchEvaluationContent
         Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
         BuildTitle(root, form);
         BuildRanking(root, form);
+        BuildBest(root, form);
         form.worldProgress = BuildWorldProgress(root);
         BuildBottomPanel(root, form);
         BuildCoinPanel(root, form);
@@ -113,6 +114,23 @@ public static class MatchEvaluationContent
         entry.nameText = Label(Child(content, "Name", LeftMiddle, new Vector2(560, 0), new Vector2(520, 90)), "", 48, UiTheme.TextMain, TextAnchor.MiddleLeft);
         entry.nameText.Wrap = false;
         return entry;
+    }
+
+    /// <summary>The player's best on this road style in a pill between the title and the card, with a gold mark for a new best.</summary>
+    private static void BuildBest(Node root, MatchEvaluationForm form)
+    {
+        const int width = 720, height = 50;
+        var pill = Child(root, "Best", Centre, new Vector2(0, 566), new Vector2(width, height));
+        Image(pill, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(width, height, height / 2));
+        form.bestText = Label(Child(pill, "Text", LeftMiddle, new Vector2(250, 0), new Vector2(440, height)), "", 36, UiTheme.TextMain);
+        form.bestText.Wrap = false;
+        var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(220, 42));
+        Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(220, 42, 21));
+        var markText = Caption(Stretched(mark, "Text"), "result.newBest", 32, UiTheme.Night);
+        markText.Wrap = false;
+        form.newBestMark = mark;
+        pill.SetActive(false);
+        form.bestRoot = pill;
     }
 
     /// <summary>A dot per race of a road style along a little road, leading to the next style's icon.</summary>

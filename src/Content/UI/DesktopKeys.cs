@@ -10,7 +10,7 @@ namespace GarageRush.Content.UI;
 
 /// <summary>
 /// The keys a desktop player expects, the pad's included (it speaks through the same keys): Esc backs out
-/// of the front dialog (settings, an ad, the game's forms) before it pauses, and does nothing in front of
+/// of the front dialog (settings, the career, an ad, the game's forms) before it pauses, and does nothing in front of
 /// a dialog without a close button; Enter presses the focused button, else the front dialog's main button,
 /// else picks up or drops a car on the board. Tab and the arrows move the focus ring, the arrows the board's
 /// cursor while the board is open; B, R and S press the merge screen's quick buy, race and shop buttons; M mutes.
@@ -19,11 +19,13 @@ public sealed class DesktopKeys : IDisposable
 {
     private readonly EngineLoop loop;
     private readonly SettingsDialog settings;
+    private readonly CareerDialog career;
 
-    public DesktopKeys(EngineLoop loop, SettingsDialog settings)
+    public DesktopKeys(EngineLoop loop, SettingsDialog settings, CareerDialog career)
     {
         this.loop = loop;
         this.settings = settings;
+        this.career = career;
         Focus = new FocusRing(loop);
         loop.Input.KeyPressed += OnKeyPressed;
     }
@@ -41,6 +43,11 @@ public sealed class DesktopKeys : IDisposable
     {
         if (Board() is { } board && board.PutBack()) return true;
         if (settings.CloseTopmost()) return true;
+        if (career.IsOpen)
+        {
+            career.Close();
+            return true;
+        }
         if (FrontDialog() is not { } dialog) return false;
         // A dialog without a close button keeps Esc to itself: nothing to close, and no pause behind its back.
         if (dialog.CloseButton is { } close && Usable(close)) close.OnClick.Invoke();
@@ -101,6 +108,11 @@ public sealed class DesktopKeys : IDisposable
             return;
         }
         if (settings.PressMainButton()) return;
+        if (career.IsOpen)
+        {
+            loop.Ui.Press(career.DoneButton);
+            return;
+        }
         if (FrontDialog() is { } dialog)
         {
             if (dialog.MainButton is { } main && Usable(main) && main.Node!.GetPart<RectTransform>() is { } rect && loop.Ui.IsReachable(rect)) loop.Ui.Press(main);
@@ -121,10 +133,11 @@ public sealed class DesktopKeys : IDisposable
     private Button? FrontMainButton()
     {
         if (Pause is { IsOpen: true }) return null;
+        if (career.IsOpen) return career.DoneButton;
         return settings.IsShowing ? null : FrontDialog()?.MainButton;
     }
 
-    private MergeControler? Board() => Pause is { IsOpen: true } || settings.IsShowing ? null
+    private MergeControler? Board() => Pause is { IsOpen: true } || settings.IsShowing || career.IsOpen ? null
         : MergeScreen()?.MergeController is { IsOpenToKeys: true } board ? board : null;
 
     private static CarMergeMainForm? MergeScreen() =>

@@ -41,6 +41,7 @@ public sealed class GameDataSystem : SystemBase
         // The tables' top levels when this save was written, so a cut table is refused rather than fitted to.
         public int carLevelTableTop;
         public int playerLevelTableTop;
+        public CareerRecord career = new();
 
         private static int[] NewSlots()
         {
@@ -109,6 +110,7 @@ public sealed class GameDataSystem : SystemBase
     public int MaxUnlockCarLevel => persistenceData.maxUnlockCarLevel;
     public int[] CarLevelsOnSlot => persistenceData.slotCarLevels;
     public int RaceLevel => persistenceData.raceLevel;
+    public CareerRecord Career => persistenceData.career;
 
     public bool IsAllGuideComplete => persistenceData.raceLevel > 1
         && persistenceData.buyCarGuidanceComplete
@@ -206,6 +208,7 @@ public sealed class GameDataSystem : SystemBase
         coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ", ref damaged);
         exp = ParseAmount(persistenceData.exp, "无法解析经验值： ", ref damaged);
         damaged |= SaveDataRanges.FitLoaded(persistenceData, ref coinCount, ref exp);
+        damaged |= !persistenceData.career.earned.ReadTexts();
         if (damaged)
             KeepDamagedCopy();
     }
@@ -318,6 +321,7 @@ public sealed class GameDataSystem : SystemBase
         }
         persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
         persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
+        persistenceData.career.earned.WriteTexts();
         byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
         try
         {
@@ -452,6 +456,17 @@ public sealed class GameDataSystem : SystemBase
             return;
         coinCount = AtMostLargest(coinCount + count);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+    }
+
+    /// <summary>
+    /// Pays coins the player earned in one payment, counting <paramref name="count"/> under its source and
+    /// what a rewarded advert added on top under <see cref="CoinSource.Ads"/> in the career record.
+    /// </summary>
+    public void EarnCoin(BigInteger count, CoinSource source, BigInteger adExtra = default)
+    {
+        persistenceData.career.earned.Add(source, count);
+        persistenceData.career.earned.Add(CoinSource.Ads, adExtra);
+        IncreaseCoin(adExtra.IsZero ? count : count + adExtra);
     }
 
     // The cap loading holds a save to; earning past it would write a save the next start calls damaged.

@@ -129,7 +129,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
     {
         if (currentCoinEarningAmount <= 0)
             return;
-        GameDataSystem.Get()?.IncreaseCoin(EffectiveAmount);
+        GameDataSystem.Get()?.EarnCoin(currentCoinEarningAmount, CoinSource.Idle, EffectiveAmount - currentCoinEarningAmount);
     }
 
     private void FireRainStatusAndEarning()

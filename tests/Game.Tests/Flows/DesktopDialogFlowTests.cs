@@ -21,7 +21,12 @@ public sealed class DesktopDialogFlowTests : IDisposable
     public DesktopDialogFlowTests()
     {
         // A player past the tutorial race, so the game opens on the merge screen.
-        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
+        var career = new CareerRecord();
+        career.RecordNormalRace("City", 2, 44.25f, 3);
+        career.RecordNormalRace("City", 1, 47f, 1);
+        career.earned.Add(CoinSource.Idle, 1500);
+        career.earned.WriteTexts();
+        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2, career = career, buyCarGuidanceComplete = true, raceToEarnCoinGuidanceComplete = true }, false));
         host = new HeadlessHost(input);
         session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
         pause = PauseMenu.Attach(host.Loop, () => { }, session.Keys.CloseTopmostDialog);
@@ -66,6 +71,31 @@ public sealed class DesktopDialogFlowTests : IDisposable
         Press(Key.Enter);
         Assert.False(pause.IsOpen);
         Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
+    public void The_level_badge_opens_the_career_with_the_saved_record_and_Esc_closes_it_before_pausing()
+    {
+        var at = MainForm.levelButton.Node!.GetPart<Engine.UI.RectTransform>()!.WorldBounds.Center;
+        // The black mask fades off the merge screen first.
+        Assert.True(host.RunUntil(() => host.Loop.Ui.Raycast(at).Graphic == MainForm.levelButton.TargetGraphic, 120), "the badge is covered");
+        input.Tap(at);
+        host.RunFrames(10);
+
+        var dialog = session.CareerDialog;
+        Assert.True(dialog.IsOpen);
+        var texts = new List<Engine.UI.Text>();
+        host.Loop.Ui.Root.FindDeep("Career Dialog")!.GetPartsInChildren(texts);
+        var shown = texts.Select(text => text.Value).ToList();
+        Assert.Contains("2", shown);
+        Assert.Contains("1  (50%)", shown);
+        Assert.Contains("2nd  1st", shown);
+        Assert.Contains(StringTable.Current["road.City"] + ": 1st, 44.3 s", shown);
+        Assert.Contains(shown, text => text.StartsWith("GARAGE 1.5K   RACES 0", StringComparison.Ordinal));
+
+        Press(Key.Escape);
+        Assert.False(dialog.IsOpen);
+        Assert.False(pause.IsOpen);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Framework.Events;
@@ -37,6 +38,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
+    // Game time at the start signal: slow motion and pauses stretch a race's time as they stretch its driving.
+    private double startSignalTime;
     // How far along the race the player took the lead, for the log: a race settled early is no contest.
     private float leadTakenAtProgress;
 
@@ -117,6 +120,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(new CarCollideSystem());
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        startSignalTime = EngineLoop.Current.Clock.Time;
         SoundDirector.PlayCurrent(GameSound.RaceStart);
         UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();
     }
@@ -155,11 +159,24 @@ public abstract class RaceProcedureBase : ProcedureBase
         var collide = CarCollideSystem.Get();
         int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
         int race = raceNumber;
-        UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
+        var parameter = new MatchEvaluationForm.OpenParameter
         {
             showAdButton = ShowAdButton,
             onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
-        });
+        };
+        if (!IsFirstRace && data != null) RecordInCareer(data, collide, parameter);
+        UIUtility.OpenForm(FormType.MatchEvaluationForm, parameter);
+    }
+
+    /// <summary>Counts the finished race in the career and hands the result its road style's best.</summary>
+    private void RecordInCareer(GameDataSystem data, CarCollideSystem? collide, MatchEvaluationForm.OpenParameter parameter)
+    {
+        if (MatchPlaceSystem.Get() is not { } places || NormalMatchLoadSystem.Get() is not { } track) return;
+        string style = SettingUtility.RoadEntityNameSet.Style(track.CurrentRoadStyleIndex).StyleName;
+        float seconds = (float)(EngineLoop.Current.Clock.Time - startSignalTime);
+        parameter.newBest = data.Career.RecordNormalRace(style, places.LocalPlayerPlace, seconds, collide?.CollideTimes ?? 0);
+        parameter.best = data.Career.BestOn(style);
+        data.SaveData();
     }
 
     private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)

@@ -321,7 +321,7 @@ public sealed partial class MergeControler : StaticUIElement
     private void SellCar(CarMergeSlot source)
     {
         int level = source.CarLevel;
-        GameDataUtility.IncreaseCoinCount(NumberUtility.Multiply(GameDataUtility.CalculateCarPrice(level), 0.5f));
+        GameDataUtility.EarnCoinCount(NumberUtility.Multiply(GameDataUtility.CalculateCarPrice(level), 0.5f), CoinSource.Sales);
         source.Clear();
         Framework.EventComponent.Fire(this, OnCarDeletedEventArgs.Create(level, source.SlotIndex));
         deleteParticles.Play();

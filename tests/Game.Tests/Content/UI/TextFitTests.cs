@@ -47,6 +47,9 @@ public sealed class TextFitTests : IDisposable
         ("RaceMatchForm/Left Panel/Place/Suffix", "{key}", ["place.first", "place.second", "place.third", "place.other"]),
         ("Rank Entry/Content/Place", "10{key}", ["place.other"]),
         ("Rank Entry/Content/Place", "{key}", ["result.wrecked"]),
+        ("Best/Text", "{key}", ["result.best"]),
+        ("Last Races Panel/Text", "{key}", ["career.none"]),
+        ("Coins Earned Panel/Text", "{career.fromGarage} 999.99ab   {career.fromRaces} 999.99ab   {career.fromLevels} 999.99ab\n{career.fromAds} 999.99ab   {career.fromGifts} 999.99ab   {key} 999.99ab", ["career.fromSales"]),
         ("Entry/Content/Level", "{key} 60", ["car.level"]),
         ("Name Plate/Name", "{key} 60", ["car.level"]),
     ];
@@ -73,6 +76,7 @@ public sealed class TextFitTests : IDisposable
             harness.Complete(ResourceUtility.LoadAssetAsync<NodeTemplate>("UI/Form/" + form + AssetPathUtility.TemplateExtension)).Instantiate().SetParent(loop.Ui.Root, false);
         new SettingsDialog(loop, new PlayerSettingsControl(loop, new PlayerSettingsStore(harness.DataFolder)), "1.0.0",
             new ResetProgressDialog(loop, () => "", () => { }), _ => { });
+        new CareerDialog(loop);
         PauseMenu.Attach(loop, () => { });
         ErrorScreen.Show(loop, "", () => { });
         var random = new RandomSource(1);
@@ -134,7 +138,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_key_of_the_tables_is_laid_out_in_a_box()
     {
         var laidOut = texts.Select(text => text.Key).OfType<string>()
-            .Concat(SetInCode.SelectMany(row => row.Keys)).Concat(Tips).Concat(GuideTexts).Append("reset.backup").ToHashSet();
+            .Concat(SetInCode.SelectMany(row => row.Keys)).Concat(SetInCode.SelectMany(row => OthersIn(row.Sample))).Concat(Tips).Concat(GuideTexts).ToHashSet();
         var table = GameLanguage.Load(AppContext.BaseDirectory, GameLanguage.English);
         Assert.Equal(Array.Empty<string>(), table.Keys.Where(key => !laidOut.Contains(key)).ToArray());
     }
@@ -165,6 +169,8 @@ public sealed class TextFitTests : IDisposable
     private static IEnumerable<string> FormNames() =>
         typeof(FormType).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => (int)field.GetValue(null)!)
             .Select(type => UIConfig.GetUiAssetNameAndDepth(type, out string name, out _) ? name : null).OfType<string>();
+
+    private static IEnumerable<string> OthersIn(string sample) => Regex.Matches(sample, @"\{([a-zA-Z.]+)\}").Select(match => match.Groups[1].Value);
 
     private static bool IsKeyCap(Text text) => text.Node!.Parent?.Name == "Key Hint";
 
