@@ -143,7 +143,7 @@ public sealed class GameSession : IDisposable
             NumberUtility.ToUnitString(data.CoinCount), cars, data.PlayerLevel, data.RaceLevel, data.MaxUnlockCarLevel);
     }
 
-    // Back to a new player; the merge screen is built again from the new save.
+    // Back to a new player: the game starts again from the new save, the tutorial race first.
     private void ResetProgress()
     {
         if (GameDataSystem.Get() is not { } data) return;
@@ -157,7 +157,8 @@ public sealed class GameSession : IDisposable
             UIUtility.ShowPopUpTip("tip.resetFailed");
             return;
         }
-        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.Restart();
+        SettingsDialog.Close();
+        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.StartAsNewPlayer();
     }
 
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions)

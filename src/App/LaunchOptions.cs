@@ -56,7 +56,8 @@ public sealed record LaunchOptions
                              for boosters and ramps, or also ram the AI cars (the default)
           --screenshot FILE  save a picture of the window after --frames
           --status           print one JSON line of the game's state at exit
-          --window WxH       window size in pixels (default: fitted to the screen, then the last size)
+          --window WxH       window size in pixels, at least 360x360 (default: fitted to the screen,
+                             then the last size)
           --mute             start with the sound off (M turns it on and off)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
           --test-drive [STYLE|endless]  drive a normal track in a road style at once, with the AI field

@@ -26,8 +26,11 @@ public sealed class WindowHost : IHost, IWindowControl
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
+        Raylib_cs.Raylib.InitWindow(width, height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
+        // Told to the window manager too, so a drag on the frame stops there.
+        Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon(options.IconPath);
         PlaceOnScreen(options);
@@ -64,7 +67,7 @@ public sealed class WindowHost : IHost, IWindowControl
         if (fitted == null)
         {
             var centred = WindowRect.Centred(options.Width, options.Height, screenWidth, screenHeight);
-            if (centred.Width == options.Width && centred.Height == options.Height) return;
+            if (centred.Width == Raylib_cs.Raylib.GetScreenWidth() && centred.Height == Raylib_cs.Raylib.GetScreenHeight()) return;
             fitted = centred;
         }
         Raylib_cs.Raylib.SetWindowSize(fitted.Value.Width, fitted.Value.Height);

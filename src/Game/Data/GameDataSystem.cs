@@ -308,6 +308,8 @@ public sealed class GameDataSystem : SystemBase
         SaveDataImmediate();
         Log.Info("progress reset; the old save is kept as " + backup);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+        // At once: the old record must not earn or steer anything one frame longer.
+        Framework.EventComponent.FireNow(this, OnProgressResetEventArgs.Create());
         return backup;
     }
 

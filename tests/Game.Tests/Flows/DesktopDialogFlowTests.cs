@@ -4,6 +4,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI.Merge;
@@ -117,7 +118,7 @@ public sealed class DesktopDialogFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_reset_starts_a_new_player_on_a_fresh_merge_screen_and_keeps_a_backup()
+    public void A_confirmed_reset_starts_a_new_player_with_the_tutorial_race_and_keeps_a_backup()
     {
         var data = GameDataSystem.Get()!;
         data.IncreaseCoin(5000);
@@ -136,8 +137,8 @@ public sealed class DesktopDialogFlowTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(0, data.CoinCount);
         Assert.Single(Directory.GetFiles(dataFolder, GameDataSystem.SaveFileName + ".backup-*"));
-        Assert.True(host.RunUntil(() => session.IsMergeScreenInteractive && UIUtility.IsFormOpened(FormType.CarMergeMainForm), 900));
-        Assert.Equal(1, MainForm.MergeController!.AllSlots[0].CarLevel);
+        Assert.Equal(nameof(ProcedureFirstRace), session.ProcedureName);
+        Assert.True(host.RunUntil(() => UIUtility.IsFormOpened(FormType.LoadingForm), 60));
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 
