@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using GarageRush.Content;
 using GarageRush.Content.Cars;
 using GarageRush.Content.UI;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Raylib;
 using GarageRush.Engine.Scene;
@@ -93,12 +94,13 @@ public sealed class TextFitTests : IDisposable
         loop.Ui.Root.GetPartsInChildren(texts);
     }
 
-    // The smallest windows the interface is laid out for, upright and on its side.
+    // The smallest window the interface is laid out for, and the smallest of the phone's shape upright and on its side.
     public static TheoryData<string, int, int> Languages()
     {
         var rows = new TheoryData<string, int, int>();
         foreach (var code in GameLanguage.Codes)
         {
+            rows.Add(code, WindowRect.MinimumWidth, WindowRect.MinimumHeight);
             rows.Add(code, 360, 640);
             rows.Add(code, 640, 360);
         }
