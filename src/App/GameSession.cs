@@ -5,6 +5,7 @@ using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
+using GarageRush.Engine.UI;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
@@ -31,6 +32,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
+    private readonly string assetRoot;
     private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
@@ -38,6 +40,7 @@ public sealed class GameSession : IDisposable
     private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot, DesktopSdkOptions sdkOptions)
     {
         Loop = loop;
+        this.assetRoot = assetRoot ?? AppContext.BaseDirectory;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer, assetRoot));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
@@ -48,7 +51,8 @@ public sealed class GameSession : IDisposable
         Sound = new SoundDirector(loop, new GameSoundBank());
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
-        SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
+        GameLanguage.Use(this.assetRoot, GameLanguage.Choose(null, Settings.Current.Language, loop.Device.SystemLanguage));
+        SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress), ChooseLanguage);
         CareerDialog = new CareerDialog(loop);
         Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
@@ -67,6 +71,19 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The offline ad network and the analytics files of this run.</summary>
     public DesktopSdks Sdks { get; }
+
+    /// <summary>The code of the interface's language in use.</summary>
+    public string Language => StringTable.Current.Code;
+
+    /// <summary>The interface's language for this run only, as <c>--language</c> asks; an offered code.</summary>
+    public void UseLanguage(string code) => GameLanguage.Use(assetRoot, code);
+
+    /// <summary>The player's choice in the settings: in use at once and kept for later runs.</summary>
+    public void ChooseLanguage(string code)
+    {
+        Settings.SetLanguage(code);
+        GameLanguage.Use(assetRoot, code);
+    }
 
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
@@ -120,10 +137,10 @@ public sealed class GameSession : IDisposable
 
     private static string ProgressAtStake()
     {
-        if (GameDataSystem.Get() is not { } data) return "Everything you have built up will be lost.";
+        if (GameDataSystem.Get() is not { } data) return StringTable.Current["reset.lossUnknown"];
         int cars = data.CarLevelsOnSlot.Count(level => level > 0);
-        return $"You will lose {NumberUtility.ToUnitString(data.CoinCount)} coins, {cars} {(cars == 1 ? "car" : "cars")} in the garage, "
-               + $"player level {data.PlayerLevel}, race level {data.RaceLevel} and every car unlocked up to level {data.MaxUnlockCarLevel}.";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, StringTable.Current["reset.loss"],
+            NumberUtility.ToUnitString(data.CoinCount), cars, data.PlayerLevel, data.RaceLevel, data.MaxUnlockCarLevel);
     }
 
     // Back to a new player: the game starts again from the new save, the tutorial race first.
@@ -137,7 +154,7 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("progress not reset: " + e.Message);
-            UIUtility.ShowPopUpTip("The progress could not be reset.");
+            UIUtility.ShowPopUpTip("tip.resetFailed");
             return;
         }
         SettingsDialog.Close();

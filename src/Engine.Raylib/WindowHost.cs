@@ -24,7 +24,6 @@ public sealed class WindowHost : IHost, IWindowControl
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
-        using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
@@ -33,13 +32,14 @@ public sealed class WindowHost : IHost, IWindowControl
         // Told to the window manager too, so a drag on the frame stops there.
         Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(options.IconPath);
         PlaceOnScreen(options);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures, fontSearch.Finish());
+        UiPainter = new RaylibUiPainter(Renderer.Textures, options.FontFiles);
         UiPainter.Attach(Renderer, Loop.Ui);
         Loop.AudioDevice = new RaylibAudioDevice();
         Loop.Window = this;
@@ -47,6 +47,14 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private int frameRateCap;
+
+    private static void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (Raylib_cs.Raylib.IsImageValid(image)) Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
 
     // The size asked for is shrunk to the screen's work area, keeping its shape; a remembered window goes
     // back where it was, as far as it still fits.

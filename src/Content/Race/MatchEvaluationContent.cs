@@ -60,7 +60,7 @@ public static class MatchEvaluationContent
         form.titleImage.Type = ImageType.Filled;
         form.titleImage.FillMethod = FillMethod.Horizontal;
         form.titleImage.FillOrigin = FillOrigin.Left;
-        var label = Label(Child(title, "Text", Centre, new Vector2(0, 6), new Vector2(600, 150)), "FINISH!", 100, UiTheme.TextMain);
+        var label = Caption(Child(title, "Text", Centre, new Vector2(0, 6), new Vector2(600, 150)), "result.finish", 100, UiTheme.TextMain);
         label.Wrap = false;
         label.ShadowOffset = new Vector2(0, -7);
         label.ShadowColor = Color.FromHex("#7A2506");
@@ -126,7 +126,7 @@ public static class MatchEvaluationContent
         form.bestText.Wrap = false;
         var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(220, 42));
         Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(220, 42, 21));
-        var markText = Label(Stretched(mark, "Text"), "NEW BEST!", 32, UiTheme.Night);
+        var markText = Caption(Stretched(mark, "Text"), "result.newBest", 32, UiTheme.Night);
         markText.Wrap = false;
         form.newBestMark = mark;
         pill.SetActive(false);
@@ -139,7 +139,7 @@ public static class MatchEvaluationContent
         var node = Child(root, "World Progress", Centre, new Vector2(0, -300), new Vector2(900, 200));
         var progress = node.AddPart<WorldProgress>();
         Image(node, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(900, 200, 44));
-        Label(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "NEXT TRACK", 36, UiTheme.TextMuted);
+        Caption(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "result.nextTrack", 36, UiTheme.TextMuted);
 
         var strip = Child(node, "Road", LeftMiddle, new Vector2(40 + StripWidth * 0.5f, -18), new Vector2(StripWidth, 64));
         Image(strip, Color.White, RaceUiSprites.RoadStrip(StripWidth, 64));
@@ -189,7 +189,7 @@ public static class MatchEvaluationContent
         var collect = ChunkyButton.Build(panel, "Collect Button", form.collectButtonUpperPoint.AnchoredPosition, new Vector2(620, 170), UiTheme.Go,
             Color.FromHex("#1F8A50"), out form.collectButton);
         form.collectButtonRectTrans = form.collectButton.Node!.GetPart<RectTransform>()!;
-        Label(Child(collect, "Caption", Centre, new Vector2(-125, 0), new Vector2(300, 110)), "COLLECT", 62, UiTheme.TextMain);
+        Caption(Child(collect, "Caption", Centre, new Vector2(-125, 0), new Vector2(300, 110)), "common.collect", 62, UiTheme.TextMain);
         Image(Child(collect, "Coin", Centre, new Vector2(80, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
         form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(200, 0), new Vector2(170, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectCoinCountText.Wrap = false;

@@ -23,8 +23,8 @@ public static class RaceHudContent
     /// <summary>The player and the AI field; the HUD shows it as it comes with the layout.</summary>
     public const string RacerCountText = "/10";
 
-    public const string GoText = "GO!";
-    public const string SpeedUnitText = "km/h";
+    public const string GoText = "race.go";
+    public const string SpeedUnitText = "race.speedUnit";
 
     private const int ProgressWidth = 700;
     private const int SpeedLineCount = 18;
@@ -36,11 +36,11 @@ public static class RaceHudContent
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Color Scrim = new(0.02f, 0.04f, 0.09f, 0.7f);
 
-    private static readonly (string Word, Color Face, Color Rim)[] Banners =
+    private static readonly (string Name, string Key, Color Face, Color Rim)[] Banners =
     {
-        ("SMASH!", UiTheme.Accent, Color.FromHex("#8A3A06")),
-        ("WRECKED!", UiTheme.Danger, Color.FromHex("#7A1E22")),
-        ("KNOCKOUT!", Color.FromHex("#7C4DFF"), Color.FromHex("#34208A")),
+        ("Smash", "race.smash", UiTheme.Accent, Color.FromHex("#8A3A06")),
+        ("Wrecked", "race.wrecked", UiTheme.Danger, Color.FromHex("#7A1E22")),
+        ("Knockout", "race.knockout", Color.FromHex("#7C4DFF"), Color.FromHex("#34208A")),
     };
 
     public static void Register(AssetCatalog catalog)
@@ -91,7 +91,7 @@ public static class RaceHudContent
         form.speedText = Label(Child(panel, "Speed", Centre, new Vector2(0, 14), new Vector2(240, 100)), "0", 84, UiTheme.TextMain);
         form.speedText.Wrap = false;
         form.speedText.ShadowOffset = new Vector2(0, -6);
-        Label(Child(panel, "Unit", Centre, new Vector2(0, -48), new Vector2(240, 40)), SpeedUnitText, 32, UiTheme.TextMuted);
+        Caption(Child(panel, "Unit", Centre, new Vector2(0, -48), new Vector2(240, 40)), SpeedUnitText, 32, UiTheme.TextMuted);
     }
 
     /// <summary>Three start lights over a big GO!, in the middle above the car.</summary>
@@ -108,7 +108,7 @@ public static class RaceHudContent
             form.startLightImages[i] = Image(light, UiTheme.Danger, SpriteFactory.Circle(104));
         }
         form.startLightGoColor = UiTheme.Go;
-        var go = Label(Child(signal, "Go", Centre, new Vector2(0, -80), new Vector2(640, 200)), GoText, 190, UiTheme.Go);
+        var go = Caption(Child(signal, "Go", Centre, new Vector2(0, -80), new Vector2(640, 200)), GoText, 190, UiTheme.Go);
         go.Wrap = false;
         go.ShadowOffset = new Vector2(6, -10);
         go.ShadowColor = UiTheme.Night;
@@ -146,7 +146,7 @@ public static class RaceHudContent
         var player = Child(progress, "Player Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(64, 64));
         Image(player, Color.White, SpriteFactory.Circle(64));
         Image(Child(player, "Face", Centre, Vector2.Zero, new Vector2(50, 50)), UiTheme.Accent, SpriteFactory.Circle(50));
-        var you = Label(Child(player, "You", Centre, new Vector2(0, -52), new Vector2(100, 40)), "YOU", 30, UiTheme.TextMain);
+        var you = Caption(Child(player, "You", Centre, new Vector2(0, -52), new Vector2(100, 40)), "race.you", 30, UiTheme.TextMain);
         you.Wrap = false;
         form.localPlayerProgressRectTrans = player.GetPart<RectTransform>()!;
 
@@ -168,7 +168,7 @@ public static class RaceHudContent
         form.leftPanelOutPoint = Pinned(root, "Left Panel Out", TopLeft, new Vector2(0f, 1f), new Vector2(-360, -170), Vector2.Zero).GetPart<RectTransform>()!;
         Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(360, 230)), UiTheme.PanelLight, SpriteFactory.RoundedRect(360, 230, 44));
         Image(Child(panel, "Body", Centre, new Vector2(-34, 0), new Vector2(340, 210)), UiTheme.Panel.WithAlpha(0.96f), SpriteFactory.RoundedRect(340, 210, 38));
-        Label(Child(panel, "Caption", Centre, new Vector2(0, 78), new Vector2(260, 44)), "PLACE", 32, UiTheme.TextMuted);
+        Caption(Child(panel, "Caption", Centre, new Vector2(0, 78), new Vector2(260, 44)), "race.place", 32, UiTheme.TextMuted);
 
         var place = Child(panel, "Place", Centre, new Vector2(0, -18), new Vector2(280, 170));
         form.placePanelRoot = place.GetPart<RectTransform>()!;
@@ -190,7 +190,7 @@ public static class RaceHudContent
             .GetPart<RectTransform>()!;
         Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(680, 150)), UiTheme.Danger, SpriteFactory.RoundedRect(680, 150, 40));
         Image(Child(panel, "Body", Centre, new Vector2(-36, 0), new Vector2(656, 130)), UiTheme.Night.WithAlpha(0.96f), SpriteFactory.RoundedRect(656, 130, 34));
-        Label(Child(panel, "Caption", new Vector2(0f, 0.5f), new Vector2(350, 36), new Vector2(420, 44)), "KNOCKED OUT", 34, UiTheme.Danger, TextAnchor.MiddleLeft);
+        Caption(Child(panel, "Caption", new Vector2(0f, 0.5f), new Vector2(350, 36), new Vector2(420, 44)), "race.knockedOut", 34, UiTheme.Danger, TextAnchor.MiddleLeft);
 
         var flag = Child(panel, "Flag Frame", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(110, 78));
         Image(flag, Color.White, SpriteFactory.RoundedRect(110, 78, 10));
@@ -207,14 +207,14 @@ public static class RaceHudContent
         form.collideBannerImages = new Image[Banners.Length];
         for (int i = 0; i < Banners.Length; i++)
         {
-            var (word, face, rim) = Banners[i];
-            var node = Child(root, "Banner " + word, Centre, new Vector2(0, 190), new Vector2(width, height));
+            var (name, key, face, rim) = Banners[i];
+            var node = Child(root, "Banner " + name, Centre, new Vector2(0, 190), new Vector2(width, height));
             node.AddPart<CanvasGroup>();
-            var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(word, width, height, face, rim));
+            var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(name, width, height, face, rim));
             banner.Type = ImageType.Filled;
             banner.FillMethod = FillMethod.Horizontal;
             banner.FillOrigin = FillOrigin.Left;
-            var label = Label(Child(node, "Word", Centre, new Vector2(10, 4), new Vector2(width - 160, height)), word, 118, UiTheme.TextMain);
+            var label = Caption(Child(node, "Word", Centre, new Vector2(10, 4), new Vector2(width - 160, height)), key, 118, UiTheme.TextMain);
             label.Wrap = false;
             label.ShadowOffset = new Vector2(4, -8);
             label.ShadowColor = rim;

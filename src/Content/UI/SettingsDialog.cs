@@ -14,24 +14,22 @@ namespace GarageRush.Content.UI;
 
 /// <summary>
 /// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap, the
-/// controls, the version, and the way to start again from nothing behind its own confirmation.
+/// language, the controls, the version, and the way to start again from nothing behind its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
     private const int SortingOrder = 15000;
     private const int CardWidth = 940, CardHeight = 1640;
     private const float VolumeStep = 0.1f;
-    private const string ControlsText =
-        "MOUSE  tap to buy \u00b7 drag twins together to merge\n"
-        + "STEER  drag, \u2190 \u2192 or A D \u00b7 Esc back or pause\n"
-        + "Enter confirm \u00b7 M mute \u00b7 F11 full screen";
+    private const string LanguageNameKey = "language.name";
 
-    public const string SoundOnText = "SOUND ON";
-    public const string SoundOffText = "SOUND OFF";
+    public const string SoundOnText = "tip.soundOn";
+    public const string SoundOffText = "tip.soundOff";
 
     private readonly EngineLoop loop;
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
+    private readonly Action<string> chooseLanguage;
     private readonly EventHandler<GameEventArgs> onFormOpened;
     private readonly Node root;
     private Image effectsBar = null!;
@@ -40,11 +38,13 @@ public sealed class SettingsDialog : IDisposable
     private Text frameRateText = null!;
     private Button? wiredGear;
 
-    public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation)
+    /// <param name="chooseLanguage">Puts the interface in the language of a code and keeps the choice.</param>
+    public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation, Action<string> chooseLanguage)
     {
         this.loop = loop;
         this.settings = settings;
         this.confirmation = confirmation;
+        this.chooseLanguage = chooseLanguage;
         root = Build(version);
         root.SetParent(loop.Ui.Root, false);
         root.SetActive(false);
@@ -109,37 +109,40 @@ public sealed class SettingsDialog : IDisposable
     private void Refresh()
     {
         var current = settings.Current;
-        SoundStateText.Value = loop.Audio.Muted ? "OFF" : "ON";
+        SoundStateText.Key = loop.Audio.Muted ? "settings.off" : "settings.on";
         effectsBar.FillAmount = current.EffectsVolume;
         musicBar.FillAmount = current.MusicVolume;
-        fullScreenText.Value = current.FullScreen ? "ON" : "OFF";
-        frameRateText.Value = current.FrameRateCap == 0 ? "UNLIMITED" : current.FrameRateCap + " FPS";
+        fullScreenText.Key = current.FullScreen ? "settings.on" : "settings.off";
+        if (current.FrameRateCap == 0) frameRateText.Key = "settings.unlimited";
+        else frameRateText.Value = current.FrameRateCap + " FPS";
     }
 
     private Node Build(string version)
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
-        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "SETTINGS", UiTheme.Accent, out var card);
+        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "settings.title", UiTheme.Accent, out var card);
         DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
-        SoundStateText = ChoiceRow(card, "SOUND", 560, ToggleSound);
-        effectsBar = VolumeRow(card, "SOUND EFFECTS", 420, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "MUSIC", 290, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "FULL SCREEN", 150, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "FRAME RATE", 10, settings.CycleFrameRateCap);
+        SoundStateText = ChoiceRow(card, "Sound", "settings.sound", 580, ToggleSound);
+        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 460, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "Music", "settings.music", 340, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 220, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 100, settings.CycleFrameRateCap);
+        // Each table names its own language, so the choice reads in the language it picked.
+        ChoiceRow(card, "Language", "settings.language", -20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(840, 200));
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(840, 200));
         Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 200, 28));
-        Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
+        Caption(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), "settings.controls", 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", new Vector2(0, -400), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", new Vector2(0, -580), UiTheme.Go, Close);
+        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -410), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -585), UiTheme.Go, Close);
         Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }
 
-    private Image VolumeRow(Node card, string title, float y, Func<float> get, Action<float> set)
+    private Image VolumeRow(Node card, string name, string titleKey, float y, Func<float> get, Action<float> set)
     {
-        var row = RowLabel(card, title, y);
+        var row = RowLabel(card, name, titleKey, y);
         var bar = Child(row, "Bar", new Vector2(0.5f, 0.5f), new Vector2(200, 0), new Vector2(220, 44));
         Image(bar, UiTheme.Night, SpriteFactory.RoundedRect(220, 44, 22));
         var fill = Image(Stretched(bar, "Fill"), UiTheme.Accent, SpriteFactory.RoundedRect(220, 44, 22));
@@ -154,19 +157,21 @@ public sealed class SettingsDialog : IDisposable
     // Steps land on tenths, so ten presses always reach silence or full volume exactly.
     private static float Step(float volume, float step) => Math.Clamp(MathF.Round((volume + step) * 10f) / 10f, 0f, 1f);
 
-    private Text ChoiceRow(Node card, string title, float y, Action change)
+    private Text ChoiceRow(Node card, string name, string titleKey, float y, Action change)
     {
-        var row = RowLabel(card, title, y);
+        var row = RowLabel(card, name, titleKey, y);
         var node = Child(row, "Choice", new Vector2(0.5f, 0.5f), new Vector2(190, 0), new Vector2(380, 100));
         var face = Image(node, UiTheme.PanelLight, SpriteFactory.RoundedRect(380, 100, 30), raycastTarget: true);
         node.AddPart(new Button { TargetGraphic = face }).OnClick.AddListener(() => { change(); Refresh(); });
-        return Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90)), "", 44, UiTheme.TextMain);
+        var label = Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90)), "", 44, UiTheme.TextMain);
+        label.MinFontSize = 26;
+        return label;
     }
 
-    private static Node RowLabel(Node card, string title, float y)
+    private static Node RowLabel(Node card, string name, string titleKey, float y)
     {
-        var row = Child(card, title, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(840, 120));
-        Label(Child(row, "Title", new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(400, 100)), title, 42, UiTheme.TextMain, Engine.UI.TextAnchor.MiddleLeft);
+        var row = Child(card, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(840, 120));
+        Caption(Child(row, "Title", new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(400, 100)), titleKey, 42, UiTheme.TextMain, Engine.UI.TextAnchor.MiddleLeft);
         return row;
     }
 

@@ -8,6 +8,7 @@ public class Text : Graphic
 {
     private const float CaretWidth = 3f;
     private const float FitStep = 1f;
+    private const float FitTolerance = 0.5f;
 
     private readonly List<TextLine> lines = new();
     private string laidOutText = "";
@@ -16,9 +17,43 @@ public class Text : Graphic
     private IFontMetrics? laidOutMetrics;
     private float fittedFrom = -1f;
     private float fittedMinimum = -1f;
+    private float fittedWidth = -1f;
     private float fittedHeight = -1f;
 
-    public string Value { get; set; } = "";
+    private string value = "";
+    private string? key;
+    private StringTable? resolvedFrom;
+
+    /// <summary>What is drawn: the current string table's entry for <see cref="Key"/> when there is one. Setting it drops the key.</summary>
+    public string Value
+    {
+        get
+        {
+            if (key != null && !ReferenceEquals(resolvedFrom, StringTable.Current))
+            {
+                resolvedFrom = StringTable.Current;
+                value = resolvedFrom[key];
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value;
+            key = null;
+        }
+    }
+
+    /// <summary>The string table key this label shows, or null for a text set in code (numbers, names).</summary>
+    public string? Key
+    {
+        get => key;
+        set
+        {
+            key = value;
+            resolvedFrom = null;
+        }
+    }
+
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
@@ -91,6 +126,16 @@ public class Text : Graphic
         context.DrawLocalQuad(RectTransform, UiQuad.FromRect(caret), default, null, color, null);
     }
 
+    /// <summary>
+    /// The text does not fit its rectangle even at its smallest size: too tall, a line too wide, or a word
+    /// of a spaced script broken across lines.
+    /// </summary>
+    public bool Overflows(IFontMetrics metrics)
+    {
+        var rect = RectTransform.Rect;
+        return !Inside(metrics, rect, Fit(metrics, rect));
+    }
+
     // The size the text is drawn at, with its lines laid out for it; worked out again only when something it depends on changes.
     private float Fit(IFontMetrics metrics, Rect rect)
     {
@@ -101,20 +146,38 @@ public class Text : Graphic
             return FontSize;
         }
         if (ReferenceEquals(Value, laidOutText) && laidOutWidth == width && laidOutMetrics == metrics
-            && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedHeight == rect.Height)
+            && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedWidth == rect.Width && fittedHeight == rect.Height)
             return laidOutSize;
         float size = FontSize;
         Layout(metrics, width, size);
-        while (size > MinFontSize && lines.Count * metrics.LineHeight(size) > rect.Height)
+        while (size > MinFontSize && !Inside(metrics, rect, size))
         {
             size = MathF.Max(MinFontSize, size - FitStep);
             Layout(metrics, width, size);
         }
         fittedFrom = FontSize;
         fittedMinimum = MinFontSize;
+        fittedWidth = rect.Width;
         fittedHeight = rect.Height;
         return size;
     }
+
+    // Checks the lines as last laid out.
+    private bool Inside(IFontMetrics metrics, Rect rect, float size)
+    {
+        if (lines.Count * metrics.LineHeight(size) > rect.Height + FitTolerance) return false;
+        var text = Value;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Width > rect.Width + FitTolerance) return false;
+            if (i > 0 && lines[i].Start == lines[i - 1].Start + lines[i - 1].Length && IsSpacedScript(text[lines[i].Start - 1]) && IsSpacedScript(text[lines[i].Start]))
+                return false;
+        }
+        return true;
+    }
+
+    // Chinese, Japanese and Korean break between any two characters; the scripts before them break at spaces.
+    private static bool IsSpacedScript(char c) => c < '\u2E80';
 
     private void Layout(IFontMetrics metrics, float width, float size)
     {

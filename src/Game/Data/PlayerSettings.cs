@@ -4,7 +4,7 @@ namespace GarageRush.Game.Data;
 
 /// <summary>
 /// What the player sets for this machine, kept apart from the save so the save's format never changes:
-/// volumes, full screen, the frame-rate cap and where the window was.
+/// volumes, full screen, the frame-rate cap, the language and where the window was.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -16,6 +16,9 @@ public sealed class PlayerSettings
     public bool FullScreen { get; set; }
     public int FrameRateCap { get; set; } = 60;
 
+    /// <summary>The language chosen in the settings (a code of <see cref="GameLanguage.Codes"/>); null follows the desktop's.</summary>
+    public string? Language { get; set; }
+
     /// <summary>The window's last place and size; null until a window has closed once.</summary>
     public WindowRect? Window { get; set; }
 
@@ -26,6 +29,9 @@ public sealed class PlayerSettings
             Window is { Width: > 0, Height: > 0 } ? Window : null);
         bool changed = fitted != (EffectsVolume, MusicVolume, FrameRateCap, Window);
         (EffectsVolume, MusicVolume, FrameRateCap, Window) = fitted;
+        var language = Language == null ? null : GameLanguage.Find(Language);
+        changed |= language != Language;
+        Language = language;
         return changed;
     }
 

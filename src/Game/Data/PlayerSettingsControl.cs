@@ -36,6 +36,8 @@ public sealed class PlayerSettingsControl
         Change(() => Current.FrameRateCap = PlayerSettings.FrameRateCaps[(index + 1) % PlayerSettings.FrameRateCaps.Length]);
     }
 
+    public void SetLanguage(string code) => Change(() => Current.Language = GameLanguage.Find(code));
+
     /// <summary>Kept for the next run; the window is already where it is, so nothing is applied.</summary>
     public void RememberWindow(WindowRect placement)
     {

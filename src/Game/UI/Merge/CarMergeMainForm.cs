@@ -14,7 +14,7 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class CarMergeMainForm : UIFormLogic
 {
-    public const string PerSecondSuffix = "/sec";
+    public const string PerSecondSuffix = "merge.perSecond";
 
     /// <summary>The coin-rain particles draw above the rest of the form by this much sorting order.</summary>
     public const int CoinRainSortingOffset = 10;
@@ -36,6 +36,8 @@ public sealed class CarMergeMainForm : UIFormLogic
     public Button buyCarButton = null!;
     public QuickBuyButton quickBuyButton = null!;
     public CoinRainParticles coinRainParticles = null!;
+    private BigInteger shownEarningPerSecond;
+    private StringTable? earningShownIn;
 
     public Button RaceButton => raceButton;
 
@@ -76,6 +78,8 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        // The language changed in the settings: the unit after the figure follows.
+        if (!ReferenceEquals(earningShownIn, StringTable.Current)) ShowEarningPerSecond(shownEarningPerSecond);
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         coinRainParticles.Simulate(elapseSeconds);
     }
@@ -129,8 +133,12 @@ public sealed class CarMergeMainForm : UIFormLogic
         expBarImage.FillAmount = required.Sign > 0 ? NumberUtility.Division(exp, required) : 1f;
     }
 
-    private void ShowEarningPerSecond(BigInteger perSecond) =>
-        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + PerSecondSuffix;
+    private void ShowEarningPerSecond(BigInteger perSecond)
+    {
+        shownEarningPerSecond = perSecond;
+        earningShownIn = StringTable.Current;
+        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + StringTable.Current[PerSecondSuffix];
+    }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
     {
