@@ -10,7 +10,12 @@ public class Text : Graphic
     private const float FitStep = 1f;
 
     private readonly List<TextLine> lines = new();
-    private string laidOutText = "";
+    // The text is a string, or characters in a buffer of its own until someone reads it as a string.
+    private string? text = "";
+    private char[] buffer = [];
+    private int bufferLength;
+    private int version;
+    private int laidOutVersion = -1;
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private IFontMetrics? laidOutMetrics;
@@ -18,7 +23,29 @@ public class Text : Graphic
     private float fittedMinimum = -1f;
     private float fittedHeight = -1f;
 
-    public string Value { get; set; } = "";
+    public string Value
+    {
+        get => text ??= new string(buffer, 0, bufferLength);
+        set
+        {
+            if (ReferenceEquals(value, text)) return;
+            text = value;
+            version++;
+        }
+    }
+
+    /// <summary>Sets the text by copying characters into a buffer the label keeps, so a number changing every frame creates no string.</summary>
+    public void SetValue(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (buffer.Length < characters.Length) buffer = new char[Math.Max(characters.Length, 2 * buffer.Length)];
+        characters.CopyTo(buffer);
+        bufferLength = characters.Length;
+        text = null;
+        version++;
+    }
+
+    private ReadOnlySpan<char> Characters => text != null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
@@ -68,13 +95,13 @@ public class Text : Graphic
             var topLeft = new Vector2(LineX(rect, line.Width), top - i * lineHeight);
             if (line.Length > 0)
             {
-                var span = Value.AsSpan(line.Start, line.Length);
+                var span = Characters.Slice(line.Start, line.Length);
                 if (ShadowColor.A > 0f)
                     metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), fontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
                 metrics.DrawText(span, context.ToWindow(topLeft, world), fontSize * scale, color);
             }
             if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
-                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
+                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Characters.Slice(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
         }
     }
 
@@ -100,7 +127,7 @@ public class Text : Graphic
             Layout(metrics, width, FontSize);
             return FontSize;
         }
-        if (ReferenceEquals(Value, laidOutText) && laidOutWidth == width && laidOutMetrics == metrics
+        if (laidOutVersion == version && laidOutWidth == width && laidOutMetrics == metrics
             && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedHeight == rect.Height)
             return laidOutSize;
         float size = FontSize;
@@ -118,9 +145,9 @@ public class Text : Graphic
 
     private void Layout(IFontMetrics metrics, float width, float size)
     {
-        if (ReferenceEquals(Value, laidOutText) && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
-        TextLayout.Break(Value, size, width, metrics, lines);
-        laidOutText = Value;
+        if (laidOutVersion == version && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
+        TextLayout.Break(Characters, size, width, metrics, lines);
+        laidOutVersion = version;
         laidOutSize = size;
         laidOutWidth = width;
         laidOutMetrics = metrics;

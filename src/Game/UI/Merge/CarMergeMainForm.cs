@@ -34,6 +34,8 @@ public sealed class CarMergeMainForm : UIFormLogic
     public Button buyCarButton = null!;
     public QuickBuyButton quickBuyButton = null!;
     public CoinRainParticles coinRainParticles = null!;
+    // Coins change every second; one bounce is replayed rather than a new one made each time.
+    private ValueTween<Vector3>? coinBounce;
 
     public Button RaceButton => raceButton;
 
@@ -128,7 +130,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     }
 
     private void ShowEarningPerSecond(BigInteger perSecond) =>
-        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + PerSecondSuffix;
+        idleEarningText.SetUnitValue(perSecond, suffix: PerSecondSuffix);
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
     {
@@ -143,7 +145,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     private void OnCoinCountChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnCoinCountChangedEventArgs args) return;
-        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        coinCountText.SetUnitValue(args.coinCount);
         BounceCoinCount();
     }
 
@@ -153,8 +155,11 @@ public sealed class CarMergeMainForm : UIFormLogic
         var node = coinCountText.Node!;
         node.KillTweens();
         node.LocalScale = Vector3.One;
-        Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
-            .SetTarget(node);
+        if (coinBounce == null)
+            coinBounce = Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
+                .SetTarget(node);
+        else
+            coinBounce.Restart();
     }
 
     private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)
