@@ -30,7 +30,9 @@ public sealed class CarRampBoosterJump : EntityComponentBase
     private CarSetting carSetting = null!;
     private JumpPhase currentPhase;
     private float moveTimer;
-    private Tween? shake;
+    // Made once per car model node and replayed at every landing.
+    private ValueTween<Quaternion>? shake;
+    private Node? shakeNode;
 
     public CarRampBoosterJump()
     {
@@ -57,7 +59,6 @@ public sealed class CarRampBoosterJump : EntityComponentBase
         // Taken away mid-flight (the race ends): the recycled car must not keep floating or shaking.
         if (currentPhase != JumpPhase.FinalShake) xRotateTransform.LocalPosition = Vector3.Zero;
         shake?.Kill();
-        shake = null;
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
@@ -102,16 +103,18 @@ public sealed class CarRampBoosterJump : EntityComponentBase
 
     private void StartLandingShake()
     {
+        if (shake != null && shakeNode == xRotateTransform)
+        {
+            shake.Restart();
+            return;
+        }
         var tween = xRotateTransform.TweenLocalRotation(Quaternion.Identity, ShakeDuration);
         if (carSetting.CarLandShakeAnimationCurve is { } curve) tween.SetEase(curve);
         shake = tween.OnComplete(onShakeComplete);
+        shakeNode = xRotateTransform;
     }
 
-    private void OnShakeComplete()
-    {
-        shake = null;
-        RemoveSelf();
-    }
+    private void OnShakeComplete() => RemoveSelf();
 
     /// <summary>Quadratic ease-out from <paramref name="a"/> to <paramref name="b"/>.</summary>
     private static float EaseOut(float a, float b, float t) => a + (b - a) * t * (2f - t);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
@@ -155,12 +156,14 @@ public sealed class CarMergeMainForm : UIFormLogic
         var node = coinCountText.Node!;
         node.KillTweens();
         node.LocalScale = Vector3.One;
-        if (coinBounce == null)
-            coinBounce = Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
-                .SetTarget(node);
-        else
-            coinBounce.Restart();
+        if (coinBounce == null) coinBounce = CoinBounce(node);
+        else coinBounce.Restart();
     }
+
+    // A method of its own: the closures' captured node would otherwise be allocated at every bounce.
+    private static ValueTween<Vector3> CoinBounce(Node node) =>
+        Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
+            .SetTarget(node);
 
     private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)
     {
