@@ -29,6 +29,16 @@ public sealed class CarBoosterDetector : EntityComponentBase
 
     public override int ID => EntityComponentID.CarBoosterDetector;
 
+    // Made as the car is set up, so that the first boost or jump of a race creates nothing.
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        boosting ??= new CarBoosting(carSetting);
+        if (ownerEntity is not CarEntity car) return;
+        jump ??= new CarRampBoosterJump();
+        if (jump.ownerEntity == null) jump.PrepareFor(car);
+    }
+
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
     {
         var owner = ownerEntity!;

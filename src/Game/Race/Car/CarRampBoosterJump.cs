@@ -46,8 +46,7 @@ public sealed class CarRampBoosterJump : EntityComponentBase
     public override void OnComponentAttach()
     {
         if (ownerEntity is not CarEntity car) throw new GameLogicException("CarRampBoosterJump只支持附加到CarEntity上");
-        xRotateTransform = car.XRotateRoot;
-        carSetting = car.CarSetting;
+        PrepareFor(car);
         base.OnComponentAttach();
         currentPhase = JumpPhase.Up;
         moveTimer = 0f;
@@ -101,18 +100,21 @@ public sealed class CarRampBoosterJump : EntityComponentBase
             xRotateTransform.LocalRotation, RotationUtil.FromEuler(targetPitch, 0f, 0f), elapseSeconds * PitchFollowRate);
     }
 
-    private void StartLandingShake()
+    /// <summary>Builds the landing shake for the car before its first jump, so that no jump in a race creates anything.</summary>
+    internal void PrepareFor(CarEntity car)
     {
-        if (shake != null && shakeNode == xRotateTransform)
-        {
-            shake.Restart();
-            return;
-        }
+        xRotateTransform = car.XRotateRoot;
+        carSetting = car.CarSetting;
+        if (shake != null && shakeNode == xRotateTransform) return;
         var tween = xRotateTransform.TweenLocalRotation(Quaternion.Identity, ShakeDuration);
         if (carSetting.CarLandShakeAnimationCurve is { } curve) tween.SetEase(curve);
         shake = tween.OnComplete(onShakeComplete);
         shakeNode = xRotateTransform;
+        // Held ready, not played: each landing restarts it.
+        shake.Kill();
     }
+
+    private void StartLandingShake() => shake!.Restart();
 
     private void OnShakeComplete() => RemoveSelf();
 
