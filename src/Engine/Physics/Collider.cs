@@ -78,7 +78,11 @@ public abstract class Collider : NodePart
 
     protected override void OnEnabledChanged() => OnLiveChanged();
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
+    internal override void OnPoseChanged()
+    {
+        if (Enabled) world?.MarkColliderMoved(this);
+    }
 
     // A collider that moved while hidden catches up when it comes back.
     private void OnLiveChanged()
@@ -104,9 +108,12 @@ public abstract class Collider : NodePart
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
         if (!force && bodyBuilt && !IsLive) return;
+        var host = node.GetPartInParent<Rigidbody>();
+        // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
+        // triangle at each ram would cost a frame.
+        if (force && host == null && builtHost == null && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         syncedPoseVersion = version;
 
-        var host = node.GetPartInParent<Rigidbody>();
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
         if (geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix)
