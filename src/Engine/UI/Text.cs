@@ -11,7 +11,12 @@ public class Text : Graphic
     private const float FitTolerance = 0.5f;
 
     private readonly List<TextLine> lines = new();
-    private string laidOutText = "";
+    // The text is a string, or characters in a buffer of its own until someone reads it as a string.
+    private string? text = "";
+    private char[] buffer = [];
+    private int bufferLength;
+    private int version;
+    private int laidOutVersion = -1;
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private IFontMetrics? laidOutMetrics;
@@ -20,7 +25,6 @@ public class Text : Graphic
     private float fittedWidth = -1f;
     private float fittedHeight = -1f;
 
-    private string value = "";
     private string? key;
     private StringTable? resolvedFrom;
 
@@ -29,17 +33,15 @@ public class Text : Graphic
     {
         get
         {
-            if (key != null && !ReferenceEquals(resolvedFrom, StringTable.Current))
-            {
-                resolvedFrom = StringTable.Current;
-                value = resolvedFrom[key];
-            }
-            return value;
+            ResolveKey();
+            return text ??= new string(buffer, 0, bufferLength);
         }
         set
         {
-            this.value = value;
             key = null;
+            if (ReferenceEquals(value, text)) return;
+            text = value;
+            version++;
         }
     }
 
@@ -52,6 +54,36 @@ public class Text : Graphic
             key = value;
             resolvedFrom = null;
         }
+    }
+
+    /// <summary>Sets the text by copying characters into a buffer the label keeps, so a number changing every frame creates no string. Drops the key.</summary>
+    public void SetValue(ReadOnlySpan<char> characters)
+    {
+        key = null;
+        if (characters.SequenceEqual(Characters)) return;
+        if (buffer.Length < characters.Length) buffer = new char[Math.Max(characters.Length, 2 * buffer.Length)];
+        characters.CopyTo(buffer);
+        bufferLength = characters.Length;
+        text = null;
+        version++;
+    }
+
+    private ReadOnlySpan<char> Characters
+    {
+        get
+        {
+            ResolveKey();
+            return text != null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+        }
+    }
+
+    // A keyed label reads its table again only when the language has changed since.
+    private void ResolveKey()
+    {
+        if (key == null || ReferenceEquals(resolvedFrom, StringTable.Current)) return;
+        resolvedFrom = StringTable.Current;
+        text = resolvedFrom[key];
+        version++;
     }
 
     public float FontSize { get; set; } = 40f;
@@ -103,13 +135,13 @@ public class Text : Graphic
             var topLeft = new Vector2(LineX(rect, line.Width), top - i * lineHeight);
             if (line.Length > 0)
             {
-                var span = Value.AsSpan(line.Start, line.Length);
+                var span = Characters.Slice(line.Start, line.Length);
                 if (ShadowColor.A > 0f)
                     metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), fontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
                 metrics.DrawText(span, context.ToWindow(topLeft, world), fontSize * scale, color);
             }
             if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
-                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
+                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Characters.Slice(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
         }
     }
 
@@ -145,7 +177,8 @@ public class Text : Graphic
             Layout(metrics, width, FontSize);
             return FontSize;
         }
-        if (ReferenceEquals(Value, laidOutText) && laidOutWidth == width && laidOutMetrics == metrics
+        ResolveKey();
+        if (laidOutVersion == version && laidOutWidth == width && laidOutMetrics == metrics
             && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedWidth == rect.Width && fittedHeight == rect.Height)
             return laidOutSize;
         float size = FontSize;
@@ -166,7 +199,7 @@ public class Text : Graphic
     private bool Inside(IFontMetrics metrics, Rect rect, float size)
     {
         if (lines.Count * metrics.LineHeight(size) > rect.Height + FitTolerance) return false;
-        var text = Value;
+        ReadOnlySpan<char> text = Characters;
         for (int i = 0; i < lines.Count; i++)
         {
             if (lines[i].Width > rect.Width + FitTolerance) return false;
@@ -181,9 +214,9 @@ public class Text : Graphic
 
     private void Layout(IFontMetrics metrics, float width, float size)
     {
-        if (ReferenceEquals(Value, laidOutText) && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
-        TextLayout.Break(Value, size, width, metrics, lines);
-        laidOutText = Value;
+        if (laidOutVersion == version && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
+        TextLayout.Break(Characters, size, width, metrics, lines);
+        laidOutVersion = version;
         laidOutSize = size;
         laidOutWidth = width;
         laidOutMetrics = metrics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
@@ -38,6 +39,8 @@ public sealed class CarMergeMainForm : UIFormLogic
     public CoinRainParticles coinRainParticles = null!;
     private BigInteger shownEarningPerSecond;
     private StringTable? earningShownIn;
+    // Coins change every second; one bounce is replayed rather than a new one made each time.
+    private ValueTween<Vector3>? coinBounce;
 
     public Button RaceButton => raceButton;
 
@@ -137,7 +140,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     {
         shownEarningPerSecond = perSecond;
         earningShownIn = StringTable.Current;
-        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + StringTable.Current[PerSecondSuffix];
+        idleEarningText.SetUnitValue(perSecond, suffix: StringTable.Current[PerSecondSuffix]);
     }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
@@ -153,7 +156,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     private void OnCoinCountChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnCoinCountChangedEventArgs args) return;
-        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        coinCountText.SetUnitValue(args.coinCount);
         BounceCoinCount();
     }
 
@@ -163,9 +166,14 @@ public sealed class CarMergeMainForm : UIFormLogic
         var node = coinCountText.Node!;
         node.KillTweens();
         node.LocalScale = Vector3.One;
+        if (coinBounce == null) coinBounce = CoinBounce(node);
+        else coinBounce.Restart();
+    }
+
+    // A method of its own: the closures' captured node would otherwise be allocated at every bounce.
+    private static ValueTween<Vector3> CoinBounce(Node node) =>
         Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
             .SetTarget(node);
-    }
 
     private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)
     {
