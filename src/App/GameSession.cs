@@ -3,6 +3,7 @@ using GarageRush.Content.Cars;
 using GarageRush.Content.UI;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
 using GarageRush.Framework;
@@ -80,6 +81,8 @@ public sealed class GameSession : IDisposable
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
+        // Compiled behind the loading screens, so the first ram does not freeze a frame.
+        PhysicsWarmUp.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
