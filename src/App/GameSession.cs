@@ -81,8 +81,9 @@ public sealed class GameSession : IDisposable
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
-        // Compiled behind the loading screens, so the first ram does not freeze a frame.
+        // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
         PhysicsWarmUp.Start();
+        SpritesAhead.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
