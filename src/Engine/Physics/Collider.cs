@@ -92,7 +92,8 @@ public abstract class Collider : NodePart
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        else ownBody!.Position = ownBody.Position;
+        // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
+        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
@@ -104,15 +105,18 @@ public abstract class Collider : NodePart
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
         if (!force && bodyBuilt && !IsLive) return;
+        bool moved = !bodyBuilt || version != syncedPoseVersion;
         syncedPoseVersion = version;
 
         var host = node.GetPartInParent<Rigidbody>();
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
-        if (geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix)
-            Rebuild(host, matrix, convex);
+        bool rebuild = geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix;
+        if (rebuild) Rebuild(host, matrix, convex);
 
-        if (host == null)
+        // Each pose write re-inserts the shapes in the tree: a forced sync (every collider, when a body joins or
+        // leaves the world) leaves alone the static colliders that neither moved nor changed.
+        if (host == null && (moved || rebuild))
         {
             ownBody!.Position = node.Position;
             // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
