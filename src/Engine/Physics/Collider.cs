@@ -104,9 +104,9 @@ public abstract class Collider : NodePart
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
-        if (!force && bodyBuilt && !IsLive) return;
+        bool live = IsLive;
+        if (!force && bodyBuilt && !live) return;
         bool moved = !bodyBuilt || version != syncedPoseVersion;
-        syncedPoseVersion = version;
 
         var host = node.GetPartInParent<Rigidbody>();
         var matrix = ShapeToBody(node, host?.Node ?? node);
@@ -114,15 +114,16 @@ public abstract class Collider : NodePart
         bool rebuild = geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix;
         if (rebuild) Rebuild(host, matrix, convex);
 
-        // Each pose write re-inserts the shapes in the tree: a forced sync (every collider, when a body joins or
-        // leaves the world) leaves alone the static colliders that neither moved nor changed.
-        if (host == null && (moved || rebuild))
-        {
-            ownBody!.Position = node.Position;
-            // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
-            JQuaternion rotation = node.Rotation;
-            if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
-        }
+        // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
+        // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
+        // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
+        bool place = host == null && (rebuild || (moved && live));
+        if (host != null || place) syncedPoseVersion = version;
+        if (!place) return;
+        ownBody!.Position = node.Position;
+        // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
+        JQuaternion rotation = node.Rotation;
+        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
     }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
