@@ -83,7 +83,7 @@ public sealed class GameSession : IDisposable
     {
         // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
         PhysicsWarmUp.Start();
-        SpritesAhead.Start();
+        ContentWarmUp.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -24,7 +22,8 @@ public static class PhysicsWarmUp
     private static void WarmUp()
     {
         SimulateBreakApart();
-        PrepareLayer();
+        // Our own wrappers run only inside a live engine loop; compiling them ahead is what can be done here.
+        CodePreparer.PrepareNamespace(typeof(PhysicsWorld));
     }
 
     private static void SimulateBreakApart()
@@ -60,17 +59,5 @@ public static class PhysicsWarmUp
         for (int i = 0; i < Steps; i++) world.Step(1f / 60f, false);
         world.DynamicTree.RayCast(new JVector(0, 10, 0), -JVector.UnitY, 20f, null, null, out _, out _, out _);
         foreach (var piece in pieces) world.Remove(piece);
-    }
-
-    // Our own wrappers run only inside a live engine loop; compiling them ahead is what can be done here.
-    private static void PrepareLayer()
-    {
-        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in typeof(PhysicsWorld).Assembly.GetTypes())
-        {
-            if (type.Namespace != typeof(PhysicsWorld).Namespace || type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared))
-                if (!method.IsAbstract && !method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
     }
 }
