@@ -44,7 +44,10 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
-        Sound = new SoundDirector(loop, new GameSoundBank());
+        var sounds = new GameSoundBank();
+        // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
+        sounds.SynthesiseAhead(GameSound.RaceMusic);
+        Sound = new SoundDirector(loop, sounds);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
         Keys = new DesktopKeys(loop, SettingsDialog);
