@@ -40,7 +40,7 @@ internal sealed record BenchOptions
                        it under xvfb-run -s "-screen 0 1080x1920x24"
           --json       print one JSON object instead of the table
           --scenes K,K only these measurements: startUp, autoplay, mergeIdle, trackPreview,
-                       testDrive, endless, race, raceWithRams (default all)
+                       testDrive, endless, race, crowdedRace, raceWithRams (default all)
           --start-once window|headless
                        start the game once from a new save and quit at its first interactive merge-screen
                        frame (what the start-up figures time; also for outside timers)
@@ -72,7 +72,7 @@ internal sealed record BenchOptions
     }
 
     public static readonly IReadOnlyList<string> SceneKeyNames =
-        ["startUp", "autoplay", "mergeIdle", "trackPreview", "testDrive", "endless", "race", "raceWithRams"];
+        ["startUp", "autoplay", "mergeIdle", "trackPreview", "testDrive", "endless", "race", "crowdedRace", "raceWithRams"];
 
     private static IReadOnlySet<string> SceneKeys(string option, string value)
     {

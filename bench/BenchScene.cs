@@ -17,6 +17,11 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
 
     private const string TrackPreviewCameraName = "Track Preview Camera";
 
+    // Made on first use only, so runs without the scene copy nothing.
+    private static readonly Lazy<string> CrowdedRaceAssets = new(() => PatchedAssets.Create(
+        ("NormalLevelAiSetting.asset", "aiCount", 19),
+        ("NormalRoadSetting.asset", "roadUnitCount", 1000)));
+
     public static readonly BenchScene MergeIdle = new(
         "mergeIdle",
         "merge screen, idle",
@@ -50,6 +55,13 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
         "race",
         EndlessRace.Start,
         EndlessRace.IsRacing);
+
+    /// <summary>The race scene grown: the most AI cars a race can hold on the longest road, to show how the frame's cost grows.</summary>
+    public static readonly BenchScene CrowdedRace = new(
+        "crowdedRace",
+        "race, 19 AI cars on 1,000 road units",
+        (loop, _, device, icons) => EndlessRace.Start(loop, device, icons, CrowdedRaceAssets.Value),
+        EndlessRace.IsRacing) { FramesPerSecondBudget = 15_000 };
 
     /// <summary>Races driven by the autoplay bot from a new save, rams, boosts and jumps included, one after another.</summary>
     public static readonly BenchScene RaceWithRams = new(

@@ -24,9 +24,13 @@ internal sealed class EndlessRace : IFrameStep
 
     private EndlessRace(GameSession session) => this.session = session;
 
-    public static GameSession Start(EngineLoop loop, IInputSource input, DeviceServices device, IIconRenderer? icons)
+    public static GameSession Start(EngineLoop loop, IInputSource input, DeviceServices device, IIconRenderer? icons) =>
+        Start(loop, device, icons, null);
+
+    /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the shipped one.</param>
+    public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? icons, string? assetRoot)
     {
-        var session = GameSession.Start(loop, device, icons);
+        var session = GameSession.Start(loop, device, icons, assetRoot);
         loop.Register(FramePhase.LateUpdate, new EndlessRace(session));
         return session;
     }

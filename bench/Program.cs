@@ -43,7 +43,7 @@ if (options.Measures("startUp"))
     if (options.Window) measurements.Add(("start-up, window", () => StartUpBench.Measure(window: true, options.Runs)));
 }
 if (options.Measures("autoplay")) measurements.Add(("autoplay", AutoplayBench.Measure));
-var headlessScenes = new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Endless, BenchScene.Race, BenchScene.RaceWithRams };
+var headlessScenes = new[] { BenchScene.MergeIdle, BenchScene.TrackPreview, BenchScene.TestDrive, BenchScene.Endless, BenchScene.Race, BenchScene.CrowdedRace, BenchScene.RaceWithRams };
 foreach (var scene in headlessScenes.Where(s => options.Measures(s.Key)))
     measurements.Add((scene.Title, () => HeadlessSceneBench.Measure(scene, options.HeadlessFrames, options.Runs)));
 if (options.Window)

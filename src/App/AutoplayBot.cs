@@ -16,11 +16,12 @@ namespace GarageRush;
 
 /// <summary>
 /// Plays the game through the same pointer input a player uses: on the merge screen it collects rewards,
-/// opens gift boxes, merges equal cars and buys with the quick-buy button, and goes racing once there is
-/// nothing left to do; on the road its driver steers; at the race result it collects the coins. It
-/// watches the ads the game offers (the tripled level-up reward, the parachute's cars, the coin rain, the
-/// race result's multiplied coins) to the end before closing them. While a first-time guide runs it does
-/// what the guide points at. It never calls the game's rules itself.
+/// opens gift boxes, merges equal cars and buys with the quick-buy button (selling its weakest car when a
+/// full garage holds no pair), and goes racing once there is nothing left to do; on the road its driver
+/// steers; at the race result it collects the coins. It watches the ads the game offers (the tripled
+/// level-up reward, the parachute's cars, the coin rain, the race result's multiplied coins) to the end
+/// before closing them. While a first-time guide runs it does what the guide points at. It never calls the
+/// game's rules itself.
 /// </summary>
 public sealed class AutoplayBot : IFrameStep
 {
@@ -35,17 +36,17 @@ public sealed class AutoplayBot : IFrameStep
     // One go at the race result's advert per result: an advert that fails leaves its button usable.
     private bool triedEvaluationAd;
 
-    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay)
+    private AutoplayBot(ScriptedInput input, AdOverlay? adOverlay, AutoplayDriving driving)
     {
         this.input = input;
         this.adOverlay = adOverlay;
-        driver = new AutoplayDriver(input);
+        driver = new AutoplayDriver(input, driving);
     }
 
     /// <param name="adOverlay">The ads the bot closes once watched; an overlay that closes itself needs none.</param>
-    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null)
+    public static AutoplayBot Attach(EngineLoop loop, ScriptedInput input, AdOverlay? adOverlay = null, AutoplayDriving driving = AutoplayDriving.Full)
     {
-        var bot = new AutoplayBot(input, adOverlay);
+        var bot = new AutoplayBot(input, adOverlay, driving);
         loop.Register(FramePhase.Update, bot);
         return bot;
     }
@@ -92,8 +93,15 @@ public sealed class AutoplayBot : IFrameStep
 
         var data = GameDataSystem.Get();
         var quickBuy = form.QuickBuyButton;
-        if (data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice && data.TryFindEmptyCarSlot(out _))
+        bool canAfford = data != null && quickBuy.currentPurchaseCarLevel > 0 && data.CoinCount >= quickBuy.currentBestPrice;
+        if (canAfford && data!.TryFindEmptyCarSlot(out _))
             return Tap(quickBuy.button.Node!);
+        // A full garage without a pair makes room as a player would: the weakest car below the offer goes.
+        if (canAfford && board.AllowDelete && WeakestCarBelow(slots, quickBuy.currentPurchaseCarLevel) is { } weakest)
+        {
+            input.Drag(weakest.ScreenPosition, board.trashCanRoot.GetPart<RectTransform>()!.WorldBounds.Center, DragFrames);
+            return true;
+        }
         // A new player tries the quick buy once more before learning that racing pays for cars.
         if (data is { RaceToEarnCoinGuidanceComplete: false } && quickBuy.currentPurchaseCarLevel > 0 && UIUtility.IsFormOpened(FormType.GuideForm))
             return Tap(quickBuy.button.Node!);
@@ -162,6 +170,15 @@ public sealed class AutoplayBot : IFrameStep
         }
         (from, to) = (null!, null!);
         return false;
+    }
+
+    private static CarMergeSlot? WeakestCarBelow(IReadOnlyList<CarMergeSlot> slots, int level)
+    {
+        CarMergeSlot? weakest = null;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Status == CarMergeSlotStatus.Car && slots[i].CarLevel < level && (weakest == null || slots[i].CarLevel < weakest.CarLevel))
+                weakest = slots[i];
+        return weakest;
     }
 
     private bool Tap(Node node) => TapAt(node.GetPart<RectTransform>()!.WorldBounds.Center);

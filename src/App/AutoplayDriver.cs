@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Content.Road;
+using GarageRush.Engine;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
@@ -12,16 +13,15 @@ using GarageRush.Game.UI;
 namespace GarageRush;
 
 /// <summary>
-/// Steers the player's car with a held mouse drag, the way a player would: at the nearest whole AI car
-/// ahead to ram it, else toward the nearest armed booster ahead, else back to the middle of the road.
+/// Steers the player's car with a held mouse drag, the way a player would: at the nearest target ahead,
+/// an armed booster or a whole AI car to ram, else back to the middle of the road;
+/// a lesser <see cref="AutoplayDriving"/> leaves out the rams, or every touch of the wheel.
 /// In a race the drag works the steering form's joystick; on a test drive it moves across the window.
 /// </summary>
 public sealed class AutoplayDriver
 {
-    // Boosters farther ahead than this are not worth lining up for yet.
+    // Targets farther ahead than this are not worth lining up for yet.
     private const float LookAhead = 90f;
-    // An AI car this close ahead is worth more than a booster.
-    private const float RamLookAhead = 70f;
     // Where the finger goes down in a race, in reference units: low in the middle, clear of the HUD.
     private static readonly Vector2 RaceGrip = new(540f, 480f);
     private const float SteerPerMetre = 0.6f;
@@ -29,9 +29,14 @@ public sealed class AutoplayDriver
     private const float SteerPerSideSpeed = 0.08f;
 
     private readonly ScriptedInput input;
+    private readonly AutoplayDriving driving;
     private bool holding;
 
-    public AutoplayDriver(ScriptedInput input) => this.input = input;
+    public AutoplayDriver(ScriptedInput input, AutoplayDriving driving = AutoplayDriving.Full)
+    {
+        this.input = input;
+        this.driving = driving;
+    }
 
     /// <summary>Steers for this frame; false when no player's car is driving, and the mouse is let go.</summary>
     public bool Steer()
@@ -45,13 +50,17 @@ public sealed class AutoplayDriver
             holding = false;
             return false;
         }
+        // The car drives itself; the bot only keeps its hands off the rest of the screen.
+        if (driving == AutoplayDriving.None) return true;
 
         var joystick = UIUtility.GetForm<ControlForm>(FormType.ControlForm);
         var size = input.WindowSize;
         var grip = new Vector2(size.X * 0.5f, size.Y * 0.75f);
         if (!holding)
         {
-            // The drag steers from where it starts.
+            // The drag steers from where it starts; a press while the race's fade-in still covers the
+            // steering area would drag the cover instead.
+            if (joystick != null && !Reaches(joystick)) return true;
             if (joystick != null) input.PointerDown(RaceGrip);
             else input.SetPointerPixels(0, grip, true);
             holding = true;
@@ -59,38 +68,40 @@ public sealed class AutoplayDriver
         }
 
         var position = car.CachedTransform.Position;
-        float offset = RamOffset(position, detector) ?? BoosterOffset(position, detector) ?? -detector.LocalPositionInRoadSection.X;
-        float control = Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
+        float control = driving == AutoplayDriving.Full
+            ? Towards(TargetOffset(position, detector, rams: true) ?? -detector.LocalPositionInRoadSection.X, movement)
+            : TargetOffset(position, detector, rams: false) is float booster ? Towards(booster, movement) : 0f;
         if (joystick != null) input.PointerMove(RaceGrip + new Vector2(control * joystick.joystickDraggableDistance, 0f));
         else input.SetPointerPixels(0, grip + new Vector2(control * size.X * TestDriveSteering.FullDragFraction, 0f), true);
         return true;
     }
 
-    /// <summary>How far to the right of the car the nearest AI car ahead that can still be broken lies, or null without one.</summary>
-    private static float? RamOffset(Vector3 carPosition, RoadDetector detector)
-    {
-        if (CommonUtility.GetCurrentMatchAis() is not { } ais) return null;
-        float? offset = null;
-        float nearest = RamLookAhead;
-        for (int i = 0; i < ais.Count; i++)
-        {
-            var ai = ais[i];
-            if (ai.CarTriggerCollider.Enabled) KeepIfNearer(ai.CachedTransform.Position - carPosition, detector, 0f, ref nearest, ref offset);
-        }
-        return offset;
-    }
+    private bool Reaches(ControlForm joystick) =>
+        EngineLoop.Current.Ui.Raycast(input.ToWindowPixels(RaceGrip)).Graphic?.Node == joystick.touchArea.Node;
 
-    /// <summary>How far to the right of the car the nearest armed booster ahead lies, or null without one.</summary>
-    private static float? BoosterOffset(Vector3 carPosition, RoadDetector detector)
+    /// <summary>The stick that brings the car onto a line <paramref name="offset"/> metres to its right without swinging past it.</summary>
+    private static float Towards(float offset, CarMovementProperty movement) =>
+        Math.Clamp(offset * SteerPerMetre - movement.sideSpeed * SteerPerSideSpeed, -1f, 1f);
+
+    /// <summary>
+    /// How far to the right of the car the nearest target ahead lies, or null without one: an armed
+    /// booster, or with <paramref name="rams"/> also an AI car that can still be broken, whichever comes
+    /// first, so that chasing a car never costs a booster on the way.
+    /// </summary>
+    private static float? TargetOffset(Vector3 carPosition, RoadDetector detector, bool rams)
     {
-        if (NormalMatchLoadSystem.Get() is not { } track) return null;
-        var boosters = track.AllBoosterEntities;
         float? offset = null;
         float nearest = LookAhead;
-        for (int i = 0; i < boosters.Count; i++)
+        if (NormalMatchLoadSystem.Get() is { } track)
         {
-            var booster = boosters[i];
-            if (booster.BoosterCollider.Enabled) KeepIfNearer(booster.CachedTransform.Position - carPosition, detector, 1f, ref nearest, ref offset);
+            var boosters = track.AllBoosterEntities;
+            for (int i = 0; i < boosters.Count; i++)
+                if (boosters[i].BoosterCollider.Enabled) KeepIfNearer(boosters[i].CachedTransform.Position - carPosition, detector, 1f, ref nearest, ref offset);
+        }
+        if (rams && CommonUtility.GetCurrentMatchAis() is { } ais)
+        {
+            for (int i = 0; i < ais.Count; i++)
+                if (ais[i].CarTriggerCollider.Enabled) KeepIfNearer(ais[i].CachedTransform.Position - carPosition, detector, 0f, ref nearest, ref offset);
         }
         return offset;
     }

@@ -12,6 +12,7 @@ using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Procedures;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI;
@@ -31,6 +32,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
+    private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
 
@@ -48,11 +50,14 @@ public sealed class GameSession : IDisposable
         // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
         sounds.SynthesiseAhead(GameSound.RaceMusic);
         Sound = new SoundDirector(loop, sounds);
+        rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
-        Keys = new DesktopKeys(loop, SettingsDialog);
+        CareerDialog = new CareerDialog(loop);
+        Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
         Sdks = DesktopSdks.Start(loop, sdkOptions);
+        Keys.ShowingAd = () => Sdks.Overlay.IsOpen ? Sdks.Overlay : null;
     }
 
     public EngineLoop Loop { get; }
@@ -61,6 +66,7 @@ public sealed class GameSession : IDisposable
     public SoundDirector Sound { get; }
     public PlayerSettingsControl Settings { get; }
     public SettingsDialog SettingsDialog { get; }
+    public CareerDialog CareerDialog { get; }
     public DesktopKeys Keys { get; }
 
     /// <summary>The offline ad network and the analytics files of this run.</summary>
@@ -127,7 +133,7 @@ public sealed class GameSession : IDisposable
                + $"player level {data.PlayerLevel}, race level {data.RaceLevel} and every car unlocked up to level {data.MaxUnlockCarLevel}.";
     }
 
-    // Back to a new player; the merge screen is built again from the new save.
+    // Back to a new player: the game starts again from the new save, the tutorial race first.
     private void ResetProgress()
     {
         if (GameDataSystem.Get() is not { } data) return;
@@ -141,7 +147,8 @@ public sealed class GameSession : IDisposable
             UIUtility.ShowPopUpTip("The progress could not be reset.");
             return;
         }
-        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.Restart();
+        SettingsDialog.Close();
+        if (Runtime.Procedure.CurrentProcedure is ProcedureMerge merge) merge.StartAsNewPlayer();
     }
 
     private static GameSession Create(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions)
@@ -161,7 +168,9 @@ public sealed class GameSession : IDisposable
         // The progress first: nothing the rest of the shutdown runs into may cost it.
         GameDataSystem.Get()?.SaveDataImmediate();
         Keys.Dispose();
+        rumble.Dispose();
         SettingsDialog.Dispose();
+        CareerDialog.Dispose();
         Sound.Dispose();
         Runtime.Shutdown();
         Registry.Shutdown();

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Set by --driver: what the autoplay bot does in a race.</summary>
+    public AutoplayDriving Driver { get; init; } = AutoplayDriving.Full;
     public string? Screenshot { get; init; }
     public bool Status { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
@@ -44,9 +46,12 @@ public sealed record LaunchOptions
           --dev              plain-text save, advertisements always ready and instant
           --seed N           seed the game's random numbers
           --autoplay         let a bot play: buy, merge, race and steer
+          --driver none|boosters|full  what the --autoplay bot does in a race: never steer, steer only
+                             for boosters and ramps, or also ram the AI cars (the default)
           --screenshot FILE  save a picture of the window after --frames
           --status           print one JSON line of the game's state at exit
-          --window WxH       window size in pixels (default: fitted to the screen, then the last size)
+          --window WxH       window size in pixels, at least 360x360 (default: fitted to the screen,
+                             then the last size)
           --mute             start with the sound off (M turns it on and off)
           --preview-track [STYLE]  fly over a normal track in a road style (default: the save's)
           --test-drive [STYLE|endless]  drive a normal track in a road style at once, with the AI field
@@ -96,6 +101,7 @@ public sealed record LaunchOptions
                 "--dev" => options with { Dev = true },
                 "--seed" => options with { Seed = AnyInt(arg, Value()) },
                 "--autoplay" => options with { Autoplay = true },
+                "--driver" => options with { Driver = Driving(arg, Value()) },
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--status" => options with { Status = true },
                 "--window" => WithWindow(options, Value()),
@@ -109,6 +115,8 @@ public sealed record LaunchOptions
         }
         if (options.PreviewTrack != null && options.TestDrive != null)
             throw new LaunchOptionsException("--preview-track and --test-drive are two different entrances; give one.");
+        if (given.Contains("--driver") && !options.Autoplay)
+            throw new LaunchOptionsException("--driver says how the --autoplay bot drives; give --autoplay too.");
         if (options.Screenshot != null && options.Frames == null)
             throw new LaunchOptionsException("--screenshot needs --frames to say when to take it.");
         if (options.Screenshot != null && options.Headless)
@@ -141,6 +149,14 @@ public sealed record LaunchOptions
         float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f
             ? f
             : throw new LaunchOptionsException($"{option} takes a number from 0 to 1, not '{value}'.");
+
+    private static AutoplayDriving Driving(string option, string value) => value switch
+    {
+        "none" => AutoplayDriving.None,
+        "boosters" => AutoplayDriving.Boosters,
+        "full" => AutoplayDriving.Full,
+        _ => throw new LaunchOptionsException($"{option} takes none, boosters or full, not '{value}'."),
+    };
 
     private static string RoadStyleOrEmpty(string option, string value) =>
         value.Length == 0 || TrackAtmosphere.StyleNames.Contains(value, StringComparer.OrdinalIgnoreCase)

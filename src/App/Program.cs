@@ -56,7 +56,7 @@ if (options.Headless)
     using var host = new HeadlessHost(input);
     using var session = StartSession(host.Loop, null);
     session.OnStartupFailed(_ => host.RequestQuit());
-    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay);
+    if (options.Autoplay) AutoplayBot.Attach(host.Loop, input, session.Sdks.Overlay, options.Driver);
     using var signals = new QuitSignals(host);
     host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));
     host.RunFrames(options.Frames ?? int.MaxValue);
@@ -83,7 +83,7 @@ else
     using var session = StartSession(host.Loop, icons);
     session.Settings.ApplyToWindow();
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
-    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay);
+    if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay, options.Driver);
     using var signals = new QuitSignals(host);
     session.Keys.Pause = PauseMenu.Attach(host.Loop, host.RequestQuit, session.Keys.CloseTopmostDialog);
     host.Loop.Register(GarageRush.Engine.FramePhase.Update, folderWatch = new DataFolderWatch(folderLock, host));

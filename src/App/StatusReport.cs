@@ -47,6 +47,7 @@ public static class StatusReport
                 ["mergeCar"] = data.MergeCarGuidanceComplete,
                 ["raceToEarnCoin"] = data.RaceToEarnCoinGuidanceComplete,
             };
+            status["career"] = Career(data.Career);
         }
         if (MatchPlaceSystem.Get() is { } places)
         {
@@ -81,6 +82,22 @@ public static class StatusReport
             };
         }
         return JsonSerializer.Serialize(status);
+    }
+
+    private static Dictionary<string, object> Career(CareerRecord career)
+    {
+        var earned = new Dictionary<string, string>();
+        foreach (CoinSource source in CoinsEarned.Sources)
+            earned[CoinsEarned.Name(source)] = career.earned[source].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new Dictionary<string, object>
+        {
+            ["races"] = career.races,
+            ["wins"] = career.wins,
+            ["podiums"] = career.podiums,
+            ["rams"] = career.rams,
+            ["places"] = career.places,
+            ["earned"] = earned,
+        };
     }
 
     private static string FormName(int formType) =>

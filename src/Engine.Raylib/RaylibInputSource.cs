@@ -6,15 +6,25 @@ using RL = Raylib_cs.Raylib;
 
 namespace GarageRush.Engine.Raylib;
 
-/// <summary>The window's mouse, wheel and keyboard, read once per frame.</summary>
+/// <summary>
+/// The window's mouse, wheel, keyboard and first connected gamepad, read once per frame. Presses shorter
+/// than a frame still count: keys through raylib's queue of pressed keys, the mouse through its button edges.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
+    private const int PadSlots = 4;
 
     private readonly KeyboardKey[] raylibKeys = Keys.Select(ToRaylib).ToArray();
     private readonly bool[] down = new bool[Keys.Length];
     private readonly bool[] pressed = new bool[Keys.Length];
     private readonly bool[] repeated = new bool[Keys.Length];
+    private readonly GamepadButton[] raylibButtons = Buttons.Select(ToRaylib).ToArray();
+    private readonly bool[] buttonDown = new bool[Buttons.Length];
+    private readonly bool[] buttonPressed = new bool[Buttons.Length];
+    private int pad = -1;
+    private bool attached;
     private char[] typed = new char[32];
     private int typedLength;
     private PointerSample mouse;
@@ -30,10 +40,28 @@ public sealed class RaylibInputSource : IInputSource
     public bool WasKeyPressed(Key key) => pressed[(int)key];
     public bool WasKeyRepeated(Key key) => repeated[(int)key];
 
+    public bool IsPadConnected => pad >= 0;
+    public bool IsPadButtonDown(PadButton button) => buttonDown[(int)button];
+    public bool WasPadButtonPressed(PadButton button) => buttonPressed[(int)button];
+    public Vector2 PadStick { get; private set; }
+
+    public void Rumble(float strength, float seconds)
+    {
+        if (pad >= 0) RL.SetGamepadVibration(pad, strength, strength, seconds);
+    }
+
     public void BeginFrame()
     {
         WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        mouse = new PointerSample(0, RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+        if (!attached)
+        {
+            attached = true;
+            MouseButtonEdges.Attach();
+        }
+        bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        bool mousePressed = MouseButtonEdges.TakePresses() > 0 || RL.IsMouseButtonPressed(MouseButton.Left);
+        bool mouseReleased = MouseButtonEdges.TakeReleases() > 0 || RL.IsMouseButtonReleased(MouseButton.Left);
+        mouse = new PointerSample(0, RL.GetMousePosition(), mouseDown, mousePressed, mouseReleased);
         WheelDelta = RL.GetMouseWheelMove();
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -42,6 +70,15 @@ public sealed class RaylibInputSource : IInputSource
             pressed[i] = RL.IsKeyPressed(key);
             repeated[i] = pressed[i] || RL.IsKeyPressedRepeat(key);
         }
+        // A key pressed and let go within one frame is only in the queue.
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
+        {
+            int index = Array.IndexOf(raylibKeys, key);
+            if (index >= 0) pressed[index] = repeated[index] = true;
+        }
+        pressed[(int)Key.Shift] |= RL.IsKeyPressed(KeyboardKey.RightShift);
+        down[(int)Key.Shift] |= RL.IsKeyDown(KeyboardKey.RightShift);
+        ReadPad();
         typedLength = 0;
         for (int codepoint = RL.GetCharPressed(); codepoint != 0; codepoint = RL.GetCharPressed())
         {
@@ -51,6 +88,40 @@ public sealed class RaylibInputSource : IInputSource
         }
         TypedText = typedLength == 0 ? "" : new string(typed, 0, typedLength);
     }
+
+    // The first pad connected; one plugged in or out while running is taken up or let go here.
+    private void ReadPad()
+    {
+        if (pad < 0 || !RL.IsGamepadAvailable(pad))
+        {
+            pad = -1;
+            for (int i = 0; i < PadSlots && pad < 0; i++)
+                if (RL.IsGamepadAvailable(i)) pad = i;
+        }
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            buttonDown[i] = pad >= 0 && RL.IsGamepadButtonDown(pad, raylibButtons[i]);
+            buttonPressed[i] = pad >= 0 && RL.IsGamepadButtonPressed(pad, raylibButtons[i]);
+        }
+        // Raylib's y axis points down.
+        PadStick = pad < 0 ? Vector2.Zero
+            : new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+    }
+
+    private static GamepadButton ToRaylib(PadButton button) => button switch
+    {
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.DPadUp => GamepadButton.LeftFaceUp,
+        PadButton.DPadDown => GamepadButton.LeftFaceDown,
+        PadButton.DPadLeft => GamepadButton.LeftFaceLeft,
+        _ => GamepadButton.LeftFaceRight,
+    };
 
     private static KeyboardKey ToRaylib(Key key) => key switch
     {
@@ -67,6 +138,8 @@ public sealed class RaylibInputSource : IInputSource
         Key.Home => KeyboardKey.Home,
         Key.End => KeyboardKey.End,
         Key.F11 => KeyboardKey.F11,
+        Key.Shift => KeyboardKey.LeftShift,
+        Key.Pause => KeyboardKey.Pause,
         >= Key.A and <= Key.Z => (KeyboardKey)('A' + (key - Key.A)),
         >= Key.D0 and <= Key.D9 => (KeyboardKey)('0' + (key - Key.D0)),
         _ => KeyboardKey.Null,

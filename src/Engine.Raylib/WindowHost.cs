@@ -27,8 +27,11 @@ public sealed class WindowHost : IHost, IWindowControl
         using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
+        Raylib_cs.Raylib.InitWindow(width, height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
+        // Told to the window manager too, so a drag on the frame stops there.
+        Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         PlaceOnScreen(options);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
@@ -56,7 +59,7 @@ public sealed class WindowHost : IHost, IWindowControl
         if (fitted == null)
         {
             var centred = WindowRect.Centred(options.Width, options.Height, screenWidth, screenHeight);
-            if (centred.Width == options.Width && centred.Height == options.Height) return;
+            if (centred.Width == Raylib_cs.Raylib.GetScreenWidth() && centred.Height == Raylib_cs.Raylib.GetScreenHeight()) return;
             fitted = centred;
         }
         Raylib_cs.Raylib.SetWindowSize(fitted.Value.Width, fitted.Value.Height);
@@ -114,9 +117,19 @@ public sealed class WindowHost : IHost, IWindowControl
             bool last = options.FrameLimit is int limit && FrameCount + 1 >= limit;
             if (last && options.ScreenshotPath != null) Renderer.RequestScreenshot(options.ScreenshotPath);
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            FollowPointerUse();
             FrameCount++;
             if (last) break;
         }
+    }
+
+    // The mouse pointer hides while the keyboard or a pad is in use, and comes back when the mouse moves.
+    private void FollowPointerUse()
+    {
+        bool hide = Loop.Input.LastDevice != InputDevice.Pointer;
+        if (hide == Raylib_cs.Raylib.IsCursorHidden()) return;
+        if (hide) Raylib_cs.Raylib.HideCursor();
+        else Raylib_cs.Raylib.ShowCursor();
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ namespace GarageRush.Sdk;
 /// The full-screen ad as the offline network shows it: a house advertisement on a card, the seconds
 /// left, a progress bar and the close button. It covers every form and takes every tap.
 /// </summary>
-public sealed class AdOverlay : IFrameStep
+public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
 {
     // Above the banner and every form, below the pause dialog and the error screen.
     public const int SortingOrder = 15000;
@@ -97,6 +97,9 @@ public sealed class AdOverlay : IFrameStep
     }
 
     public Button CloseButton { get; }
+
+    /// <summary>Enter closes the ad once it may be closed; the ad itself is never pressed for the player.</summary>
+    public Button? MainButton => CloseButton;
 
     public bool IsOpen => root.ActiveSelf;
 

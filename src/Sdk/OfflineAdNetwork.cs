@@ -156,7 +156,8 @@ public sealed class OfflineAdNetwork : IAdMediationSdk, IFrameStep
             unit.LoadCountDown -= step;
             if (unit.LoadCountDown <= 0f) FinishLoad(unit);
         }
-        if (Showing is { } ad)
+        // The pause holds the ad's countdown with the game.
+        if (Showing is { } ad && !clock.Paused)
         {
             ad.Elapsed += step;
             if (closesItself && ad.Finished) CloseAd();

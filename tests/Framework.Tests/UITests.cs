@@ -73,6 +73,17 @@ public sealed class UITests : IDisposable
         }
     }
 
+    /// <summary>Counts the times its node came alive, as a part that ticks while live would register.</summary>
+    private sealed class LiveWatch : NodePart
+    {
+        public int CameAlive;
+
+        protected override void OnActiveChanged()
+        {
+            if (IsLive) CameAlive++;
+        }
+    }
+
     public UITests()
     {
         log.Clear();
@@ -162,6 +173,37 @@ public sealed class UITests : IDisposable
         Assert.Same(first, second);
         Assert.Equal(2, second.SerialId);
         Assert.Equal(new[] { "TipForm depth 3.0", "TipForm open again depth 0" }, log.Take(2));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroyed_closed_instances_are_built_anew_at_the_next_open_and_never_come_alive_on_the_way(bool preloaded)
+    {
+        const string Dialog = "Assets/Game/UI/Form/LevelUpForm.prefab";
+        var built = new List<LiveWatch>();
+        fx.Catalog.AddTemplate(Dialog, () =>
+        {
+            var root = new Node("LevelUpForm");
+            root.AddPart(new RecordingForm());
+            built.Add(root.AddChild("Rays").AddPart(new LiveWatch()));
+            return root;
+        });
+        if (preloaded)
+        {
+            UI.PreloadUIForm(Dialog);
+            fx.Frame();
+        }
+        else UI.CloseUIForm(Open(Dialog).SerialId);
+        var kept = built[0];
+        int aliveBefore = kept.CameAlive;
+
+        UI.DestroyClosedInstances();
+
+        Assert.Equal(aliveBefore, kept.CameAlive);
+        Assert.Null(kept.Node);
+        Open(Dialog);
+        Assert.Equal(2, built.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Content.UI;
+using GarageRush.Engine.Input;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -25,6 +26,8 @@ public static class MainFormContent
     private const float NameTextWidth = 330f;
 
     private static readonly Vector2 Size = UiRoot.ReferenceResolution;
+    // Key hints sit on the top-right corner of their buttons.
+    private static readonly Vector2 HintCorner = new(0.92f, 0.92f);
 
     public static void Register(AssetCatalog catalog) =>
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(FormName), Build);
@@ -55,7 +58,8 @@ public static class MainFormContent
         Image(bar, UiTheme.Panel, SpriteFactory.RoundedRect(1060, 156, 44));
 
         var badge = At(bar, "Level Badge", 84, 78, 136, 136);
-        Image(badge, UiTheme.Gold, SpriteFactory.Circle(136));
+        // The badge opens the player's career.
+        form.levelButton = badge.AddPart(new Button { TargetGraphic = Image(badge, UiTheme.Gold, SpriteFactory.Circle(136), raycastTarget: true) });
         Image(At(badge, "Inner", 68, 68, 112, 112), UiTheme.Night, SpriteFactory.Circle(112));
         Label(At(badge, "Caption", 68, 96, 100, 30), "LV", 26, UiTheme.Gold);
         form.levelText = Label(At(badge, "Level", 68, 56, 110, 64), "1", 54, UiTheme.TextMain);
@@ -147,6 +151,7 @@ public static class MainFormContent
         var shop = RaisedButton(bar, "Shop Button", 105, 115, 170, 176, UiTheme.PanelLight, out form.buyCarButton);
         Image(At(shop, "Icon", 85, 104, 96, 96), UiTheme.Gold, MainFormSprites.Garage(96));
         Label(At(shop, "Caption", 85, 34, 160, 44), "SHOP", 34, UiTheme.TextMain);
+        KeyHint.Attach(shop, HintCorner, "S", null);
 
         var buy = RaisedButton(bar, "Quick Buy Button", 390, 115, 360, 190, UiTheme.Accent, out var buyButton);
         quickBuy = form.quickBuyButton = buy.AddPart(new QuickBuyButton { button = buyButton });
@@ -157,11 +162,13 @@ public static class MainFormContent
         Image(At(buy, "Coin Icon", 226, 66, 42, 42), Color.White, MainFormSprites.Coin(42));
         quickBuy.priceText = Label(At(buy, "Price", 302, 66, 112, 50), "0", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         quickBuy.priceText.Wrap = false;
+        KeyHint.Attach(buy, HintCorner, "B", PadButton.X);
 
         var race = RaisedButton(bar, "Race Button", 730, 115, 280, 190, UiTheme.Go, out form.raceButton);
         Image(At(race, "Flag", 50, 116, 64, 64), Color.White, MainFormSprites.Flag(64));
         Label(At(race, "Caption", 164, 112, 200, 90), "RACE", 64, UiTheme.TextMain);
         Label(At(race, "Hint", 140, 44, 260, 36), "EARN COINS", 26, UiTheme.TextMain.WithAlpha(0.85f));
+        KeyHint.Attach(race, HintCorner, "R", PadButton.Y);
 
         coinRain = BuildCoinRainButton(bar);
     }

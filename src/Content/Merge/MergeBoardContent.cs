@@ -18,6 +18,8 @@ public static class MergeBoardContent
     private const float IconAreaShare = 0.8f;
     private const float PreferredSpace = 250f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    // Above the forms and the guides, below the ads and the desktop's dialogs.
+    private const int KeyCursorSortingOrder = 14000;
 
     /// <summary>Grid shapes by slot count: 4 → 2×2, 5–6 → 2×3, 7–8 → 2×4, 9–12 → 3×4.</summary>
     private static readonly (int From, int Rows, int Columns)[] Layouts = [(4, 2, 2), (5, 2, 3), (7, 2, 4), (9, 3, 4)];
@@ -51,6 +53,11 @@ public static class MergeBoardContent
         dragged.PreserveAspect = true;
         dragged.Node!.LocalScale = new Vector3(1.15f, 1.15f, 1f);
 
+        // Its own layer, so that it also frames the slots a guide lifts above its dimmed backdrop.
+        var cursor = Child(dragLayer, "Key Cursor", Centre, Vector2.Zero, new Vector2(tileSize));
+        cursor.AddPart(new Canvas { OverrideSorting = true, SortingOrder = KeyCursorSortingOrder });
+        Image(cursor, UiTheme.Gold, SpriteFactory.RoundedFrame(36, 9));
+
         var controler = new MergeControler
         {
             slotBuilder = parent => BoardSlotContent.Build(parent, tileSize),
@@ -62,6 +69,7 @@ public static class MergeBoardContent
             deleteParticles = deleteParticles,
             draggingCarCanvas = dragCanvas,
             draggingCarIconImage = dragged,
+            cursorFrame = cursor.GetPart<RectTransform>()!,
             iconRowSpace = rowSpace,
             iconColumnSpace = columnSpace,
         };

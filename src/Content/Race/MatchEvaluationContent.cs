@@ -1,6 +1,7 @@
 using System.Numerics;
 using GarageRush.Content.Merge;
 using GarageRush.Content.UI;
+using GarageRush.Engine.Input;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -51,6 +52,7 @@ public static class MatchEvaluationContent
         Image(Wide(Stretched(root, "Backdrop")), Backdrop, raycastTarget: true);
         BuildTitle(root, form);
         BuildRanking(root, form);
+        BuildBest(root, form);
         form.worldProgress = BuildWorldProgress(root);
         BuildBottomPanel(root, form);
         BuildCoinPanel(root, form);
@@ -124,6 +126,23 @@ public static class MatchEvaluationContent
         return entry;
     }
 
+    /// <summary>The player's best on this road style in a pill between the title and the card, with a gold mark for a new best.</summary>
+    private static void BuildBest(Node root, MatchEvaluationForm form)
+    {
+        const int width = 720, height = 50;
+        var pill = Child(root, "Best", Centre, new Vector2(0, 566), new Vector2(width, height));
+        Image(pill, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(width, height, height / 2));
+        form.bestText = Label(Child(pill, "Text", LeftMiddle, new Vector2(250, 0), new Vector2(440, height)), "", 36, UiTheme.TextMain);
+        form.bestText.Wrap = false;
+        var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(220, 42));
+        Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(220, 42, 21));
+        var markText = Label(Stretched(mark, "Text"), "NEW BEST!", 32, UiTheme.Night);
+        markText.Wrap = false;
+        form.newBestMark = mark;
+        pill.SetActive(false);
+        form.bestRoot = pill;
+    }
+
     /// <summary>A dot per race of a road style along a little road, leading to the next style's icon.</summary>
     private static WorldProgress BuildWorldProgress(Node root)
     {
@@ -184,6 +203,7 @@ public static class MatchEvaluationContent
         Image(Child(collect, "Coin", Centre, new Vector2(80, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
         form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(200, 0), new Vector2(170, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectCoinCountText.Wrap = false;
+        KeyHint.Attach(collect, new Vector2(0.97f, 0.9f), "ENTER", PadButton.A);
     }
 
     /// <summary>The player's coins in the top-right corner, sliding down when the race coins fly in.</summary>

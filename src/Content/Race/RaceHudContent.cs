@@ -12,8 +12,9 @@ using static GarageRush.Content.UI.UiBuilder;
 namespace GarageRush.Content.Race;
 
 /// <summary>
-/// Layouts of the two forms open while a race runs: the HUD (progress along the top, the place on the
-/// left, ram banners in the middle) and the steering form's floating joystick.
+/// Layouts of the two forms open while a race runs: the HUD (speed lines behind everything, progress
+/// along the top, the place on the left, the speed on the right, ram banners and the start signal in the
+/// middle) and the steering form's floating joystick.
 /// </summary>
 public static class RaceHudContent
 {
@@ -22,15 +23,20 @@ public static class RaceHudContent
     /// <summary>The player and the AI field; the HUD shows it as it comes with the layout.</summary>
     public const string RacerCountText = "/10";
 
+    public const string GoText = "GO!";
+    public const string SpeedUnitText = "km/h";
+
     private const int ProgressWidth = 700, ProgressHeight = 40;
     private const int LeaderCrownWidth = 52, LeaderCrownHeight = 40;
     private const int FinishFlagSize = 76, CoinIconSize = 72;
     private const int BannerWidth = 860, BannerHeight = 210;
+    private const int SpeedLineCount = 18;
     private const int JoystickBaseSize = 240, JoystickKnobSize = 120;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Color Scrim = new(0.02f, 0.04f, 0.09f, 0.7f);
 
     private static readonly (string Word, Color Face, Color Rim)[] Banners =
@@ -61,11 +67,67 @@ public static class RaceHudContent
     private static Node BuildHud()
     {
         var root = FormRoot<RaceMatchForm>(HudFormName, out var form);
+        BuildSpeedLines(root, form);
         BuildTopPanel(root, form);
         BuildPlacePanel(root, form);
+        BuildSpeedPanel(root, form);
         BuildEliminatedPanel(root, form);
         BuildBanners(root, form);
+        BuildStartSignal(root, form);
         return root;
+    }
+
+    /// <summary>Streaks on rays from a point a little below the middle, where the road runs into the distance; the logic runs them outward.</summary>
+    private static void BuildSpeedLines(Node root, RaceMatchForm form)
+    {
+        var origin = Child(root, "Speed Lines", Centre, new Vector2(0, 120), Vector2.Zero);
+        var sprite = SpriteFactory.VerticalGradient("race-speed-line", 64, Color.White, Color.White.WithAlpha(0f));
+        form.speedLineImages = new Image[SpeedLineCount];
+        for (int i = 0; i < SpeedLineCount; i++)
+        {
+            // Spread round the circle, a little irregular so no pattern shows.
+            float angle = 360f * i / SpeedLineCount + (i % 3 - 1) * 6f;
+            float radians = angle * MathF.PI / 180f;
+            var direction = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+            var line = Child(origin, "Line " + i, Centre, direction * 600f, new Vector2(18, 420));
+            // The bright end leads, outward.
+            line.LocalRotation = RotationUtil.FromEuler(0, 0, angle - 90f);
+            form.speedLineImages[i] = Image(line, Color.White.WithAlpha(0f), sprite);
+            line.SetActive(false);
+        }
+    }
+
+    /// <summary>The speed card on the right edge, mirroring the place card.</summary>
+    private static void BuildSpeedPanel(Node root, RaceMatchForm form)
+    {
+        var panel = Pinned(root, "Speed Panel", TopRight, new Vector2(1f, 1f), new Vector2(0, -200), new Vector2(260, 150));
+        Image(Child(panel, "Edge", Centre, new Vector2(30, 0), new Vector2(320, 150)), UiTheme.PanelLight, SpriteFactory.RoundedRect(320, 150, 40));
+        Image(Child(panel, "Body", Centre, new Vector2(34, 0), new Vector2(300, 132)), UiTheme.Panel.WithAlpha(0.96f), SpriteFactory.RoundedRect(300, 132, 34));
+        form.speedText = Label(Child(panel, "Speed", Centre, new Vector2(0, 14), new Vector2(240, 100)), "0", 84, UiTheme.TextMain);
+        form.speedText.Wrap = false;
+        form.speedText.ShadowOffset = new Vector2(0, -6);
+        Label(Child(panel, "Unit", Centre, new Vector2(0, -48), new Vector2(240, 40)), SpeedUnitText, 32, UiTheme.TextMuted);
+    }
+
+    /// <summary>Three start lights over a big GO!, in the middle above the car.</summary>
+    private static void BuildStartSignal(Node root, RaceMatchForm form)
+    {
+        var signal = Child(root, "Start Signal", Centre, new Vector2(0, 330), new Vector2(640, 360));
+        signal.AddPart<CanvasGroup>();
+        form.startSignalRoot = signal.GetPart<RectTransform>()!;
+        Image(Child(signal, "Gantry", Centre, new Vector2(0, 100), new Vector2(440, 150)), UiTheme.Night.WithAlpha(0.92f), SpriteFactory.RoundedRect(440, 150, 40));
+        form.startLightImages = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var light = Child(signal, "Light " + i, Centre, new Vector2((i - 1) * 130, 100), new Vector2(104, 104));
+            form.startLightImages[i] = Image(light, UiTheme.Danger, SpriteFactory.Circle(104));
+        }
+        form.startLightGoColor = UiTheme.Go;
+        var go = Label(Child(signal, "Go", Centre, new Vector2(0, -80), new Vector2(640, 200)), GoText, 190, UiTheme.Go);
+        go.Wrap = false;
+        go.ShadowOffset = new Vector2(6, -10);
+        go.ShadowColor = UiTheme.Night;
+        signal.SetActive(false);
     }
 
     /// <summary>A dim band along the top edge: the progress bar with its two markers, and the race coins.</summary>

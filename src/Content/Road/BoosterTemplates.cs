@@ -8,25 +8,40 @@ using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Content.Road;
 
-/// <summary>The plane booster (a flat streaming pad) and the ramp booster (a wedge with a streaming top).</summary>
+/// <summary>
+/// The plane booster (a flat streaming pad between glowing rails) and the ramp booster (a wedge with a
+/// streaming top under a beam of light and a marker cone, so it reads from far down the road).
+/// </summary>
 internal static class BoosterTemplates
 {
     public const float Width = 2f;
-    private const float PadLength = 3f;
-    private const float RampLength = 4f;
-    private const float RampHeight = 1f;
+    private const float PadLength = 4.5f;
+    private const float RampLength = 5.5f;
+    private const float RampHeight = 1.3f;
+    private const float BeamHeight = 16f;
+    private const float MarkerHeight = 5.5f;
+    private static readonly Color PlaneGlow = Color.FromHex("#33E1FF");
+    private static readonly Color RampGlow = Color.FromHex("#FF8A1F");
 
     private static readonly Material PadMaterial = new("BoosterPad") { Lit = false, MainTexture = PadTextures.Plane[0] };
     private static readonly Material BodyMaterial = new("BoosterBody");
+    private static readonly Material GlowMaterial = new("BoosterGlow") { Lit = false };
+    private static readonly Material HaloMaterial = new("BoosterHalo") { Lit = false, Transparent = true };
     private static readonly Lazy<Mesh> PadMesh = new(() => Pad("PlaneBoosterPad", PadLength, 0.03f, 0f));
     private static readonly Lazy<Mesh> RimMesh = new(BuildRim);
+    private static readonly Lazy<Mesh> RailsMesh = new(BuildRails);
+    private static readonly Lazy<Mesh> PlaneHaloMesh = new(BuildPlaneHalo);
+    private static readonly Lazy<Mesh> BeamMesh = new(BuildBeam);
+    private static readonly Lazy<Mesh> MarkerMesh = new(BuildMarker);
     private static readonly Lazy<Mesh> RampTopMesh = new(() => Pad("RampBoosterTop", MathF.Sqrt(RampLength * RampLength + RampHeight * RampHeight), 0.02f, RampHeight));
     private static readonly Lazy<Mesh> RampBodyMesh = new(BuildRampBody);
 
     public static Node PlaneBooster()
     {
         var root = new Node("PlaneBooster");
+        root.AddChild("Halo").AddPart(new MeshRenderer { Mesh = PlaneHaloMesh.Value, Material = HaloMaterial });
         root.AddChild("Rim").AddPart(new MeshRenderer { Mesh = RimMesh.Value, Material = BodyMaterial });
+        root.AddChild("Rails").AddPart(new MeshRenderer { Mesh = RailsMesh.Value, Material = GlowMaterial });
         var pad = root.AddChild("Pad").AddPart(new MeshRenderer { Mesh = PadMesh.Value, Material = PadMaterial });
         var trigger = Trigger(root, new Vector3(0, 0.5f, 0), new Vector3(Width, 1f, PadLength));
         var booster = new BoosterEntity(BoosterType.Plane, pad, PadTextures.Plane, trigger.Collider, Width);
@@ -39,6 +54,8 @@ internal static class BoosterTemplates
     {
         var root = new Node("RampBooster");
         root.AddChild("Body").AddPart(new MeshRenderer { Mesh = RampBodyMesh.Value, Material = BodyMaterial });
+        root.AddChild("Marker").AddPart(new MeshRenderer { Mesh = MarkerMesh.Value, Material = GlowMaterial });
+        root.AddChild("Beam").AddPart(new MeshRenderer { Mesh = BeamMesh.Value, Material = HaloMaterial });
         var topNode = root.AddChild("Top");
         // The top face rises from the front edge of the ramp to its back edge.
         topNode.LocalPosition = new Vector3(0, 0, -RampLength * 0.5f);
@@ -82,6 +99,42 @@ internal static class BoosterTemplates
         var rim = Color.FromHex("#1B1F27");
         writer.Box(Vector3.Zero, Quaternion.Identity, new Vector3(Width + 0.2f, 0.025f, PadLength + 0.2f), rim);
         return writer.ToMesh("PlaneBoosterRim");
+    }
+
+    /// <summary>Two bright rails along the pad's long edges.</summary>
+    private static Mesh BuildRails()
+    {
+        var writer = new MeshWriter();
+        var size = new Vector3(0.16f, 0.1f, PadLength + 0.2f);
+        writer.Box(new Vector3(-Width * 0.5f - 0.1f, 0f, 0f), Quaternion.Identity, size, PlaneGlow);
+        writer.Box(new Vector3(Width * 0.5f + 0.1f, 0f, 0f), Quaternion.Identity, size, PlaneGlow);
+        return writer.ToMesh("PlaneBoosterRails");
+    }
+
+    /// <summary>A faint glow on the road round the pad.</summary>
+    private static Mesh BuildPlaneHalo()
+    {
+        var writer = new MeshWriter();
+        float x = Width * 0.5f + 0.9f, z = PadLength * 0.5f + 1.2f, y = 0.012f;
+        writer.Quad(new Vector3(-x, y, -z), new Vector3(-x, y, z), new Vector3(x, y, z), new Vector3(x, y, -z),
+            Vector3.UnitY, PlaneGlow.WithAlpha(0.28f), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        return writer.ToMesh("PlaneBoosterHalo");
+    }
+
+    /// <summary>A tall column of light over the ramp, seen long before the ramp itself.</summary>
+    private static Mesh BuildBeam()
+    {
+        var writer = new MeshWriter();
+        writer.Box(new Vector3(0f, RampHeight, 0f), Quaternion.Identity, new Vector3(1f, BeamHeight, 1f), RampGlow.WithAlpha(0.4f));
+        return writer.ToMesh("RampBoosterBeam");
+    }
+
+    /// <summary>A cone pointing down at the ramp from above.</summary>
+    private static Mesh BuildMarker()
+    {
+        var writer = new MeshWriter();
+        writer.Cone(new Vector3(0f, MarkerHeight + 1.8f, 0f), RotationUtil.AngleAxis(180f, Vector3.UnitX), 1.2f, 1.8f, 12, Color.FromHex("#FFE27A"));
+        return writer.ToMesh("RampBoosterMarker");
     }
 
     private static Mesh BuildRampBody()

@@ -163,6 +163,14 @@ public static class SpriteFactory
 
     public static Sprite Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2);
 
+    /// <summary>A rounded frame <paramref name="line"/> pixels wide in white, nine-sliced so that one sprite frames any size.</summary>
+    public static Sprite RoundedFrame(int radius, int line)
+    {
+        int size = 2 * radius + 2;
+        return Sliced($"frame-r{radius}-l{line}", size, size, radius, (p, _) =>
+            Color.White.WithAlpha(Coverage(p.X, p.Y, size, size, radius) - Coverage(p.X - line, p.Y - line, size - 2 * line, size - 2 * line, radius - line)));
+    }
+
     /// <summary>A right-pointing triangle in white, the play mark of the advert buttons.</summary>
     public static Sprite PlayTriangle(int size) => Shaded($"play-triangle-{size}", size, size, (p, _) =>
     {

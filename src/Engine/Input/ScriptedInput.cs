@@ -5,13 +5,14 @@ using GarageRush.Engine.UI;
 namespace GarageRush.Engine.Input;
 
 /// <summary>
-/// Input for tests and headless runs. Immediate calls (<see cref="PointerDown"/>, <see cref="HoldKey"/>, ...)
-/// set the state the next frame reports; gestures (<see cref="Tap"/>, <see cref="Drag"/>, <see cref="Wait"/>)
+/// Input for tests and headless runs. Immediate calls (<see cref="PointerDown"/>, <see cref="HoldKey"/>,
+/// <see cref="HoldPadButton"/>, ...) set the state the next frame reports; gestures (<see cref="Tap"/>, <see cref="Drag"/>, <see cref="Wait"/>)
 /// queue one step per frame. Points are reference units (y up), as the UI's screen space; the mouse is pointer 0.
 /// </summary>
 public class ScriptedInput : IInputSource
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly List<ScriptedPointer> pointers = new() { new ScriptedPointer(0) };
     private readonly Queue<(StepKind Kind, int PointerId, Vector2 Point)> steps = new();
@@ -20,7 +21,14 @@ public class ScriptedInput : IInputSource
     private readonly bool[] keyReleaseAfterFrame = new bool[KeyCount];
     private readonly bool[] latchedDown = new bool[KeyCount];
     private readonly bool[] latchedPressed = new bool[KeyCount];
+    private readonly bool[] buttonDown = new bool[ButtonCount];
+    private readonly bool[] buttonPressPending = new bool[ButtonCount];
+    private readonly bool[] buttonReleaseAfterFrame = new bool[ButtonCount];
+    private readonly bool[] latchedButtonDown = new bool[ButtonCount];
+    private readonly bool[] latchedButtonPressed = new bool[ButtonCount];
+    private readonly List<(float Strength, float Seconds)> rumbles = new();
     private readonly StringBuilder typedPending = new();
+    private bool clickPending;
     private float wheelPending;
 
     public ScriptedInput(int width = 540, int height = 960) => WindowSize = new Vector2(width, height);
@@ -37,7 +45,7 @@ public class ScriptedInput : IInputSource
     public PointerSample GetPointer(int index)
     {
         var p = pointers[index];
-        return new PointerSample(p.Id, p.Position, p.IsDown);
+        return new PointerSample(p.Id, p.Position, p.IsDown, p.PressedInFrame, p.PressedInFrame);
     }
 
     public float WheelDelta { get; private set; }
@@ -46,6 +54,16 @@ public class ScriptedInput : IInputSource
     public bool WasKeyPressed(Key key) => latchedPressed[(int)key];
     public bool WasKeyRepeated(Key key) => latchedPressed[(int)key];
     public string TypedText { get; private set; } = "";
+
+    public bool IsPadConnected { get; set; }
+    public bool IsPadButtonDown(PadButton button) => latchedButtonDown[(int)button];
+    public bool WasPadButtonPressed(PadButton button) => latchedButtonPressed[(int)button];
+    public Vector2 PadStick { get; set; }
+
+    /// <summary>Every rumble asked of the pad, in order.</summary>
+    public IReadOnlyList<(float Strength, float Seconds)> Rumbles => rumbles;
+
+    public void Rumble(float strength, float seconds) => rumbles.Add((strength, seconds));
 
     public Vector2 ToWindowPixels(Vector2 uiPoint) => Screen.ReferenceToWindow(uiPoint);
 
@@ -105,6 +123,29 @@ public class ScriptedInput : IInputSource
 
     public void Type(string text) => typedPending.Append(text);
 
+    public void HoldPadButton(PadButton button)
+    {
+        if (!buttonDown[(int)button]) buttonPressPending[(int)button] = true;
+        buttonDown[(int)button] = true;
+        buttonReleaseAfterFrame[(int)button] = false;
+    }
+
+    public void ReleasePadButton(PadButton button) => buttonDown[(int)button] = false;
+
+    /// <summary>Down for the next frame only.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        HoldPadButton(button);
+        buttonReleaseAfterFrame[(int)button] = true;
+    }
+
+    /// <summary>A mouse click whose press and release both fall into the next frame, as a touchpad's tap does.</summary>
+    public void ClickWithinFrame(Vector2 uiPoint)
+    {
+        SetPointerPixels(0, ToWindowPixels(uiPoint), false);
+        clickPending = true;
+    }
+
     /// <summary>Press in one frame, release at the same point in the next.</summary>
     public void Tap(Vector2 uiPoint, int pointerId = 0)
     {
@@ -129,7 +170,13 @@ public class ScriptedInput : IInputSource
     {
         pointers.RemoveAll(p => p.RemoveAfterFrame && p.Reported);
         if (steps.TryDequeue(out var step)) Apply(step);
-        for (int i = 0; i < pointers.Count; i++) pointers[i].Reported = true;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            pointers[i].Reported = true;
+            pointers[i].PressedInFrame = false;
+        }
+        if (clickPending) Find(0)!.PressedInFrame = true;
+        clickPending = false;
 
         for (int i = 0; i < KeyCount; i++)
         {
@@ -137,6 +184,14 @@ public class ScriptedInput : IInputSource
             latchedPressed[i] = keyPressPending[i];
             keyPressPending[i] = false;
             if (keyReleaseAfterFrame[i]) keyDown[i] = keyReleaseAfterFrame[i] = false;
+        }
+
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            latchedButtonDown[i] = buttonDown[i];
+            latchedButtonPressed[i] = buttonPressPending[i];
+            buttonPressPending[i] = false;
+            if (buttonReleaseAfterFrame[i]) buttonDown[i] = buttonReleaseAfterFrame[i] = false;
         }
 
         TypedText = typedPending.Length == 0 ? "" : typedPending.ToString();
@@ -175,5 +230,6 @@ public class ScriptedInput : IInputSource
         public bool IsDown { get; set; }
         public bool RemoveAfterFrame { get; set; }
         public bool Reported { get; set; }
+        public bool PressedInFrame { get; set; }
     }
 }

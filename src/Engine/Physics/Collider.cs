@@ -78,7 +78,11 @@ public abstract class Collider : NodePart
 
     protected override void OnEnabledChanged() => OnLiveChanged();
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
+    internal override void OnPoseChanged()
+    {
+        if (Enabled) world?.MarkColliderMoved(this);
+    }
 
     // A collider that moved while hidden catches up when it comes back.
     private void OnLiveChanged()
@@ -107,8 +111,11 @@ public abstract class Collider : NodePart
         bool live = IsLive;
         if (!force && bodyBuilt && !live) return;
         bool moved = !bodyBuilt || version != syncedPoseVersion;
-
         var host = node.GetPartInParent<Rigidbody>();
+        // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
+        // triangle at each ram would cost a frame.
+        if (force && host == null && builtHost == null && !geometryDirty && !moved) return;
+
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
         bool rebuild = geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix;

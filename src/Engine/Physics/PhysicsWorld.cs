@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
+        world.DynamicTree.Filter = MayTouch;
         rayFilter = AcceptsRayProxy;
     }
 
@@ -180,6 +181,13 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
+    // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !(OnOwnStaticBody(a) && OnOwnStaticBody(b));
+
+    private static bool OnOwnStaticBody(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider };
+
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         shapeOwners.TryGetValue(proxy, out var collider)
         && collider.IsLive
@@ -202,10 +210,33 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PrepareQuery(int layerMask, bool hitTriggers)
     {
-        if (AutoSyncTransforms || hostsDirty) SyncTransforms();
-        else SyncDirtyColliders();
+        if (hostsDirty) SyncTransforms();
+        else
+        {
+            SyncDirtyColliders();
+            if (AutoSyncTransforms) SyncMovedOn(layerMask);
+        }
         queryMask = layerMask;
         queryHitsTriggers = hitTriggers;
+    }
+
+    // A query only sees its own layers: colliders moved on other layers wait for a query that sees them
+    // or for the sync before the step, so cars driving between two road ray casts are not re-inserted for each.
+    private void SyncMovedOn(int layerMask)
+    {
+        int kept = 0;
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            var collider = movedColliders[i];
+            if ((layerMask & (1 << collider.Layer)) != 0)
+            {
+                collider.QueuedAsMoved = false;
+                collider.Sync(false);
+            }
+            else movedColliders[kept++] = collider;
+        }
+        movedColliders.RemoveRange(kept, movedColliders.Count - kept);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.

@@ -290,6 +290,9 @@ public sealed class Node
     /// <summary>Detaches the node from its parent and detaches every part of the subtree.</summary>
     public void Destroy()
     {
+        // Inactive first: a subtree taken out of an inactive parent would otherwise come alive on its own,
+        // and its parts would start ticking just before they lose their node.
+        SetActive(false);
         SetParent(null, false);
         DestroyParts();
     }

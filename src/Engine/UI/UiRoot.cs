@@ -87,6 +87,34 @@ public sealed class UiRoot
         return null;
     }
 
+    /// <summary>
+    /// A pointer at the middle of the rectangle would reach it (or a node inside it): nothing covers it there.
+    /// Reads the layers of the frame's input pass, so it allocates nothing; key handlers use it to act only
+    /// on what the mouse could click.
+    /// </summary>
+    public bool IsReachable(RectTransform rect)
+    {
+        var centre = rect.WorldBounds.Center;
+        // Forms kept ready off screen are not there to the player.
+        var corner = WindowToReference(Vector2.Zero);
+        var opposite = WindowToReference(WindowSize);
+        if (centre.X < MathF.Min(corner.X, opposite.X) || centre.X > MathF.Max(corner.X, opposite.X)
+            || centre.Y < MathF.Min(corner.Y, opposite.Y) || centre.Y > MathF.Max(corner.Y, opposite.Y)) return false;
+        var hit = RaycastBuilt(centre).Node;
+        for (var n = hit; n != null; n = n.Parent)
+            if (n == rect.Node) return true;
+        return false;
+    }
+
+    /// <summary>Presses the button as a click would, from a key: nothing happens while it is not interactable.</summary>
+    public bool Press(Button button)
+    {
+        if (!button.IsInteractable || button.Node is not { ActiveInHierarchy: true }) return false;
+        button.OnClick.Invoke();
+        Clicked?.Invoke();
+        return true;
+    }
+
     /// <summary>The topmost graphic that takes hits at a point of the UI's screen space.</summary>
     public RaycastResult Raycast(Vector2 screenPoint)
     {
@@ -311,8 +339,19 @@ public sealed class UiRoot
         data.PointerCurrentRaycast = RaycastBuilt(position);
         var over = data.PointerCurrentRaycast.Node;
 
-        if (sample.IsDown && !state.WasDown) Press(data, over);
-        if (!sample.IsDown && state.WasDown) Release(data, over);
+        // A release and a press within one frame are both handled, in the order they must have happened.
+        bool down = state.WasDown;
+        if (down && sample.Released && sample.Pressed && sample.IsDown)
+        {
+            Release(data, over);
+            down = false;
+        }
+        if (!down && (sample.IsDown || sample.Pressed))
+        {
+            Press(data, over);
+            down = true;
+        }
+        if (down && !sample.IsDown) Release(data, over);
         state.WasDown = sample.IsDown;
         data.IsPressed = sample.IsDown;
 

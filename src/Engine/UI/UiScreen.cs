@@ -9,16 +9,10 @@ namespace GarageRush.Engine.UI;
 /// </summary>
 public readonly record struct UiScreen(Vector2 ReferenceSize, Vector2 WindowSize)
 {
-    /// <summary>
-    /// The smallest scale the interface is drawn at: its smallest text (30 units) stays ten pixels tall. A
-    /// window shorter than that crops the reference area's edges rather than shrinking it out of reading.
-    /// </summary>
-    public const float MinScale = 1f / 3f;
-
-    /// <summary>Window pixels per reference unit.</summary>
+    /// <summary>Window pixels per reference unit: the whole reference area fits, however small the window.</summary>
     public float Scale => WindowSize.X <= 0 || WindowSize.Y <= 0
         ? 1f
-        : MathF.Max(MinScale, MathF.Min(WindowSize.X / ReferenceSize.X, WindowSize.Y / ReferenceSize.Y));
+        : MathF.Min(WindowSize.X / ReferenceSize.X, WindowSize.Y / ReferenceSize.Y);
 
     /// <summary>The reference area inside the window, in pixels (x, y of its top-left corner).</summary>
     public Rect ReferenceAreaInWindow

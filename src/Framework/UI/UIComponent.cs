@@ -152,6 +152,13 @@ public sealed class UIComponent
         Close(uiForm, false, userData);
     }
 
+    /// <summary>Destroys the closed instances kept for reuse, so every later opening builds its form anew.</summary>
+    public void DestroyClosedInstances()
+    {
+        foreach (var form in closedInstances) form.Node!.Destroy();
+        closedInstances.Clear();
+    }
+
     internal void Update(float elapseSeconds, float realElapseSeconds)
     {
         if (preloads.Count > 0) BuildPreloaded(preloads.Dequeue());
@@ -188,8 +195,7 @@ public sealed class UIComponent
                 Log.Error("Form {0} failed to close at shutdown: {1}", form, e);
             }
         }
-        foreach (var form in closedInstances) form.Node!.Destroy();
-        closedInstances.Clear();
+        DestroyClosedInstances();
         loading.Clear();
         while (preloads.Count > 0) resources.UnloadAsset(preloads.Dequeue());
     }

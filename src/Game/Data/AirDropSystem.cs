@@ -101,6 +101,8 @@ public sealed class AirDropSystem : SystemBase
         nextAirDropCountDown = setting.AirDropSpawnWhenHaveClicked;
         int rewardLevel = Math.Max(1, data.MaxUnlockCarLevel - setting.AirDropRewardCarLevelLowerThanUnlockCarMaxLevel);
         for (int i = 0; i < setting.AirDropCarRewardCount; i++) data.AddExtraCarToData(rewardLevel);
+        // The career counts the free cars at what the shop asks for one now.
+        data.Career.earned.Add(CoinSource.GiftBoxes, GameDataUtility.CalculateCarPrice(rewardLevel) * setting.AirDropCarRewardCount);
         data.SaveData();
     }
 

@@ -27,6 +27,27 @@ public static class DataTables
         Checked(VehicleTable.TableName, () => VehicleTable.CheckIcons(icon => spriteExists("Car/" + icon)));
 
     /// <summary>
+    /// Refuses a car or level table that ends below the one the save was last written with: fitting the save
+    /// to a cut table would clamp the player's levels down, and the next write would lose them for good.
+    /// </summary>
+    /// <param name="savedCarLevelTop">The top car level when the save was written; 0 for a save that does not say.</param>
+    /// <param name="savedPlayerLevelTop">The top player level when the save was written; 0 for a save that does not say.</param>
+    /// <exception cref="InvalidDataException">A table ends below the save's; the message names its file.</exception>
+    public static void CheckHoldsSave(int savedCarLevelTop, int savedPlayerLevelTop)
+    {
+        if (VehicleTable.valueList.Count > 0)
+            Checked(VehicleTable.TableName, () => RefuseShorter("car levels", VehicleTable.MaximumVehicleLevel, savedCarLevelTop));
+        if (LevelTable.valueList.Count > 0)
+            Checked(LevelTable.TableName, () => RefuseShorter("player levels", LevelTable.valueList[^1].Id, savedPlayerLevelTop));
+    }
+
+    private static void RefuseShorter(string levels, int top, int savedTop)
+    {
+        if (top < savedTop)
+            throw new InvalidDataException($"it holds {levels} up to {top}, but the save was written with {levels} up to {savedTop}");
+    }
+
+    /// <summary>
     /// Reads, parses and checks the tables one at a time in a fixed order; <paramref name="readTable"/> gets
     /// the relative asset path and returns the file's bytes. The first failure ends the load.
     /// </summary>

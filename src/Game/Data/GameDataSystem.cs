@@ -38,6 +38,10 @@ public sealed class GameDataSystem : SystemBase
         public bool mergeCarGuidanceComplete;
         public bool raceToEarnCoinGuidanceComplete;
         public List<int> extraCarLevels = new();
+        // The tables' top levels when this save was written, so a cut table is refused rather than fitted to.
+        public int carLevelTableTop;
+        public int playerLevelTableTop;
+        public CareerRecord career = new();
 
         private static int[] NewSlots()
         {
@@ -106,6 +110,7 @@ public sealed class GameDataSystem : SystemBase
     public int MaxUnlockCarLevel => persistenceData.maxUnlockCarLevel;
     public int[] CarLevelsOnSlot => persistenceData.slotCarLevels;
     public int RaceLevel => persistenceData.raceLevel;
+    public CareerRecord Career => persistenceData.career;
 
     public bool IsAllGuideComplete => persistenceData.raceLevel > 1
         && persistenceData.buyCarGuidanceComplete
@@ -203,6 +208,7 @@ public sealed class GameDataSystem : SystemBase
         coinCount = ParseAmount(persistenceData.coinCount, "无法解析金币数量： ", ref damaged);
         exp = ParseAmount(persistenceData.exp, "无法解析经验值： ", ref damaged);
         damaged |= SaveDataRanges.FitLoaded(persistenceData, ref coinCount, ref exp);
+        damaged |= !persistenceData.career.earned.ReadTexts();
         if (damaged)
             KeepDamagedCopy();
     }
@@ -211,10 +217,14 @@ public sealed class GameDataSystem : SystemBase
     /// Fits the values only the tables can judge (car levels, the top player level, the largest amount);
     /// start-up calls it once the tables are loaded. Autosaves wait for it.
     /// </summary>
+    /// <exception cref="InvalidDataException">A table ends below the one the save was written with; the save is left as it was.</exception>
     public void ClampToTables()
     {
+        DataTables.CheckHoldsSave(persistenceData.carLevelTableTop, persistenceData.playerLevelTableTop);
         if (SaveDataRanges.FitTables(persistenceData, ref coinCount, ref exp))
             KeepDamagedCopy();
+        if (VehicleTable.valueList.Count > 0) persistenceData.carLevelTableTop = VehicleTable.MaximumVehicleLevel;
+        if (LevelTable.valueList.Count > 0) persistenceData.playerLevelTableTop = LevelTable.valueList[^1].Id;
         tablesApplied = true;
         readBytes = null;
     }
@@ -298,6 +308,8 @@ public sealed class GameDataSystem : SystemBase
         SaveDataImmediate();
         Log.Info("progress reset; the old save is kept as " + backup);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+        // At once: the old record must not earn or steer anything one frame longer.
+        Framework.EventComponent.FireNow(this, OnProgressResetEventArgs.Create());
         return backup;
     }
 
@@ -311,6 +323,7 @@ public sealed class GameDataSystem : SystemBase
         }
         persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
         persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
+        persistenceData.career.earned.WriteTexts();
         byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
         try
         {
@@ -445,6 +458,17 @@ public sealed class GameDataSystem : SystemBase
             return;
         coinCount = AtMostLargest(coinCount + count);
         Framework.EventComponent.Fire(this, OnCoinCountChangedEventArgs.Create(coinCount));
+    }
+
+    /// <summary>
+    /// Pays coins the player earned in one payment, counting <paramref name="count"/> under its source and
+    /// what a rewarded advert added on top under <see cref="CoinSource.Ads"/> in the career record.
+    /// </summary>
+    public void EarnCoin(BigInteger count, CoinSource source, BigInteger adExtra = default)
+    {
+        persistenceData.career.earned.Add(source, count);
+        persistenceData.career.earned.Add(CoinSource.Ads, adExtra);
+        IncreaseCoin(adExtra.IsZero ? count : count + adExtra);
     }
 
     // The cap loading holds a save to; earning past it would write a save the next start calls damaged.

@@ -36,6 +36,13 @@ public static class GameDataUtility
         SaveGame();
     }
 
+    /// <summary>Pays coins the player earned, counted under their source (and an advert's extra under ads) in the career record.</summary>
+    public static void EarnCoinCount(BigInteger count, CoinSource source, BigInteger adExtra = default)
+    {
+        GameDataSystem.Get()?.EarnCoin(count, source, adExtra);
+        SaveGame();
+    }
+
     public static void OpenGiftBoxOnSlot(int slotIndex)
     {
         GameDataSystem.Get()?.RemoveGiftBoxOnSlot(slotIndex);

@@ -39,6 +39,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
         Framework.EventComponent.Subscribe(GameEventID.OnCarMerged, OnBoardChanged);
         Framework.EventComponent.Subscribe(GameEventID.OnNewCarGot, OnBoardChanged);
         Framework.EventComponent.Subscribe(GameEventID.OnCarDeleted, OnBoardChanged);
+        Framework.EventComponent.Subscribe(GameEventID.OnProgressReset, OnProgressReset);
         focus.FocusChanged += OnApplicationFocus;
     }
 
@@ -48,6 +49,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
         Framework.EventComponent.Unsubscribe(GameEventID.OnCarMerged, OnBoardChanged);
         Framework.EventComponent.Unsubscribe(GameEventID.OnNewCarGot, OnBoardChanged);
         Framework.EventComponent.Unsubscribe(GameEventID.OnCarDeleted, OnBoardChanged);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnProgressReset, OnProgressReset);
         focus.FocusChanged -= OnApplicationFocus;
     }
 
@@ -106,6 +108,14 @@ public sealed class IdleCoinEarningSystem : SystemBase
             RefreshEarningCoinAmount();
     }
 
+    // A new player's board earns from its own cars, with no coin rain bought by the old one.
+    private void OnProgressReset(object? sender, GameEventArgs e)
+    {
+        timer = 0f;
+        DeactiveMultipleEarning();
+        RefreshEarningCoinAmount();
+    }
+
     private void RefreshEarningCoinAmount()
     {
         GameDataSystem? data = GameDataSystem.Get();
@@ -129,7 +139,7 @@ public sealed class IdleCoinEarningSystem : SystemBase
     {
         if (currentCoinEarningAmount <= 0)
             return;
-        GameDataSystem.Get()?.IncreaseCoin(EffectiveAmount);
+        GameDataSystem.Get()?.EarnCoin(currentCoinEarningAmount, CoinSource.Idle, EffectiveAmount - currentCoinEarningAmount);
     }
 
     private void FireRainStatusAndEarning()

@@ -28,6 +28,7 @@ public static class SaveDataRanges
         FitEach(nameof(data.extraCarLevels), data.extraCarLevels, level => Math.Max(level, 1), ref changed);
         FitPurchaseCounts(data.carPurchaseRecorder, ref changed);
         FitGiftBoxes(data, ref changed);
+        FitCareer(data.career, ref changed);
         return changed;
     }
 
@@ -105,6 +106,39 @@ public static class SaveDataRanges
         if (removed == 0) return;
         Log.Error(string.Format(CultureInfo.InvariantCulture,
             "save field giftBoxOnSlotIndexList held {0} that had no car or were listed twice; removed", Entries(removed)));
+        changed = true;
+    }
+
+    private static void FitCareer(CareerRecord career, ref bool changed)
+    {
+        // JSON nulls inside the record: an edited file, not one the game wrote.
+        if (career.places == null || career.bests == null || career.earned == null)
+        {
+            Log.Error("save field career held null lists; they start empty");
+            career.places ??= new();
+            career.bests ??= new();
+            career.earned ??= new();
+            changed = true;
+        }
+        career.races = AtLeast("career.races", career.races, 0, ref changed);
+        career.wins = AtLeast("career.wins", career.wins, 0, ref changed);
+        career.podiums = AtLeast("career.podiums", career.podiums, 0, ref changed);
+        career.rams = AtLeast("career.rams", career.rams, 0, ref changed);
+        FitEach("career.places", career.places, place => Math.Max(place, 1), ref changed);
+        if (career.places.Count > CareerRecord.RecentPlaceCount)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "save field career.places held {0} places; the oldest beyond the last {1} removed", career.places.Count, CareerRecord.RecentPlaceCount));
+            career.places.RemoveRange(0, career.places.Count - CareerRecord.RecentPlaceCount);
+            changed = true;
+        }
+        // A best that could never have been raced would stand for ever; a style's first best is kept.
+        var styles = new HashSet<string>(StringComparer.Ordinal);
+        int removed = career.bests.RemoveAll(best =>
+            best?.style == null || best.place < 1 || !float.IsFinite(best.seconds) || best.seconds <= 0f || !styles.Add(best.style));
+        if (removed == 0) return;
+        Log.Error(string.Format(CultureInfo.InvariantCulture,
+            "save field career.bests held {0} without a road style, that could not have been raced or that repeated a style; removed", Entries(removed)));
         changed = true;
     }
 

@@ -19,7 +19,8 @@ namespace GarageRush.Game.Sound;
 public sealed class SoundDirector : IFrameStep, IDisposable
 {
     private const float EngineIdlePitch = 0.55f;
-    private const float EnginePitchPerSpeed = 0.03f;
+    // Cruising sits well below the ceiling, so a boost or a ramp is still heard climbing.
+    private const float EnginePitchPerSpeed = 0.02f;
     private const float EngineMaxPitch = 2.4f;
     private const float EngineVolume = 0.45f;
     private const float MusicVolume = 0.35f;

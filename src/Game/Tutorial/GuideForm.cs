@@ -13,6 +13,9 @@ public sealed class GuideForm : UIFormLogic
     public BuyAndMergeCarGuide buyAndMergeCarGuide = null!;
     public ToRaceGuide toRaceGuide = null!;
 
+    /// <summary>Some guide is on the screen, or still putting back what it lifted.</summary>
+    public bool IsShowingAny => controlGuide.Node!.ActiveSelf || buyAndMergeCarGuide.Node!.ActiveSelf || toRaceGuide.IsShowing;
+
     public Task ShowControlGuidenceAsync() => controlGuide.ShowAsync();
 
     /// <summary>The buy guide, then at once the merge guide.</summary>

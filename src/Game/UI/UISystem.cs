@@ -68,6 +68,9 @@ public sealed class UISystem : SystemBase
         Framework.UiComponent.PreloadUIForm(AssetPathUtility.GetFormAssetPath(assetName));
     }
 
+    /// <summary>Forgets the closed forms kept for reuse: the next opening of each builds it from the current record.</summary>
+    public void DestroyClosedForms() => Framework.UiComponent.DestroyClosedInstances();
+
     public void OpenFormInQueue(int formType, Action<UIFormLogic>? onOpenComplete, object? userData)
     {
         // A form the queue itself is showing may be asked for again (two level-ups from one merge): the

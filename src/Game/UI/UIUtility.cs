@@ -32,6 +32,8 @@ public static class UIUtility
 
     public static void CloseForm(int formType) => System?.CloseForm(formType);
 
+    public static void DestroyClosedForms() => System?.DestroyClosedForms();
+
     public static UIFormLogic? GetForm(int formType) => System?.GetForm(formType);
 
     public static T? GetForm<T>(int formType) where T : UIFormLogic => System?.GetForm<T>(formType);

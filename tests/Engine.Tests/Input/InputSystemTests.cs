@@ -45,6 +45,87 @@ public class InputSystemTests
         Assert.Equal([Key.Escape], heard);
     }
 
+    [Theory]
+    [InlineData(PadButton.A, Key.Enter)]
+    [InlineData(PadButton.B, Key.Escape)]
+    [InlineData(PadButton.X, Key.B)]
+    [InlineData(PadButton.Y, Key.R)]
+    [InlineData(PadButton.RightShoulder, Key.Tab)]
+    [InlineData(PadButton.Start, Key.Pause)]
+    [InlineData(PadButton.DPadLeft, Key.Left)]
+    [InlineData(PadButton.DPadDown, Key.Down)]
+    public void A_pad_button_is_its_key_to_the_game(PadButton button, Key key)
+    {
+        var heard = new List<Key>();
+        input.KeyPressed += heard.Add;
+        script.IsPadConnected = true;
+        script.HoldPadButton(button);
+        Assert.Equal((true, true, false), Frame(key));
+        Assert.Equal((false, true, false), Frame(key));
+        script.ReleasePadButton(button);
+        Assert.Equal((false, false, true), Frame(key));
+        Assert.Equal([key], heard);
+        Assert.Equal(InputDevice.Pad, input.LastDevice);
+    }
+
+    [Fact]
+    public void The_left_shoulder_is_shift_and_tab()
+    {
+        script.IsPadConnected = true;
+        script.PressPadButton(PadButton.LeftShoulder);
+        Assert.True(Frame(Key.Tab).Down);
+        Assert.True(input.IsKeyHeld(Key.Shift));
+    }
+
+    [Fact]
+    public void A_pad_that_is_not_connected_says_nothing()
+    {
+        script.PadStick = new Vector2(1f, 0f);
+        script.HoldPadButton(PadButton.A);
+        Assert.Equal((false, false, false), Frame(Key.Enter));
+        Assert.False(input.IsKeyHeld(Key.Right));
+        Assert.Equal(Vector2.Zero, input.PadStick);
+        input.Rumble(1f, 1f);
+        Assert.Empty(script.Rumbles);
+    }
+
+    [Fact]
+    public void The_stick_pushed_holds_an_arrow_that_repeats_and_lets_go_with_a_margin()
+    {
+        script.IsPadConnected = true;
+        script.PadStick = new Vector2(0f, -0.8f);
+        Assert.Equal((true, true, false), Frame(Key.Down));
+        int repeats = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Frame(Key.Down);
+            if (input.KeyRepeated(Key.Down)) repeats++;
+        }
+        // A second held: the first repeat after the delay, then several more.
+        Assert.InRange(repeats, 3, 6);
+        script.PadStick = new Vector2(0f, -0.4f);
+        Assert.True(Frame(Key.Down).Held);
+        script.PadStick = new Vector2(0f, -0.2f);
+        Assert.Equal((false, false, true), Frame(Key.Down));
+    }
+
+    [Fact]
+    public void The_device_used_last_follows_keys_pad_and_mouse()
+    {
+        var changes = new List<InputDevice>();
+        input.DeviceChanged += changes.Add;
+        script.IsPadConnected = true;
+        script.PressKey(Key.Right);
+        Frame(Key.Right);
+        script.PressPadButton(PadButton.A);
+        Frame(Key.Enter);
+        // A mouse that stays put is no sign of the player.
+        Frame(Key.Enter);
+        script.PointerMove(new Vector2(100, 100));
+        Frame(Key.Enter);
+        Assert.Equal([InputDevice.Keyboard, InputDevice.Pad, InputDevice.Pointer], changes);
+    }
+
     [Fact]
     public void Typed_text_belongs_to_the_frame_after_it_was_typed()
     {

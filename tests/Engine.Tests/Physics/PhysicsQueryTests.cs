@@ -327,6 +327,23 @@ public class PhysicsQueryTests
         Assert.Same(box, hit.Collider);
     }
 
+    [Fact]
+    public void A_car_moved_between_road_queries_is_found_where_it_went_by_a_car_query()
+    {
+        using var f = new PhysicsFixture(autoSync: true);
+        f.Box("road", new Vector3(0, -1, 0), new Vector3(100, 0.2f, 100), PhysicsFixture.Road);
+        var car = f.Box("car", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Car, trigger: true);
+        Assert.True(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 100, 1 << PhysicsFixture.Car, true, out _));
+
+        car.Node!.Position = new Vector3(20, 0, 5);
+        Assert.True(f.World.Raycast(new Vector3(20, 5, 5), -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, true, out var road));
+        Assert.Equal("road", road.Collider.Node!.Name);
+
+        Assert.False(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 100, 1 << PhysicsFixture.Car, true, out _));
+        Assert.True(f.World.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, 100, 1 << PhysicsFixture.Car, true, out var hit));
+        Assert.Same(car, hit.Collider);
+    }
+
     [Theory]
     [InlineData(1 << PhysicsFixture.Car, true, 8, 3)]    // two trigger cars and a solid one; the booster is off-mask
     [InlineData(1 << PhysicsFixture.Car, false, 8, 1)]   // triggers excluded

@@ -47,4 +47,27 @@ public class ButtonTests
         Assert.Equal(0, clicks);
         Assert.Equal(button.DisabledColor, node.GetPart<Image>()!.StateTint);
     }
+
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_clicks_once()
+    {
+        harness.Input.ClickWithinFrame(new Vector2(540, 960));
+        harness.Frame();
+        Assert.Equal(1, clicks);
+        harness.Frame(3);
+        Assert.Equal(1, clicks);
+        Assert.Equal(Color.White, node.GetPart<Image>()!.StateTint);
+    }
+
+    [Fact]
+    public void A_click_reaches_only_what_is_not_covered()
+    {
+        var cover = UiHarness.AddBox(harness.AddCanvas("dialog", sortingOrder: 10), "backdrop", new Rect(0, 0, 1080, 1920));
+        var rect = node.GetPart<RectTransform>()!;
+        harness.Frame();
+        Assert.False(harness.Ui.IsReachable(rect));
+        cover.SetActive(false);
+        harness.Frame();
+        Assert.True(harness.Ui.IsReachable(rect));
+    }
 }

@@ -9,6 +9,8 @@ public class UiScreenTests
     [InlineData(540, 960, 0.5f, 0f, 0f)] // the default window: exactly half
     [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)] // landscape: bars left and right
     [InlineData(540, 1200, 0.5f, 0f, 120f)] // taller than the reference: bars above and below
+    [InlineData(900, 480, 0.25f, 315f, 0f)] // short and wide: scaled down until the whole height fits
+    [InlineData(360, 360, 0.1875f, 78.75f, 0f)] // the smallest window
     public void The_reference_area_fits_the_window(int width, int height, float scale, float left, float top)
     {
         var screen = new UiScreen(UiRoot.ReferenceResolution, new Vector2(width, height));
@@ -18,21 +20,6 @@ public class UiScreenTests
         // The bottom-left reference corner is the area's bottom-left pixel corner; y flips.
         Assert.Equal(new Vector2(left, top + 1920 * scale), screen.ReferenceToWindow(Vector2.Zero));
         Assert.Equal(new Vector2(1080, 1920), screen.WindowToReference(new Vector2(left + 1080 * scale, top)));
-    }
-
-    [Fact]
-    public void A_short_window_keeps_the_minimum_scale_and_crops_the_top_and_bottom_evenly()
-    {
-        var screen = new UiScreen(UiRoot.ReferenceResolution, new Vector2(900, 480));
-
-        Assert.Equal(UiScreen.MinScale, screen.Scale);
-        var area = screen.ReferenceAreaInWindow;
-        Assert.Equal(270f, area.X, 3);
-        Assert.Equal(-80f, area.Y, 3);
-        // The middle of the reference area is still the middle of the window.
-        var middle = screen.ReferenceToWindow(new Vector2(540, 960));
-        Assert.Equal(450f, middle.X, 3);
-        Assert.Equal(240f, middle.Y, 3);
     }
 
     [Fact]

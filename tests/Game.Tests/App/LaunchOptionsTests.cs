@@ -10,14 +10,22 @@ public sealed class LaunchOptionsTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280", "--mute",
-            "--ad-fill", "0.5",
+            "--ad-fill", "0.5", "--driver", "none",
         });
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 300, DataDir = "/tmp/x", Dev = true, Seed = -4, Autoplay = true, Status = true,
             WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Mute = true, AdFill = 0.5f,
+            Driver = AutoplayDriving.None,
         }, options);
     }
+
+    [Theory]
+    [InlineData(AutoplayDriving.Full)]
+    [InlineData(AutoplayDriving.Boosters, "--driver", "boosters")]
+    [InlineData(AutoplayDriving.Full, "--driver", "full")]
+    public void The_autoplay_bot_drives_fully_unless_told_otherwise(AutoplayDriving driving, params string[] args) =>
+        Assert.Equal(driving, LaunchOptions.Parse(["--autoplay", .. args]).Driver);
 
     [Theory]
     [InlineData("Unknown option '--turbo'.", "--turbo")]
@@ -33,6 +41,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--dev is given more than once.", "--dev", "--headless", "--dev")]
     [InlineData("-h is given more than once.", "--help", "-h")]
     [InlineData("--screenshot needs a window; leave out --headless.", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--driver takes none, boosters or full, not 'Full'.", "--autoplay", "--driver", "Full")]
+    [InlineData("--driver needs a value.", "--autoplay", "--driver")]
+    [InlineData("--driver says how the --autoplay bot drives; give --autoplay too.", "--driver", "none")]
     [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--test-drive", "Moon")]
     public void Bad_input_is_refused_with_a_message(string message, params string[] args)
     {

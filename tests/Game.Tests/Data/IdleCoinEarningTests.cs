@@ -80,6 +80,18 @@ public sealed class IdleCoinEarningTests : IDisposable
     }
 
     [Fact]
+    public void The_career_counts_the_garages_own_earning_as_idle_and_the_coin_rains_extra_as_ads()
+    {
+        var (data, idle) = Start(1, 2);
+        idle.OnUpdate(1f);
+        idle.ActiveMultipleEarning();
+        idle.OnUpdate(1f);
+
+        Assert.Equal(new BigInteger(16 + 48), data.CoinCount);
+        Assert.Equal((new BigInteger(32), new BigInteger(32)), (data.Career.earned[CoinSource.Idle], data.Career.earned[CoinSource.Ads]));
+    }
+
+    [Fact]
     public void A_merge_or_a_sale_recounts_the_board()
     {
         var (data, idle) = Start(1, 1);

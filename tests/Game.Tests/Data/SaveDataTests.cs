@@ -278,6 +278,7 @@ public sealed class SaveDataTests : IDisposable
                 "totalGameTime", "gameLaunchTimes", "raceLevel", "playerLevel", "coinCount", "exp", "slotCarLevels",
                 "giftBoxOnSlotIndexList", "maxUnlockCarLevel", "carPurchaseRecorder", "playerName", "aiForwardSpeed",
                 "buyCarGuidanceComplete", "mergeCarGuidanceComplete", "raceToEarnCoinGuidanceComplete", "extraCarLevels",
+                "carLevelTableTop", "playerLevelTableTop", "career",
             },
             json.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(new[] { "keyList", "valueList" }, json.RootElement.GetProperty("carPurchaseRecorder").EnumerateObject().Select(p => p.Name));

@@ -41,6 +41,8 @@ public sealed class SaveRepairTests : IDisposable
         "extraCarLevels" => string.Join(",", WaitingCars(data)),
         "carPurchaseRecorder" => data.GetCarLevelPurchaseCount(1).ToString(CultureInfo.InvariantCulture),
         "aiForwardSpeed" => data.AiForwardSpeed.ToString(CultureInfo.InvariantCulture),
+        "career" => string.Create(CultureInfo.InvariantCulture,
+            $"{data.Career.races} {data.Career.rams} [{string.Join(",", data.Career.places)}] {string.Join(",", data.Career.bests.Select(b => b.style))} {data.Career.earned[CoinSource.Idle]}"),
         _ => throw new ArgumentException(member),
     };
 
@@ -50,6 +52,11 @@ public sealed class SaveRepairTests : IDisposable
         while (data.TryGetOutNotSpawnedAirDropRewardCarLevel(out int level)) cars.Add(level);
         return cars;
     }
+
+    /// <summary>A whole career record as the game writes it, with the given values.</summary>
+    private static string Career(string races = "0", string rams = "0", string places = "[]", string bests = "[]", string idle = "\"0\"") =>
+        "{\"races\":" + races + ",\"wins\":0,\"podiums\":0,\"rams\":" + rams + ",\"places\":" + places + ",\"bests\":" + bests
+        + ",\"earned\":{\"idle\":" + idle + ",\"races\":\"0\",\"levels\":\"0\",\"ads\":\"0\",\"gifts\":\"0\",\"sales\":\"0\"}}";
 
     // The world's tables: player levels 1 to 4, car levels 1 to 3, amounts of up to 36 digits.
     public static TheoryData<string, string, string> OutOfRange() => new()
@@ -71,6 +78,10 @@ public sealed class SaveRepairTests : IDisposable
         { "coinCount", "\"-5\"", "0" },
         { "exp", "\"-5\"", "0" },
         { "coinCount", "\"1" + new string('0', 36) + "\"", new string('9', 36) },
+        { "career", Career(races: "-3", rams: "-1", places: "[0,2]"), "0 0 [1,2]  0" },
+        { "career", Career(places: "[1,2,3,4,5,6,7,8,9,10,1,2,3,4,5,6,7,8,9,10,1,2]"), "0 0 [3,4,5,6,7,8,9,10,1,2,3,4,5,6,7,8,9,10,1,2]  0" },
+        { "career", Career(bests: """[{"style":"City","place":0,"seconds":40},{"style":"Snow","place":2,"seconds":40},{"style":"Snow","place":1,"seconds":30},null]"""), "0 0 [] Snow 0" },
+        { "career", Career(idle: "\"-5\""), "0 0 []  0" },
     };
 
     [Theory]
@@ -100,6 +111,7 @@ public sealed class SaveRepairTests : IDisposable
         { "carPurchaseRecorder", """{"keyList":[1,1],"valueList":[3,4]}""", "0", "save member 'carPurchaseRecorder' could not be read" },
         { "carPurchaseRecorder", """{"keyList":[1],"valueList":[3],"$id":"1"}""", "0", "save member 'carPurchaseRecorder' could not be read" },
         { "coinCuont", "\"1604\"", "", "save member 'coinCuont' is not one the game knows" },
+        { "career", """{"races":4,"wins":1}""", "0 0 []  0", "save member 'career' could not be read" },
     };
 
     [Theory]
@@ -163,6 +175,27 @@ public sealed class SaveRepairTests : IDisposable
 
         Assert.Equal(original, File.ReadAllBytes(KeptPath));
         Assert.Equal(3, SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: true, out _).maxUnlockCarLevel);
+    }
+
+    [Theory]
+    [InlineData("Vehicle")]
+    [InlineData("Level")]
+    public void A_table_cut_below_the_levels_the_save_was_written_with_is_refused_and_the_save_keeps_them(string cutTable)
+    {
+        world.WriteSave(new GameDataSystem.PersistenceData { playerLevel = 4, maxUnlockCarLevel = 3, slotCarLevels = [3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0] }, isEditor: true);
+        // A run with the full tables records their tops in the save it writes.
+        world.Restart(world.AddDataSystem(isEditor: true));
+        byte[] written = File.ReadAllBytes(world.SavePath);
+
+        if (cutTable == "Vehicle") SaveTestWorld.UseVehicles((1, "5"));
+        else SaveTestWorld.UseLevels(("100", "10"));
+        var again = world.AddDataSystem(isEditor: true, tablesKnown: false);
+
+        var refused = Assert.Throws<InvalidDataException>(again.ClampToTables);
+        Assert.Contains($"Table/{cutTable}.bytes", refused.Message, StringComparison.Ordinal);
+        Assert.Equal((4, 3), (again.PlayerLevel, again.MaxUnlockCarLevel));
+        Assert.Equal(written, File.ReadAllBytes(world.SavePath));
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.damaged-*"));
     }
 
     [Fact]

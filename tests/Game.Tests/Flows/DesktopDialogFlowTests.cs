@@ -3,6 +3,7 @@ using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI;
 using GarageRush.Game.Sound;
 using GarageRush.Game.UI.Merge;
@@ -20,7 +21,12 @@ public sealed class DesktopDialogFlowTests : IDisposable
     public DesktopDialogFlowTests()
     {
         // A player past the tutorial race, so the game opens on the merge screen.
-        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2 }, false));
+        var career = new CareerRecord();
+        career.RecordNormalRace("City", 2, 44.25f, 3);
+        career.RecordNormalRace("City", 1, 47f, 1);
+        career.earned.Add(CoinSource.Idle, 1500);
+        career.earned.WriteTexts();
+        File.WriteAllBytes(Path.Combine(dataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 2, career = career, buyCarGuidanceComplete = true, raceToEarnCoinGuidanceComplete = true }, false));
         host = new HeadlessHost(input);
         session = GameSession.Start(host.Loop, new DeviceServices(dataFolder, isEditor: false, SystemLanguage.English));
         pause = PauseMenu.Attach(host.Loop, () => { }, session.Keys.CloseTopmostDialog);
@@ -68,6 +74,31 @@ public sealed class DesktopDialogFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_level_badge_opens_the_career_with_the_saved_record_and_Esc_closes_it_before_pausing()
+    {
+        var at = MainForm.levelButton.Node!.GetPart<Engine.UI.RectTransform>()!.WorldBounds.Center;
+        // The black mask fades off the merge screen first.
+        Assert.True(host.RunUntil(() => host.Loop.Ui.Raycast(at).Graphic == MainForm.levelButton.TargetGraphic, 120), "the badge is covered");
+        input.Tap(at);
+        host.RunFrames(10);
+
+        var dialog = session.CareerDialog;
+        Assert.True(dialog.IsOpen);
+        var texts = new List<Engine.UI.Text>();
+        host.Loop.Ui.Root.FindDeep("Career Dialog")!.GetPartsInChildren(texts);
+        var shown = texts.Select(text => text.Value).ToList();
+        Assert.Contains("2", shown);
+        Assert.Contains("1  (50%)", shown);
+        Assert.Contains("2nd  1st", shown);
+        Assert.Contains("City: 1st, 44.3 s", shown);
+        Assert.Contains(shown, text => text.StartsWith("GARAGE 1.5K   RACES 0", StringComparison.Ordinal));
+
+        Press(Key.Escape);
+        Assert.False(dialog.IsOpen);
+        Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
     public void The_gear_opens_the_settings_and_Esc_closes_the_reset_confirmation_before_the_settings()
     {
         MainForm.settingButton.OnClick.Invoke();
@@ -86,7 +117,7 @@ public sealed class DesktopDialogFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_reset_starts_a_new_player_on_a_fresh_merge_screen_and_keeps_a_backup()
+    public void A_confirmed_reset_starts_a_new_player_with_the_tutorial_race_and_keeps_a_backup()
     {
         var data = GameDataSystem.Get()!;
         data.IncreaseCoin(5000);
@@ -105,8 +136,8 @@ public sealed class DesktopDialogFlowTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(0, data.CoinCount);
         Assert.Single(Directory.GetFiles(dataFolder, GameDataSystem.SaveFileName + ".backup-*"));
-        Assert.True(host.RunUntil(() => session.IsMergeScreenInteractive && UIUtility.IsFormOpened(FormType.CarMergeMainForm), 900));
-        Assert.Equal(1, MainForm.MergeController!.AllSlots[0].CarLevel);
+        Assert.Equal(nameof(ProcedureFirstRace), session.ProcedureName);
+        Assert.True(host.RunUntil(() => UIUtility.IsFormOpened(FormType.LoadingForm), 60));
         Assert.Equal(0, host.Loop.UnhandledErrors);
     }
 

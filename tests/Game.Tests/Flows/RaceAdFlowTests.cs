@@ -14,16 +14,17 @@ namespace GarageRush.Game.Tests.Flows;
 
 /// <summary>
 /// The race result's multiplied coins and the interstitial on the way back, on the offline network: the
-/// advert is offered only while one is ready, pays the coins times five once watched to the end and
+/// advert is offered only while one is ready, pays the coins times the shipped multiple once watched to the end and
 /// then spares the player the interstitial; one closed early pays nothing and leaves Collect working.
 /// </summary>
 public sealed class RaceAdFlowTests
 {
     private const int RaceLevel = 3;
-    private const int AdMultiple = 5;
 
     /// <summary>What the race result knows once it offers its coins.</summary>
     private sealed record Result(MatchEvaluationForm Form, BigInteger Earned, BigInteger CoinsBefore, int Rams);
+
+    private static int AdMultiple => SettingUtility.GameSetting.RaceCompleteWatchAdCoinMultiple;
 
     private static OfflineAdNetwork Network(RaceFlow flow) => flow.Session.Sdks.AdNetwork;
 
@@ -61,13 +62,19 @@ public sealed class RaceAdFlowTests
             ("3", NumberUtility.ToUnitString(paid), result.Rams.ToString(CultureInfo.InvariantCulture)),
             (victory.GetProperty("Level").GetString(), victory.GetProperty("Reward").GetString(), victory.GetProperty("HitTimes").GetString()));
         Assert.Equal(RaceLevel + 1, GameDataSystem.Get()!.RaceLevel);
+        // The career counts the race, with its place, rams and a best on its road style.
+        var career = GameDataSystem.Get()!.Career;
+        Assert.Equal((1, result.Rams), (career.races, career.rams));
+        var best = Assert.Single(career.bests);
+        Assert.Equal([best.place], career.places);
+        Assert.True(best.seconds > 0f);
         Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
     }
 
     private static void AssertPaid(Result result, BigInteger paid) => Assert.Equal(result.CoinsBefore + paid, GameDataSystem.Get()!.CoinCount);
 
     [Fact]
-    public void An_advert_watched_to_the_end_pays_the_coins_times_five_and_skips_the_interstitial()
+    public void An_advert_watched_to_the_end_pays_the_coins_times_the_multiple_and_skips_the_interstitial()
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = RaceLevel }, adFill: 1f);
         var result = FinishRace(flow);
@@ -145,5 +152,6 @@ public sealed class RaceAdFlowTests
         var start = Assert.Single(Events(flow, "Start")).GetProperty("eventValues");
         Assert.Equal("1", start.GetProperty("Level").GetString());
         Assert.Equal(2, GameDataSystem.Get()!.RaceLevel);
+        Assert.Equal(0, GameDataSystem.Get()!.Career.races);
     }
 }

@@ -140,6 +140,8 @@ public sealed class RaceFlowTests
         flow.EnterRace();
         // Once the field has sprinted off the grid, and before the player catches up with it.
         flow.RunUntil(() => RaceFlow.Track.AllAiList.TrueForAll(ai => !ai.ContainComponent(EntityComponentID.CarAiStartBoosting)), 600, "the field's sprint");
+        // Boosters lie all along the road; a booster taken is an event, not a steady frame.
+        foreach (var booster in RaceFlow.Track.AllBoosterEntities) booster.ActiveBooster(false);
         flow.Host.RunFrames(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         flow.Host.RunFrames(120);
@@ -162,7 +164,8 @@ public sealed class RaceFlowTests
             var nearest = RaceFlow.Track.AllAiList[0];
             // The player up to speed and the car off its sprint: put it just ahead to be rammed.
             flow.RunUntil(() => !nearest.ContainComponent(EntityComponentID.CarAiStartBoosting) && RaceFlow.PlayerSpeed >= 60f, 600, "cruising");
-            RaceFlow.PutAheadOfPlayer(nearest, 10f);
+            // The field cruises about as fast as the player: put it close enough to be caught.
+            RaceFlow.PutAheadOfPlayer(nearest, 4f);
             for (int i = 0; i < 180; i++)
             {
                 driver.Steer();

@@ -83,6 +83,8 @@ public sealed class TestDriveFlowTests : IDisposable
         var drive = Started();
         // Once the grid's start sprints are over; a sprint ending or a booster taken is an event, not a steady frame.
         Assert.True(host.RunUntil(() => drive.Track.AllAiList.TrueForAll(ai => !ai.ContainComponent(EntityComponentID.CarAiStartBoosting)), 1200));
+        // Boosters lie all along the road, so none is left to be taken in the measured frames.
+        foreach (var booster in drive.Track.AllBoosterEntities) booster.ActiveBooster(false);
         host.RunFrames(2);
         bool boosted = drive.Boosting;
 

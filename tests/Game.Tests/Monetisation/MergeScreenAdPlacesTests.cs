@@ -163,6 +163,7 @@ public sealed class MergeScreenAdPlacesTests
         world.RunSeconds(0.5f);
 
         Assert.Equal(new BigInteger(4500), world.Data.CoinCount);
+        Assert.Equal((new BigInteger(1500), new BigInteger(3000)), (world.Data.Career.earned[CoinSource.LevelRewards], world.Data.Career.earned[CoinSource.Ads]));
         Assert.False(UIUtility.IsFormOpenedOrOpening(FormType.LevelUpForm));
         Assert.Equal(0, ads.Network.InterstitialsShown);
         Assert.Equal(["VideoAdShow", .. ClosedEarlyThenWatched], ads.Funnel(RewardAdLocate.LevelUp));

@@ -95,8 +95,9 @@ public sealed class SoundDirectorTests : IDisposable
     [Theory]
     [InlineData(-5f, 0.55f)]
     [InlineData(0f, 0.55f)]
-    [InlineData(15f, 1f)]
-    [InlineData(30f, 1.45f)]
+    [InlineData(15f, 0.85f)]
+    [InlineData(65f, 1.85f)]
+    [InlineData(89f, 2.33f)]
     [InlineData(500f, 2.4f)]
     public void The_engine_note_rises_with_speed_from_an_idle_pitch_to_a_ceiling(float speed, float pitch) =>
         Assert.Equal(pitch, SoundDirector.EnginePitch(speed), 4);

@@ -23,4 +23,5 @@ public static class GameEventID
     public static readonly int OnCoinRainMultipleEarningStatusChanged = id++;
     public static readonly int OnRaceCoinCountChanged = id++;
     public static readonly int OnStartRaceEvaluation = id++;
+    public static readonly int OnProgressReset = id++;
 }

@@ -21,7 +21,10 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
 
     protected override async Task LoadMatchAsync(int race)
     {
-        var loading = UIUtility.GetForm<LoadingForm>(FormType.LoadingForm);
+        // At start-up the loading bar is up already; after a reset of progress it comes up here.
+        var loading = UIUtility.GetForm<LoadingForm>(FormType.LoadingForm)
+                      ?? await UIUtility.OpenFormAsync(FormType.LoadingForm) as LoadingForm;
+        if (IsLeft(race)) return;
         await SceneUtility.LoadSceneAsync(SceneName);
         if (IsLeft(race)) return;
         loading?.SetProgress(0.5f);

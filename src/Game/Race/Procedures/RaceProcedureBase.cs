@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Framework.Events;
@@ -36,6 +38,10 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
+    // Game time at the start signal: slow motion and pauses stretch a race's time as they stretch its driving.
+    private double startSignalTime;
+    // How far along the race the player took the lead, for the log: a race settled early is no contest.
+    private float leadTakenAtProgress;
 
     protected RaceProcedureBase()
     {
@@ -53,6 +59,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         base.OnEnter();
         int race = ++raceNumber;
+        leadTakenAtProgress = float.NaN;
         LoadMatchAsync(race).Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
@@ -113,12 +120,15 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(new CarCollideSystem());
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        startSignalTime = EngineLoop.Current.Clock.Time;
         SoundDirector.PlayCurrent(GameSound.RaceStart);
+        UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();
     }
 
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnLocalPlayerPlaceChangedEventArgs { place: 1 }) return;
+        leadTakenAtProgress = MatchPlaceSystem.Get()?.LocalPlayerMatchProgress ?? float.NaN;
         if (NormalMatchLoadSystem.Get() is not { } track) return;
         if (track.AllAiList.Count > 0) track.AllAiList[^1].RemoveComponent(EntityComponentID.CarFirstPlaceBillboardLoader);
         OnTakenLead(track);
@@ -147,20 +157,36 @@ public abstract class RaceProcedureBase : ProcedureBase
         var data = GameDataSystem.Get();
         int raceLevel = data?.RaceLevel ?? 1;
         var collide = CarCollideSystem.Get();
+        int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
         int race = raceNumber;
-        UIUtility.OpenForm(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
+        var parameter = new MatchEvaluationForm.OpenParameter
         {
             showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, collide, paid, watchedAd),
-        });
+            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
+        };
+        if (!IsFirstRace && data != null) RecordInCareer(data, collide, parameter);
+        UIUtility.OpenForm(FormType.MatchEvaluationForm, parameter);
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    /// <summary>Counts the finished race in the career and hands the result its road style's best.</summary>
+    private void RecordInCareer(GameDataSystem data, CarCollideSystem? collide, MatchEvaluationForm.OpenParameter parameter)
+    {
+        if (MatchPlaceSystem.Get() is not { } places || NormalMatchLoadSystem.Get() is not { } track) return;
+        string style = SettingUtility.RoadEntityNameSet.Style(track.CurrentRoadStyleIndex).StyleName;
+        float seconds = (float)(EngineLoop.Current.Clock.Time - startSignalTime);
+        parameter.newBest = data.Career.RecordNormalRace(style, places.LocalPlayerPlace, seconds, collide?.CollideTimes ?? 0);
+        parameter.best = data.Career.BestOn(style);
+        data.SaveData();
+    }
+
+    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
     {
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
-        Log.Info("Race {0} complete: {1} coins paid, {2} rams.", raceLevel, reward, collisions);
+        string lead = float.IsNaN(leadTakenAtProgress) ? "never led" : string.Format(CultureInfo.InvariantCulture, "led from {0:0}%", leadTakenAtProgress * 100f);
+        Log.Info("Race {0} complete: place {1}, {2}, field at {3:0.#} m/s, {4} coins paid, {5} rams.",
+            raceLevel, place, lead, SettingUtility.AiCarSetting.ForwardSpeed, reward, collisions);
         ReportEventSystem.Get()?.ReportRaceRaceComplete(raceLevel, reward, collisions);
         if (data != null)
         {

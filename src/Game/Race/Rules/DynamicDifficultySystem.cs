@@ -17,8 +17,9 @@ public sealed class DynamicDifficultySystem : SystemBase
 
     public override void OnAdd()
     {
-        if (GameDataSystem.Get() is { } data) Apply(data, data.AiForwardSpeed);
+        ApplyRecorded();
         Framework.EventComponent.Subscribe(GameEventID.OnStartRaceEvaluation, OnStartRaceEvaluation);
+        Framework.EventComponent.Subscribe(GameEventID.OnProgressReset, OnProgressReset);
         Framework.EventComponent.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
     }
 
@@ -26,8 +27,17 @@ public sealed class DynamicDifficultySystem : SystemBase
     {
         base.OnRemove();
         Framework.EventComponent.Unsubscribe(GameEventID.OnStartRaceEvaluation, OnStartRaceEvaluation);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnProgressReset, OnProgressReset);
         Framework.EventComponent.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
     }
+
+    private static void ApplyRecorded()
+    {
+        if (GameDataSystem.Get() is { } data) Apply(data, data.AiForwardSpeed);
+    }
+
+    // A new player's field starts at the bottom of the band, not at the old player's speed.
+    private void OnProgressReset(object? sender, GameEventArgs e) => ApplyRecorded();
 
     // The player's place plays no part: every evaluated race makes the field faster.
     private void OnStartRaceEvaluation(object? sender, GameEventArgs e)

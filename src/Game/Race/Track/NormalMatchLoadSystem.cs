@@ -181,10 +181,23 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         if (!avaliable) return;
         var raceUnits = new List<RoadEntity>(raceRoadsEntities);
+        await LoadStretchAsync(raceUnits, new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
+            roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
+            roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex));
+        foreach (var more in roadSetting.MoreBoosterStretchList)
+        {
+            if (!avaliable) return;
+            await LoadStretchAsync(raceUnits, new Stretch(more.PlaneBoosterSpawnMinCount, more.PlaneBoosterSpawnMaxCount,
+                more.PlaneBoosterSpawnStartRoadUnitIndex, more.PlaneBoosterSpawnEndRoadUnitIndex,
+                more.RampBoosterSpawnStartRoadUnitIndex, more.RampBoosterSpawnEndRoadUnitIndex));
+        }
+    }
 
-        int count = GameRandom.Range(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount);
-        int start = roadSetting.PlaneBoosterSpawnStartRoadUnitIndex;
-        int end = roadSetting.PlaneBoosterSpawnEndRoadUnitIndex;
+    private async Task LoadStretchAsync(List<RoadEntity> raceUnits, Stretch stretch)
+    {
+        int count = GameRandom.Range(stretch.PlaneMin, stretch.PlaneMax);
+        int start = stretch.PlaneStart;
+        int end = stretch.PlaneEnd;
         if (end - start < 0)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "道路设置的加速平板开始生成位置和结束位置不正确。 start index: {0}, end index: {1}", start, end));
@@ -212,11 +225,10 @@ public sealed class NormalMatchLoadSystem : SystemBase
         }
         if (!avaliable) return;
 
-        int rampIndex = GameRandom.Range(roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex);
+        int rampIndex = GameRandom.Range(stretch.RampStart, stretch.RampEnd);
         if (rampIndex >= raceUnits.Count)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "生成斜坡加速板的位置出错。start index: {0}. end index: {1}",
-                roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "生成斜坡加速板的位置出错。start index: {0}. end index: {1}", stretch.RampStart, stretch.RampEnd));
             return;
         }
         if (await ShowAsync(RampBoosterEntityName) is not BoosterEntity ramp) return;
@@ -225,6 +237,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         ramp.AddComponent(new RampBoosterMovement(ramp.Width));
         allBoosterEntities.Add(ramp);
     }
+
+    /// <summary>Where one stretch's plane boosters and its ramp go, in race unit indices.</summary>
+    private readonly record struct Stretch(int PlaneMin, int PlaneMax, int PlaneStart, int PlaneEnd, int RampStart, int RampEnd);
 
     private async Task PlacePlaneBoostersAsync(RoadEntity unit, int count)
     {

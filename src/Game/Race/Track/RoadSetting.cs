@@ -4,7 +4,7 @@ using GarageRush.Game.Core;
 namespace GarageRush.Game.Race.Track;
 
 /// <summary>How one kind of race assembles its track: unit counts, curve limits and booster stretches.</summary>
-public sealed class RoadSetting : SettingAsset
+public sealed partial class RoadSetting : SettingAsset
 {
     [JsonInclude, SettingRange(1, 1000)] private int roadUnitCount = 100;
     [JsonInclude, SettingRange(0, 1000)] private int striaghtRoadUnitAtStartLine = 10;
@@ -19,6 +19,8 @@ public sealed class RoadSetting : SettingAsset
     [JsonInclude, SettingRange(0, 1)] private float planeBoosterSpawnSuccessProbability = 0.5f;
     [JsonInclude, SettingRange(0, 1000)] private int rampBoosterSpawnStartRoadUnitIndex = 10;
     [JsonInclude, SettingRange(0, 1000)] private int rampBoosterSpawnEndRoadUnitIndex = 20;
+    // Laid out after the race's own stretch, each the same way.
+    [JsonInclude] private List<BoosterStretch> moreBoosterStretchList = new();
     [JsonInclude, SettingRange(0, 180)] private float allowedMaxHorizontalCurveRoadAngle = 60f;
     [JsonInclude, SettingRange(0, 90)] private float allowedMaxVerticalCurveRoadAngle = 30f;
 
@@ -35,6 +37,7 @@ public sealed class RoadSetting : SettingAsset
     public float PlaneBoosterSpawnSuccessProbability => planeBoosterSpawnSuccessProbability;
     public int RampBoosterSpawnStartRoadUnitIndex => rampBoosterSpawnStartRoadUnitIndex;
     public int RampBoosterSpawnEndRoadUnitIndex => rampBoosterSpawnEndRoadUnitIndex;
+    public IReadOnlyList<BoosterStretch> MoreBoosterStretchList => moreBoosterStretchList;
     public float AllowedMaxHorizontalCurveRoadAngle => allowedMaxHorizontalCurveRoadAngle;
     public float AllowedMaxVerticalCurveRoadAngle => allowedMaxVerticalCurveRoadAngle;
 }

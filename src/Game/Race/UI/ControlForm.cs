@@ -8,8 +8,9 @@ using GarageRush.Game.UI;
 namespace GarageRush.Game.Race.UI;
 
 /// <summary>
-/// The steering input: a floating joystick that appears where the pointer goes down, and the arrow keys
-/// or A and D, which send the same control values as the joystick pushed fully to one side.
+/// The steering input: a floating joystick that appears where the pointer goes down, the arrow keys or
+/// A and D, which send the same control values as the joystick pushed fully to one side, and a pad's
+/// stick, which sends its own sideways value.
 /// </summary>
 public sealed class ControlForm : UIFormLogic
 {
@@ -20,6 +21,8 @@ public sealed class ControlForm : UIFormLogic
     public RectTransform joystickRectTransform = null!;
     /// <summary>The farthest the knob gets from the base, in the form's units.</summary>
     public float joystickDraggableDistance = 100f;
+
+    private const float StickDeadZone = 0.15f;
 
     private int? currentTouchPointerId;
     // What the keys sent last; a change of keys sends the new value once.
@@ -58,6 +61,9 @@ public sealed class ControlForm : UIFormLogic
 
     private static float KeyboardSteer(InputSystem input)
     {
+        // The pad's stick steers by how far it is pushed; past its dead zone it has the say over the arrows it also presses.
+        float stick = input.PadStick.X;
+        if (MathF.Abs(stick) > StickDeadZone) return Math.Clamp(stick, -1f, 1f);
         float steer = 0f;
         if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A)) steer -= 1f;
         if (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D)) steer += 1f;

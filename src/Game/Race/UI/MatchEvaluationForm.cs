@@ -20,13 +20,17 @@ namespace GarageRush.Game.Race.UI;
 /// The race result: the leading places with the player's row, the progress through the road style, and
 /// the race coins, collected as they are or multiplied by a rewarded advert, then flown into the counter.
 /// </summary>
-public sealed class MatchEvaluationForm : UIFormLogic
+public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
 {
     public sealed class OpenParameter
     {
         public bool showAdButton;
         /// <summary>Called with the coins paid and whether a rewarded advert was watched.</summary>
         public Action<BigInteger, bool>? onEvaluationComplete;
+        /// <summary>The player's best on this road style, the race just run included; none in the tutorial.</summary>
+        public RoadStyleBest? best;
+        /// <summary>The race just run set that best's place or time.</summary>
+        public bool newBest;
     }
 
     // Leaves the player a moment to see the counter take the coins before the race is left.
@@ -44,6 +48,10 @@ public sealed class MatchEvaluationForm : UIFormLogic
     public int rankingListEntryMaxCount = 5;
     public RectTransform rankingListBgRectTrans = null!;
     public WorldProgress worldProgress = null!;
+    /// <summary>The player's best on this road style, shown with the ranking; hidden in the tutorial.</summary>
+    public Node bestRoot = null!;
+    public Text bestText = null!;
+    public Node newBestMark = null!;
     public RectTransform bottomPanelRoot = null!;
     public RectTransform bottomPanelOutPoint = null!;
     public Button collectByAdButton = null!;
@@ -80,6 +88,11 @@ public sealed class MatchEvaluationForm : UIFormLogic
     private Routine? collectByAdButtonStatusRoutine;
     private Routine? coinFlightRoutine;
     private Sequence? completionSequence;
+
+    /// <summary>The result has no close button: Esc leaves it alone.</summary>
+    public Button? CloseButton => null;
+
+    public Button? MainButton => collectButton;
 
     /// <summary>The advert offer shows in races that allow it; while no advert can play, it is grayed.</summary>
     private bool ShowAdButton => openParameter is { showAdButton: true };
@@ -126,6 +139,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
 
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
+        bestRoot.SetActive(false);
+        if (openParameter?.best is { } best) bestText.Value = "best: " + best.PlaceAndTime();
         worldProgress.Hide();
         evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
     }
@@ -139,6 +154,8 @@ public sealed class MatchEvaluationForm : UIFormLogic
         CommonUtility.StopRoutine(evaluationRoutine);
         CommonUtility.StopRoutine(coinFlightRoutine);
         completionSequence?.Kill();
+        bestRoot.KillTweens();
+        newBestMark.KillTweens();
         worldProgress.Hide();
         base.OnClose(isShutdown, userData);
     }
@@ -162,11 +179,24 @@ public sealed class MatchEvaluationForm : UIFormLogic
         title.TweenAnchoredPosition(titleInPoint.AnchoredPosition, 0.5f);
         yield return titleImage.TweenFillAmount(1f, 0.5f);
         yield return BuildRankingList();
+        ShowBest();
         worldProgress.Show();
         yield return OneSecond;
         collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
         if (showAdButton) yield return OneSecond;
         collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    private void ShowBest()
+    {
+        if (openParameter?.best == null) return;
+        bestRoot.SetActive(true);
+        newBestMark.SetActive(openParameter.newBest);
+        bestRoot.LocalScale = Vector3.Zero;
+        bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
+        if (!openParameter.newBest) return;
+        newBestMark.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
     }
 
     private IEnumerator BuildRankingList()
@@ -242,7 +272,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
     {
         SetButtonsInteractable(false);
         CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
-        GameDataUtility.IncreaseCoinCount(raceGetCoinCount);
+        GameDataUtility.EarnCoinCount(raceGetCoinCount, CoinSource.Races);
         Complete(collectButtonRectTrans, raceGetCoinCount, false);
     }
 
@@ -267,7 +297,7 @@ public sealed class MatchEvaluationForm : UIFormLogic
         }
         ReportEventSystem.Get()?.ReportRewardAdClose(RewardAdLocate.RaceComplete);
         var reward = raceGetCoinCount * AdMultiple;
-        GameDataUtility.IncreaseCoinCount(reward);
+        GameDataUtility.EarnCoinCount(raceGetCoinCount, CoinSource.Races, reward - raceGetCoinCount);
         Complete(collectByAdButton.Node!.GetPart<RectTransform>()!, reward, true);
     }
 

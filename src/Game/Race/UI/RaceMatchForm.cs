@@ -10,6 +10,7 @@ using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
@@ -17,7 +18,9 @@ namespace GarageRush.Game.Race.UI;
 
 /// <summary>
 /// The race HUD: the player's place, a progress bar with the player's and the leader's markers, the race
-/// coins, and on every ram a banner with what a ram is worth and the name and flag of the driver knocked out.
+/// coins, the speed, and on every ram a banner with what a ram is worth and the name and flag of the driver
+/// knocked out. The start signal lights up green with a GO!, and speed lines stream past while the car
+/// runs above its cruising speed.
 /// </summary>
 public sealed class RaceMatchForm : UIFormLogic
 {
@@ -34,6 +37,19 @@ public sealed class RaceMatchForm : UIFormLogic
     private const float EliminatedHoldDuration = 1f;
     private const float EliminatedSlideOutDuration = 0.5f;
     private const float FlagFadeDuration = 0.2f;
+    private const float GoPopDuration = 0.35f;
+    private const float GoHoldDuration = 0.6f;
+    private const float GoFadeDuration = 0.4f;
+    private const float MetresPerSecondToKmh = 3.6f;
+    private const int TopShownKmh = 999;
+    // Metres a second above the cruising speed at which the speed lines are at their brightest.
+    private const float FullStreakOverSpeed = 10f;
+    private const float StreakCycleSeconds = 0.3f;
+    private const float StreakInnerRadius = 430f;
+    private const float StreakOuterRadius = 1150f;
+    private const float StreakAlpha = 0.85f;
+    // How fast the lines follow a change of speed, per second.
+    private const float StreakFollow = 8f;
 
     public RectTransform topPanelRectTrans = null!;
     public RectTransform topPanelOutPoint = null!;
@@ -57,20 +73,39 @@ public sealed class RaceMatchForm : UIFormLogic
     /// <summary>The banners, one picked at random per ram; each fades as a whole through its canvas group.</summary>
     public Image[] collideBannerImages = Array.Empty<Image>();
     public Text collideCoinRewardText = null!;
+    public Text speedText = null!;
+    /// <summary>The start signal: the lights and the GO! fade together through the root's canvas group.</summary>
+    public RectTransform startSignalRoot = null!;
+    public Image[] startLightImages = Array.Empty<Image>();
+    public Color startLightGoColor = Color.White;
+    /// <summary>Thin streaks laid out round the screen's middle, each pointing away from it.</summary>
+    public Image[] speedLineImages = Array.Empty<Image>();
 
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     private readonly EventHandler<GameEventArgs> onCarCollide;
     private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
+    private readonly Action hideStartSignal;
     private readonly SpriteLoad regionFlagSprite = new();
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
     private Sequence? showCollideBannerSequence;
     private Sequence? showEliminatedPanelSequence;
+    private Sequence? startSignalSequence;
+    private CanvasGroup startSignalGroup = null!;
+    private RectTransform[] streakRects = Array.Empty<RectTransform>();
+    private Vector2[] streakDirections = Array.Empty<Vector2>();
+    private float[] streakPhases = Array.Empty<float>();
+    private float streakIntensity;
+    private float streakClock;
+    private int shownKmh = -1;
+    // Built once, so the readout never formats a number while racing.
+    private static string[]? kmhTexts;
 
     public RaceMatchForm()
     {
         onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
         onCarCollide = OnCarCollide;
         onRaceCoinCountChanged = OnRaceCoinCountChanged;
+        hideStartSignal = () => startSignalRoot.Node!.SetActive(false);
     }
 
     protected override void OnInit(object? userData)
@@ -78,6 +113,25 @@ public sealed class RaceMatchForm : UIFormLogic
         base.OnInit(userData);
         bannerGroups = new CanvasGroup[collideBannerImages.Length];
         for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
+        startSignalGroup = startSignalRoot.Node!.GetOrAddPart<CanvasGroup>();
+        kmhTexts ??= BuildKmhTexts();
+        streakRects = new RectTransform[speedLineImages.Length];
+        streakDirections = new Vector2[speedLineImages.Length];
+        streakPhases = new float[speedLineImages.Length];
+        for (int i = 0; i < speedLineImages.Length; i++)
+        {
+            streakRects[i] = speedLineImages[i].RectTransform;
+            streakDirections[i] = Vector2.Normalize(streakRects[i].AnchoredPosition);
+            // Scattered, so the lines never pulse together.
+            streakPhases[i] = i * 0.618f % 1f;
+        }
+    }
+
+    private static string[] BuildKmhTexts()
+    {
+        var texts = new string[TopShownKmh + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     protected override void OnOpen(object? userData)
@@ -93,6 +147,12 @@ public sealed class RaceMatchForm : UIFormLogic
         placePanelRoot.Node!.LocalScale = Vector3.One;
         coinCountText.Value = "0";
         HideBanners();
+        startSignalSequence?.Kill();
+        startSignalRoot.Node!.SetActive(false);
+        streakIntensity = 0f;
+        ShowStreaks(0f);
+        shownKmh = -1;
+        ShowSpeed(0f);
 
         var events = Framework.EventComponent;
         events.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
@@ -112,6 +172,66 @@ public sealed class RaceMatchForm : UIFormLogic
         localPlayerProgressBarImage.FillAmount = player;
         localPlayerProgressRectTrans.AnchoredPosition = Vector2.Lerp(start, end, player);
         firstPlayerProgressRectTrans.AnchoredPosition = Vector2.Lerp(start, end, leader);
+
+        var car = CommonUtility.CurrentRaceLocalPlayerCar;
+        float speed = car?.GetComponent(EntityComponentID.CarMovementProperty) is CarMovementProperty movement ? movement.forwardSpeed : 0f;
+        ShowSpeed(speed);
+        float overSpeed = car != null ? speed - car.CarSetting.ForwardSpeed : 0f;
+        float wanted = Math.Clamp(overSpeed / FullStreakOverSpeed, 0f, 1f);
+        streakIntensity += (wanted - streakIntensity) * Math.Min(1f, StreakFollow * realElapseSeconds);
+        streakClock += realElapseSeconds;
+        ShowStreaks(streakIntensity);
+    }
+
+    /// <summary>The start signal as the field leaves the grid: the lights turn green and a GO! pops up and fades; the race does not wait for it.</summary>
+    public void ShowStartSignal()
+    {
+        startSignalSequence?.Kill();
+        var node = startSignalRoot.Node!;
+        node.SetActive(true);
+        node.LocalScale = new Vector3(0.5f);
+        startSignalGroup.Alpha = 1f;
+        for (int i = 0; i < startLightImages.Length; i++) startLightImages[i].Color = startLightGoColor;
+
+        var sequence = Tween.Sequence();
+        sequence.Append(node.TweenLocalScale(1f, GoPopDuration).SetEase(Ease.OutBack));
+        sequence.AppendInterval(GoHoldDuration);
+        sequence.Append(startSignalGroup.TweenAlpha(0f, GoFadeDuration));
+        sequence.Join(node.TweenLocalScale(1.3f, GoFadeDuration));
+        sequence.AppendCallback(hideStartSignal);
+        // On real time: a ram's slow motion in the first second does not hold the GO! on screen.
+        sequence.SetUpdate(true);
+        startSignalSequence = sequence;
+    }
+
+    private void ShowSpeed(float metresPerSecond)
+    {
+        int kmh = Math.Clamp((int)MathF.Round(metresPerSecond * MetresPerSecondToKmh), 0, TopShownKmh);
+        if (kmh == shownKmh) return;
+        shownKmh = kmh;
+        speedText.Value = kmhTexts![kmh];
+    }
+
+    /// <summary>Each streak runs outward along its ray over and over; brighter and longer the faster the car goes above cruising.</summary>
+    private void ShowStreaks(float intensity)
+    {
+        for (int i = 0; i < speedLineImages.Length; i++)
+        {
+            var image = speedLineImages[i];
+            var node = image.Node!;
+            if (intensity <= 0.01f)
+            {
+                if (node.ActiveSelf) node.SetActive(false);
+                continue;
+            }
+            if (!node.ActiveSelf) node.SetActive(true);
+            float t = (streakClock / StreakCycleSeconds + streakPhases[i]) % 1f;
+            streakRects[i].AnchoredPosition = streakDirections[i] * (StreakInnerRadius + (StreakOuterRadius - StreakInnerRadius) * t);
+            // In at the middle, out at the edge.
+            float fade = t < 0.2f ? t / 0.2f : 1f - (t - 0.2f) / 0.8f;
+            image.Color = Color.White.WithAlpha(StreakAlpha * intensity * fade);
+            node.LocalScale = new Vector3(1f, 0.6f + 0.6f * intensity, 1f);
+        }
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -122,6 +242,7 @@ public sealed class RaceMatchForm : UIFormLogic
         events.Unsubscribe(GameEventID.OnRaceCoinCountChanged, onRaceCoinCountChanged);
         showCollideBannerSequence?.Kill();
         showEliminatedPanelSequence?.Kill();
+        startSignalSequence?.Kill();
         Tween.KillTweensOf(topPanelRectTrans);
         Tween.KillTweensOf(leftPanelRectTrans);
         regionFlagSprite.ReleaseFrom(eliminatedPlayerRegionFlagImage);

@@ -157,6 +157,7 @@ public sealed class BuyCarForm : UIFormLogic, IDialogForm
         var data = GameDataSystem.Get();
         if (data == null) return;
         data.AddExtraCarToData(entry.CarLevel);
+        data.Career.earned.Add(CoinSource.GiftBoxes, GameDataUtility.CalculateCarPrice(entry.CarLevel));
         data.SaveData();
         PurchaseSuccessOnEntry(entry);
     }

@@ -23,6 +23,8 @@ public sealed class CarMergeMainForm : UIFormLogic
     private static readonly Vector3 CoinBounceSwell = new(0.35f, 0.35f, 0f);
 
     public Button settingButton = null!;
+    /// <summary>The player's level badge; it opens the career.</summary>
+    public Button levelButton = null!;
     public Text levelText = null!;
     public Image expBarImage = null!;
     public Text coinCountText = null!;

@@ -210,6 +210,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         mergeSecondIconImage.Enabled = true;
 
         int newLevel = carLevel + 1;
+        // The save holds the merged car from the drop on: a quit during the animation must not lose both cars.
+        GameDataUtility.SetSlotCarLevel(slotIndex, newLevel);
         float half = mergeAnimDuration / 2f;
         var apart = new Vector2(mergeIconAnimMoveDistance, 0f);
         mergeSequence = Tween.Sequence()

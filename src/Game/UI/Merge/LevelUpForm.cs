@@ -134,7 +134,7 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
 
     private void OnClickCloseButton()
     {
-        if (!TryCollect(openParameter.coinEarningCount)) return;
+        if (!TryCollect(BigInteger.Zero)) return;
         if (openParameter.level >= FirstInterstitialLevel && AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial())
             ads.ShowInterstitial(null);
     }
@@ -142,14 +142,14 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
     private void OnClickAdButton() => RewardAdFunnel.Watch(RewardAdLocate.LevelUp, OnRewardAdWatched);
 
     /// <summary>The ad watched to the end pays the tripled reward, and no interstitial follows.</summary>
-    private void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * AdRewardMultiple);
+    private void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * (AdRewardMultiple - 1));
 
     // Pays once, and only when the close can go through: a form still opening refuses to close.
-    private bool TryCollect(BigInteger coins)
+    private bool TryCollect(BigInteger adExtra)
     {
         if (rewardCollected || !UIUtility.IsFormOpened(FormType.LevelUpForm)) return false;
         rewardCollected = true;
-        GameDataUtility.IncreaseCoinCount(coins);
+        GameDataUtility.EarnCoinCount(openParameter.coinEarningCount, CoinSource.LevelRewards, adExtra);
         UIUtility.CloseForm(FormType.LevelUpForm);
         return true;
     }

@@ -111,6 +111,7 @@ public sealed partial class MergeControler : StaticUIElement
     {
         draggingCarIconImage.Node!.SetActive(false);
         inputBlocker.Node!.SetActive(false);
+        cursorFrame.Node!.SetActive(false);
         AllowDelete = true;
         AllowChangeCarSlot = true;
         ShowTrashCanOpen(false);
@@ -120,7 +121,8 @@ public sealed partial class MergeControler : StaticUIElement
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        if (currentDraggingSlotSource == null) return;
+        UpdateCursor();
+        if (currentDraggingSlotSource == null || carriedByKeys) return;
         var pointer = EngineLoop.Current.Ui.GetPointer(draggingPointerId);
         if (pointer != null) draggingCarIconImage.RectTransform.Position = pointer.Position;
     }
@@ -231,11 +233,17 @@ public sealed partial class MergeControler : StaticUIElement
     private void OnSlotPointerDown(CarMergeSlot slot, PointerEventData data)
     {
         if (currentDraggingSlotSource != null || slot.Status != CarMergeSlotStatus.Car) return;
+        BeginDrag(slot, data.Position, data.PointerId);
+    }
 
-        EnableInputBlocker(true);
+    /// <summary>Lifts the slot's car to follow a pointer, or the keys' cursor (pointer id -1), with the equal cars lit.</summary>
+    private void BeginDrag(CarMergeSlot slot, Vector2 position, int pointerId)
+    {
+        // The keys' cursor must still reach the slots; the mouse taking over puts a carried car back.
+        EnableInputBlocker(pointerId >= 0);
         ShowTrashCanOpen(true);
         currentDraggingSlotSource = slot;
-        draggingPointerId = data.PointerId;
+        draggingPointerId = pointerId;
         slot.EnableTransparency(true);
         var dragged = draggingCarIconImage.RectTransform;
         dragged.SizeDelta = slot.CarIconImageSize;
@@ -243,7 +251,7 @@ public sealed partial class MergeControler : StaticUIElement
         // Without its sprite yet the image would draw as a plain white box.
         draggingCarIconImage.Enabled = slot.CarSprite != null;
         draggingCarIconImage.Node!.SetActive(true);
-        dragged.Position = data.Position;
+        dragged.Position = position;
         for (int i = 0; i < allSlots.Count; i++)
         {
             var other = allSlots[i];
@@ -266,6 +274,7 @@ public sealed partial class MergeControler : StaticUIElement
         EnableInputBlocker(false);
         currentDraggingSlotSource!.EnableTransparency(false);
         currentDraggingSlotSource = null;
+        carriedByKeys = false;
         draggingCarIconImage.Node!.SetActive(false);
     }
 
@@ -312,7 +321,7 @@ public sealed partial class MergeControler : StaticUIElement
     private void SellCar(CarMergeSlot source)
     {
         int level = source.CarLevel;
-        GameDataUtility.IncreaseCoinCount(NumberUtility.Multiply(GameDataUtility.CalculateCarPrice(level), 0.5f));
+        GameDataUtility.EarnCoinCount(NumberUtility.Multiply(GameDataUtility.CalculateCarPrice(level), 0.5f), CoinSource.Sales);
         source.Clear();
         Framework.EventComponent.Fire(this, OnCarDeletedEventArgs.Create(level, source.SlotIndex));
         deleteParticles.Play();

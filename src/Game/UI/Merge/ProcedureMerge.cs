@@ -14,6 +14,8 @@ public sealed class ProcedureMerge : ProcedureBase
     public const string SceneName = "Merge/Merge";
     private const float FadeSeconds = 0.3f;
     private const float GuideDelaySeconds = 0.2f;
+    // What the merge screen may have open over it.
+    private static readonly int[] PopUps = [FormType.BuyCarForm, FormType.CarUnlockedForm, FormType.LevelUpForm, FormType.AirDropGiftBoxForm];
 
     private bool enteringRace;
 
@@ -72,8 +74,28 @@ public sealed class ProcedureMerge : ProcedureBase
         else guide.ShowMergeCarGuide();
     }
 
-    /// <summary>Leaves the merge screen and enters it again, built afresh from the save (after a reset of progress).</summary>
-    public void Restart() => ChangeState<ProcedureMerge>();
+    /// <summary>
+    /// After a reset of progress the game starts again as a new player's does, at once: the tutorial race,
+    /// then the guides, every screen built again from the new record.
+    /// </summary>
+    public void StartAsNewPlayer()
+    {
+        if (!IsCurrent) return;
+        ChangeState<ProcedureFirstRace>();
+        foreach (int popUp in PopUps) UIUtility.CloseForm(popUp);
+        BuildFormsAfreshAsync().Forget();
+    }
+
+    // The guides remember what they showed in this run, and a new player sees every one of them. Those
+    // on the old screen first wind down, putting back what they lifted, before the old forms go.
+    private static async Task BuildFormsAfreshAsync()
+    {
+        var guide = UIUtility.GetForm<GuideForm>(FormType.GuideForm);
+        UIUtility.CloseForm(FormType.GuideForm);
+        while (guide is { IsShowingAny: true }) await GameTask.NextFrame();
+        UIUtility.DestroyClosedForms();
+        UIUtility.OpenForm(FormType.GuideForm);
+    }
 
     protected override void OnLeave(bool isShutdown)
     {

@@ -24,7 +24,7 @@ namespace GarageRush.Game.Tests.Race.Track;
 /// </summary>
 public sealed class GridTestWorld : IDisposable
 {
-    public const int UnitLength = 200;
+    public const int UnitLength = 400;
     private const int MaxModelLevel = 30;
 
     public GridTestWorld(int playerLevel, params (string Asset, string Field, JsonNode Value)[] patches)

@@ -94,6 +94,28 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
     }
 
     [Fact]
+    public void Each_further_stretch_spreads_its_own_plane_boosters_and_ramp_after_the_races_own()
+    {
+        var more = new JsonArray(
+            new JsonObject
+            {
+                ["planeBoosterSpawnMinCount"] = 2, ["planeBoosterSpawnMaxCount"] = 2, ["planeBoosterSpawnStartRoadUnitIndex"] = 20,
+                ["planeBoosterSpawnEndRoadUnitIndex"] = 24, ["rampBoosterSpawnStartRoadUnitIndex"] = 28, ["rampBoosterSpawnEndRoadUnitIndex"] = 29,
+            },
+            // A broken stretch is logged and leaves the others standing.
+            new JsonObject { ["planeBoosterSpawnStartRoadUnitIndex"] = 9, ["planeBoosterSpawnEndRoadUnitIndex"] = 8 });
+        Load(TrackTestData.StraightTrack(30, ("planeBoosterSpawnStartRoadUnitIndex", 2), ("planeBoosterSpawnEndRoadUnitIndex", 4),
+            ("rampBoosterSpawnStartRoadUnitIndex", 4), ("rampBoosterSpawnEndRoadUnitIndex", 5), ("moreBoosterStretchList", more)));
+
+        int[] Units(BoosterType type) => system.AllBoosterEntities.Where(b => b.BoosterType == type).Select(UnitIndexOf).Order().ToArray();
+        Assert.Equal(new[] { 3, 21, 23 }, Units(BoosterType.Plane));
+        Assert.Equal(new[] { 4, 28 }, Units(BoosterType.Ramp));
+        Assert.All(system.AllBoosterEntities.Where(b => b.BoosterType == BoosterType.Ramp),
+            ramp => Assert.True(ramp.ContainComponent(EntityComponentID.RampBoosterMovement)));
+        Assert.True(world.LogSink.Contains(LogLevel.Error, "道路设置的加速平板开始生成位置和结束位置不正确。 start index: 9, end index: 8"));
+    }
+
+    [Fact]
     public void A_plane_stretch_that_ends_before_it_starts_is_logged_and_places_no_booster_at_all()
     {
         Load(TrackTestData.StraightTrack(30, ("planeBoosterSpawnStartRoadUnitIndex", 20), ("planeBoosterSpawnEndRoadUnitIndex", 10)));

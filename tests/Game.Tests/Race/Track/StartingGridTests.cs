@@ -179,7 +179,8 @@ public sealed class StartingGridTests
         Assert.Equal(SettingUtility.FirstLevelAiSetting.AICount, cars.Count);
         world.Track.EnableAiMovement(isFirstLevel);
 
-        for (int frame = 0; frame < 360; frame++)
+        // Long enough for the farthest sprint and the slowing down after it.
+        for (int frame = 0; frame < 720; frame++)
         {
             world.Step();
             for (int i = 1; i < cars.Count; i++)

@@ -4,6 +4,7 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
+using GarageRush.Game.Data;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.UI;
 using GarageRush.Game.UI;
@@ -17,11 +18,13 @@ public sealed class MatchEvaluationFormTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private MatchEvaluationForm Open(bool showAdButton = false) =>
+    private MatchEvaluationForm Open(bool showAdButton = false, RoadStyleBest? best = null, bool newBest = false) =>
         world.Open<MatchEvaluationForm>(FormType.MatchEvaluationForm, new MatchEvaluationForm.OpenParameter
         {
             showAdButton = showAdButton,
             onEvaluationComplete = (paid, watched) => completions.Add((paid, watched)),
+            best = best,
+            newBest = newBest,
         });
 
     private static bool CollectShown(MatchEvaluationForm form) => form.collectButtonRectTrans.Node!.LocalScale.X >= 1f;
@@ -142,19 +145,46 @@ public sealed class MatchEvaluationFormTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_styles_best_shows_with_the_ranking_marked_when_the_race_set_it(bool newBest)
+    {
+        world.CoinAccount(40);
+        var form = Open(best: new RoadStyleBest { style = "City", place = 1, seconds = 41.249f }, newBest: newBest);
+        Assert.False(form.bestRoot.ActiveSelf);
+
+        WaitForCollect(form);
+
+        Assert.True(form.bestRoot.ActiveInHierarchy);
+        Assert.Equal("best: 1st, 41.2 s", form.bestText.Value);
+        Assert.Equal(newBest, form.newBestMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_result_has_no_best()
+    {
+        world.CoinAccount(40);
+        var form = Open();
+        WaitForCollect(form);
+        Assert.False(form.bestRoot.ActiveSelf);
+    }
+
     [Fact]
     public void A_watched_advert_pays_the_race_coins_times_the_multiple_instead()
     {
         world.CoinAccount(40);
         var form = Open(showAdButton: true);
-        Assert.Equal(("X5", "200"), (form.adMultipleText.Value, form.collectByAdCoinCountText.Value));
+        Assert.Equal(("X2", "80"), (form.adMultipleText.Value, form.collectByAdCoinCountText.Value));
         WaitForCollect(form);
 
         form.OnRewardAdComplete(true);
         world.RunSeconds(4.6f);
 
-        Assert.Equal(new BigInteger(200), world.Data.CoinCount);
-        Assert.Equal(new[] { (new BigInteger(200), true) }, completions);
+        Assert.Equal(new BigInteger(80), world.Data.CoinCount);
+        Assert.Equal(new[] { (new BigInteger(80), true) }, completions);
+        // The career counts the race's own coins as race coins and what the advert added as ad coins.
+        Assert.Equal((new BigInteger(40), new BigInteger(40)), (world.Data.Career.earned[CoinSource.Races], world.Data.Career.earned[CoinSource.Ads]));
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public sealed class RaceMatchFormTests : IDisposable
     private static List<Image> ShownBanners(RaceMatchForm hud) => hud.collideBannerImages.Where(b => b.Node!.ActiveSelf).ToList();
 
     [Theory]
-    [InlineData(1, "+88")]
-    [InlineData(5, "+2.07K")]
+    [InlineData(1, "+30")]
+    [InlineData(5, "+376")]
     public void A_ram_is_advertised_as_the_broken_car_and_the_place_it_frees_for_the_players_best_car(int carLevel, string reward)
     {
         if (carLevel > 1) world.Data.UpdateMaxUnlockCarLevel(carLevel);

@@ -116,7 +116,8 @@ public sealed class BoardFlowTests : IDisposable
         Assert.All(world.Board.AllSlots, s => Assert.False(s.highlightImage.Enabled));
         Assert.Equal(CarMergeSlotStatus.Merging, target.Status);
         Assert.Equal(CarMergeSlotStatus.Empty, source.Status);
-        Assert.Equal(new[] { 0, 3, 2 }, world.SavedSlots.Take(3));
+        // Saved from the drop on, so a quit during the animation keeps the merged car.
+        Assert.Equal(new[] { 0, 4, 2 }, world.SavedSlots.Take(3));
 
         world.RunSeconds(0.6f);
         Assert.Equal((CarMergeSlotStatus.Car, 4), (target.Status, target.CarLevel));

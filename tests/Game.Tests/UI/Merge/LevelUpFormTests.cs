@@ -39,7 +39,7 @@ public sealed class LevelUpFormTests : IDisposable
 
         var form = WaitForForm();
 
-        Assert.Equal(("2", "196"), (form.levelText.Value, form.rewardText.Value));
+        Assert.Equal(("2", "294"), (form.levelText.Value, form.rewardText.Value));
     }
 
     [Fact]
