@@ -3,6 +3,7 @@ using GarageRush.Content.Cars;
 using GarageRush.Content.UI;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
 using GarageRush.Engine.UI;
@@ -48,7 +49,10 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
-        Sound = new SoundDirector(loop, new GameSoundBank());
+        var sounds = new GameSoundBank();
+        // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
+        sounds.SynthesiseAhead(GameSound.RaceMusic);
+        Sound = new SoundDirector(loop, sounds);
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
         GameLanguage.Use(this.assetRoot, GameLanguage.Choose(null, Settings.Current.Language, loop.Device.SystemLanguage));
@@ -103,6 +107,9 @@ public sealed class GameSession : IDisposable
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
+        // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
+        PhysicsWarmUp.Start();
+        ContentWarmUp.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();

@@ -24,7 +24,9 @@ public static class MatchEvaluationContent
 
     private const int ListWidth = 900, ListHeight = 700;
     private const int RowWidth = 860, RowHeight = 118;
-    private const int StripWidth = 600;
+    private const int StripWidth = 600, StripHeight = 64;
+    private const int TitleWidth = 940, TitleHeight = 190;
+    private const int RowCrownWidth = 64, RowCrownHeight = 48;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
@@ -35,6 +37,14 @@ public static class MatchEvaluationContent
 
     public static void Register(AssetCatalog catalog) =>
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(FormName), Build);
+
+    /// <summary>Paints the form's painted sprites, so that a worker can do it before the first result.</summary>
+    internal static void PaintSprites()
+    {
+        RaceUiSprites.TitleBanner(TitleWidth, TitleHeight);
+        RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight);
+        RaceUiSprites.RoadStrip(StripWidth, StripHeight);
+    }
 
     private static Node Build()
     {
@@ -52,7 +62,7 @@ public static class MatchEvaluationContent
 
     private static void BuildTitle(Node root, MatchEvaluationForm form)
     {
-        const int width = 940, height = 190;
+        const int width = TitleWidth, height = TitleHeight;
         form.titleInPoint = Child(root, "Title In", Centre, new Vector2(0, 690), Vector2.Zero).GetPart<RectTransform>()!;
         form.titleOutPoint = Child(root, "Title Out", Centre, new Vector2(0, 1100), Vector2.Zero).GetPart<RectTransform>()!;
         var title = Child(root, "Title", Centre, form.titleOutPoint.AnchoredPosition, new Vector2(width, height));
@@ -105,7 +115,7 @@ public static class MatchEvaluationContent
         entry.placeTextFontSizes = PlaceFontSizes;
         entry.wreckedTextColor = UiTheme.Danger;
         entry.crownElement = Child(content, "Crown", LeftMiddle, new Vector2(92, 58), new Vector2(64, 48));
-        Image(entry.crownElement, Color.White, RaceUiSprites.Crown(64, 48));
+        Image(entry.crownElement, Color.White, RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight));
         entry.crownElement.SetActive(false);
 
         var frame = Child(content, "Flag Frame", LeftMiddle, new Vector2(232, 0), new Vector2(104, 72));
@@ -141,8 +151,8 @@ public static class MatchEvaluationContent
         Image(node, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(900, 200, 44));
         Caption(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "result.nextTrack", 36, UiTheme.TextMuted);
 
-        var strip = Child(node, "Road", LeftMiddle, new Vector2(40 + StripWidth * 0.5f, -18), new Vector2(StripWidth, 64));
-        Image(strip, Color.White, RaceUiSprites.RoadStrip(StripWidth, 64));
+        var strip = Child(node, "Road", LeftMiddle, new Vector2(40 + StripWidth * 0.5f, -18), new Vector2(StripWidth, StripHeight));
+        Image(strip, Color.White, RaceUiSprites.RoadStrip(StripWidth, StripHeight));
         // As many dots as races per style, so the layout always matches the setting.
         int dots = SettingUtility.GameSetting.SwitchToNextRoadStylePerLevel;
         progress.progressDotRectTransforms = new RectTransform[dots];

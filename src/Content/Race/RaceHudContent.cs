@@ -26,9 +26,12 @@ public static class RaceHudContent
     public const string GoText = "race.go";
     public const string SpeedUnitText = "race.speedUnit";
 
-    private const int ProgressWidth = 700;
+    private const int ProgressWidth = 700, ProgressHeight = 40;
+    private const int LeaderCrownWidth = 52, LeaderCrownHeight = 40;
+    private const int FinishFlagSize = 76, CoinIconSize = 72;
+    private const int BannerWidth = 860, BannerHeight = 210;
     private const int SpeedLineCount = 18;
-    private const int JoystickBaseSize = 240;
+    private const int JoystickBaseSize = 240, JoystickKnobSize = 120;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -47,6 +50,18 @@ public static class RaceHudContent
     {
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(HudFormName), BuildHud);
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(ControlFormName), BuildControlForm);
+    }
+
+    /// <summary>Paints the painted sprites of both forms, so that a worker can do it before the first race.</summary>
+    internal static void PaintSprites()
+    {
+        RaceUiSprites.RoadStrip(ProgressWidth, ProgressHeight);
+        RaceUiSprites.Crown(LeaderCrownWidth, LeaderCrownHeight);
+        MainFormSprites.Flag(FinishFlagSize);
+        MainFormSprites.Coin(CoinIconSize);
+        foreach (var (word, face, rim) in Banners) RaceUiSprites.BannerPlate(word, BannerWidth, BannerHeight, face, rim);
+        RaceUiSprites.JoystickBase(JoystickBaseSize);
+        RaceUiSprites.JoystickKnob(JoystickKnobSize);
     }
 
     private static Node BuildHud()
@@ -123,8 +138,8 @@ public static class RaceHudContent
         form.topPanelOutPoint = Pinned(root, "Top Panel Out", TopCentre, new Vector2(0.5f, 1f), new Vector2(0, 300), Vector2.Zero).GetPart<RectTransform>()!;
         Image(Wide(Stretched(panel, "Scrim")), Color.White, SpriteFactory.VerticalGradient("race-hud-scrim", 64, Scrim, Scrim.WithAlpha(0f)));
 
-        var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, 40));
-        Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, 40));
+        var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, ProgressHeight));
+        Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, ProgressHeight));
         var fill = Image(Child(progress, "Fill", Centre, Vector2.Zero, new Vector2(ProgressWidth - 8, 32)), UiTheme.Go.WithAlpha(0.85f),
             SpriteFactory.RoundedRect(ProgressWidth - 8, 32, 16));
         fill.Type = ImageType.Filled;
@@ -134,13 +149,15 @@ public static class RaceHudContent
         form.localPlayerProgressBarImage = fill;
         form.progressLeftRectTrans = Child(progress, "Start", Centre, new Vector2(-ProgressWidth * 0.5f + 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
         form.progressRightRectTrans = Child(progress, "End", Centre, new Vector2(ProgressWidth * 0.5f - 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
-        Image(Child(panel, "Finish Flag", Centre, new Vector2(ProgressWidth * 0.5f + 10, 68), new Vector2(76, 76)), Color.White, MainFormSprites.Flag(76));
+        Image(Child(panel, "Finish Flag", Centre, new Vector2(ProgressWidth * 0.5f + 10, 68), new Vector2(FinishFlagSize, FinishFlagSize)), Color.White,
+            MainFormSprites.Flag(FinishFlagSize));
 
         // The leader's marker sits under the player's, so the player is never hidden when leading.
         var leader = Child(progress, "Leader Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(56, 56));
         Image(leader, Color.White, SpriteFactory.Circle(56));
         Image(Child(leader, "Face", Centre, Vector2.Zero, new Vector2(44, 44)), UiTheme.Gold, SpriteFactory.Circle(44));
-        Image(Child(leader, "Crown", Centre, new Vector2(0, 44), new Vector2(52, 40)), Color.White, RaceUiSprites.Crown(52, 40));
+        Image(Child(leader, "Crown", Centre, new Vector2(0, 44), new Vector2(LeaderCrownWidth, LeaderCrownHeight)), Color.White,
+            RaceUiSprites.Crown(LeaderCrownWidth, LeaderCrownHeight));
         form.firstPlayerProgressRectTrans = leader.GetPart<RectTransform>()!;
 
         var player = Child(progress, "Player Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(64, 64));
@@ -152,7 +169,8 @@ public static class RaceHudContent
 
         var coins = Child(panel, "Coins", Centre, new Vector2(330, -50), new Vector2(320, 84));
         Image(coins, UiTheme.Night.WithAlpha(0.9f), SpriteFactory.RoundedRect(320, 84, 42));
-        Image(Child(coins, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(72, 72)), Color.White, MainFormSprites.Coin(72));
+        Image(Child(coins, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(CoinIconSize, CoinIconSize)), Color.White,
+            MainFormSprites.Coin(CoinIconSize));
         // Pivoted on its left edge, so that the count's bounce swells away from the coin.
         var count = Child(coins, "Count", new Vector2(0f, 0.5f), new Vector2(94, 0), new Vector2(210, 70));
         count.GetPart<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
@@ -203,7 +221,7 @@ public static class RaceHudContent
     /// <summary>One banner per word; the logic shows one of them, with the ram's reward below it.</summary>
     private static void BuildBanners(Node root, RaceMatchForm form)
     {
-        const int width = 860, height = 210;
+        const int width = BannerWidth, height = BannerHeight;
         form.collideBannerImages = new Image[Banners.Length];
         for (int i = 0; i < Banners.Length; i++)
         {
@@ -239,8 +257,8 @@ public static class RaceHudContent
         var stick = Child(joystick, "Base", Vector2.Zero, Vector2.Zero, new Vector2(JoystickBaseSize, JoystickBaseSize));
         Image(stick, Color.White, RaceUiSprites.JoystickBase(JoystickBaseSize));
         form.joystickBgRectTransform = stick.GetPart<RectTransform>()!;
-        var knob = Child(joystick, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(120, 120));
-        Image(knob, Color.White, RaceUiSprites.JoystickKnob(120));
+        var knob = Child(joystick, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(JoystickKnobSize, JoystickKnobSize));
+        Image(knob, Color.White, RaceUiSprites.JoystickKnob(JoystickKnobSize));
         form.joystickRectTransform = knob.GetPart<RectTransform>()!;
         // The base's ring: the knob's centre reaches it at the draggable distance.
         form.joystickDraggableDistance = JoystickBaseSize * 0.5f - 20f;
