@@ -59,7 +59,7 @@ public static class RaceHudContent
         RaceUiSprites.Crown(LeaderCrownWidth, LeaderCrownHeight);
         MainFormSprites.Flag(FinishFlagSize);
         MainFormSprites.Coin(CoinIconSize);
-        foreach (var (word, face, rim) in Banners) RaceUiSprites.BannerPlate(word, BannerWidth, BannerHeight, face, rim);
+        foreach (var (name, _, face, rim) in Banners) RaceUiSprites.BannerPlate(name, BannerWidth, BannerHeight, face, rim);
         RaceUiSprites.JoystickBase(JoystickBaseSize);
         RaceUiSprites.JoystickKnob(JoystickKnobSize);
     }
