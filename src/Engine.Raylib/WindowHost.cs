@@ -124,6 +124,9 @@ public sealed class WindowHost : IHost, IWindowControl
 
             bool last = options.FrameLimit is int limit && FrameCount + 1 >= limit;
             if (last && options.ScreenshotPath != null) Renderer.RequestScreenshot(options.ScreenshotPath);
+            // A scripted pointer (the autoplay bot) plays in the window as it is, fitted to the screen or resized.
+            if (Loop.Input.Source is ScriptedInput scripted)
+                scripted.WindowSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
             FollowPointerUse();
             FrameCount++;
