@@ -3,6 +3,7 @@ using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Raylib;
 using GarageRush.Engine;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Bench;
 
@@ -33,7 +34,7 @@ internal static class StartOnce
 
     private static void RunInWindow(ScratchDataFolder data)
     {
-        using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush" }, new RaylibInputSource(), data);
+        using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush", FontFiles = GameFonts.Files() }, new RaylibInputSource(), data);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = GameSession.Start(host.Loop, data.Device, icons);
         PauseMenu.Attach(host.Loop, host.RequestQuit);

@@ -1,6 +1,7 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Core;
+using GarageRush.Game.UI;
 
 namespace GarageRush.Bench;
 
@@ -18,7 +19,7 @@ internal static class WindowBench
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
         var input = new RaylibInputSource();
-        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0 }, input, data);
+        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, input, data);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = scene.Start(host.Loop, input, data.Device, icons);
         string lastFrame = Path.Combine(data.Folder, "last-frame.png");

@@ -3,8 +3,10 @@ using GarageRush.Content.Cars;
 using GarageRush.Content.UI;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Rendering;
+using GarageRush.Engine.UI;
 using GarageRush.Framework;
 using GarageRush.Framework.Logging;
 using GarageRush.Framework.UI;
@@ -31,6 +33,7 @@ public sealed class GameSession : IDisposable
     private readonly ProcedureLaunch launch = new();
     private readonly ProcedureTrackPreview trackPreview = new();
     private readonly ProcedureTestDrive testDrive = new();
+    private readonly string assetRoot;
     private readonly PadRumble rumble;
     private StartupRoutine? startup;
     private bool isShutdown;
@@ -38,6 +41,7 @@ public sealed class GameSession : IDisposable
     private GameSession(EngineLoop loop, IIconRenderer iconRenderer, string? assetRoot, DesktopSdkOptions sdkOptions)
     {
         Loop = loop;
+        this.assetRoot = assetRoot ?? AppContext.BaseDirectory;
         Runtime = new FrameworkRuntime(loop, GameContent.CreateCatalog(iconRenderer, assetRoot));
         Runtime.UI.Root.SetParent(loop.Ui.Root, false);
         Runtime.UI.UICamera = new FormCamera(FormCameraFarClip);
@@ -45,10 +49,14 @@ public sealed class GameSession : IDisposable
         Registry = new SystemEntry(loop.MainThread.ReportUnhandled);
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
-        Sound = new SoundDirector(loop, new GameSoundBank());
+        var sounds = new GameSoundBank();
+        // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
+        sounds.SynthesiseAhead(GameSound.RaceMusic);
+        Sound = new SoundDirector(loop, sounds);
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
-        SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress));
+        GameLanguage.Use(this.assetRoot, GameLanguage.Choose(null, Settings.Current.Language, loop.Device.SystemLanguage));
+        SettingsDialog = new SettingsDialog(loop, Settings, loop.Device.Version, new ResetProgressDialog(loop, ProgressAtStake, ResetProgress), ChooseLanguage);
         CareerDialog = new CareerDialog(loop);
         Keys = new DesktopKeys(loop, SettingsDialog, CareerDialog);
         if (!loop.AudioDevice.IsAvailable) Log.Info("No audio device: the game runs silent.");
@@ -68,6 +76,19 @@ public sealed class GameSession : IDisposable
     /// <summary>The offline ad network and the analytics files of this run.</summary>
     public DesktopSdks Sdks { get; }
 
+    /// <summary>The code of the interface's language in use.</summary>
+    public string Language => StringTable.Current.Code;
+
+    /// <summary>The interface's language for this run only, as <c>--language</c> asks; an offered code.</summary>
+    public void UseLanguage(string code) => GameLanguage.Use(assetRoot, code);
+
+    /// <summary>The player's choice in the settings: in use at once and kept for later runs.</summary>
+    public void ChooseLanguage(string code)
+    {
+        Settings.SetLanguage(code);
+        GameLanguage.Use(assetRoot, code);
+    }
+
     public string ProcedureName => Runtime.Procedure.CurrentProcedure?.GetType().Name ?? "";
 
     /// <summary>The merge procedure is current and the loading form has gone: the player can act.</summary>
@@ -86,6 +107,9 @@ public sealed class GameSession : IDisposable
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
+        // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
+        PhysicsWarmUp.Start();
+        ContentWarmUp.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;
         session.Runtime.Procedure.StartProcedure<ProcedureLaunch>();
@@ -120,10 +144,10 @@ public sealed class GameSession : IDisposable
 
     private static string ProgressAtStake()
     {
-        if (GameDataSystem.Get() is not { } data) return "Everything you have built up will be lost.";
+        if (GameDataSystem.Get() is not { } data) return StringTable.Current["reset.lossUnknown"];
         int cars = data.CarLevelsOnSlot.Count(level => level > 0);
-        return $"You will lose {NumberUtility.ToUnitString(data.CoinCount)} coins, {cars} {(cars == 1 ? "car" : "cars")} in the garage, "
-               + $"player level {data.PlayerLevel}, race level {data.RaceLevel} and every car unlocked up to level {data.MaxUnlockCarLevel}.";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, StringTable.Current["reset.loss"],
+            NumberUtility.ToUnitString(data.CoinCount), cars, data.PlayerLevel, data.RaceLevel, data.MaxUnlockCarLevel);
     }
 
     // Back to a new player: the game starts again from the new save, the tutorial race first.
@@ -137,7 +161,7 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("progress not reset: " + e.Message);
-            UIUtility.ShowPopUpTip("The progress could not be reset.");
+            UIUtility.ShowPopUpTip("tip.resetFailed");
             return;
         }
         SettingsDialog.Close();

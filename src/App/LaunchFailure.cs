@@ -1,6 +1,7 @@
 using GarageRush.Content.UI;
-using GarageRush.Engine.Raylib;
 using GarageRush.Engine.Device;
+using GarageRush.Engine.Raylib;
+using GarageRush.Game.Data;
 
 namespace GarageRush;
 
@@ -35,6 +36,8 @@ public static class LaunchFailure
         }
         using (host)
         {
+            // No session has chosen the language this early: the command line's, else the desktop's.
+            GameLanguage.Use(AppContext.BaseDirectory, GameLanguage.Choose(options.Language, null, DesktopLanguage.Detect()));
             ErrorScreen.Show(host.Loop, message, host.RequestQuit);
             host.Run();
         }

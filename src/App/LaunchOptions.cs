@@ -2,6 +2,8 @@ using GarageRush.Engine.Hosting;
 using System.Globalization;
 using GarageRush.Content.Road;
 using GarageRush.Engine.Raylib;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
 
 namespace GarageRush;
 
@@ -26,6 +28,10 @@ public sealed record LaunchOptions
     /// <summary>--window was given: that size, rather than where the window was last time.</summary>
     public bool WindowSizeGiven { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Set by --language: the interface's language for this run, an offered code.</summary>
+    public string? Language { get; init; }
     public bool Mute { get; init; }
 
     /// <summary>Set by --ad-fill: the share of ad loads the offline ad network fills, instead of the setting's.</summary>
@@ -58,6 +64,9 @@ public sealed record LaunchOptions
                                    (default style: the save's), or the endless road; arrows, A/D or a
                                    mouse drag steer
           --ad-fill RATE     share of ad loads that bring an ad, 0 to 1 (default: the setting's)
+          --language CODE    the interface's language for this run (en, zh-CN, ja, ko, de, fr,
+                             es, pt-BR, ru, tr; default: the settings' choice, else the desktop's)
+          --version          print the game's version
           --help             show this text
 
         Exit codes:
@@ -81,7 +90,12 @@ public sealed record LaunchOptions
         KnownRenderer = settings?.Renderer,
         FrameLimit = Frames,
         ScreenshotPath = Screenshot,
+        FontFiles = GameFonts.Files(),
+        IconPath = Path.Combine(AppContext.BaseDirectory, IconFileName),
     };
+
+    /// <summary>The game's icon, beside the executable.</summary>
+    public const string IconFileName = "garage-rush.png";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -112,6 +126,8 @@ public sealed record LaunchOptions
                 "--test-drive" => options with { TestDrive = TestDriveRoad(arg, OptionalValue()) },
                 "--mute" => options with { Mute = true },
                 "--ad-fill" => options with { AdFill = Fraction(arg, Value()) },
+                "--language" => options with { Language = OfferedLanguage(arg, Value()) },
+                "--version" => options with { Version = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new LaunchOptionsException($"Unknown option '{arg}'."),
             };
@@ -168,6 +184,9 @@ public sealed record LaunchOptions
 
     private static string TestDriveRoad(string option, string value) =>
         string.Equals(value, EndlessDrive.StyleName, StringComparison.OrdinalIgnoreCase) ? value : RoadStyleOrEmpty(option, value);
+
+    private static string OfferedLanguage(string option, string value) =>
+        GameLanguage.Find(value) ?? throw new LaunchOptionsException($"{option} takes one of {string.Join(", ", GameLanguage.Codes)}, not '{value}'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{option} needs a non-empty value.") : value;

@@ -25,6 +25,11 @@ if (options.Help)
     ConsoleLines.TryWriteOut(LaunchOptions.Usage);
     return ExitCode.Normal;
 }
+if (options.Version)
+{
+    Console.WriteLine("Garage Rush " + DeviceServices.GameVersion);
+    return ExitCode.Normal;
+}
 
 string dataFolder;
 DataFolderLock? folderLock;
@@ -42,7 +47,7 @@ if (folderLock == null)
     return LaunchFailure.Report(options, ExitCode.DataFolderInUse, $"Garage Rush is already running with this data folder: {dataFolder}");
 
 if (options.Seed is int seed) GameRandom.Seed(seed);
-var device = DeviceServices.ForThisDevice(dataFolder, options.Dev);
+var device = new DeviceServices(dataFolder, options.Dev, DesktopLanguage.Detect());
 Log.StartFileLog(Path.Combine(dataFolder, "logs"));
 
 string? status = null;
@@ -127,7 +132,10 @@ return ExitCode.Normal;
 GameSession StartSession(GarageRush.Engine.EngineLoop loop, GarageRush.Engine.Rendering.IIconRenderer? icons)
 {
     loop.Audio.Muted = options.Mute;
-    if (options.TestDrive != null) return GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons);
-    if (options.PreviewTrack != null) return GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons);
-    return GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
+    var session = options.TestDrive != null ? GameSession.StartTestDrive(loop, device, options.TestDrive == "" ? null : options.TestDrive, icons)
+        : options.PreviewTrack != null ? GameSession.StartTrackPreview(loop, device, options.PreviewTrack == "" ? null : options.PreviewTrack, icons)
+        : GameSession.Start(loop, device, icons, assetRoot: null, new GarageRush.Sdk.DesktopSdkOptions { AdFillRate = options.AdFill, AdsCloseThemselves = options.Headless });
+    // Labels take their texts when first drawn, so the run's language can still change before the first frame.
+    if (options.Language != null) session.UseLanguage(options.Language);
+    return session;
 }

@@ -20,6 +20,7 @@ public static class StatusReport
             ["frames"] = session.Loop.Clock.FrameCount,
             ["procedure"] = session.ProcedureName,
             ["unhandledErrors"] = session.Loop.UnhandledErrors,
+            ["language"] = session.Language,
             ["audio"] = new Dictionary<string, object> { ["device"] = session.Loop.AudioDevice.IsAvailable, ["playing"] = SoundingVoices(session.Loop) },
         };
         var ads = session.Sdks.AdNetwork;

@@ -12,20 +12,18 @@ internal sealed unsafe class FallbackFont : IDisposable
 {
     private const int Padding = 4;
 
-    private readonly string path;
-    private byte[]? file;
+    private byte[]? bytes;
     private readonly int atlasSize;
-    private readonly FontCoverage coverage;
+    private readonly TrueTypeFile file;
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<int, int> glyphIndices = new();
     private Font font;
     private bool loaded, dirty;
 
-    public FallbackFont(string path, int atlasSize, FontCoverage coverage)
+    public FallbackFont(TrueTypeFile file, int atlasSize)
     {
-        this.path = path;
+        this.file = file;
         this.atlasSize = atlasSize;
-        this.coverage = coverage;
     }
 
     public Font Font => font;
@@ -34,7 +32,7 @@ internal sealed unsafe class FallbackFont : IDisposable
     public bool TryGetGlyph(int codepoint, out int index)
     {
         if (glyphIndices.TryGetValue(codepoint, out index)) return true;
-        if (coverage.Covers(codepoint) && wanted.Add(codepoint)) dirty = true;
+        if (file.HasGlyph(codepoint) && wanted.Add(codepoint)) dirty = true;
         return false;
     }
 
@@ -47,16 +45,16 @@ internal sealed unsafe class FallbackFont : IDisposable
         var codepoints = wanted.ToArray();
         try
         {
-            file ??= File.ReadAllBytes(path);
+            bytes ??= File.ReadAllBytes(file.Path);
         }
         catch (IOException)
         {
             return;
         }
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
+        fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
-            glyphs = LoadFontData(data, file.Length, atlasSize, cps, codepoints.Length, FontType.Default);
+            glyphs = LoadFontData(data, bytes.Length, atlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return;
         font = Pack(glyphs, codepoints.Length);
         loaded = true;

@@ -5,9 +5,9 @@ using static Raylib_cs.Raylib;
 namespace GarageRush.Engine.Raylib;
 
 /// <summary>
-/// The text fonts of the window: a TTF font found on the system for Latin, Greek and Cyrillic (raylib's
-/// built-in font when there is none) and, where fontconfig knows one, fallback fonts for the scripts it
-/// lacks. A codepoint none of them has is drawn as "?".
+/// The text fonts of the window, from font files: the first draws Latin, Greek and Cyrillic (raylib's
+/// built-in font stands in when it cannot be read) and the others, loaded glyph by glyph as asked, the
+/// scripts it lacks. A codepoint none of them has is drawn as "?".
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -19,15 +19,27 @@ public sealed unsafe class FontSet : IDisposable
     private readonly bool ownsFont;
     private readonly List<FallbackFont> fallbacks = new();
 
-    public FontSet(string? fontPath)
+    /// <param name="fontFiles">TrueType files, the main one first; missing or unreadable ones are left out.</param>
+    public FontSet(IReadOnlyList<string> fontFiles)
     {
-        FontPath = fontPath;
-        if (FontPath != null)
+        var files = new List<TrueTypeFile>();
+        foreach (var path in fontFiles)
+        {
+            try
+            {
+                files.Add(TrueTypeFile.Read(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                if (files.Count == 0) break; // Without the main font nothing else lines up with it.
+            }
+        }
+        if (files.Count > 0)
         {
             var codepoints = Codepoints();
             fixed (int* cps = codepoints)
             {
-                var bytes = Encoding.UTF8.GetBytes(FontPath + "\0");
+                var bytes = Encoding.UTF8.GetBytes(files[0].Path + "\0");
                 fixed (byte* path = bytes) font = LoadFontEx((sbyte*)path, AtlasSize, cps, codepoints.Length);
             }
             ownsFont = IsFontValid(font) && font.GlyphCount > 0;
@@ -35,14 +47,17 @@ public sealed unsafe class FontSet : IDisposable
         }
         if (!ownsFont)
         {
-            FontPath = null;
             font = GetFontDefault();
+            files.Clear();
         }
+        FontPath = ownsFont ? files[0].Path : null;
+        Metrics = ownsFont ? new TrueTypeFontMetrics(files, AtlasSize) : null;
         for (int i = 0; i < font.GlyphCount; i++) glyphIndices.TryAdd(font.Glyphs[i].Value, i);
-        if (!ownsFont) return;
-        foreach (var (path, charset) in FontSearch.FindFallbacks(FontPath!))
-            fallbacks.Add(new FallbackFont(path, AtlasSize, FontCoverage.Parse(charset)));
+        for (int i = 1; i < files.Count; i++) fallbacks.Add(new FallbackFont(files[i], AtlasSize));
     }
+
+    /// <summary>Measures text as these fonts draw it; null while raylib's built-in font stands in.</summary>
+    public TrueTypeFontMetrics? Metrics { get; }
 
     /// <summary>The TTF file in use, or null when raylib's built-in font stands in.</summary>
     public string? FontPath { get; }

@@ -37,11 +37,11 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Shader grayscale;
     private readonly bool hasGrayscale;
 
-    /// <param name="fontPath">The TrueType or OpenType file to draw text with; null, or one raylib cannot read, draws with its built-in font.</param>
-    public RaylibUiPainter(RaylibTextureCache textures, string? fontPath)
+    /// <param name="fontFiles">The TrueType files to draw text with, the main one first; none, or a main one raylib cannot read, draws with its built-in font.</param>
+    public RaylibUiPainter(RaylibTextureCache textures, IReadOnlyList<string> fontFiles)
     {
         this.textures = textures;
-        fonts = new FontSet(fontPath);
+        fonts = new FontSet(fontFiles);
 
         var source = Encoding.UTF8.GetBytes(GrayscaleFragmentShader + "\0");
         fixed (byte* fs = source) grayscale = LoadShaderFromMemory(null, (sbyte*)fs);
@@ -119,13 +119,15 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public float MeasureText(ReadOnlySpan<char> text, float fontSize)
     {
+        // From the files, so a glyph whose atlas is still to be built measures right in its first frame too.
+        if (fonts.Metrics is { } metrics) return metrics.MeasureText(text, fontSize);
         float width = 0f;
         foreach (var rune in text.EnumerateRunes())
             width += fonts.Resolve(rune.Value, out var from, out int index) ? FontSet.Advance(from, index) * fontSize / from.BaseSize : fontSize * 0.5f;
         return width;
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.2f;
+    public float LineHeight(float fontSize) => fontSize * TrueTypeFontMetrics.LineSpacing;
 
     public void Dispose()
     {

@@ -25,7 +25,6 @@ public sealed class WindowHost : IHost, IWindowControl
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
-        using var fontSearch = FontSearch.Start();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
         // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
@@ -42,13 +41,14 @@ public sealed class WindowHost : IHost, IWindowControl
         // Told to the window manager too, so a drag on the frame stops there.
         Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(options.IconPath);
         PlaceOnScreen(options);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures, fontSearch.Finish());
+        UiPainter = new RaylibUiPainter(Renderer.Textures, options.FontFiles);
         UiPainter.Attach(Renderer, Loop.Ui);
         Loop.AudioDevice = new RaylibAudioDevice();
         Loop.Window = this;
@@ -68,6 +68,14 @@ public sealed class WindowHost : IHost, IWindowControl
     public string? RendererName { get; }
 
     public bool Multisampled { get; private set; }
+
+    private static void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (Raylib_cs.Raylib.IsImageValid(image)) Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
 
     // The size asked for is shrunk to the screen's work area, keeping its shape; a remembered window goes
     // back where it was, as far as it still fits.
@@ -137,6 +145,9 @@ public sealed class WindowHost : IHost, IWindowControl
 
             bool last = options.FrameLimit is int limit && FrameCount + 1 >= limit;
             if (last && options.ScreenshotPath != null) Renderer.RequestScreenshot(options.ScreenshotPath);
+            // A scripted pointer (the autoplay bot) plays in the window as it is, fitted to the screen or resized.
+            if (Loop.Input.Source is ScriptedInput scripted)
+                scripted.WindowSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
             FollowPointerUse();
             FrameCount++;

@@ -17,6 +17,10 @@ public sealed class WindowHostOptions
     public string? KnownRenderer { get; init; }
     /// <summary>Save the last frame of <see cref="FrameLimit"/> as a PNG (--screenshot).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>The TrueType files text is drawn with: the first for the scripts it covers, the others for what it lacks; none draws with raylib's built-in font.</summary>
+    public IReadOnlyList<string> FontFiles { get; init; } = [];
+    /// <summary>A PNG the window manager shows for the window; null or a missing file leaves its default.</summary>
+    public string? IconPath { get; init; }
 
     public void Validate()
     {

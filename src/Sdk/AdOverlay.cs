@@ -21,10 +21,10 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
     // Above the banner and every form, below the pause dialog and the error screen.
     public const int SortingOrder = 15000;
 
-    private const string RewardedRunning = "Watch to the end to earn your reward";
-    private const string RewardedFinished = "Reward earned! Close the ad to collect it";
-    private const string InterstitialRunning = "You can close this ad in a moment";
-    private const string InterstitialFinished = "Close the ad to carry on";
+    private const string RewardedRunning = "ad.rewardedRunning";
+    private const string RewardedFinished = "ad.rewardedFinished";
+    private const string InterstitialRunning = "ad.interstitialRunning";
+    private const string InterstitialFinished = "ad.interstitialFinished";
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -58,8 +58,8 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
 
         var badge = Child(root, "Ad Badge", TopLeft, new Vector2(110, -96), new Vector2(120, 64));
         Image(badge, UiTheme.Danger, SpriteFactory.RoundedRect(120, 64, 20));
-        Label(Stretched(badge, "Text"), "AD", 40, UiTheme.TextMain);
-        Label(Child(root, "Sponsor", TopLeft, new Vector2(430, -96), new Vector2(480, 60)), "Sponsored · Garage Rush", 36, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        Caption(Stretched(badge, "Text"), "ad.badge", 40, UiTheme.TextMain);
+        Caption(Child(root, "Sponsor", TopLeft, new Vector2(430, -96), new Vector2(480, 60)), "ad.sponsored", 36, UiTheme.TextMuted, TextAnchor.MiddleLeft);
 
         countdown = Child(root, "Countdown", TopRight, new Vector2(-250, -96), new Vector2(120, 120));
         Image(countdown, UiTheme.Gold, SpriteFactory.Circle(120));
@@ -76,13 +76,16 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
         var ribbon = Child(card, "Ribbon", Centre, new Vector2(0, 500), new Vector2(620, 110));
         Image(ribbon, UiTheme.Accent, SpriteFactory.RoundedRect(620, 110, 55));
         headline = Label(Stretched(ribbon, "Headline"), "", 56, UiTheme.TextMain);
+        headline.MinFontSize = 30;
         picture = Image(Child(card, "Picture", Centre, new Vector2(0, 150), new Vector2(720, 520)), Color.White);
         picture.PreserveAspect = true;
         title = Label(Child(card, "Title", Centre, new Vector2(0, -190), new Vector2(820, 150)), "", 120, UiTheme.Gold);
         title.Wrap = false;
+        title.MinFontSize = 60;
         tagline = Label(Child(card, "Tagline", Centre, new Vector2(0, -330), new Vector2(780, 160)), "", 48, UiTheme.TextMuted);
 
         caption = Label(Child(root, "Caption", Bottom, new Vector2(0, 250), new Vector2(960, 70)), "", 40, UiTheme.TextMain);
+        caption.MinFontSize = 24;
         var track = Child(root, "Progress", Bottom, new Vector2(0, 170), new Vector2(900, 36));
         Image(track, UiTheme.Night, SpriteFactory.RoundedRect(900, 36, 18));
         progress = Image(Child(track, "Fill", Centre, Vector2.Zero, new Vector2(884, 22)), UiTheme.Gold, SpriteFactory.RoundedRect(884, 22, 11));
@@ -128,7 +131,7 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
         countdown.SetActive(seconds > 0);
         CloseButton.Node!.SetActive(ad.CanClose);
         bool rewarded = ad.Kind == AdKind.Rewarded;
-        caption.Value = ad.Finished ? (rewarded ? RewardedFinished : InterstitialFinished) : rewarded ? RewardedRunning : InterstitialRunning;
+        caption.Key = ad.Finished ? (rewarded ? RewardedFinished : InterstitialFinished) : rewarded ? RewardedRunning : InterstitialRunning;
     }
 
     private void Open(OfflineAd ad)

@@ -48,12 +48,13 @@ public sealed class BannerStrip
 
         var badge = Child(root, "Ad Badge", Left, new Vector2(56, 0), new Vector2(72, 40));
         Image(badge, UiTheme.Danger, SpriteFactory.RoundedRect(72, 40, 12));
-        Label(Stretched(badge, "Text"), "AD", 26, UiTheme.TextMain);
+        Caption(Stretched(badge, "Text"), "ad.badge", 26, UiTheme.TextMain);
         picture = Image(Child(root, "Picture", Left, new Vector2(180, 0), new Vector2(140, height - 24)), Color.White);
         picture.PreserveAspect = true;
         picture.Enabled = false;
         title = Label(Child(root, "Title", Left, new Vector2(630, 22), new Vector2(720, 56)), "", 40, UiTheme.Gold, TextAnchor.MiddleLeft);
         title.Wrap = false;
+        title.MinFontSize = 24;
         tagline = Label(Child(root, "Tagline", Left, new Vector2(630, -28), new Vector2(720, 44)), "", 28, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         tagline.Wrap = false;
         tagline.MinFontSize = 18;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Game.Core;
+using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Sdk;
 
@@ -11,6 +13,8 @@ public sealed record HouseAd(string Headline, string Title, string Tagline, stri
     // Cars this many levels above the best one unlocked are what an ad dangles in front of the player.
     private const int MaxLevelsAhead = 3;
 
+    private static StringTable Texts => StringTable.Current;
+
     public static HouseAd Pick(RandomSource random)
     {
         var styles = SettingUtility.RoadEntityNameSet?.AllRoadStyleSetList;
@@ -18,15 +22,14 @@ public sealed record HouseAd(string Headline, string Title, string Tagline, stri
         if (road)
         {
             var style = styles![random.Range(0, styles.Count)];
-            return new HouseAd("NEW ROAD", style.StyleName.ToUpperInvariant(),
-                "Race rivals on the " + style.StyleName.ToLowerInvariant() + " roads", style.StyleIconSprite);
+            return new HouseAd(Texts["ad.newRoad"], Texts["road." + style.StyleName], Texts["ad.roadTagline." + style.StyleName], style.StyleIconSprite);
         }
-        if (VehicleTable.valueList.Count == 0) return new HouseAd("GARAGE RUSH", "MERGE & RACE", "Build the garage of your dreams", "");
+        if (VehicleTable.valueList.Count == 0) return new HouseAd("GARAGE RUSH", Texts["ad.mergeAndRace"], Texts["ad.gameTagline"], "");
 
         int best = GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1;
         int level = Math.Clamp(best + random.Range(1, MaxLevelsAhead + 1), 1, VehicleTable.MaximumVehicleLevel);
         var row = VehicleTable.valueDic.TryGetValue(level, out var found) ? found : VehicleTable.valueList[^1];
         string text = row.Id.ToString(CultureInfo.InvariantCulture);
-        return new HouseAd("YOUR NEXT RIDE", "LV " + text, "Merge your way up to the level " + text + " car", "Car/" + row.Icon);
+        return new HouseAd(Texts["ad.nextRide"], CarLevelLabel.Of(row.Id), string.Format(CultureInfo.InvariantCulture, Texts["ad.carTagline"], text), "Car/" + row.Icon);
     }
 }

@@ -31,7 +31,7 @@ internal static class CarModelNodes
             var node = AddMesh(partsParent, part.Name, part.Mesh, model.BodyMaterial);
             node.LocalPosition = part.Position;
             var collider = new MeshCollider { Enabled = false };
-            collider.SetMesh(part.Mesh.Positions, part.Mesh.Indices);
+            collider.SetMesh(part.Mesh);
             colliders[i] = node.AddPart(collider);
             parts[i] = node;
         }

@@ -61,7 +61,7 @@ public static class MainFormContent
         // The badge opens the player's career.
         form.levelButton = badge.AddPart(new Button { TargetGraphic = Image(badge, UiTheme.Gold, SpriteFactory.Circle(136), raycastTarget: true) });
         Image(At(badge, "Inner", 68, 68, 112, 112), UiTheme.Night, SpriteFactory.Circle(112));
-        Label(At(badge, "Caption", 68, 96, 100, 30), "LV", 26, UiTheme.Gold);
+        Caption(At(badge, "Caption", 68, 96, 100, 30), "merge.levelShort", 26, UiTheme.Gold);
         form.levelText = Label(At(badge, "Level", 68, 56, 110, 64), "1", 54, UiTheme.TextMain);
 
         // Wide enough for fourteen letters next to the pencil; a name too wide for the field is set smaller (it
@@ -72,7 +72,7 @@ public static class MainFormContent
         var field = name.AddPart(new InputField { CharacterLimit = 14 });
         var value = Label(At(name, "Text", 15 + NameTextWidth * 0.5f, 31, NameTextWidth, 56), "", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         value.MinFontSize = 20;
-        var placeholder = Label(At(name, "Placeholder", 15 + NameTextWidth * 0.5f, 31, NameTextWidth, 56), "Your name", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        var placeholder = Caption(At(name, "Placeholder", 15 + NameTextWidth * 0.5f, 31, NameTextWidth, 56), "merge.namePlaceholder", 38, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         placeholder.Wrap = false;
         field.TextComponent = value;
         field.Placeholder = placeholder;
@@ -95,7 +95,7 @@ public static class MainFormContent
 
         var earning = At(bar, "Earning", 745, 40, 330, 40);
         Image(At(earning, "Coin Icon", 34, 20, 36, 36), Color.White, MainFormSprites.Coin(36));
-        form.idleEarningText = Label(At(earning, "Per Second", 190, 20, 240, 40), "0/sec", 32, UiTheme.Go, TextAnchor.MiddleLeft);
+        form.idleEarningText = Label(At(earning, "Per Second", 190, 20, 240, 40), "", 32, UiTheme.Go, TextAnchor.MiddleLeft);
         form.idleEarningText.Wrap = false;
 
         var settings = At(bar, "Settings Button", 990, 78, 96, 96);
@@ -121,20 +121,20 @@ public static class MainFormContent
 
         var stats = At(panel, "Stats", width * 0.5f, 66, width - 20, 112);
         Image(stats, UiTheme.Panel.WithAlpha(0.94f), MainFormSprites.BottomRounded(width - 20, 112, 34));
-        carInfo.speedBarImage = StatRow(stats, "Speed", "SPEED", 80, UiTheme.Accent);
-        carInfo.accelerationBarImage = StatRow(stats, "Acceleration", "ACCEL", 32, UiTheme.Gold);
+        carInfo.speedBarImage = StatRow(stats, "Speed", "merge.speed", 80, UiTheme.Accent);
+        carInfo.accelerationBarImage = StatRow(stats, "Acceleration", "merge.acceleration", 32, UiTheme.Gold);
 
         Image(At(panel, "Frame", width * 0.5f, height * 0.5f, width, height), UiTheme.PanelLight, MainFormSprites.Frame(width, height, 44, 12));
         var tag = At(panel, "Tag", 160, height - 6, 250, 58);
         Image(tag, UiTheme.Accent, SpriteFactory.RoundedRect(250, 58, 29));
-        Label(Stretched(tag, "Text"), "BEST CAR", 32, UiTheme.TextMain);
+        Caption(Stretched(tag, "Text"), "merge.bestCar", 32, UiTheme.TextMain);
         return carInfo;
     }
 
-    private static Image StatRow(Node stats, string name, string caption, float y, Color color)
+    private static Image StatRow(Node stats, string name, string captionKey, float y, Color color)
     {
         var row = At(stats, name, 490, y, 940, 40);
-        Label(At(row, "Caption", 90, 20, 160, 40), caption, 30, UiTheme.TextMuted, TextAnchor.MiddleLeft);
+        Caption(At(row, "Caption", 90, 20, 160, 40), captionKey, 30, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         var track = At(row, "Track", 580, 20, 700, 26);
         Image(track, UiTheme.Night, SpriteFactory.RoundedRect(700, 26, 13));
         var fill = FilledBar(At(track, "Fill", 350, 13, 692, 18), 692, 18, color);
@@ -150,7 +150,7 @@ public static class MainFormContent
 
         var shop = RaisedButton(bar, "Shop Button", 105, 115, 170, 176, UiTheme.PanelLight, out form.buyCarButton);
         Image(At(shop, "Icon", 85, 104, 96, 96), UiTheme.Gold, MainFormSprites.Garage(96));
-        Label(At(shop, "Caption", 85, 34, 160, 44), "SHOP", 34, UiTheme.TextMain);
+        Caption(At(shop, "Caption", 85, 34, 160, 44), "merge.shop", 34, UiTheme.TextMain);
         KeyHint.Attach(shop, HintCorner, "S", null);
 
         var buy = RaisedButton(bar, "Quick Buy Button", 390, 115, 360, 190, UiTheme.Accent, out var buyButton);
@@ -158,7 +158,7 @@ public static class MainFormContent
         var icon = At(buy, "Car Icon", 112, 96, 196, 140);
         quickBuy.carIconImage = Image(icon, Color.White.WithAlpha(0f));
         quickBuy.carIconImage.PreserveAspect = true;
-        Label(At(buy, "Caption", 280, 132, 140, 50), "BUY", 44, UiTheme.TextMain);
+        Caption(At(buy, "Caption", 280, 132, 140, 50), "merge.buy", 44, UiTheme.TextMain);
         Image(At(buy, "Coin Icon", 226, 66, 42, 42), Color.White, MainFormSprites.Coin(42));
         quickBuy.priceText = Label(At(buy, "Price", 302, 66, 112, 50), "0", 38, UiTheme.TextMain, TextAnchor.MiddleLeft);
         quickBuy.priceText.Wrap = false;
@@ -166,8 +166,9 @@ public static class MainFormContent
 
         var race = RaisedButton(bar, "Race Button", 730, 115, 280, 190, UiTheme.Go, out form.raceButton);
         Image(At(race, "Flag", 50, 116, 64, 64), Color.White, MainFormSprites.Flag(64));
-        Label(At(race, "Caption", 164, 112, 200, 90), "RACE", 64, UiTheme.TextMain);
-        Label(At(race, "Hint", 140, 44, 260, 36), "EARN COINS", 26, UiTheme.TextMain.WithAlpha(0.85f));
+        // Clear of the flag, so a longer word shrinks rather than runs under it.
+        Caption(At(race, "Caption", 175, 112, 178, 90), "merge.race", 64, UiTheme.TextMain);
+        Caption(At(race, "Hint", 140, 44, 260, 36), "merge.earnCoins", 26, UiTheme.TextMain.WithAlpha(0.85f));
         KeyHint.Attach(race, HintCorner, "R", PadButton.Y);
 
         coinRain = BuildCoinRainButton(bar);
@@ -191,7 +192,7 @@ public static class MainFormContent
         Label(At(node, "Multiple", 80, 42, 150, 50), "x3", 44, UiTheme.Night);
         var ad = At(node, "Ad Badge", 136, 160, 58, 34);
         Image(ad, UiTheme.Danger, SpriteFactory.RoundedRect(58, 34, 12));
-        Label(Stretched(ad, "Text"), "AD", 24, UiTheme.TextMain);
+        Caption(Stretched(ad, "Text"), "ad.badge", 24, UiTheme.TextMain);
         element.adBadge = ad;
         return element;
     }

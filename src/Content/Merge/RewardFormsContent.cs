@@ -50,23 +50,23 @@ public static class RewardFormsContent
         Image(badge, UiTheme.Gold, SpriteFactory.Circle(340));
         Image(Child(badge, "Face", Centre, new Vector2(0, -4), new Vector2(296, 296)), UiTheme.Accent, SpriteFactory.Circle(296));
         Image(Child(badge, "Gloss", Centre, new Vector2(0, 80), new Vector2(220, 110)), Color.White.WithAlpha(0.22f), SpriteFactory.RoundedRect(220, 110, 55));
-        Label(Child(badge, "Caption", Centre, new Vector2(0, 86), new Vector2(300, 60)), "LEVEL", 46, UiTheme.TextMain);
+        Caption(Child(badge, "Caption", Centre, new Vector2(0, 86), new Vector2(300, 60)), "levelUp.level", 46, UiTheme.TextMain);
         form.levelText = Label(Child(badge, "Level", Centre, new Vector2(0, -20), new Vector2(300, 180)), "", 150, UiTheme.TextMain);
         form.levelText.ShadowOffset = new Vector2(0, -8);
 
-        Ribbon(window, new Vector2(0, 210), "LEVEL UP!", 88);
-        Label(Child(window, "Subtitle", Centre, new Vector2(0, 80), new Vector2(800, 70)), "Your garage grows. Here is your bonus!", 40, UiTheme.TextMuted);
+        Ribbon(window, new Vector2(0, 210), "levelUp.title", 88);
+        Caption(Child(window, "Subtitle", Centre, new Vector2(0, 80), new Vector2(800, 70)), "levelUp.subtitle", 40, UiTheme.TextMuted);
 
         var well = Child(window, "Reward Well", Centre, new Vector2(0, -110), new Vector2(720, 240));
         Image(well, Well, SpriteFactory.RoundedRect(720, 240, 40));
-        Label(Child(well, "Caption", Centre, new Vector2(0, 78), new Vector2(600, 60)), "REWARD", 40, UiTheme.TextMuted);
+        Caption(Child(well, "Caption", Centre, new Vector2(0, 78), new Vector2(600, 60)), "levelUp.reward", 40, UiTheme.TextMuted);
         Coin(well, new Vector2(-200, -22), 120);
         form.rewardText = Label(Child(well, "Reward", Centre, new Vector2(110, -22), new Vector2(440, 140)), "", 110, UiTheme.Gold, TextAnchor.MiddleLeft);
         form.rewardText.ShadowOffset = new Vector2(0, -6);
         form.rewardText.Wrap = false;
 
         var collect = ChunkyButton.Build(window, "Collect Button", new Vector2(-195, -420), new Vector2(370, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.closeButton);
-        Label(Child(collect, "Label", Centre, Vector2.Zero, new Vector2(340, 110)), "COLLECT", 62, UiTheme.TextMain);
+        Caption(Child(collect, "Label", Centre, Vector2.Zero, new Vector2(340, 110)), "common.collect", 62, UiTheme.TextMain);
 
         var ad = ChunkyButton.Build(window, "Ad Button", new Vector2(195, -420), new Vector2(370, 160), UiTheme.Accent, Color.FromHex("#B85A08"), out form.adButton);
         Image(Child(ad, "Play Disc", Centre, new Vector2(-125, 0), new Vector2(88, 88)), Color.White.WithAlpha(0.95f), SpriteFactory.Circle(88));
@@ -96,15 +96,15 @@ public static class RewardFormsContent
         form.carIconImage = Image(Child(window, "Car Icon", Centre, carCentre + new Vector2(0, 10), new Vector2(700, 440)), Color.White);
         form.carIconImage.PreserveAspect = true;
         form.carNameText = NamePlate(window, carCentre + new Vector2(0, -176));
-        Ribbon(window, new Vector2(0, 460), "NEW CAR UNLOCKED!", 66);
+        Ribbon(window, new Vector2(0, 460), "unlocked.title", 66);
 
         var stats = Child(window, "Stats", Centre, new Vector2(0, -200), new Vector2(760, 280));
         Image(stats, Well, SpriteFactory.RoundedRect(760, 280, 40));
-        StatRow(stats, "SPEED", 62, out form.oldSpeedBar, out form.newSpeedBar);
-        StatRow(stats, "ACCELERATION", -62, out form.oldAccelerationBar, out form.newAccelerationBar);
+        StatRow(stats, "Speed", "unlocked.speed", 62, out form.oldSpeedBar, out form.newSpeedBar);
+        StatRow(stats, "Acceleration", "unlocked.acceleration", -62, out form.oldAccelerationBar, out form.newAccelerationBar);
 
         var select = ChunkyButton.Build(window, "Select Button", new Vector2(0, -450), new Vector2(520, 160), UiTheme.Go, Color.FromHex("#1F8A50"), out form.selectButton);
-        Label(Child(select, "Label", Centre, Vector2.Zero, new Vector2(480, 110)), "AWESOME!", 66, UiTheme.TextMain);
+        Caption(Child(select, "Label", Centre, Vector2.Zero, new Vector2(480, 110)), "unlocked.awesome", 66, UiTheme.TextMain);
 
         var close = Child(window, "Close Button", Centre, new Vector2(378, 330), new Vector2(104, 104));
         Image(close, Color.FromHex("#9E2A2E"), SpriteFactory.Circle(104), raycastTarget: true);
@@ -118,7 +118,7 @@ public static class RewardFormsContent
     private static void Card(Node window, Vector2 position, Vector2 size) => DialogFrame.Card(window, "Card", position, size);
 
     /// <summary>A ribbon across the card's top edge, its folded ends tucked behind.</summary>
-    private static void Ribbon(Node window, Vector2 position, string title, float fontSize)
+    private static void Ribbon(Node window, Vector2 position, string titleKey, float fontSize)
     {
         var darker = Color.FromHex("#C2410C");
         foreach (float side in new[] { -1f, 1f })
@@ -131,7 +131,7 @@ public static class RewardFormsContent
         Image(band, darker, SpriteFactory.RoundedRect(820, 150, 30));
         Image(Child(band, "Face", Centre, new Vector2(0, 6), new Vector2(820, 138)), UiTheme.Accent, SpriteFactory.RoundedRect(820, 138, 30));
         Image(Child(band, "Shine", Centre, new Vector2(0, 44), new Vector2(780, 34)), Color.White.WithAlpha(0.18f), SpriteFactory.RoundedRect(780, 34, 17));
-        var label = Label(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(800, 140)), title, fontSize, UiTheme.TextMain);
+        var label = Caption(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(800, 140)), titleKey, fontSize, UiTheme.TextMain);
         label.ShadowOffset = new Vector2(0, -6);
         label.ShadowColor = Color.FromHex("#7A2506");
     }
@@ -178,9 +178,9 @@ public static class RewardFormsContent
     }
 
     /// <summary>One stat: its name, the track, the new value in green and the old value drawn over it.</summary>
-    private static void StatRow(Node stats, string name, float y, out Image oldBar, out Image newBar)
+    private static void StatRow(Node stats, string name, string captionKey, float y, out Image oldBar, out Image newBar)
     {
-        Label(Child(stats, name, Centre, new Vector2(-225, y), new Vector2(270, 70)), name, 34, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        Caption(Child(stats, name, Centre, new Vector2(-225, y), new Vector2(270, 70)), captionKey, 34, UiTheme.TextMain, TextAnchor.MiddleLeft);
         var track = Child(stats, name + " Track", Centre, new Vector2(135, y), new Vector2(420, 52));
         Image(track, UiTheme.Night, SpriteFactory.RoundedRect(420, 52, 26));
         newBar = Bar(track, "New", UiTheme.Go);

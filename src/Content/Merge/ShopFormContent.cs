@@ -47,7 +47,7 @@ public static class ShopFormContent
         form.buyCarsPanelRoot = panelRect;
 
         DialogFrame.Card(panel, "Card", Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
-        DialogFrame.TitleBand(panel, new Vector2(0, PanelHeight * 0.5f - 10), 620, "CAR SHOP", UiTheme.Accent);
+        DialogFrame.TitleBand(panel, new Vector2(0, PanelHeight * 0.5f - 10), 620, "shop.title", UiTheme.Accent);
         form.closeButton = DialogFrame.CloseButton(panel, new Vector2(PanelWidth * 0.5f - 50, PanelHeight * 0.5f - 30));
         BuildList(panel, form);
 
@@ -113,8 +113,8 @@ public static class ShopFormContent
         var ad = RowButton(content, "Ad Button", buttonPosition, UiTheme.Accent, AccentEdge, out entry.unlockByAdButton);
         var badge = Child(ad, "Ad Badge", Centre, new Vector2(-92, 0), new Vector2(74, 48));
         Image(badge, UiTheme.Danger, SpriteFactory.RoundedRect(74, 48, 14));
-        Label(Stretched(badge, "Text"), "AD", 32, UiTheme.TextMain);
-        Label(Child(ad, "Caption", Centre, new Vector2(40, 0), new Vector2(180, 80)), "FREE", 50, UiTheme.TextMain);
+        Caption(Stretched(badge, "Text"), "ad.badge", 32, UiTheme.TextMain);
+        Caption(Child(ad, "Caption", Centre, new Vector2(40, 0), new Vector2(180, 80)), "shop.free", 50, UiTheme.TextMain);
 
         var locked = RowButton(content, "Locked Button", buttonPosition, LockedFace, LockedEdge, out entry.lockedButton);
         Image(Child(locked, "Padlock", Centre, Vector2.Zero, new Vector2(72, 72)), UiTheme.TextMuted, ShopSprites.Padlock(72));

@@ -20,6 +20,10 @@ public static class BillboardTemplates
     private const int PlateHeight = 64;
     private const float NameSize = 0.48f;
     private const float BadgeLift = 0.3f;
+    private const int CrownWidth = 96, CrownHeight = 72;
+
+    /// <summary>Paints the billboards' painted sprites, so that a worker can do it before the first race.</summary>
+    internal static void PaintSprites() => RaceUiSprites.Crown(CrownWidth, CrownHeight);
 
     public static void Register(AssetCatalog catalog)
     {
@@ -56,7 +60,7 @@ public static class BillboardTemplates
         });
         var crown = root.AddChild("Crown");
         crown.LocalPosition = new Vector3(0f, BadgeLift + 0.5f, 0f);
-        crown.AddPart(new SpriteRenderer { Sprite = RaceUiSprites.Crown(96, 72), Billboard = true, PixelsPerUnit = 160f, SortingOrder = 1 });
+        crown.AddPart(new SpriteRenderer { Sprite = RaceUiSprites.Crown(CrownWidth, CrownHeight), Billboard = true, PixelsPerUnit = 160f, SortingOrder = 1 });
         var place = root.AddChild("Place");
         place.LocalPosition = new Vector3(0f, BadgeLift, 0f);
         var text = place.AddPart(new TextMesh { Text = "1st", CharacterSize = 0.42f, Color = UiTheme.Night, SortingOrder = 2 });

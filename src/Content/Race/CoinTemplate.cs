@@ -37,8 +37,7 @@ public static class CoinTemplate
         var root = new Node(RaceCoinEntity.AssetName);
         root.AddPart(new MeshRenderer { Mesh = CoinMesh.Value, Material = CoinMaterial });
         var collider = root.AddPart(new MeshCollider());
-        var hull = HullMesh.Value;
-        collider.SetMesh(hull.Positions, hull.Indices);
+        collider.SetMesh(HullMesh.Value);
         // Light and a little damped, so a coin settles on the road within its few seconds.
         var body = root.AddPart(new Rigidbody { Mass = 0.05f, Drag = 0.2f, AngularDrag = 0.5f, Interpolate = true });
         root.AddPart(new RaceCoinEntity { MeshCollider = collider, Rigidbody = body });

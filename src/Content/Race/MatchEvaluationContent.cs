@@ -24,7 +24,9 @@ public static class MatchEvaluationContent
 
     private const int ListWidth = 900, ListHeight = 700;
     private const int RowWidth = 860, RowHeight = 118;
-    private const int StripWidth = 600;
+    private const int StripWidth = 600, StripHeight = 64;
+    private const int TitleWidth = 940, TitleHeight = 190;
+    private const int RowCrownWidth = 64, RowCrownHeight = 48;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
@@ -35,6 +37,14 @@ public static class MatchEvaluationContent
 
     public static void Register(AssetCatalog catalog) =>
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(FormName), Build);
+
+    /// <summary>Paints the form's painted sprites, so that a worker can do it before the first result.</summary>
+    internal static void PaintSprites()
+    {
+        RaceUiSprites.TitleBanner(TitleWidth, TitleHeight);
+        RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight);
+        RaceUiSprites.RoadStrip(StripWidth, StripHeight);
+    }
 
     private static Node Build()
     {
@@ -52,7 +62,7 @@ public static class MatchEvaluationContent
 
     private static void BuildTitle(Node root, MatchEvaluationForm form)
     {
-        const int width = 940, height = 190;
+        const int width = TitleWidth, height = TitleHeight;
         form.titleInPoint = Child(root, "Title In", Centre, new Vector2(0, 690), Vector2.Zero).GetPart<RectTransform>()!;
         form.titleOutPoint = Child(root, "Title Out", Centre, new Vector2(0, 1100), Vector2.Zero).GetPart<RectTransform>()!;
         var title = Child(root, "Title", Centre, form.titleOutPoint.AnchoredPosition, new Vector2(width, height));
@@ -60,7 +70,7 @@ public static class MatchEvaluationContent
         form.titleImage.Type = ImageType.Filled;
         form.titleImage.FillMethod = FillMethod.Horizontal;
         form.titleImage.FillOrigin = FillOrigin.Left;
-        var label = Label(Child(title, "Text", Centre, new Vector2(0, 6), new Vector2(600, 150)), "FINISH!", 100, UiTheme.TextMain);
+        var label = Caption(Child(title, "Text", Centre, new Vector2(0, 6), new Vector2(600, 150)), "result.finish", 100, UiTheme.TextMain);
         label.Wrap = false;
         label.ShadowOffset = new Vector2(0, -7);
         label.ShadowColor = Color.FromHex("#7A2506");
@@ -105,7 +115,7 @@ public static class MatchEvaluationContent
         entry.placeTextFontSizes = PlaceFontSizes;
         entry.wreckedTextColor = UiTheme.Danger;
         entry.crownElement = Child(content, "Crown", LeftMiddle, new Vector2(92, 58), new Vector2(64, 48));
-        Image(entry.crownElement, Color.White, RaceUiSprites.Crown(64, 48));
+        Image(entry.crownElement, Color.White, RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight));
         entry.crownElement.SetActive(false);
 
         var frame = Child(content, "Flag Frame", LeftMiddle, new Vector2(232, 0), new Vector2(104, 72));
@@ -126,7 +136,7 @@ public static class MatchEvaluationContent
         form.bestText.Wrap = false;
         var mark = Child(pill, "New Best", LeftMiddle, new Vector2(575, 0), new Vector2(220, 42));
         Image(mark, UiTheme.Gold, SpriteFactory.RoundedRect(220, 42, 21));
-        var markText = Label(Stretched(mark, "Text"), "NEW BEST!", 32, UiTheme.Night);
+        var markText = Caption(Stretched(mark, "Text"), "result.newBest", 32, UiTheme.Night);
         markText.Wrap = false;
         form.newBestMark = mark;
         pill.SetActive(false);
@@ -139,10 +149,10 @@ public static class MatchEvaluationContent
         var node = Child(root, "World Progress", Centre, new Vector2(0, -300), new Vector2(900, 200));
         var progress = node.AddPart<WorldProgress>();
         Image(node, UiTheme.Night.WithAlpha(0.85f), SpriteFactory.RoundedRect(900, 200, 44));
-        Label(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "NEXT TRACK", 36, UiTheme.TextMuted);
+        Caption(Child(node, "Caption", LeftMiddle, new Vector2(310, 62), new Vector2(560, 50)), "result.nextTrack", 36, UiTheme.TextMuted);
 
-        var strip = Child(node, "Road", LeftMiddle, new Vector2(40 + StripWidth * 0.5f, -18), new Vector2(StripWidth, 64));
-        Image(strip, Color.White, RaceUiSprites.RoadStrip(StripWidth, 64));
+        var strip = Child(node, "Road", LeftMiddle, new Vector2(40 + StripWidth * 0.5f, -18), new Vector2(StripWidth, StripHeight));
+        Image(strip, Color.White, RaceUiSprites.RoadStrip(StripWidth, StripHeight));
         // As many dots as races per style, so the layout always matches the setting.
         int dots = SettingUtility.GameSetting.SwitchToNextRoadStylePerLevel;
         progress.progressDotRectTransforms = new RectTransform[dots];
@@ -189,7 +199,7 @@ public static class MatchEvaluationContent
         var collect = ChunkyButton.Build(panel, "Collect Button", form.collectButtonUpperPoint.AnchoredPosition, new Vector2(620, 170), UiTheme.Go,
             Color.FromHex("#1F8A50"), out form.collectButton);
         form.collectButtonRectTrans = form.collectButton.Node!.GetPart<RectTransform>()!;
-        Label(Child(collect, "Caption", Centre, new Vector2(-125, 0), new Vector2(300, 110)), "COLLECT", 62, UiTheme.TextMain);
+        Caption(Child(collect, "Caption", Centre, new Vector2(-125, 0), new Vector2(300, 110)), "common.collect", 62, UiTheme.TextMain);
         Image(Child(collect, "Coin", Centre, new Vector2(80, 0), new Vector2(66, 66)), Color.White, MainFormSprites.Coin(66));
         form.collectCoinCountText = Label(Child(collect, "Amount", Centre, new Vector2(200, 0), new Vector2(170, 100)), "0", 58, UiTheme.TextMain, TextAnchor.MiddleLeft);
         form.collectCoinCountText.Wrap = false;

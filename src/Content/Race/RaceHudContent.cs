@@ -23,12 +23,15 @@ public static class RaceHudContent
     /// <summary>The player and the AI field; the HUD shows it as it comes with the layout.</summary>
     public const string RacerCountText = "/10";
 
-    public const string GoText = "GO!";
-    public const string SpeedUnitText = "km/h";
+    public const string GoText = "race.go";
+    public const string SpeedUnitText = "race.speedUnit";
 
-    private const int ProgressWidth = 700;
+    private const int ProgressWidth = 700, ProgressHeight = 40;
+    private const int LeaderCrownWidth = 52, LeaderCrownHeight = 40;
+    private const int FinishFlagSize = 76, CoinIconSize = 72;
+    private const int BannerWidth = 860, BannerHeight = 210;
     private const int SpeedLineCount = 18;
-    private const int JoystickBaseSize = 240;
+    private const int JoystickBaseSize = 240, JoystickKnobSize = 120;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -36,17 +39,29 @@ public static class RaceHudContent
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Color Scrim = new(0.02f, 0.04f, 0.09f, 0.7f);
 
-    private static readonly (string Word, Color Face, Color Rim)[] Banners =
+    private static readonly (string Name, string Key, Color Face, Color Rim)[] Banners =
     {
-        ("SMASH!", UiTheme.Accent, Color.FromHex("#8A3A06")),
-        ("WRECKED!", UiTheme.Danger, Color.FromHex("#7A1E22")),
-        ("KNOCKOUT!", Color.FromHex("#7C4DFF"), Color.FromHex("#34208A")),
+        ("Smash", "race.smash", UiTheme.Accent, Color.FromHex("#8A3A06")),
+        ("Wrecked", "race.wrecked", UiTheme.Danger, Color.FromHex("#7A1E22")),
+        ("Knockout", "race.knockout", Color.FromHex("#7C4DFF"), Color.FromHex("#34208A")),
     };
 
     public static void Register(AssetCatalog catalog)
     {
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(HudFormName), BuildHud);
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(ControlFormName), BuildControlForm);
+    }
+
+    /// <summary>Paints the painted sprites of both forms, so that a worker can do it before the first race.</summary>
+    internal static void PaintSprites()
+    {
+        RaceUiSprites.RoadStrip(ProgressWidth, ProgressHeight);
+        RaceUiSprites.Crown(LeaderCrownWidth, LeaderCrownHeight);
+        MainFormSprites.Flag(FinishFlagSize);
+        MainFormSprites.Coin(CoinIconSize);
+        foreach (var (name, _, face, rim) in Banners) RaceUiSprites.BannerPlate(name, BannerWidth, BannerHeight, face, rim);
+        RaceUiSprites.JoystickBase(JoystickBaseSize);
+        RaceUiSprites.JoystickKnob(JoystickKnobSize);
     }
 
     private static Node BuildHud()
@@ -91,7 +106,7 @@ public static class RaceHudContent
         form.speedText = Label(Child(panel, "Speed", Centre, new Vector2(0, 14), new Vector2(240, 100)), "0", 84, UiTheme.TextMain);
         form.speedText.Wrap = false;
         form.speedText.ShadowOffset = new Vector2(0, -6);
-        Label(Child(panel, "Unit", Centre, new Vector2(0, -48), new Vector2(240, 40)), SpeedUnitText, 32, UiTheme.TextMuted);
+        Caption(Child(panel, "Unit", Centre, new Vector2(0, -48), new Vector2(240, 40)), SpeedUnitText, 32, UiTheme.TextMuted);
     }
 
     /// <summary>Three start lights over a big GO!, in the middle above the car.</summary>
@@ -108,7 +123,7 @@ public static class RaceHudContent
             form.startLightImages[i] = Image(light, UiTheme.Danger, SpriteFactory.Circle(104));
         }
         form.startLightGoColor = UiTheme.Go;
-        var go = Label(Child(signal, "Go", Centre, new Vector2(0, -80), new Vector2(640, 200)), GoText, 190, UiTheme.Go);
+        var go = Caption(Child(signal, "Go", Centre, new Vector2(0, -80), new Vector2(640, 200)), GoText, 190, UiTheme.Go);
         go.Wrap = false;
         go.ShadowOffset = new Vector2(6, -10);
         go.ShadowColor = UiTheme.Night;
@@ -123,8 +138,8 @@ public static class RaceHudContent
         form.topPanelOutPoint = Pinned(root, "Top Panel Out", TopCentre, new Vector2(0.5f, 1f), new Vector2(0, 300), Vector2.Zero).GetPart<RectTransform>()!;
         Image(Wide(Stretched(panel, "Scrim")), Color.White, SpriteFactory.VerticalGradient("race-hud-scrim", 64, Scrim, Scrim.WithAlpha(0f)));
 
-        var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, 40));
-        Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, 40));
+        var progress = Child(panel, "Progress", Centre, new Vector2(-30, 55), new Vector2(ProgressWidth, ProgressHeight));
+        Image(progress, Color.White, RaceUiSprites.RoadStrip(ProgressWidth, ProgressHeight));
         var fill = Image(Child(progress, "Fill", Centre, Vector2.Zero, new Vector2(ProgressWidth - 8, 32)), UiTheme.Go.WithAlpha(0.85f),
             SpriteFactory.RoundedRect(ProgressWidth - 8, 32, 16));
         fill.Type = ImageType.Filled;
@@ -134,25 +149,28 @@ public static class RaceHudContent
         form.localPlayerProgressBarImage = fill;
         form.progressLeftRectTrans = Child(progress, "Start", Centre, new Vector2(-ProgressWidth * 0.5f + 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
         form.progressRightRectTrans = Child(progress, "End", Centre, new Vector2(ProgressWidth * 0.5f - 20, 0), Vector2.Zero).GetPart<RectTransform>()!;
-        Image(Child(panel, "Finish Flag", Centre, new Vector2(ProgressWidth * 0.5f + 10, 68), new Vector2(76, 76)), Color.White, MainFormSprites.Flag(76));
+        Image(Child(panel, "Finish Flag", Centre, new Vector2(ProgressWidth * 0.5f + 10, 68), new Vector2(FinishFlagSize, FinishFlagSize)), Color.White,
+            MainFormSprites.Flag(FinishFlagSize));
 
         // The leader's marker sits under the player's, so the player is never hidden when leading.
         var leader = Child(progress, "Leader Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(56, 56));
         Image(leader, Color.White, SpriteFactory.Circle(56));
         Image(Child(leader, "Face", Centre, Vector2.Zero, new Vector2(44, 44)), UiTheme.Gold, SpriteFactory.Circle(44));
-        Image(Child(leader, "Crown", Centre, new Vector2(0, 44), new Vector2(52, 40)), Color.White, RaceUiSprites.Crown(52, 40));
+        Image(Child(leader, "Crown", Centre, new Vector2(0, 44), new Vector2(LeaderCrownWidth, LeaderCrownHeight)), Color.White,
+            RaceUiSprites.Crown(LeaderCrownWidth, LeaderCrownHeight));
         form.firstPlayerProgressRectTrans = leader.GetPart<RectTransform>()!;
 
         var player = Child(progress, "Player Marker", Centre, form.progressLeftRectTrans.AnchoredPosition, new Vector2(64, 64));
         Image(player, Color.White, SpriteFactory.Circle(64));
         Image(Child(player, "Face", Centre, Vector2.Zero, new Vector2(50, 50)), UiTheme.Accent, SpriteFactory.Circle(50));
-        var you = Label(Child(player, "You", Centre, new Vector2(0, -52), new Vector2(100, 40)), "YOU", 30, UiTheme.TextMain);
+        var you = Caption(Child(player, "You", Centre, new Vector2(0, -52), new Vector2(100, 40)), "race.you", 30, UiTheme.TextMain);
         you.Wrap = false;
         form.localPlayerProgressRectTrans = player.GetPart<RectTransform>()!;
 
         var coins = Child(panel, "Coins", Centre, new Vector2(330, -50), new Vector2(320, 84));
         Image(coins, UiTheme.Night.WithAlpha(0.9f), SpriteFactory.RoundedRect(320, 84, 42));
-        Image(Child(coins, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(72, 72)), Color.White, MainFormSprites.Coin(72));
+        Image(Child(coins, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(CoinIconSize, CoinIconSize)), Color.White,
+            MainFormSprites.Coin(CoinIconSize));
         // Pivoted on its left edge, so that the count's bounce swells away from the coin.
         var count = Child(coins, "Count", new Vector2(0f, 0.5f), new Vector2(94, 0), new Vector2(210, 70));
         count.GetPart<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
@@ -168,7 +186,7 @@ public static class RaceHudContent
         form.leftPanelOutPoint = Pinned(root, "Left Panel Out", TopLeft, new Vector2(0f, 1f), new Vector2(-360, -170), Vector2.Zero).GetPart<RectTransform>()!;
         Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(360, 230)), UiTheme.PanelLight, SpriteFactory.RoundedRect(360, 230, 44));
         Image(Child(panel, "Body", Centre, new Vector2(-34, 0), new Vector2(340, 210)), UiTheme.Panel.WithAlpha(0.96f), SpriteFactory.RoundedRect(340, 210, 38));
-        Label(Child(panel, "Caption", Centre, new Vector2(0, 78), new Vector2(260, 44)), "PLACE", 32, UiTheme.TextMuted);
+        Caption(Child(panel, "Caption", Centre, new Vector2(0, 78), new Vector2(260, 44)), "race.place", 32, UiTheme.TextMuted);
 
         var place = Child(panel, "Place", Centre, new Vector2(0, -18), new Vector2(280, 170));
         form.placePanelRoot = place.GetPart<RectTransform>()!;
@@ -190,7 +208,7 @@ public static class RaceHudContent
             .GetPart<RectTransform>()!;
         Image(Child(panel, "Edge", Centre, new Vector2(-30, 0), new Vector2(680, 150)), UiTheme.Danger, SpriteFactory.RoundedRect(680, 150, 40));
         Image(Child(panel, "Body", Centre, new Vector2(-36, 0), new Vector2(656, 130)), UiTheme.Night.WithAlpha(0.96f), SpriteFactory.RoundedRect(656, 130, 34));
-        Label(Child(panel, "Caption", new Vector2(0f, 0.5f), new Vector2(350, 36), new Vector2(420, 44)), "KNOCKED OUT", 34, UiTheme.Danger, TextAnchor.MiddleLeft);
+        Caption(Child(panel, "Caption", new Vector2(0f, 0.5f), new Vector2(350, 36), new Vector2(420, 44)), "race.knockedOut", 34, UiTheme.Danger, TextAnchor.MiddleLeft);
 
         var flag = Child(panel, "Flag Frame", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(110, 78));
         Image(flag, Color.White, SpriteFactory.RoundedRect(110, 78, 10));
@@ -203,18 +221,18 @@ public static class RaceHudContent
     /// <summary>One banner per word; the logic shows one of them, with the ram's reward below it.</summary>
     private static void BuildBanners(Node root, RaceMatchForm form)
     {
-        const int width = 860, height = 210;
+        const int width = BannerWidth, height = BannerHeight;
         form.collideBannerImages = new Image[Banners.Length];
         for (int i = 0; i < Banners.Length; i++)
         {
-            var (word, face, rim) = Banners[i];
-            var node = Child(root, "Banner " + word, Centre, new Vector2(0, 190), new Vector2(width, height));
+            var (name, key, face, rim) = Banners[i];
+            var node = Child(root, "Banner " + name, Centre, new Vector2(0, 190), new Vector2(width, height));
             node.AddPart<CanvasGroup>();
-            var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(word, width, height, face, rim));
+            var banner = Image(node, Color.White, RaceUiSprites.BannerPlate(name, width, height, face, rim));
             banner.Type = ImageType.Filled;
             banner.FillMethod = FillMethod.Horizontal;
             banner.FillOrigin = FillOrigin.Left;
-            var label = Label(Child(node, "Word", Centre, new Vector2(10, 4), new Vector2(width - 160, height)), word, 118, UiTheme.TextMain);
+            var label = Caption(Child(node, "Word", Centre, new Vector2(10, 4), new Vector2(width - 160, height)), key, 118, UiTheme.TextMain);
             label.Wrap = false;
             label.ShadowOffset = new Vector2(4, -8);
             label.ShadowColor = rim;
@@ -239,8 +257,8 @@ public static class RaceHudContent
         var stick = Child(joystick, "Base", Vector2.Zero, Vector2.Zero, new Vector2(JoystickBaseSize, JoystickBaseSize));
         Image(stick, Color.White, RaceUiSprites.JoystickBase(JoystickBaseSize));
         form.joystickBgRectTransform = stick.GetPart<RectTransform>()!;
-        var knob = Child(joystick, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(120, 120));
-        Image(knob, Color.White, RaceUiSprites.JoystickKnob(120));
+        var knob = Child(joystick, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(JoystickKnobSize, JoystickKnobSize));
+        Image(knob, Color.White, RaceUiSprites.JoystickKnob(JoystickKnobSize));
         form.joystickRectTransform = knob.GetPart<RectTransform>()!;
         // The base's ring: the knob's centre reaches it at the draggable distance.
         form.joystickDraggableDistance = JoystickBaseSize * 0.5f - 20f;

@@ -19,9 +19,9 @@ namespace GarageRush.Content.Tutorial;
 public static class GuideFormContent
 {
     public const string FormName = "GuideForm";
-    public const string SteerText = "DRAG TO STEER";
-    public const string SteerKeysText = "or hold the arrow keys / A and D";
-    public const string RaceText = "RACE TO EARN COINS!";
+    public const string SteerText = "guide.steer";
+    public const string SteerKeysText = "guide.steerKeys";
+    public const string RaceText = "guide.race";
 
     private const float HandY = -260f;
     private const float SwipeHalfWidth = 180f;
@@ -52,8 +52,8 @@ public static class GuideFormContent
         var background = Child(layer, "Text Background", Centre, new Vector2(0, 330), new Vector2(900, 250));
         Image(background, UiTheme.Panel.WithAlpha(0.94f), SpriteFactory.RoundedRect(900, 250, 60));
         var text = Child(layer, "Text", Centre, new Vector2(0, 330), new Vector2(880, 240));
-        Label(Child(text, "Drag", Centre, new Vector2(0, 44), new Vector2(880, 110)), SteerText, 86, UiTheme.Gold);
-        Label(Child(text, "Keys", Centre, new Vector2(0, -52), new Vector2(880, 70)), SteerKeysText, 44, UiTheme.TextMain);
+        Caption(Child(text, "Drag", Centre, new Vector2(0, 44), new Vector2(880, 110)), SteerText, 86, UiTheme.Gold);
+        Caption(Child(text, "Keys", Centre, new Vector2(0, -52), new Vector2(880, 70)), SteerKeysText, 44, UiTheme.TextMain);
 
         // The hand, turned to point up as a thumb on the screen does, drags a short way left and right.
         var hand = Child(layer, "Hand", Centre, new Vector2(0, HandY), new Vector2(GuideSprites.HandWidth, GuideSprites.HandHeight));
@@ -102,7 +102,7 @@ public static class GuideFormContent
         var layer = Wide(Stretched(root, "To Race Guide"));
         Image(Stretched(layer, "Dim"), Dim, raycastTarget: true);
         var text = Child(layer, "Text", Centre, Vector2.Zero, new Vector2(960, 130));
-        Label(text, RaceText, 80, UiTheme.Gold);
+        Caption(text, RaceText, 80, UiTheme.Gold);
         return layer.AddPart(new ToRaceGuide { textTrans = text.GetPart<RectTransform>()! });
     }
 }

@@ -21,6 +21,7 @@ namespace GarageRush.Content.UI;
 public sealed class CareerDialog : IDisposable
 {
     private const int SortingOrder = 15000;
+    private const string NoRacesKey = "career.none";
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly EventHandler<GameEventArgs> onFormOpened;
@@ -70,12 +71,12 @@ public sealed class CareerDialog : IDisposable
         winsText.Value = career.races == 0 ? "0" : string.Create(CultureInfo.InvariantCulture, $"{career.wins}  ({career.wins * 100 / career.races}%)");
         podiumsText.Value = Count(career.podiums);
         ramsText.Value = Count(career.rams);
-        placesText.Value = career.places.Count == 0 ? "no races yet" : string.Join("  ", career.places.Select(Place));
+        placesText.Value = career.places.Count == 0 ? StringTable.Current[NoRacesKey] : string.Join("  ", career.places.Select(Place));
 
         var bests = new StringBuilder();
         foreach (RoadStyleBest best in career.bests)
-            bests.Append(best.style).Append(": ").Append(best.PlaceAndTime()).Append('\n');
-        bestsText.Value = bests.Length == 0 ? "no races yet" : bests.ToString().TrimEnd();
+            bests.Append(StringTable.Current["road." + best.style]).Append(": ").Append(best.PlaceAndTime()).Append('\n');
+        bestsText.Value = bests.Length == 0 ? StringTable.Current[NoRacesKey] : bests.ToString().TrimEnd();
 
         // Three sources a line.
         var earned = new StringBuilder();
@@ -92,50 +93,51 @@ public sealed class CareerDialog : IDisposable
 
     private static string Place(int place) => place.ToString(CultureInfo.InvariantCulture) + CommonUtility.GetPlaceSuffix(place);
 
-    private static string SourceName(CoinSource source) => source switch
+    private static string SourceName(CoinSource source) => StringTable.Current[source switch
     {
-        CoinSource.Idle => "GARAGE",
-        CoinSource.Races => "RACES",
-        CoinSource.LevelRewards => "LEVELS",
-        CoinSource.Ads => "ADS",
-        CoinSource.GiftBoxes => "GIFTS",
-        CoinSource.Sales => "SALES",
-        _ => source.ToString().ToUpperInvariant(),
-    };
+        CoinSource.Idle => "career.fromGarage",
+        CoinSource.Races => "career.fromRaces",
+        CoinSource.LevelRewards => "career.fromLevels",
+        CoinSource.Ads => "career.fromAds",
+        CoinSource.GiftBoxes => "career.fromGifts",
+        _ => "career.fromSales",
+    }];
 
     private Node Build()
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
-        var node = Dialog("Career Dialog", SortingOrder, dim, new Vector2(940, 1500), "CAREER", UiTheme.Gold, out var card);
-        racesText = Figure(card, "RACES", -225, 470);
-        winsText = Figure(card, "WINS", 225, 470);
-        podiumsText = Figure(card, "PODIUMS", -225, 300);
-        ramsText = Figure(card, "RAMS", 225, 300);
-        placesText = Block(card, "LAST RACES", 120, 80, 34);
-        bestsText = Block(card, "BEST ON EACH ROAD", -80, 150, 34);
-        earnedText = Block(card, "COINS EARNED", -320, 130, 32);
-        DoneButton = DialogButton(card, "Done", new Vector2(0, -600), UiTheme.Go, Close);
+        var node = Dialog("Career Dialog", SortingOrder, dim, new Vector2(940, 1500), "career.title", UiTheme.Gold, out var card);
+        racesText = Figure(card, "Races", "career.races", -225, 470);
+        winsText = Figure(card, "Wins", "career.wins", 225, 470);
+        podiumsText = Figure(card, "Podiums", "career.podiums", -225, 300);
+        ramsText = Figure(card, "Rams", "career.rams", 225, 300);
+        placesText = Block(card, "Last Races", "career.lastRaces", 120, 80, 34);
+        bestsText = Block(card, "Best On Each Road", "career.bests", -80, 150, 34);
+        earnedText = Block(card, "Coins Earned", "career.earned", -320, 130, 32);
+        DoneButton = DialogButton(card, "Done", "career.done", new Vector2(0, -600), UiTheme.Go, Close);
         return node;
     }
 
     /// <summary>A tile with a big number under its caption.</summary>
-    private static Text Figure(Node card, string caption, float x, float y)
+    private static Text Figure(Node card, string name, string captionKey, float x, float y)
     {
-        var tile = Child(card, caption, Centre, new Vector2(x, y), new Vector2(400, 150));
+        var tile = Child(card, name, Centre, new Vector2(x, y), new Vector2(400, 150));
         Image(tile, UiTheme.PanelLight, SpriteFactory.RoundedRect(400, 150, 28));
-        Label(Child(tile, "Caption", Centre, new Vector2(0, 42), new Vector2(380, 44)), caption, 32, UiTheme.TextMuted);
+        Caption(Child(tile, "Caption", Centre, new Vector2(0, 42), new Vector2(380, 44)), captionKey, 32, UiTheme.TextMuted);
         var value = Label(Child(tile, "Value", Centre, new Vector2(0, -18), new Vector2(380, 80)), "0", 60, UiTheme.TextMain);
         value.Wrap = false;
         return value;
     }
 
     /// <summary>A caption over a panel of lines.</summary>
-    private static Text Block(Node card, string caption, float y, float height, float fontSize)
+    private static Text Block(Node card, string name, string captionKey, float y, float height, float fontSize)
     {
-        Label(Child(card, caption, Centre, new Vector2(0, y + height * 0.5f + 30), new Vector2(840, 44)), caption, 32, UiTheme.TextMuted);
-        var panel = Child(card, caption + " Panel", Centre, new Vector2(0, y), new Vector2(840, height));
+        Caption(Child(card, name, Centre, new Vector2(0, y + height * 0.5f + 30), new Vector2(840, 44)), captionKey, 32, UiTheme.TextMuted);
+        var panel = Child(card, name + " Panel", Centre, new Vector2(0, y), new Vector2(840, height));
         Image(panel, UiTheme.PanelLight, SpriteFactory.RoundedRect(840, (int)height, 28));
-        return Label(Child(panel, "Text", Centre, Vector2.Zero, new Vector2(800, height - 16)), "", fontSize, UiTheme.TextMain);
+        var text = Label(Child(panel, "Text", Centre, Vector2.Zero, new Vector2(800, height - 16)), "", fontSize, UiTheme.TextMain);
+        text.MinFontSize = MathF.Round(fontSize * CaptionShrink);
+        return text;
     }
 
     public void Dispose()

@@ -23,8 +23,8 @@ public static class DialogFrame
         return card;
     }
 
-    /// <summary>The title band, centred at <paramref name="position"/> of its parent.</summary>
-    public static Text TitleBand(Node parent, Vector2 position, float width, string title, Color face)
+    /// <summary>The title band, centred at <paramref name="position"/> of its parent, showing the text of <paramref name="titleKey"/>.</summary>
+    public static Text TitleBand(Node parent, Vector2 position, float width, string titleKey, Color face)
     {
         int w = (int)width;
         var darker = Color.Lerp(face, Color.Black, 0.3f);
@@ -32,7 +32,7 @@ public static class DialogFrame
         Image(band, darker, SpriteFactory.RoundedRect(w, 140, 30));
         Image(Child(band, "Face", Centre, new Vector2(0, 6), new Vector2(w, 128)), face, SpriteFactory.RoundedRect(w, 128, 30));
         Image(Child(band, "Shine", Centre, new Vector2(0, 40), new Vector2(w - 40, 32)), Color.White.WithAlpha(0.18f), SpriteFactory.RoundedRect(w - 40, 32, 16));
-        var label = Label(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(w - 20, 130)), title, 80, UiTheme.TextMain);
+        var label = Caption(Child(band, "Title", Centre, new Vector2(0, 8), new Vector2(w - 20, 130)), titleKey, 80, UiTheme.TextMain);
         label.ShadowOffset = new Vector2(0, -6);
         label.ShadowColor = Color.Lerp(face, Color.Black, 0.55f);
         return label;

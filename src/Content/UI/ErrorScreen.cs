@@ -20,7 +20,7 @@ public static class ErrorScreen
     public static void Show(EngineLoop loop, string message, Action quit)
     {
         var sky = new Image { Color = Color.White, Sprite = SpriteFactory.VerticalGradient("error-sky", 256, Color.FromHex("#1D3557"), UiTheme.Night) };
-        var root = Dialog("Error Screen", SortingOrder, sky, CardSize, "CANNOT START", UiTheme.Danger, out var card);
+        var root = Dialog("Error Screen", SortingOrder, sky, CardSize, "error.title", UiTheme.Danger, out var card);
 
         var badge = Child(card, "Badge", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(170, 170));
         Image(badge, UiTheme.Danger, SpriteFactory.Circle(170));
@@ -29,7 +29,7 @@ public static class ErrorScreen
         var text = Child(card, "Message", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(CardSize.X - 120, 400));
         // Some messages carry whole paths; they shrink to stay inside the card.
         Label(text, message, 46, UiTheme.TextMain).MinFontSize = 24;
-        DialogButton(card, "Quit", new Vector2(0, -(CardSize.Y * 0.5f) + 150), UiTheme.Danger, quit);
+        DialogButton(card, "Quit", "error.quit", new Vector2(0, -(CardSize.Y * 0.5f) + 150), UiTheme.Danger, quit);
 
         root.SetParent(loop.Ui.Root, false);
     }

@@ -62,9 +62,9 @@ public sealed class PauseMenu
     private Node Build()
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.72f) };
-        var node = Dialog("Pause Menu", SortingOrder, dim, new Vector2(760, 640), "PAUSED", UiTheme.Accent, out var card);
-        DialogButton(card, "Resume", new Vector2(0, 10), UiTheme.Go, Resume);
-        DialogButton(card, "Quit", new Vector2(0, -190), UiTheme.Danger, quit);
+        var node = Dialog("Pause Menu", SortingOrder, dim, new Vector2(760, 640), "pause.title", UiTheme.Accent, out var card);
+        DialogButton(card, "Resume", "pause.resume", new Vector2(0, 10), UiTheme.Go, Resume);
+        DialogButton(card, "Quit", "pause.quit", new Vector2(0, -190), UiTheme.Danger, quit);
         return node;
     }
 }

@@ -39,7 +39,7 @@ public sealed class ResetProgressDialog
 
     public void Open()
     {
-        lossText.Value = describeLoss() + "\n\nThe old save is kept beside the new one as a backup.";
+        lossText.Value = describeLoss() + "\n\n" + StringTable.Current["reset.backup"];
         root.SetActive(true);
     }
 
@@ -56,10 +56,10 @@ public sealed class ResetProgressDialog
     private Node Build()
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.7f) };
-        var node = Dialog("Reset Progress Dialog", SortingOrder, dim, new Vector2(900, 980), "RESET PROGRESS?", UiTheme.Danger, out var card);
+        var node = Dialog("Reset Progress Dialog", SortingOrder, dim, new Vector2(900, 980), "reset.title", UiTheme.Danger, out var card);
         lossText = Label(Child(card, "Loss", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(800, 380)), "", 42, UiTheme.TextMain);
-        DialogButton(card, "Reset", new Vector2(0, -170), UiTheme.Danger, Confirm);
-        keepButton = DialogButton(card, "Keep Playing", new Vector2(0, -350), UiTheme.Go, Close);
+        DialogButton(card, "Reset", "reset.confirm", new Vector2(0, -170), UiTheme.Danger, Confirm);
+        keepButton = DialogButton(card, "Keep Playing", "reset.keep", new Vector2(0, -350), UiTheme.Go, Close);
         return node;
     }
 }

@@ -15,24 +15,23 @@ namespace GarageRush.Content.UI;
 
 /// <summary>
 /// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap,
-/// anti-aliasing, the controls, the version, and the way to start again from nothing behind its own confirmation.
+/// anti-aliasing, the language, the controls, the version, and the way to start again from nothing behind
+/// its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
     private const int SortingOrder = 15000;
     private const int CardWidth = 940, CardHeight = 1640;
     private const float VolumeStep = 0.1f;
-    private const string ControlsText =
-        "MOUSE  tap to buy \u00b7 drag twins together to merge\n"
-        + "STEER  drag, \u2190 \u2192 or A D \u00b7 Esc back or pause\n"
-        + "Enter confirm \u00b7 M mute \u00b7 F11 full screen";
+    private const string LanguageNameKey = "language.name";
 
-    public const string SoundOnText = "SOUND ON";
-    public const string SoundOffText = "SOUND OFF";
+    public const string SoundOnText = "tip.soundOn";
+    public const string SoundOffText = "tip.soundOff";
 
     private readonly EngineLoop loop;
     private readonly PlayerSettingsControl settings;
     private readonly ResetProgressDialog confirmation;
+    private readonly Action<string> chooseLanguage;
     private readonly EventHandler<GameEventArgs> onFormOpened;
     private readonly Node root;
     private Image effectsBar = null!;
@@ -43,11 +42,13 @@ public sealed class SettingsDialog : IDisposable
     private Node antiAliasingPending = null!;
     private Button? wiredGear;
 
-    public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation)
+    /// <param name="chooseLanguage">Puts the interface in the language of a code and keeps the choice.</param>
+    public SettingsDialog(EngineLoop loop, PlayerSettingsControl settings, string version, ResetProgressDialog confirmation, Action<string> chooseLanguage)
     {
         this.loop = loop;
         this.settings = settings;
         this.confirmation = confirmation;
+        this.chooseLanguage = chooseLanguage;
         root = Build(version);
         root.SetParent(loop.Ui.Root, false);
         root.SetActive(false);
@@ -112,43 +113,46 @@ public sealed class SettingsDialog : IDisposable
     private void Refresh()
     {
         var current = settings.Current;
-        SoundStateText.Value = loop.Audio.Muted ? "OFF" : "ON";
+        SoundStateText.Key = loop.Audio.Muted ? "settings.off" : "settings.on";
         effectsBar.FillAmount = current.EffectsVolume;
         musicBar.FillAmount = current.MusicVolume;
-        fullScreenText.Value = current.FullScreen ? "ON" : "OFF";
-        frameRateText.Value = current.FrameRateCap == 0 ? "UNLIMITED" : current.FrameRateCap + " FPS";
-        antiAliasingText.Value = current.AntiAliasing switch { AntiAliasingMode.On => "ON", AntiAliasingMode.Off => "OFF", _ => "AUTO" };
+        fullScreenText.Key = current.FullScreen ? "settings.on" : "settings.off";
+        if (current.FrameRateCap == 0) frameRateText.Key = "settings.unlimited";
+        else frameRateText.Value = current.FrameRateCap + " FPS";
+        antiAliasingText.Key = current.AntiAliasing switch { AntiAliasingMode.On => "settings.on", AntiAliasingMode.Off => "settings.off", _ => "settings.auto" };
         antiAliasingPending.SetActive(settings.AntiAliasingPending);
     }
 
     private Node Build(string version)
     {
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
-        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "SETTINGS", UiTheme.Accent, out var card);
+        var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "settings.title", UiTheme.Accent, out var card);
         DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
-        SoundStateText = ChoiceRow(card, "SOUND", 560, ToggleSound);
-        effectsBar = VolumeRow(card, "SOUND EFFECTS", 430, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "MUSIC", 305, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "FULL SCREEN", 180, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "FRAME RATE", 55, settings.CycleFrameRateCap);
-        antiAliasingText = ChoiceRow(card, "ANTI-ALIASING", -70, settings.CycleAntiAliasing);
+        SoundStateText = ChoiceRow(card, "Sound", "settings.sound", 620, ToggleSound);
+        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 500, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "Music", "settings.music", 380, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 260, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 140, settings.CycleFrameRateCap);
+        // Each table names its own language, so the choice reads in the language it picked.
+        ChoiceRow(card, "Language", "settings.language", 20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
+        antiAliasingText = ChoiceRow(card, "Anti-Aliasing", "settings.antiAliasing", -100, settings.CycleAntiAliasing);
         // MSAA is fixed when the window opens.
-        antiAliasingPending = Child(card, "Anti-Aliasing Pending", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(840, 40));
-        Label(antiAliasingPending, "Anti-aliasing changes at the next start", 30, UiTheme.TextMuted);
+        antiAliasingPending = Child(card, "Anti-Aliasing Pending", new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(840, 40));
+        Caption(antiAliasingPending, "settings.antiAliasingNextStart", 30, UiTheme.TextMuted);
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(840, 190));
-        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 190, 28));
-        Label(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), ControlsText, 30, UiTheme.TextMuted);
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(840, 180));
+        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 180, 28));
+        Caption(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 170)), "settings.controls", 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", new Vector2(0, -455), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", new Vector2(0, -625), UiTheme.Go, Close);
+        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -475), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -638), UiTheme.Go, Close);
         Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }
 
-    private Image VolumeRow(Node card, string title, float y, Func<float> get, Action<float> set)
+    private Image VolumeRow(Node card, string name, string titleKey, float y, Func<float> get, Action<float> set)
     {
-        var row = RowLabel(card, title, y);
+        var row = RowLabel(card, name, titleKey, y);
         var bar = Child(row, "Bar", new Vector2(0.5f, 0.5f), new Vector2(200, 0), new Vector2(220, 44));
         Image(bar, UiTheme.Night, SpriteFactory.RoundedRect(220, 44, 22));
         var fill = Image(Stretched(bar, "Fill"), UiTheme.Accent, SpriteFactory.RoundedRect(220, 44, 22));
@@ -163,19 +167,21 @@ public sealed class SettingsDialog : IDisposable
     // Steps land on tenths, so ten presses always reach silence or full volume exactly.
     private static float Step(float volume, float step) => Math.Clamp(MathF.Round((volume + step) * 10f) / 10f, 0f, 1f);
 
-    private Text ChoiceRow(Node card, string title, float y, Action change)
+    private Text ChoiceRow(Node card, string name, string titleKey, float y, Action change)
     {
-        var row = RowLabel(card, title, y);
+        var row = RowLabel(card, name, titleKey, y);
         var node = Child(row, "Choice", new Vector2(0.5f, 0.5f), new Vector2(190, 0), new Vector2(380, 100));
         var face = Image(node, UiTheme.PanelLight, SpriteFactory.RoundedRect(380, 100, 30), raycastTarget: true);
         node.AddPart(new Button { TargetGraphic = face }).OnClick.AddListener(() => { change(); Refresh(); });
-        return Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90)), "", 44, UiTheme.TextMain);
+        var label = Label(Child(node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90)), "", 44, UiTheme.TextMain);
+        label.MinFontSize = 26;
+        return label;
     }
 
-    private static Node RowLabel(Node card, string title, float y)
+    private static Node RowLabel(Node card, string name, string titleKey, float y)
     {
-        var row = Child(card, title, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(840, 120));
-        Label(Child(row, "Title", new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(400, 100)), title, 42, UiTheme.TextMain, Engine.UI.TextAnchor.MiddleLeft);
+        var row = Child(card, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(840, 120));
+        Caption(Child(row, "Title", new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(400, 100)), titleKey, 42, UiTheme.TextMain, Engine.UI.TextAnchor.MiddleLeft);
         return row;
     }
 

@@ -23,7 +23,7 @@ public static class SpriteFactory
     /// smooth edges.
     /// </summary>
     public static Sprite Shaded(string name, int width, int height, Func<Vector2, Vector2, Color> shade, int samples = 1) =>
-        ShadedCache.TryGetValue(name, out var cached) ? cached : ShadedCache[name] = Paint(name, width, height, shade, samples, Vector4.Zero);
+        TryCached(name, out var cached) ? cached : Keep(name, Paint(name, width, height, shade, samples, Vector4.Zero));
 
     /// <summary>
     /// A shape that does not change along its middle, beyond <paramref name="corner"/> pixels from each
@@ -35,7 +35,19 @@ public static class SpriteFactory
     {
         int w = SlicedLength(width, corner), h = SlicedLength(height, corner);
         string key = $"{name}-{w}x{h}";
-        return ShadedCache.TryGetValue(key, out var cached) ? cached : ShadedCache[key] = Paint(key, w, h, shade, samples, SliceBorder(width, height, corner));
+        return TryCached(key, out var cached) ? cached : Keep(key, Paint(key, w, h, shade, samples, SliceBorder(width, height, corner)));
+    }
+
+    // A worker paints sprites ahead of the forms that show them, so the cache is shared between threads.
+    private static bool TryCached(string name, out Sprite sprite)
+    {
+        lock (ShadedCache) return ShadedCache.TryGetValue(name, out sprite!);
+    }
+
+    // The first painted under a name is the one kept.
+    private static Sprite Keep(string name, Sprite painted)
+    {
+        lock (ShadedCache) return ShadedCache.TryAdd(name, painted) ? painted : ShadedCache[name];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -23,10 +23,10 @@ public static class UiBuilder
 
     /// <summary>
     /// A dialog outside the game's forms, above them by <paramref name="sortingOrder"/>: a full-screen
-    /// backdrop that takes every pointer and a card in the middle in the pop-ups' frame, its title on a band
-    /// of <paramref name="bandColor"/> across the card's top edge.
+    /// backdrop that takes every pointer and a card in the middle in the pop-ups' frame, its title (a string
+    /// table key) on a band of <paramref name="bandColor"/> across the card's top edge.
     /// </summary>
-    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string title, Color bandColor, out Node card)
+    public static Node Dialog(string name, int sortingOrder, Image backdrop, Vector2 cardSize, string titleKey, Color bandColor, out Node card)
     {
         var root = new Node(name) { Layer = Game.Core.GameLayer.UI };
         root.AddPart(new Canvas { SortingOrder = sortingOrder });
@@ -34,16 +34,16 @@ public static class UiBuilder
         backdrop.RaycastTarget = true;
         Wide(Stretched(root, "Backdrop")).AddPart(backdrop);
         card = DialogFrame.Card(root, "Card", Vector2.Zero, cardSize);
-        DialogFrame.TitleBand(card, new Vector2(0, cardSize.Y * 0.5f - 10), MathF.Min(cardSize.X - 80, 720), title, bandColor);
+        DialogFrame.TitleBand(card, new Vector2(0, cardSize.Y * 0.5f - 10), MathF.Min(cardSize.X - 80, 720), titleKey, bandColor);
         return root;
     }
 
-    /// <summary>A dialog's wide button, raised like the pop-ups' buttons, with its label in capitals.</summary>
-    public static Button DialogButton(Node card, string label, Vector2 position, Color color, Action onClick)
+    /// <summary>A dialog's wide button named <paramref name="name"/>, raised like the pop-ups' buttons, showing the text of <paramref name="key"/>.</summary>
+    public static Button DialogButton(Node card, string name, string key, Vector2 position, Color color, Action onClick)
     {
-        var face = ChunkyButton.Build(card, label, position, new Vector2(560, 150), color, Color.Lerp(color, Color.Black, 0.35f), out var button);
+        var face = ChunkyButton.Build(card, name, position, new Vector2(560, 150), color, Color.Lerp(color, Color.Black, 0.35f), out var button);
         button.OnClick.AddListener(onClick);
-        Label(Child(face, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 130)), label.ToUpperInvariant(), 64, UiTheme.TextMain);
+        Caption(Child(face, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 130)), key, 64, UiTheme.TextMain);
         return button;
     }
 
@@ -89,6 +89,21 @@ public static class UiBuilder
     public static Image Image(Node node, Color color, Sprite? sprite = null, bool raycastTarget = false) =>
         node.AddPart(new Image { Color = color, Sprite = sprite, RaycastTarget = raycastTarget });
 
+    /// <summary>
+    /// A label showing the string table's text of <paramref name="key"/> in the language in use. Longer
+    /// translations shrink, down to <see cref="CaptionShrink"/> of the size, to stay inside the box.
+    /// </summary>
+    public static Text Caption(Node node, string key, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Label(node, "", fontSize, color, alignment);
+        text.Key = key;
+        text.MinFontSize = MathF.Round(fontSize * CaptionShrink);
+        return text;
+    }
+
+    public const float CaptionShrink = 0.55f;
+
+    /// <summary>A label for what is not a text of a language: numbers, names and signs.</summary>
     public static Text Label(Node node, string value, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         node.AddPart(new Text
         {

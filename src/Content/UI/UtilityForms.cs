@@ -41,7 +41,7 @@ public static class UtilityForms
 
         Label(Child(root, "Title", Centre, new Vector2(0, 420), new Vector2(1000, 180)), "GARAGE", 150, UiTheme.TextMain);
         Label(Child(root, "Title 2", Centre, new Vector2(0, 280), new Vector2(1000, 180)), "RUSH", 170, UiTheme.Gold);
-        Label(Child(root, "Tagline", Centre, new Vector2(0, 20), new Vector2(1000, 80)), "Merge cars. Race rivals. Rule the road.", 44, UiTheme.TextMuted);
+        Caption(Child(root, "Tagline", Centre, new Vector2(0, 20), new Vector2(1000, 80)), "loading.tagline", 44, UiTheme.TextMuted);
 
         var bar = Child(root, "Progress Bar", Bottom, new Vector2(0, 300), new Vector2(760, 56));
         Image(bar, UiTheme.Panel, SpriteFactory.RoundedRect(760, 56, 28));
@@ -50,7 +50,7 @@ public static class UtilityForms
         form.progressImage.Type = ImageType.Filled;
         form.progressImage.FillMethod = FillMethod.Horizontal;
         form.progressImage.FillOrigin = FillOrigin.Left;
-        Label(Child(root, "Loading", Bottom, new Vector2(0, 220), new Vector2(760, 60)), "Warming up the engines…", 40, UiTheme.TextMuted);
+        Caption(Child(root, "Loading", Bottom, new Vector2(0, 220), new Vector2(760, 60)), "loading.progress", 40, UiTheme.TextMuted);
         return root;
     }
 

@@ -25,9 +25,6 @@ public sealed class DeviceServices
     }
 
     /// <summary>The device as the process finds it, on a folder from <see cref="DataFolder.Resolve"/>; language as the platform reports it.</summary>
-    public static DeviceServices ForThisDevice(string dataFolder, bool isEditor) =>
-        new(dataFolder, isEditor, SystemLanguageDetector.DetectForThisPlatform());
-
     public static string CurrentPlatform =>
         OperatingSystem.IsWindows() ? Windows : OperatingSystem.IsMacOS() ? MacOs : Linux;
 
@@ -38,8 +35,10 @@ public sealed class DeviceServices
     public string ProductName => "Garage Rush";
     public string Platform => CurrentPlatform;
 
-    /// <summary>Major.minor.build of the executable.</summary>
-    public string Version
+    public string Version => GameVersion;
+
+    /// <summary>Major.minor.build of the executable, as the project's one version number sets it.</summary>
+    public static string GameVersion
     {
         get
         {

@@ -1,16 +1,8 @@
-using System.Globalization;
-
 namespace GarageRush.Engine.Device;
 
 /// <summary>Reads the user's language from the locale environment (LC_ALL, LC_MESSAGES, LANG), as POSIX systems set it, or from a culture name.</summary>
 public static class SystemLanguageDetector
 {
-    /// <summary>What the platform reports: the UI culture on Windows and macOS, the locale environment elsewhere.</summary>
-    public static SystemLanguage DetectForThisPlatform() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? FromLocale(CultureInfo.CurrentUICulture.Name)
-            : Detect(Environment.GetEnvironmentVariable);
-
     public static SystemLanguage Detect(Func<string, string?> environment)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })

@@ -96,7 +96,8 @@ public abstract class Collider : NodePart
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        else ownBody!.Position = ownBody.Position;
+        // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
+        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
@@ -107,25 +108,29 @@ public abstract class Collider : NodePart
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
-        if (!force && bodyBuilt && !IsLive) return;
+        bool live = IsLive;
+        if (!force && bodyBuilt && !live) return;
+        bool moved = !bodyBuilt || version != syncedPoseVersion;
         var host = node.GetPartInParent<Rigidbody>();
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
         // triangle at each ram would cost a frame.
-        if (force && host == null && builtHost == null && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
-        syncedPoseVersion = version;
+        if (force && host == null && builtHost == null && !geometryDirty && !moved) return;
 
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
-        if (geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix)
-            Rebuild(host, matrix, convex);
+        bool rebuild = geometryDirty || !bodyBuilt || host != builtHost || convex != builtConvex || matrix != builtMatrix;
+        if (rebuild) Rebuild(host, matrix, convex);
 
-        if (host == null)
-        {
-            ownBody!.Position = node.Position;
-            // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
-            JQuaternion rotation = node.Rotation;
-            if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
-        }
+        // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
+        // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
+        // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
+        bool place = host == null && (rebuild || (moved && live));
+        if (host != null || place) syncedPoseVersion = version;
+        if (!place) return;
+        ownBody!.Position = node.Position;
+        // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
+        JQuaternion rotation = node.Rotation;
+        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
     }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>

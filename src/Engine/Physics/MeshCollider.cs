@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -13,6 +14,7 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] indices = Array.Empty<int>();
+    private Mesh? sharedMesh;
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -29,16 +31,36 @@ public sealed class MeshCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(triangleIndices), index, "Triangle index outside the vertex list.");
         vertices = meshVertices.ToArray();
         indices = triangleIndices.ToArray();
+        sharedMesh = null;
+        MarkGeometryDirty();
+    }
+
+    /// <summary>
+    /// Uses the triangles of an immutable mesh without copying them. Every collider over the same mesh
+    /// shares its convex hulls, so a dynamic body built again (debris at every ram) skips the hull building.
+    /// </summary>
+    public void SetMesh(Mesh mesh)
+    {
+        vertices = mesh.Positions;
+        indices = mesh.Indices;
+        sharedMesh = mesh;
         MarkGeometryDirty();
     }
 
     private protected override void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, bool convex)
     {
         if (indices.Length == 0) return;
-        var placed = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) placed[i] = Vector3.Transform(vertices[i], toBody);
-
-        if (convex && TryHull(placed, out var hull))
+        if (convex && sharedMesh != null)
+        {
+            if (SharedHulls.Of(sharedMesh, toBody, vertices) is { } shared)
+            {
+                into.Add(shared.Clone());
+                return;
+            }
+            convex = false;
+        }
+        var placed = Place(vertices, toBody);
+        if (convex && TryHull(placed) is { } hull)
         {
             into.Add(hull);
             return;
@@ -47,18 +69,42 @@ public sealed class MeshCollider : Collider
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
     }
 
-    private static bool TryHull(JVector[] points, out RigidBodyShape hull)
+    private static JVector[] Place(Vector3[] points, in Matrix4x4 toBody)
+    {
+        var placed = new JVector[points.Length];
+        for (int i = 0; i < points.Length; i++) placed[i] = Vector3.Transform(points[i], toBody);
+        return placed;
+    }
+
+    private static PointCloudShape? TryHull(JVector[] points)
     {
         try
         {
-            hull = new PointCloudShape(points);
-            return true;
+            return new PointCloudShape(points);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            // A flat mesh has no hull volume; fall back to its triangles.
-            hull = null!;
-            return false;
+            // A flat mesh has no hull volume; the caller falls back to its triangles.
+            return null;
+        }
+    }
+
+    /// <summary>Hulls of shared meshes, one per placement in the body; never attached, only cloned.</summary>
+    private static class SharedHulls
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, List<(Matrix4x4 Placement, PointCloudShape? Hull)>> hulls = new();
+
+        public static PointCloudShape? Of(Mesh mesh, in Matrix4x4 placement, Vector3[] vertices)
+        {
+            var built = hulls.GetOrCreateValue(mesh);
+            lock (built)
+            {
+                for (int i = 0; i < built.Count; i++)
+                    if (built[i].Placement == placement) return built[i].Hull;
+                var hull = TryHull(Place(vertices, placement));
+                built.Add((placement, hull));
+                return hull;
+            }
         }
     }
 }

@@ -96,6 +96,24 @@ public abstract class Tween : IRoutineWait
         End();
     }
 
+    /// <summary>Back to its start and playing, with its settings and callbacks; ends it first if it is still running.</summary>
+    private protected void Replay()
+    {
+        if (Parent != null) throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
+        Kill();
+        position = 0;
+        loopIndex = 0;
+        touched = false;
+        started = false;
+        paused = false;
+        IsComplete = false;
+        IsActive = true;
+        if (!InRunner) runner.Add(this);
+    }
+
+    /// <summary>Held by the runner's list: an ended tween stays there until the runner's next pass drops it.</summary>
+    internal bool InRunner { get; set; }
+
     /// <summary>Lets async code await the tween: it resumes when the tween completes or is killed.</summary>
     public TweenAwaiter GetAwaiter() => new(this);
 

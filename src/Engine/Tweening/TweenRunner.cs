@@ -26,7 +26,11 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        tween.InRunner = true;
+    }
 
     internal void Report(Exception error) => errorSink(error);
 
@@ -66,5 +70,10 @@ public sealed class TweenRunner
 
     private static bool IsLive(Tween tween) => tween.IsActive && tween.Parent == null;
 
-    private static readonly Predicate<Tween> IsGone = tween => !IsLive(tween);
+    private static readonly Predicate<Tween> IsGone = tween =>
+    {
+        if (IsLive(tween)) return false;
+        tween.InRunner = false;
+        return true;
+    };
 }

@@ -28,6 +28,16 @@ public sealed class ValueTween<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>
+    /// Plays the tween again from its start, ending it first if it is still running: an animation replayed at
+    /// every change reuses one tween instead of creating one, with its closures, each time.
+    /// </summary>
+    public ValueTween<T> Restart()
+    {
+        Replay();
+        return this;
+    }
+
     private protected override void OnStart()
     {
         if (!hasStart) start = getter();

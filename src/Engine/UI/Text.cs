@@ -8,17 +8,84 @@ public class Text : Graphic
 {
     private const float CaretWidth = 3f;
     private const float FitStep = 1f;
+    private const float FitTolerance = 0.5f;
 
     private readonly List<TextLine> lines = new();
-    private string laidOutText = "";
+    // The text is a string, or characters in a buffer of its own until someone reads it as a string.
+    private string? text = "";
+    private char[] buffer = [];
+    private int bufferLength;
+    private int version;
+    private int laidOutVersion = -1;
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private IFontMetrics? laidOutMetrics;
     private float fittedFrom = -1f;
     private float fittedMinimum = -1f;
+    private float fittedWidth = -1f;
     private float fittedHeight = -1f;
 
-    public string Value { get; set; } = "";
+    private string? key;
+    private StringTable? resolvedFrom;
+
+    /// <summary>What is drawn: the current string table's entry for <see cref="Key"/> when there is one. Setting it drops the key.</summary>
+    public string Value
+    {
+        get
+        {
+            ResolveKey();
+            return text ??= new string(buffer, 0, bufferLength);
+        }
+        set
+        {
+            key = null;
+            if (ReferenceEquals(value, text)) return;
+            text = value;
+            version++;
+        }
+    }
+
+    /// <summary>The string table key this label shows, or null for a text set in code (numbers, names).</summary>
+    public string? Key
+    {
+        get => key;
+        set
+        {
+            key = value;
+            resolvedFrom = null;
+        }
+    }
+
+    /// <summary>Sets the text by copying characters into a buffer the label keeps, so a number changing every frame creates no string. Drops the key.</summary>
+    public void SetValue(ReadOnlySpan<char> characters)
+    {
+        key = null;
+        if (characters.SequenceEqual(Characters)) return;
+        if (buffer.Length < characters.Length) buffer = new char[Math.Max(characters.Length, 2 * buffer.Length)];
+        characters.CopyTo(buffer);
+        bufferLength = characters.Length;
+        text = null;
+        version++;
+    }
+
+    private ReadOnlySpan<char> Characters
+    {
+        get
+        {
+            ResolveKey();
+            return text != null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+        }
+    }
+
+    // A keyed label reads its table again only when the language has changed since.
+    private void ResolveKey()
+    {
+        if (key == null || ReferenceEquals(resolvedFrom, StringTable.Current)) return;
+        resolvedFrom = StringTable.Current;
+        text = resolvedFrom[key];
+        version++;
+    }
+
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
@@ -68,13 +135,13 @@ public class Text : Graphic
             var topLeft = new Vector2(LineX(rect, line.Width), top - i * lineHeight);
             if (line.Length > 0)
             {
-                var span = Value.AsSpan(line.Start, line.Length);
+                var span = Characters.Slice(line.Start, line.Length);
                 if (ShadowColor.A > 0f)
                     metrics.DrawText(span, context.ToWindow(topLeft + ShadowOffset, world), fontSize * scale, ShadowColor.WithAlpha(ShadowColor.A * color.A));
                 metrics.DrawText(span, context.ToWindow(topLeft, world), fontSize * scale, color);
             }
             if (CaretIndex >= line.Start && CaretIndex <= line.Start + line.Length && (i == lines.Count - 1 || CaretIndex < lines[i + 1].Start))
-                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Value.AsSpan(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
+                PaintCaret(context, topLeft + new Vector2(metrics.MeasureText(Characters.Slice(line.Start, CaretIndex - line.Start), fontSize), 0), lineHeight, color);
         }
     }
 
@@ -91,6 +158,16 @@ public class Text : Graphic
         context.DrawLocalQuad(RectTransform, UiQuad.FromRect(caret), default, null, color, null);
     }
 
+    /// <summary>
+    /// The text does not fit its rectangle even at its smallest size: too tall, a line too wide, or a word
+    /// of a spaced script broken across lines.
+    /// </summary>
+    public bool Overflows(IFontMetrics metrics)
+    {
+        var rect = RectTransform.Rect;
+        return !Inside(metrics, rect, Fit(metrics, rect));
+    }
+
     // The size the text is drawn at, with its lines laid out for it; worked out again only when something it depends on changes.
     private float Fit(IFontMetrics metrics, Rect rect)
     {
@@ -100,27 +177,46 @@ public class Text : Graphic
             Layout(metrics, width, FontSize);
             return FontSize;
         }
-        if (ReferenceEquals(Value, laidOutText) && laidOutWidth == width && laidOutMetrics == metrics
-            && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedHeight == rect.Height)
+        ResolveKey();
+        if (laidOutVersion == version && laidOutWidth == width && laidOutMetrics == metrics
+            && fittedFrom == FontSize && fittedMinimum == MinFontSize && fittedWidth == rect.Width && fittedHeight == rect.Height)
             return laidOutSize;
         float size = FontSize;
         Layout(metrics, width, size);
-        while (size > MinFontSize && lines.Count * metrics.LineHeight(size) > rect.Height)
+        while (size > MinFontSize && !Inside(metrics, rect, size))
         {
             size = MathF.Max(MinFontSize, size - FitStep);
             Layout(metrics, width, size);
         }
         fittedFrom = FontSize;
         fittedMinimum = MinFontSize;
+        fittedWidth = rect.Width;
         fittedHeight = rect.Height;
         return size;
     }
 
+    // Checks the lines as last laid out.
+    private bool Inside(IFontMetrics metrics, Rect rect, float size)
+    {
+        if (lines.Count * metrics.LineHeight(size) > rect.Height + FitTolerance) return false;
+        ReadOnlySpan<char> text = Characters;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Width > rect.Width + FitTolerance) return false;
+            if (i > 0 && lines[i].Start == lines[i - 1].Start + lines[i - 1].Length && IsSpacedScript(text[lines[i].Start - 1]) && IsSpacedScript(text[lines[i].Start]))
+                return false;
+        }
+        return true;
+    }
+
+    // Chinese, Japanese and Korean break between any two characters; the scripts before them break at spaces.
+    private static bool IsSpacedScript(char c) => c < '\u2E80';
+
     private void Layout(IFontMetrics metrics, float width, float size)
     {
-        if (ReferenceEquals(Value, laidOutText) && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
-        TextLayout.Break(Value, size, width, metrics, lines);
-        laidOutText = Value;
+        if (laidOutVersion == version && laidOutSize == size && laidOutWidth == width && laidOutMetrics == metrics) return;
+        TextLayout.Break(Characters, size, width, metrics, lines);
+        laidOutVersion = version;
         laidOutSize = size;
         laidOutWidth = width;
         laidOutMetrics = metrics;

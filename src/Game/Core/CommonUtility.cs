@@ -1,6 +1,7 @@
 using System.Collections;
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
+using GarageRush.Engine.UI;
 using GarageRush.Game.Race.Camera;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
@@ -29,13 +30,13 @@ public static class CommonUtility
         }
     }
 
-    /// <summary>"st", "nd", "rd" for places 1 to 3, "th" for every other value.</summary>
+    /// <summary>What follows a place's number in the language in use: in English "st", "nd", "rd" for places 1 to 3, "th" for every other value.</summary>
     public static string GetPlaceSuffix(int place) => place switch
     {
-        1 => "st",
-        2 => "nd",
-        3 => "rd",
-        _ => "th",
+        1 => StringTable.Current["place.first"],
+        2 => StringTable.Current["place.second"],
+        3 => StringTable.Current["place.third"],
+        _ => StringTable.Current["place.other"],
     };
 
     /// <summary>The local player's car of the race in progress, or null outside a race.</summary>

@@ -52,7 +52,7 @@ public sealed class GameDataSystem : SystemBase
     }
 
     public const string SaveFileName = "save.config";
-    public const string SaveFailedTip = "PROGRESS COULD NOT BE SAVED";
+    public const string SaveFailedTip = "tip.saveFailed";
 
     /// <summary>Requested saves are written at most this often, so a crash loses at most about this much play.</summary>
     public static readonly TimeSpan AutosaveInterval = TimeSpan.FromSeconds(1);

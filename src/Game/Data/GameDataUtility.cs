@@ -12,8 +12,8 @@ namespace GarageRush.Game.Data;
 /// </summary>
 public static class GameDataUtility
 {
-    public const string RaceToEarnCoinsTip = "RACE TO EARN COINS";
-    public const string GarageIsFullTip = "GARAGE IS FULL";
+    public const string RaceToEarnCoinsTip = "tip.raceToEarnCoins";
+    public const string GarageIsFullTip = "tip.garageFull";
 
     public static string GetCurrentCoinCountString()
     {

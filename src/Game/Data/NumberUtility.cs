@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 
 namespace GarageRush.Game.Data;
@@ -30,12 +32,50 @@ public static class NumberUtility
     /// </summary>
     public static string ToUnitString(BigInteger bi)
     {
-        // Negative amounts show their magnitude behind the sign; the digit count must not include the "-".
-        if (bi.Sign < 0)
-            return "-" + ToUnitString(BigInteger.Negate(bi));
+        char[] buffer = ArrayPool<char>.Shared.Rent(UnitTextCapacity(bi));
+        try
+        {
+            return new string(buffer, 0, WriteUnitText(bi, buffer));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
+    }
 
-        string digits = bi.ToString(CultureInfo.InvariantCulture);
-        int length = digits.Length;
+    /// <summary>Shows <see cref="ToUnitString"/> of <paramref name="bi"/> between a prefix and a suffix without creating a string.</summary>
+    public static void SetUnitValue(this Text label, BigInteger bi, string prefix = "", string suffix = "")
+    {
+        char[] buffer = ArrayPool<char>.Shared.Rent(prefix.Length + UnitTextCapacity(bi) + suffix.Length);
+        try
+        {
+            prefix.CopyTo(buffer);
+            int length = prefix.Length + WriteUnitText(bi, buffer.AsSpan(prefix.Length));
+            suffix.CopyTo(buffer.AsSpan(length));
+            label.SetValue(buffer.AsSpan(0, length + suffix.Length));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(buffer);
+        }
+    }
+
+    // Room for the sign, every digit and the longest unit.
+    private static int UnitTextCapacity(BigInteger bi)
+    {
+        int longestUnit = 0;
+        foreach (UnitTable.Value row in UnitTable.valueList)
+            longestUnit = Math.Max(longestUnit, row.Unit.Length);
+        return 2 + (int)(bi.GetBitLength() * 0.30103) + 1 + longestUnit;
+    }
+
+    // The digits are written first; the head stays where it is and the decimals and unit go after it.
+    private static int WriteUnitText(BigInteger bi, Span<char> destination)
+    {
+        bi.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);
+        // Negative amounts show their magnitude behind the sign; the digit count must not include the "-".
+        int sign = bi.Sign < 0 ? 1 : 0;
+        int length = written - sign;
         int id = (int)MathF.Ceiling(length / 3f) - 1;
         if (!UnitTable.valueDic.TryGetValue(id, out UnitTable.Value? unit))
         {
@@ -43,14 +83,21 @@ public static class NumberUtility
             ReportBeyondLastUnit(id);
             unit = LargestUnitBelow(id);
             if (unit == null)
-                return digits;
+                return written;
             id = unit.Id;
         }
 
         int headLength = length - 3 * id;
-        string head = digits[..headLength];
-        string fraction = headLength >= length ? "" : Fraction(digits[headLength], digits[headLength + 1]);
-        return fraction.Length == 0 ? head + unit.Unit : head + "." + fraction + unit.Unit;
+        int end = sign + headLength;
+        if (headLength < length)
+        {
+            char first = destination[end], second = destination[end + 1];
+            if (second != '0' || first != '0') destination[end++] = '.';
+            if (second != '0') (destination[end++], destination[end++]) = (first, second);
+            else if (first != '0') destination[end++] = first;
+        }
+        unit.Unit.CopyTo(destination[end..]);
+        return end + unit.Unit.Length;
     }
 
     /// <summary>Lets the next number beyond the unit table be logged again, as after start-up.</summary>
@@ -74,9 +121,6 @@ public static class NumberUtility
         }
         return largest;
     }
-
-    private static string Fraction(char first, char second) =>
-        second != '0' ? $"{first}{second}" : first != '0' ? first.ToString() : "";
 
     /// <summary>a × b with b cut to three decimals, rounded half up to a whole number.</summary>
     public static BigInteger Multiply(BigInteger a, float b)

@@ -5,7 +5,7 @@ namespace GarageRush.Game.Data;
 
 /// <summary>
 /// What the player sets for this machine, kept apart from the save so the save's format never changes:
-/// volumes, full screen, the frame-rate cap, anti-aliasing and where the window was.
+/// volumes, full screen, the frame-rate cap, anti-aliasing, the language and where the window was.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -23,6 +23,9 @@ public sealed class PlayerSettings
     /// <summary>The GL renderer the last window ran on, so Auto anti-aliasing opens the next window right; null until one has opened.</summary>
     public string? Renderer { get; set; }
 
+    /// <summary>The language chosen in the settings (a code of <see cref="GameLanguage.Codes"/>); null follows the desktop's.</summary>
+    public string? Language { get; set; }
+
     /// <summary>The window's last place and size; null until a window has closed once.</summary>
     public WindowRect? Window { get; set; }
 
@@ -33,6 +36,9 @@ public sealed class PlayerSettings
             Enum.IsDefined(AntiAliasing) ? AntiAliasing : AntiAliasingMode.Auto, Window is { Width: > 0, Height: > 0 } ? Window : null);
         bool changed = fitted != (EffectsVolume, MusicVolume, FrameRateCap, AntiAliasing, Window);
         (EffectsVolume, MusicVolume, FrameRateCap, AntiAliasing, Window) = fitted;
+        var language = Language == null ? null : GameLanguage.Find(Language);
+        changed |= language != Language;
+        Language = language;
         return changed;
     }
 

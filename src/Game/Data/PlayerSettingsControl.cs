@@ -36,6 +36,8 @@ public sealed class PlayerSettingsControl
         Change(() => Current.FrameRateCap = PlayerSettings.FrameRateCaps[(index + 1) % PlayerSettings.FrameRateCaps.Length]);
     }
 
+    public void SetLanguage(string code) => Change(() => Current.Language = GameLanguage.Find(code));
+
     /// <summary>Auto, on, off, round again; a window takes it at its next start, MSAA being fixed when it opens.</summary>
     public void CycleAntiAliasing() => Change(() => Current.AntiAliasing = (AntiAliasingMode)(((int)Current.AntiAliasing + 1) % Enum.GetValues<AntiAliasingMode>().Length));
 

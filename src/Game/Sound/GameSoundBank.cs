@@ -10,7 +10,17 @@ public sealed class GameSoundBank
 {
     private readonly SoundClip?[] clips = new SoundClip?[Enum.GetValues<GameSound>().Length];
 
-    public SoundClip Get(GameSound sound) => clips[(int)sound] ??= Build(sound).Build(sound.ToString());
+    public SoundClip Get(GameSound sound) => Volatile.Read(ref clips[(int)sound]) ?? Keep(sound);
+
+    /// <summary>Synthesises a sound on a worker thread, so that its first use does not wait for it.</summary>
+    public Task SynthesiseAhead(GameSound sound) => Task.Run(() => Keep(sound));
+
+    // Synthesised on two threads at once, the first clip kept is the one every caller gets.
+    private SoundClip Keep(GameSound sound)
+    {
+        var built = Build(sound).Build(sound.ToString());
+        return Interlocked.CompareExchange(ref clips[(int)sound], built, null) ?? built;
+    }
 
     private static SoundSynth Build(GameSound sound) => sound switch
     {

@@ -120,9 +120,15 @@ public sealed class SoundDirector : IFrameStep, IDisposable
         FollowMusic(car != null ? GameSound.RaceMusic : GameDataSystem.Get() != null ? GameSound.GarageMusic : null);
     }
 
+    // What a race may play at any moment, built when the player's car arrives rather than in the middle of a drive.
+    private static readonly GameSound[] DrivingSounds =
+        [GameSound.BoostWhoosh, GameSound.RampTakeOff, GameSound.RampLanding, GameSound.Ram, GameSound.Skid, GameSound.CoinsLanding];
+
     private void TrackCar(CarEntity? car)
     {
         trackedCar = car;
+        if (car != null)
+            foreach (var sound in DrivingSounds) bank.Get(sound);
         engine?.Stop();
         engine = car == null ? null : loop.Audio.Play(bank.Get(GameSound.Engine), SoundChannel.Effects, EngineVolume, EngineIdlePitch, loop: true);
         wasBoosting = false;

@@ -19,8 +19,8 @@ namespace GarageRush.Game.Tutorial;
 /// </summary>
 public sealed class BuyAndMergeCarGuide : StaticUIElement
 {
-    public const string BuyCarText = "TAP TO BUY THIS CAR";
-    public const string MergeCarText = "MERGE CARS TO GET BETTER ONES";
+    public const string BuyCarText = "guide.buy";
+    public const string MergeCarText = "guide.merge";
     private const float GrowSeconds = 0.4f;
     private const float BobDistance = 100f;
     private const float HandMoveSeconds = 1f;
@@ -71,7 +71,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
     {
         if (OpenMainForm() is not { } form || GameDataSystem.Get() is not { } data) return;
         Node!.SetActive(true);
-        textPlate.SetText(BuyCarText, EngineLoop.Current.Ui.FontMetrics);
+        textPlate.SetText(StringTable.Current[BuyCarText], EngineLoop.Current.Ui.FontMetrics);
 
         buyButton = form.QuickBuyButton.button;
         var buttonRect = form.QuickBuyButton.Node!.GetPart<RectTransform>()!;
@@ -97,7 +97,7 @@ public sealed class BuyAndMergeCarGuide : StaticUIElement
     {
         if (OpenMainForm() is not { MergeController: { } board } form) return;
         Node!.SetActive(true);
-        textPlate.SetText(MergeCarText, EngineLoop.Current.Ui.FontMetrics);
+        textPlate.SetText(StringTable.Current[MergeCarText], EngineLoop.Current.Ui.FontMetrics);
         StopAnimations();
         textRectTrans.Node!.LocalScale = Vector3.Zero;
 

@@ -72,7 +72,8 @@ public static class UIUtility
         return new Vector2(viewport.X, viewport.Y) * ReferenceResolution;
     }
 
-    public static void ShowPopUpTip(string text) => GetForm<TipForm>(FormType.TipForm)?.ShowTip(text);
+    /// <summary>Shows the string table's text of <paramref name="key"/> as a passing tip.</summary>
+    public static void ShowPopUpTip(string key) => GetForm<TipForm>(FormType.TipForm)?.ShowTip(StringTable.Current[key]);
 
     public static void ShowBlackMask(float duration) => GetForm<BlackForm>(FormType.BlackForm)?.ShowBlackMask(duration);
 

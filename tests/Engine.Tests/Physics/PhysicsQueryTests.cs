@@ -192,6 +192,7 @@ public class PhysicsQueryTests
     [InlineData("grandparent")]
     [InlineData("reparented")]
     [InlineData("parent moved while hidden")]
+    [InlineData("moved while hidden as a body joins")]
     public void Every_move_between_queries_is_seen_by_the_next_one(string how)
     {
         using var f = new PhysicsFixture(autoSync: true);
@@ -215,6 +216,13 @@ public class PhysicsQueryTests
                 Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
                 parent.LocalPosition = new Vector3(0, 0, 15);
                 Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
+                parent.SetActive(true);
+                break;
+            case "moved while hidden as a body joins":
+                parent.SetActive(false);
+                parent.LocalPosition = new Vector3(0, 0, 15);
+                f.Sphere("falling", new Vector3(0, 30, 0), 0.5f).Node!.AddPart<Rigidbody>();
+                f.World.SyncTransforms();
                 parent.SetActive(true);
                 break;
         }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Physics;
+using GarageRush.Engine.Rendering;
+using GarageRush.Engine.Scene;
 
 namespace GarageRush.Engine.Tests.Physics;
 
@@ -251,6 +254,51 @@ public class RigidbodyTests
         Assert.InRange(part.Position.Y, 0.4f, 0.55f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Pieces_sharing_one_mesh_each_fall_as_their_own_placed_hull(float secondScale)
+    {
+        using var f = new PhysicsFixture();
+        Ground(f);
+        var mesh = SharedMesh(CubeVertices(0.5f), CubeIndices);
+        var first = Piece(f, mesh, new Vector3(-3, 2, 0), 1f);
+        var second = Piece(f, mesh, new Vector3(3, 5, 0), secondScale);
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(first.Position.Y, 0.4f, 0.55f);
+        Assert.InRange(second.Position.Y, 0.5f * secondScale - 0.1f, 0.5f * secondScale + 0.05f);
+    }
+
+    [Fact]
+    public void A_piece_built_again_over_a_shared_mesh_falls_again()
+    {
+        using var f = new PhysicsFixture();
+        Ground(f);
+        var piece = Piece(f, SharedMesh(CubeVertices(0.5f), CubeIndices), new Vector3(0, 2, 0), 1f);
+        f.RunSeconds(1f);
+        piece.RemovePart(piece.GetPart<Rigidbody>()!);
+        piece.LocalPosition = new Vector3(0, 4, 0);
+        piece.AddPart<Rigidbody>();
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(piece.Position.Y, 0.4f, 0.55f);
+    }
+
+    [Fact]
+    public void A_flat_shared_mesh_on_a_rigid_body_falls_back_to_its_triangles()
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Quad();
+        var sheet = Piece(f, SharedMesh(vertices, indices), new Vector3(0, 2, 0), 1f);
+
+        f.RunSeconds(0.5f);
+
+        Assert.NotNull(sheet.GetPart<MeshCollider>()!.AttachedRigidbody);
+    }
+
     [Fact]
     public void Hidden_body_stays_put_and_moves_again_when_shown()
     {
@@ -332,6 +380,23 @@ public class RigidbodyTests
         body.Mass = mass;
         f.World.SyncTransforms();
         return body;
+    }
+
+    private static void Ground(PhysicsFixture f) =>
+        f.Node("road", Vector3.Zero).AddPart<MeshCollider>().SetMesh(
+            new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+
+    private static Mesh SharedMesh(Vector3[] vertices, int[] indices) =>
+        new("piece", vertices, new Vector3[vertices.Length], new Color[vertices.Length], new Vector2[vertices.Length], indices);
+
+    private static Node Piece(PhysicsFixture f, Mesh mesh, Vector3 position, float scale)
+    {
+        var node = f.Node("piece", position);
+        node.LocalScale = new Vector3(scale);
+        node.AddPart<MeshCollider>().SetMesh(mesh);
+        node.AddPart<Rigidbody>();
+        return node;
     }
 
     private static Vector3[] CubeVertices(float h) => new[]

@@ -99,6 +99,40 @@ public class TweenTests : TweenTestBase
         Assert.Equal(expected, value, 3);
     }
 
+    [Theory]
+    [InlineData(1.0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.5f, true)]
+    public void A_restarted_tween_plays_again_from_the_value_it_finds_with_its_callbacks_and_allocates_nothing(float played, bool killed)
+    {
+        value = 0f;
+        var tween = Linear(1f, 1f).OnComplete(() => Log.Add("complete"));
+        Seconds(played);
+        if (killed) tween.Kill();
+        Frames(1);
+        value = 3f;
+        for (int warm = 0; warm < 2; warm++) tween.Restart();
+        Log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tween.Restart();
+        Seconds(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(2f, value, 3);
+        Assert.True(tween.IsActive);
+        Seconds(0.5f);
+        Assert.Equal(1f, value);
+        Assert.Equal(new[] { "complete" }, Log);
+        Assert.Equal(0, Loop.Tweens.ActiveCount);
+        // Restarted twice before a frame, it is still held and advanced once a frame.
+        value = 0f;
+        tween.Restart();
+        tween.Restart();
+        Seconds(0.5f);
+        Assert.Equal(0.5f, value, 3);
+    }
+
     [Fact]
     public void Kill_stops_where_it_is_and_fires_only_OnKill()
     {

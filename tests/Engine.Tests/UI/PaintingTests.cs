@@ -252,5 +252,30 @@ public class PaintingTests
         Assert.All(painter.Texts, text => Assert.Equal(drawnSize * 0.5f, text.FontSize));
         Assert.Equal(drawnSize == 28f ? 4 : 6, painter.Texts.Count);
     }
-}
 
+    [Theory]
+    // Twelve characters are 264 wide at 40 in a 220 wide box; at 33 they are 217.8.
+    [InlineData("abcdefghijkl", false, 10f, 33f, false)]
+    [InlineData("abcdefghijkl", false, 36f, 36f, true)]
+    [InlineData("abcdefghijkl", true, 10f, 33f, false)]
+    [InlineData("abcdefghijkl", true, 36f, 36f, true)]
+    // Chinese, Japanese and Korean break anywhere: two lines of 48 fit the 100 high box at full size.
+    [InlineData("一二三四五六七八九十百千", true, 10f, 40f, false)]
+    [InlineData("aaaa bbbb", true, 10f, 40f, false)]
+    public void A_line_too_wide_or_a_word_broken_inside_shrinks_the_text_and_what_cannot_shrink_enough_overflows(
+        string value, bool wrap, float minFontSize, float drawnSize, bool overflows)
+    {
+        image.Enabled = false;
+        var label = canvas.AddChild("label").AddPart<Text>();
+        UiHarness.Place(label.RectTransform, new Rect(0, 0, 220, 100));
+        label.Value = value;
+        label.Wrap = wrap;
+        label.FontSize = 40f;
+        label.MinFontSize = minFontSize;
+
+        harness.Ui.Paint(painter);
+
+        Assert.All(painter.Texts, text => Assert.Equal(drawnSize * 0.5f, text.FontSize));
+        Assert.Equal(overflows, label.Overflows(MonospaceFontMetrics.Instance));
+    }
+}

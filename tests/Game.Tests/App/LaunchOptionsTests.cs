@@ -10,13 +10,13 @@ public sealed class LaunchOptionsTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--frames", "300", "--data-dir", "/tmp/x", "--dev", "--seed", "-4", "--autoplay", "--status", "--window", "720x1280", "--mute",
-            "--ad-fill", "0.5", "--driver", "none",
+            "--ad-fill", "0.5", "--driver", "none", "--language", "PT_br", "--version",
         });
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 300, DataDir = "/tmp/x", Dev = true, Seed = -4, Autoplay = true, Status = true,
             WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, Mute = true, AdFill = 0.5f,
-            Driver = AutoplayDriving.None,
+            Driver = AutoplayDriving.None, Language = "pt-BR", Version = true,
         }, options);
     }
 
@@ -45,6 +45,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--driver needs a value.", "--autoplay", "--driver")]
     [InlineData("--driver says how the --autoplay bot drives; give --autoplay too.", "--driver", "none")]
     [InlineData("--test-drive takes a road style (City, Desert, Snow), not 'Moon'.", "--test-drive", "Moon")]
+    [InlineData("--language takes one of en, zh-CN, ja, ko, de, fr, es, pt-BR, ru, tr, not 'zz'.", "--language", "zz")]
+    [InlineData("--language needs a value.", "--language")]
     public void Bad_input_is_refused_with_a_message(string message, params string[] args)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
@@ -72,5 +74,41 @@ public sealed class LaunchOptionsTests
         Assert.True(game.WaitForExit(60_000));
         Assert.Equal(2, game.ExitCode);
         Assert.Contains("--frames takes a whole number above 0, not 'nope'.", errors);
+    }
+
+    [Fact]
+    public void The_game_says_its_version_and_reports_the_language_it_runs_in()
+    {
+        var (code, output) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Garage Rush \d+\.\d+\.\d+$", output.Trim());
+
+        var data = Directory.CreateTempSubdirectory("garage-rush-language-").FullName;
+        try
+        {
+            (code, output) = Run($"--headless --frames 30 --status --language ja --data-dir {data}");
+            Assert.Equal(0, code);
+            Assert.Contains("\"language\":\"ja\"", output);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output) Run(string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", "GarageRush.dll " + arguments)
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        string output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+        _ = errors.Result;
+        return (game.ExitCode, output);
     }
 }

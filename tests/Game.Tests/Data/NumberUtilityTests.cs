@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.UI;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Data;
 
@@ -25,6 +26,15 @@ public class NumberUtilityTests
     public void Short_display_keeps_three_digits_two_truncated_decimals_and_the_unit(string value, string expected)
     {
         Assert.Equal(expected, NumberUtility.ToUnitString(BigInteger.Parse(value)));
+        AssertLabelShows("+" + expected + "/s", BigInteger.Parse(value));
+    }
+
+    // A label given the number directly shows the same text, with a prefix and a suffix around it.
+    private static void AssertLabelShows(string expected, BigInteger value)
+    {
+        var label = new Text { Value = "a longer text than any number here" };
+        label.SetUnitValue(value, prefix: "+", suffix: "/s");
+        Assert.Equal(expected, label.Value);
     }
 
     [Theory]
@@ -34,6 +44,7 @@ public class NumberUtilityTests
     public void A_number_beyond_the_unit_table_shows_with_the_largest_unit(string value, string expected)
     {
         Assert.Equal(expected, NumberUtility.ToUnitString(BigInteger.Parse(value)));
+        AssertLabelShows("+" + expected + "/s", BigInteger.Parse(value));
     }
 
     [Fact]

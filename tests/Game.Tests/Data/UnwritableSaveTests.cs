@@ -39,7 +39,7 @@ public sealed class UnwritableSaveTests : IDisposable
     {
         var texts = new List<Text>();
         UIUtility.GetForm<TipForm>(FormType.TipForm)!.CachedTransform.GetPartsInChildren(texts, includeInactive: false);
-        return texts.Count(t => t.Value == GameDataSystem.SaveFailedTip);
+        return texts.Count(t => t.Value == StringTable.Current[GameDataSystem.SaveFailedTip]);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using GarageRush.Content.UI;
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
+using GarageRush.Engine.UI;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.UI;
@@ -90,7 +91,7 @@ public sealed class DesktopDialogFlowTests : IDisposable
         Assert.Contains("2", shown);
         Assert.Contains("1  (50%)", shown);
         Assert.Contains("2nd  1st", shown);
-        Assert.Contains("City: 1st, 44.3 s", shown);
+        Assert.Contains(StringTable.Current["road.City"] + ": 1st, 44.3 s", shown);
         Assert.Contains(shown, text => text.StartsWith("GARAGE 1.5K   RACES 0", StringComparison.Ordinal));
 
         Press(Key.Escape);
@@ -155,13 +156,13 @@ public sealed class DesktopDialogFlowTests : IDisposable
     public void M_says_in_a_tip_that_the_sound_went_off_or_on_and_the_settings_show_it_and_turn_it_back()
     {
         Press(Key.M);
-        Assert.Equal(new[] { SettingsDialog.SoundOffText }, TipsShowing());
+        Assert.Equal(new[] { StringTable.Current[SettingsDialog.SoundOffText] }, TipsShowing());
         MainForm.settingButton.OnClick.Invoke();
         Assert.Equal("OFF", session.SettingsDialog.SoundStateText.Value);
 
         Press(Key.M);
         Assert.Equal("ON", session.SettingsDialog.SoundStateText.Value);
-        Assert.Contains(SettingsDialog.SoundOnText, TipsShowing());
+        Assert.Contains(StringTable.Current[SettingsDialog.SoundOnText], TipsShowing());
 
         session.SettingsDialog.SoundStateText.Node!.Parent!.GetPart<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.True(host.Loop.Audio.Muted);

@@ -152,6 +152,39 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void Once_the_rams_debris_has_gone_race_frames_allocate_nothing_again()
+    {
+        using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2 });
+        var driver = new AutoplayDriver(flow.Input);
+        var physics = flow.Host.Loop.Physics;
+        flow.EnterRace();
+        var field = RaceFlow.Track.AllAiList;
+        flow.RunUntil(() => field.TrueForAll(ai => !ai.ContainComponent(EntityComponentID.CarAiStartBoosting)) && RaceFlow.PlayerSpeed >= 60f, 600, "cruising");
+        int bodies = physics.CountLiveRigidbodies();
+        // Two rams: the coin and place texts, their bounces and the broken cars' parts have all been used again.
+        foreach (int rams in new[] { 1, 2 })
+        {
+            RaceFlow.PutAheadOfPlayer(field[rams - 1], 10f);
+            flow.RunUntil(() => { driver.Steer(); return CarCollideSystem.Get()!.CollideTimes == rams; }, 180, $"ram {rams}");
+        }
+        flow.RunUntil(() => physics.CountLiveRigidbodies() <= bodies, 900, "the debris gone");
+        // The cars still racing far ahead, out of the player's reach while frames are measured.
+        float ahead = 300f;
+        foreach (var ai in field.Where(ai => ai.ContainComponent(EntityComponentID.CarLogicMove)))
+            RaceFlow.PutAheadOfPlayer(ai, ahead += 20f);
+        flow.Host.RunFrames(2);
+
+        int ramsBefore = CarCollideSystem.Get()!.CollideTimes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        flow.Host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ramsBefore, CarCollideSystem.Get()!.CollideTimes);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, flow.Host.Loop.UnhandledErrors);
+    }
+
+    [Fact]
     public void Twenty_rounds_of_merge_race_merge_leave_nothing_behind()
     {
         using var flow = new RaceFlow(new GameDataSystem.PersistenceData { raceLevel = 2, maxUnlockCarLevel = 3 });

@@ -14,13 +14,14 @@ namespace GarageRush.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness()
+    /// <param name="catalog">The assets to load from; an empty catalog by default.</param>
+    public GameHarness(AssetCatalog? catalog = null)
     {
         Input = new NoInput();
         Loop = new EngineLoop(Input);
         DataFolder = Directory.CreateTempSubdirectory("garage-rush-test-").FullName;
         Loop.Device = new DeviceServices(DataFolder, isEditor: false, SystemLanguage.English);
-        Catalog = new AssetCatalog();
+        Catalog = catalog ?? new AssetCatalog();
         Runtime = new FrameworkRuntime(Loop, Catalog);
         Framework.Initialize(Runtime);
         Registry = new SystemEntry(Loop.MainThread.ReportUnhandled);

@@ -160,7 +160,7 @@ public sealed class GuideFlowTests : IDisposable
         Assert.Equal(500 - price, Data.CoinCount);
         Assert.True(Data.BuyCarGuidanceComplete);
         Assert.Equal("Bottom Bar", button.Parent!.Name);
-        Assert.Equal(BuyAndMergeCarGuide.MergeCarText, guide.text.Value);
+        Assert.Equal(StringTable.Current[BuyAndMergeCarGuide.MergeCarText], guide.text.Value);
         Assert.True(guide.Node!.ActiveSelf);
         Assert.False(Board.AllowDelete);
     }
@@ -177,7 +177,7 @@ public sealed class GuideFlowTests : IDisposable
         Tap(MainForm.QuickBuyButton.button.Node!);
         host.RunFrames(30);
 
-        Assert.Equal(BuyAndMergeCarGuide.MergeCarText, guide.text.Value);
+        Assert.Equal(StringTable.Current[BuyAndMergeCarGuide.MergeCarText], guide.text.Value);
         AssertClear(guide.textRectTrans.WorldBounds, Board.AllSlots[0].Node!, Board.AllSlots[1].Node!);
     }
 

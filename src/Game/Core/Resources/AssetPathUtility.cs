@@ -9,7 +9,18 @@ public static class AssetPathUtility
 
     public static string GetSceneAssetPath(string relativePath) => Root + "Scenes/" + relativePath + SceneExtension;
 
-    public static string GetEntityAssetPath(string relativePath) => Root + "Entity/" + relativePath + TemplateExtension;
+    // Entities are shown by the hundred in a race, from a few names; each name's path is built once.
+    private static readonly Dictionary<string, string> entityAssetPaths = new();
+
+    public static string GetEntityAssetPath(string relativePath)
+    {
+        lock (entityAssetPaths)
+        {
+            if (!entityAssetPaths.TryGetValue(relativePath, out var path))
+                entityAssetPaths.Add(relativePath, path = Root + "Entity/" + relativePath + TemplateExtension);
+            return path;
+        }
+    }
 
     public static string GetFormAssetPath(string relativePath) => Root + "UI/Form/" + relativePath + TemplateExtension;
 

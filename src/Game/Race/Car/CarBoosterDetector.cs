@@ -17,6 +17,9 @@ public sealed class CarBoosterDetector : EntityComponentBase
     private readonly Node checkOriginTrans;
     private readonly CarSetting carSetting;
     private readonly Collider[] cachedCollider = new Collider[1];
+    // Boosts and jumps come and go all race; each car reuses its own once they have been taken off.
+    private CarBoosting? boosting;
+    private CarRampBoosterJump? jump;
 
     public CarBoosterDetector(Node checkOriginTrans, CarSetting carSetting)
     {
@@ -25,6 +28,16 @@ public sealed class CarBoosterDetector : EntityComponentBase
     }
 
     public override int ID => EntityComponentID.CarBoosterDetector;
+
+    // Made as the car is set up, so that the first boost or jump of a race creates nothing.
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        boosting ??= new CarBoosting(carSetting);
+        if (ownerEntity is not CarEntity car) return;
+        jump ??= new CarRampBoosterJump();
+        if (jump.ownerEntity == null) jump.PrepareFor(car);
+    }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
     {
@@ -52,14 +65,21 @@ public sealed class CarBoosterDetector : EntityComponentBase
         float speed = ramp ? carSetting.RampBoosterIncreaseSpeed : carSetting.PlaneBoosterIncreaseSpeed;
         // A ramp's bonus lasts exactly the flight.
         float duration = ramp ? carSetting.RampBoosterCarJumpInAirTime : carSetting.PlaneBoosterIncreaseSpeedEffectTime;
-        if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting boosting)
+        if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting active)
         {
-            boosting = new CarBoosting(carSetting);
-            owner.AddComponent(boosting);
+            active = Detached(boosting) ?? new CarBoosting(carSetting);
+            boosting = active;
+            owner.AddComponent(active);
         }
-        boosting.BoostOnce(speed, duration);
+        active.BoostOnce(speed, duration);
 
         if (ramp && owner is CarEntity && owner.GetComponent(EntityComponentID.CarRampBoosterJump) == null)
-            owner.AddComponent(new CarRampBoosterJump());
+        {
+            jump = Detached(jump) ?? new CarRampBoosterJump();
+            owner.AddComponent(jump);
+        }
     }
+
+    private static T? Detached<T>(T? component) where T : EntityComponentBase =>
+        component is { ownerEntity: null } ? component : null;
 }

@@ -30,7 +30,9 @@ public sealed class CarRampBoosterJump : EntityComponentBase
     private CarSetting carSetting = null!;
     private JumpPhase currentPhase;
     private float moveTimer;
-    private Tween? shake;
+    // Made once per car model node and replayed at every landing.
+    private ValueTween<Quaternion>? shake;
+    private Node? shakeNode;
 
     public CarRampBoosterJump()
     {
@@ -44,8 +46,7 @@ public sealed class CarRampBoosterJump : EntityComponentBase
     public override void OnComponentAttach()
     {
         if (ownerEntity is not CarEntity car) throw new GameLogicException("CarRampBoosterJump只支持附加到CarEntity上");
-        xRotateTransform = car.XRotateRoot;
-        carSetting = car.CarSetting;
+        PrepareFor(car);
         base.OnComponentAttach();
         currentPhase = JumpPhase.Up;
         moveTimer = 0f;
@@ -57,7 +58,6 @@ public sealed class CarRampBoosterJump : EntityComponentBase
         // Taken away mid-flight (the race ends): the recycled car must not keep floating or shaking.
         if (currentPhase != JumpPhase.FinalShake) xRotateTransform.LocalPosition = Vector3.Zero;
         shake?.Kill();
-        shake = null;
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
@@ -100,18 +100,23 @@ public sealed class CarRampBoosterJump : EntityComponentBase
             xRotateTransform.LocalRotation, RotationUtil.FromEuler(targetPitch, 0f, 0f), elapseSeconds * PitchFollowRate);
     }
 
-    private void StartLandingShake()
+    /// <summary>Builds the landing shake for the car before its first jump, so that no jump in a race creates anything.</summary>
+    internal void PrepareFor(CarEntity car)
     {
+        xRotateTransform = car.XRotateRoot;
+        carSetting = car.CarSetting;
+        if (shake != null && shakeNode == xRotateTransform) return;
         var tween = xRotateTransform.TweenLocalRotation(Quaternion.Identity, ShakeDuration);
         if (carSetting.CarLandShakeAnimationCurve is { } curve) tween.SetEase(curve);
         shake = tween.OnComplete(onShakeComplete);
+        shakeNode = xRotateTransform;
+        // Held ready, not played: each landing restarts it.
+        shake.Kill();
     }
 
-    private void OnShakeComplete()
-    {
-        shake = null;
-        RemoveSelf();
-    }
+    private void StartLandingShake() => shake!.Restart();
+
+    private void OnShakeComplete() => RemoveSelf();
 
     /// <summary>Quadratic ease-out from <paramref name="a"/> to <paramref name="b"/>.</summary>
     private static float EaseOut(float a, float b, float t) => a + (b - a) * t * (2f - t);

@@ -23,9 +23,13 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     private const string RoadFolder = "Road/";
     private const string AiCarEntityName = "AiCarLogic";
 
-    private readonly List<string> curveRoadEntityNameList = new() { "RoadCurve_left_40", "RoadCurve_right_40" };
+    // Full asset names, so that asking for the next segment builds no string.
+    private const string StraightRoadAssetName = RoadFolder + StraightRoadEntityName;
+    private readonly List<string> curveRoadAssetNameList = new() { RoadFolder + "RoadCurve_left_40", RoadFolder + "RoadCurve_right_40" };
     private readonly List<string> boosterEntityNameList = new() { "PlaneBooster", "RampBooster" };
     private readonly LinkedList<RoadEntity> allRoadList = new();
+    // Links of dropped segments, reused for the segments added ahead.
+    private readonly Stack<LinkedListNode<RoadEntity>> spareRoadLinks = new();
     private readonly Queue<RoadEntity> boosterRoads = new();
     private readonly Action<EntityLogic> onRoadShown, onBoosterShown, onAiShown;
     private int straightRoadSpawnCount;
@@ -60,14 +64,14 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     /// <summary>Five straights, then a bend to either side, then four straights and a bend again and again.</summary>
     public string GetNextRoadName()
     {
-        string name = StraightRoadEntityName;
+        string name = StraightRoadAssetName;
         if (straightRoadSpawnCount > SpawnCurveRoadInterval - 1)
         {
             straightRoadSpawnCount = 0;
-            name = curveRoadEntityNameList[GameRandom.Range(0, curveRoadEntityNameList.Count)];
+            name = curveRoadAssetNameList[GameRandom.Range(0, curveRoadAssetNameList.Count)];
         }
         straightRoadSpawnCount++;
-        return RoadFolder + name;
+        return name;
     }
 
     /// <summary>The first twenty segments from where the first is shown, then a straight lead-in before them named "road -1".</summary>
@@ -82,7 +86,7 @@ public sealed class InfinityMatchLoadSystem : SystemBase
             AddAtEnd(road);
         }
 
-        var leadInShown = await EntityUtility.ShowEntityAsync(RoadFolder + StraightRoadEntityName, EntityGroupName.Road);
+        var leadInShown = await EntityUtility.ShowEntityAsync(StraightRoadAssetName, EntityGroupName.Road);
         if (!KeepArrival(leadInShown) || leadInShown is not RoadEntity leadIn) return;
         if (allRoadList.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, leadIn);
         allRoadList.AddFirst(leadIn);
@@ -105,9 +109,10 @@ public sealed class InfinityMatchLoadSystem : SystemBase
             }
             if (behind >= 2)
             {
-                var dropped = allRoadList.First!.Value;
+                var dropped = allRoadList.First!;
                 allRoadList.RemoveFirst();
-                EntityUtility.HideEntity(dropped);
+                EntityUtility.HideEntity(dropped.Value);
+                spareRoadLinks.Push(dropped);
             }
         }
         SpawnBoosterAtRoadUpdate(deltaTime);
@@ -119,6 +124,7 @@ public sealed class InfinityMatchLoadSystem : SystemBase
         base.OnRemove();
         foreach (var road in allRoadList) EntityUtility.HideEntity(road);
         allRoadList.Clear();
+        spareRoadLinks.Clear();
         boosterRoads.Clear();
         targetCar = null;
     }
@@ -212,6 +218,11 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     private void AddAtEnd(RoadEntity road)
     {
         road.CachedTransform.Name = string.Format(CultureInfo.InvariantCulture, "road {0}", nextRoadPartIndex++);
-        allRoadList.AddLast(road);
+        if (spareRoadLinks.TryPop(out var link))
+        {
+            link.Value = road;
+            allRoadList.AddLast(link);
+        }
+        else allRoadList.AddLast(road);
     }
 }

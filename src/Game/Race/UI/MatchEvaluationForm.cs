@@ -140,7 +140,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         bestRoot.SetActive(false);
-        if (openParameter?.best is { } best) bestText.Value = "best: " + best.PlaceAndTime();
+        if (openParameter?.best is { } best) bestText.Value = string.Format(CultureInfo.InvariantCulture, StringTable.Current["result.best"], best.PlaceAndTime());
         worldProgress.Hide();
         evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
     }

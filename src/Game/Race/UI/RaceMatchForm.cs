@@ -87,6 +87,9 @@ public sealed class RaceMatchForm : UIFormLogic
     private readonly Action hideStartSignal;
     private readonly SpriteLoad regionFlagSprite = new();
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
+    // Places and coins change many times a race; their bounces are replayed rather than made anew.
+    private ValueTween<Vector3>? placeBounce;
+    private ValueTween<Vector3>? coinBounce;
     private Sequence? showCollideBannerSequence;
     private Sequence? showEliminatedPanelSequence;
     private Sequence? startSignalSequence;
@@ -265,17 +268,20 @@ public sealed class RaceMatchForm : UIFormLogic
         if (!VehicleTable.valueDic.TryGetValue(carLevel, out var row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} no key: {1}", "VehicleTable", carLevel));
         var reward = NumberUtility.ToBigInteger(row.CollideCoinEarning) + NumberUtility.ToBigInteger(row.OverTakeOrFinishRaceCoinEarning);
-        collideCoinRewardText.Value = "+" + NumberUtility.ToUnitString(reward);
+        collideCoinRewardText.SetUnitValue(reward, prefix: "+");
     }
 
     private void ShowPlace(int place)
     {
-        localPlayerPlaceText.Value = place.ToString(CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        place.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        localPlayerPlaceText.SetValue(digits[..length]);
         localPlayerPlaceSuffixText.Value = CommonUtility.GetPlaceSuffix(place);
         var panel = placePanelRoot.Node!;
         panel.KillTweens();
         panel.LocalScale = new Vector3(PlaceBounceScale);
-        panel.TweenLocalScale(1f, PlaceBounceDuration).SetEase(Ease.OutBounce).SetUpdate(true);
+        if (placeBounce == null) placeBounce = panel.TweenLocalScale(1f, PlaceBounceDuration).SetEase(Ease.OutBounce).SetUpdate(true);
+        else placeBounce.Restart();
     }
 
     private void OnLocalPlayerPlaceChanged(object? sender, GameEventArgs e)
@@ -289,8 +295,9 @@ public sealed class RaceMatchForm : UIFormLogic
         var label = coinCountText.Node!;
         label.KillTweens();
         label.LocalScale = new Vector3(CoinBounceScale);
-        label.TweenLocalScale(1f, CoinBounceDuration).SetEase(Ease.OutBack);
-        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        if (coinBounce == null) coinBounce = label.TweenLocalScale(1f, CoinBounceDuration).SetEase(Ease.OutBack);
+        else coinBounce.Restart();
+        coinCountText.SetUnitValue(args.coinCount);
     }
 
     private void OnCarCollide(object? sender, GameEventArgs e)

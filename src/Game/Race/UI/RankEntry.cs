@@ -15,7 +15,7 @@ namespace GarageRush.Game.Race.UI;
 /// </summary>
 public sealed class RankEntry : NodePart
 {
-    public const string WreckedText = "KO";
+    public const string WreckedText = "result.wrecked";
     private const float PopDuration = 0.3f;
     private const float FlagFadeDuration = 0.2f;
 
@@ -49,7 +49,7 @@ public sealed class RankEntry : NodePart
         Show(playerName, region);
         crownElement.SetActive(false);
         outlineElement.SetActive(false);
-        placeText.Value = WreckedText;
+        placeText.Value = StringTable.Current[WreckedText];
         placeText.Color = wreckedTextColor;
         placeText.FontSize = placeTextFontSizes[^1];
     }

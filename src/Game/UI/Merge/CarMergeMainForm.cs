@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
@@ -14,7 +15,7 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class CarMergeMainForm : UIFormLogic
 {
-    public const string PerSecondSuffix = "/sec";
+    public const string PerSecondSuffix = "merge.perSecond";
 
     /// <summary>The coin-rain particles draw above the rest of the form by this much sorting order.</summary>
     public const int CoinRainSortingOffset = 10;
@@ -36,6 +37,10 @@ public sealed class CarMergeMainForm : UIFormLogic
     public Button buyCarButton = null!;
     public QuickBuyButton quickBuyButton = null!;
     public CoinRainParticles coinRainParticles = null!;
+    private BigInteger shownEarningPerSecond;
+    private StringTable? earningShownIn;
+    // Coins change every second; one bounce is replayed rather than a new one made each time.
+    private ValueTween<Vector3>? coinBounce;
 
     public Button RaceButton => raceButton;
 
@@ -76,6 +81,8 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        // The language changed in the settings: the unit after the figure follows.
+        if (!ReferenceEquals(earningShownIn, StringTable.Current)) ShowEarningPerSecond(shownEarningPerSecond);
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         coinRainParticles.Simulate(elapseSeconds);
     }
@@ -129,8 +136,12 @@ public sealed class CarMergeMainForm : UIFormLogic
         expBarImage.FillAmount = required.Sign > 0 ? NumberUtility.Division(exp, required) : 1f;
     }
 
-    private void ShowEarningPerSecond(BigInteger perSecond) =>
-        idleEarningText.Value = NumberUtility.ToUnitString(perSecond) + PerSecondSuffix;
+    private void ShowEarningPerSecond(BigInteger perSecond)
+    {
+        shownEarningPerSecond = perSecond;
+        earningShownIn = StringTable.Current;
+        idleEarningText.SetUnitValue(perSecond, suffix: StringTable.Current[PerSecondSuffix]);
+    }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)
     {
@@ -145,7 +156,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     private void OnCoinCountChanged(object? sender, GameEventArgs e)
     {
         if (e is not OnCoinCountChangedEventArgs args) return;
-        coinCountText.Value = NumberUtility.ToUnitString(args.coinCount);
+        coinCountText.SetUnitValue(args.coinCount);
         BounceCoinCount();
     }
 
@@ -155,9 +166,14 @@ public sealed class CarMergeMainForm : UIFormLogic
         var node = coinCountText.Node!;
         node.KillTweens();
         node.LocalScale = Vector3.One;
+        if (coinBounce == null) coinBounce = CoinBounce(node);
+        else coinBounce.Restart();
+    }
+
+    // A method of its own: the closures' captured node would otherwise be allocated at every bounce.
+    private static ValueTween<Vector3> CoinBounce(Node node) =>
         Tween.Punch(() => node.LocalScale, scale => node.LocalScale = scale, CoinBounceSwell, CoinBounceDuration, vibrato: 1, elasticity: 0.3f)
             .SetTarget(node);
-    }
 
     private void OnTotalIdleCoinEarningChanged(object? sender, GameEventArgs e)
     {

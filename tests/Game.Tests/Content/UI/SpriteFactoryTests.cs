@@ -17,6 +17,16 @@ public class SpriteFactoryTests
         return d <= 0f && d > -6f ? new Color(1f, 0.6f, 0.2f, 1f) : Color.Clear;
     }
 
+    [Fact]
+    public void Threads_painting_one_name_at_once_all_get_the_one_sprite_kept()
+    {
+        var sprites = new Sprite[8];
+        Parallel.For(0, sprites.Length, i => sprites[i] = SpriteFactory.Shaded("test-shared-40x40", 40, 40, Frame, 3));
+
+        Assert.Single(sprites.Distinct());
+        Assert.Same(sprites[0], SpriteFactory.Shaded("test-shared-40x40", 40, 40, Frame, 3));
+    }
+
     [Theory]
     [InlineData(90, 40, 1)]
     [InlineData(64, 18, 3)] // too low to slice upwards: painted whole that way, smoothed by 3 × 3 samples
