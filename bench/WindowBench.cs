@@ -35,7 +35,8 @@ internal static class WindowBench
 
         int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
         string shrunk = width == Width && height == Height ? "" : $" (asked for {Width}x{Height}: the screen is smaller)";
-        string section = $"{scene.Title}, {width}x{height} window{shrunk}, uncapped";
+        string antiAliasing = host.Multisampled ? "4x MSAA" : "no MSAA";
+        string section = $"{scene.Title}, {width}x{height} window{shrunk}, uncapped, {antiAliasing} ({host.RendererName ?? "renderer unknown"})";
         return
         [
             new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,

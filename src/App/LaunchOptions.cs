@@ -79,12 +79,15 @@ public sealed record LaunchOptions
 
     /// <summary>The window these options ask for.</summary>
     /// <param name="lastPlacement">Where the window was last time; used unless --window asks for a size.</param>
-    public WindowHostOptions ToWindowHostOptions(WindowRect? lastPlacement = null) => new()
+    /// <param name="settings">The player's settings file: the window's last place and the anti-aliasing choice.</param>
+    public WindowHostOptions ToWindowHostOptions(Game.Data.PlayerSettings? settings = null) => new()
     {
         Title = "Garage Rush",
         Width = WindowWidth,
         Height = WindowHeight,
-        Placement = WindowSizeGiven ? null : lastPlacement,
+        Placement = WindowSizeGiven ? null : settings?.Window,
+        AntiAliasing = settings?.AntiAliasing ?? AntiAliasingMode.Auto,
+        KnownRenderer = settings?.Renderer,
         FrameLimit = Frames,
         ScreenshotPath = Screenshot,
         FontFiles = GameFonts.Files(),

@@ -76,7 +76,7 @@ else
     WindowHost host;
     try
     {
-        host = new WindowHost(options.ToWindowHostOptions(new PlayerSettingsStore(dataFolder).Load().Window), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
+        host = new WindowHost(options.ToWindowHostOptions(new PlayerSettingsStore(dataFolder).Load()), botInput ?? (IInputSource)new RaylibInputSource(), device.Focus);
     }
     catch (InvalidOperationException e)
     {
@@ -87,6 +87,7 @@ else
     using var icons = new RaylibIconRenderer(host.Renderer);
     using var session = StartSession(host.Loop, icons);
     session.Settings.ApplyToWindow();
+    session.Settings.RememberRenderer(host.RendererName);
     session.OnStartupFailed(e => ErrorScreen.Show(host.Loop, LaunchFailure.MessageOf(e), host.RequestQuit));
     if (botInput != null) AutoplayBot.Attach(host.Loop, botInput, session.Sdks.Overlay, options.Driver);
     using var signals = new QuitSignals(host);

@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace GarageRush.Engine.Raylib;
 
 /// <summary>
-/// Runs the loop in a raylib window in real time: resizable, 4x MSAA when the driver offers it, F11
+/// Runs the loop in a raylib window in real time: resizable, 4x MSAA as the anti-aliasing setting and the
+/// renderer decide (see <see cref="AntiAliasing"/>), F11
 /// for borderless full screen, focus changes passed to <see cref="ApplicationFocus"/>. Esc is left to
 /// the game (raylib would otherwise close the window on it). Open one per process.
 /// </summary>
@@ -25,10 +26,18 @@ public sealed class WindowHost : IHost, IWindowControl
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
-        Raylib_cs.Raylib.InitWindow(width, height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
+        // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
+        // a renderer not known yet opens without it, and one that affords it gets a new window at once,
+        // before anything is uploaded to the first. A known renderer opens right the first time.
+        Multisampled = options.KnownRenderer != null && AntiAliasing.Multisamples(options.AntiAliasing, options.KnownRenderer);
+        Open(width, height, options.Title, Multisampled);
+        RendererName = GlInfo.RendererName();
+        if (!Multisampled && AntiAliasing.Multisamples(options.AntiAliasing, RendererName ?? options.KnownRenderer))
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            Open(width, height, options.Title, Multisampled = true);
+        }
         // Told to the window manager too, so a drag on the frame stops there.
         Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,6 +56,18 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private int frameRateCap;
+
+    private static void Open(int width, int height, string title, bool multisample)
+    {
+        Raylib_cs.Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException(NoWindow);
+    }
+
+    /// <summary>The GL renderer drawing the window, to choose anti-aliasing by at the next start; null when it cannot be read.</summary>
+    public string? RendererName { get; }
+
+    public bool Multisampled { get; private set; }
 
     private static void SetIcon(string? path)
     {

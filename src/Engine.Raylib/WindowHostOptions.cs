@@ -12,6 +12,9 @@ public sealed class WindowHostOptions
     public int? FrameLimit { get; init; }
     /// <summary>Where the window was last time; it opens there (fitted to the screen) instead of at Width × Height.</summary>
     public Engine.Hosting.WindowRect? Placement { get; init; }
+    public Engine.Hosting.AntiAliasingMode AntiAliasing { get; init; }
+    /// <summary>The GL renderer the last window ran on, so Auto opens right at once; null when not known yet.</summary>
+    public string? KnownRenderer { get; init; }
     /// <summary>Save the last frame of <see cref="FrameLimit"/> as a PNG (--screenshot).</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>The TrueType files text is drawn with: the first for the scripts it covers, the others for what it lacks; none draws with raylib's built-in font.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine;
+using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
@@ -13,8 +14,9 @@ using static GarageRush.Content.UI.UiBuilder;
 namespace GarageRush.Content.UI;
 
 /// <summary>
-/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap, the
-/// language, the controls, the version, and the way to start again from nothing behind its own confirmation.
+/// The merge screen's gear opens it: the sound on or off, volumes, full screen, the frame-rate cap,
+/// anti-aliasing, the language, the controls, the version, and the way to start again from nothing behind
+/// its own confirmation.
 /// </summary>
 public sealed class SettingsDialog : IDisposable
 {
@@ -36,6 +38,8 @@ public sealed class SettingsDialog : IDisposable
     private Image musicBar = null!;
     private Text fullScreenText = null!;
     private Text frameRateText = null!;
+    private Text antiAliasingText = null!;
+    private Node antiAliasingPending = null!;
     private Button? wiredGear;
 
     /// <param name="chooseLanguage">Puts the interface in the language of a code and keeps the choice.</param>
@@ -115,6 +119,8 @@ public sealed class SettingsDialog : IDisposable
         fullScreenText.Key = current.FullScreen ? "settings.on" : "settings.off";
         if (current.FrameRateCap == 0) frameRateText.Key = "settings.unlimited";
         else frameRateText.Value = current.FrameRateCap + " FPS";
+        antiAliasingText.Key = current.AntiAliasing switch { AntiAliasingMode.On => "settings.on", AntiAliasingMode.Off => "settings.off", _ => "settings.auto" };
+        antiAliasingPending.SetActive(settings.AntiAliasingPending);
     }
 
     private Node Build(string version)
@@ -122,20 +128,24 @@ public sealed class SettingsDialog : IDisposable
         var dim = new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.6f) };
         var node = Dialog("Settings Dialog", SortingOrder, dim, new Vector2(CardWidth, CardHeight), "settings.title", UiTheme.Accent, out var card);
         DialogFrame.CloseButton(card, new Vector2(CardWidth * 0.5f - 50, CardHeight * 0.5f - 30)).OnClick.AddListener(Close);
-        SoundStateText = ChoiceRow(card, "Sound", "settings.sound", 580, ToggleSound);
-        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 460, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
-        musicBar = VolumeRow(card, "Music", "settings.music", 340, () => settings.Current.MusicVolume, settings.SetMusicVolume);
-        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 220, () => settings.SetFullScreen(!settings.Current.FullScreen));
-        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 100, settings.CycleFrameRateCap);
+        SoundStateText = ChoiceRow(card, "Sound", "settings.sound", 620, ToggleSound);
+        effectsBar = VolumeRow(card, "Sound Effects", "settings.effects", 500, () => settings.Current.EffectsVolume, settings.SetEffectsVolume);
+        musicBar = VolumeRow(card, "Music", "settings.music", 380, () => settings.Current.MusicVolume, settings.SetMusicVolume);
+        fullScreenText = ChoiceRow(card, "Full Screen", "settings.fullScreen", 260, () => settings.SetFullScreen(!settings.Current.FullScreen));
+        frameRateText = ChoiceRow(card, "Frame Rate", "settings.frameRate", 140, settings.CycleFrameRateCap);
         // Each table names its own language, so the choice reads in the language it picked.
-        ChoiceRow(card, "Language", "settings.language", -20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
+        ChoiceRow(card, "Language", "settings.language", 20, () => chooseLanguage(GameLanguage.After(StringTable.Current.Code))).Key = LanguageNameKey;
+        antiAliasingText = ChoiceRow(card, "Anti-Aliasing", "settings.antiAliasing", -100, settings.CycleAntiAliasing);
+        // MSAA is fixed when the window opens.
+        antiAliasingPending = Child(card, "Anti-Aliasing Pending", new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(840, 40));
+        Caption(antiAliasingPending, "settings.antiAliasingNextStart", 30, UiTheme.TextMuted);
 
-        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(840, 200));
-        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 200, 28));
-        Caption(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180)), "settings.controls", 30, UiTheme.TextMuted);
+        var controls = Child(card, "Controls", new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(840, 180));
+        Image(controls, UiTheme.Night.WithAlpha(0.6f), SpriteFactory.RoundedRect(840, 180, 28));
+        Caption(Child(controls, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 170)), "settings.controls", 30, UiTheme.TextMuted);
 
-        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -410), UiTheme.Danger, confirmation.Open);
-        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -585), UiTheme.Go, Close);
+        DialogButton(card, "Reset Progress", "settings.reset", new Vector2(0, -475), UiTheme.Danger, confirmation.Open);
+        DoneButton = DialogButton(card, "Done", "settings.done", new Vector2(0, -638), UiTheme.Go, Close);
         Label(Child(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 50)), "Garage Rush " + version, 30, UiTheme.TextMuted);
         return node;
     }

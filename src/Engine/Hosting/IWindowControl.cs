@@ -7,4 +7,7 @@ public interface IWindowControl
 
     /// <summary>Frames a second at most; 0 runs as fast as the machine draws.</summary>
     int FrameRateCap { get; set; }
+
+    /// <summary>Whether the window draws with MSAA; fixed when it opened.</summary>
+    bool Multisampled { get; }
 }

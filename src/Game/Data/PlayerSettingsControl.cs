@@ -38,6 +38,21 @@ public sealed class PlayerSettingsControl
 
     public void SetLanguage(string code) => Change(() => Current.Language = GameLanguage.Find(code));
 
+    /// <summary>Auto, on, off, round again; a window takes it at its next start, MSAA being fixed when it opens.</summary>
+    public void CycleAntiAliasing() => Change(() => Current.AntiAliasing = (AntiAliasingMode)(((int)Current.AntiAliasing + 1) % Enum.GetValues<AntiAliasingMode>().Length));
+
+    /// <summary>Whether the window in use draws otherwise than the anti-aliasing setting asks, until the next start.</summary>
+    public bool AntiAliasingPending =>
+        loop.Window is { } window && window.Multisampled != AntiAliasing.Multisamples(Current.AntiAliasing, Current.Renderer);
+
+    /// <summary>Kept so the next start chooses anti-aliasing for this renderer; null (not readable) keeps what was known.</summary>
+    public void RememberRenderer(string? renderer)
+    {
+        if (renderer == null || renderer == Current.Renderer) return;
+        Current.Renderer = renderer;
+        store.Save(Current);
+    }
+
     /// <summary>Kept for the next run; the window is already where it is, so nothing is applied.</summary>
     public void RememberWindow(WindowRect placement)
     {

@@ -27,11 +27,19 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     public void Settings_come_back_as_they_were_written_and_a_missing_file_is_the_defaults()
     {
         var defaults = store.Load();
-        Assert.Equal((0.8f, 0.5f, false, 60, (WindowRect?)null), (defaults.EffectsVolume, defaults.MusicVolume, defaults.FullScreen, defaults.FrameRateCap, defaults.Window));
+        Assert.Equal((0.8f, 0.5f, false, 60, AntiAliasingMode.Auto, (string?)null, (WindowRect?)null),
+            (defaults.EffectsVolume, defaults.MusicVolume, defaults.FullScreen, defaults.FrameRateCap, defaults.AntiAliasing, defaults.Renderer, defaults.Window));
 
-        store.Save(new PlayerSettings { EffectsVolume = 0.3f, MusicVolume = 0f, FullScreen = true, FrameRateCap = 0, Window = new WindowRect(40, 50, 600, 900) });
+        store.Save(new PlayerSettings
+        {
+            EffectsVolume = 0.3f, MusicVolume = 0f, FullScreen = true, FrameRateCap = 0, AntiAliasing = AntiAliasingMode.Off,
+            Renderer = "llvmpipe (LLVM 15.0.6, 256 bits)", Window = new WindowRect(40, 50, 600, 900),
+        });
         var loaded = store.Load();
-        Assert.Equal((0.3f, 0f, true, 0, (WindowRect?)new WindowRect(40, 50, 600, 900)), (loaded.EffectsVolume, loaded.MusicVolume, loaded.FullScreen, loaded.FrameRateCap, loaded.Window));
+        Assert.Equal((0.3f, 0f, true, 0, AntiAliasingMode.Off, (string?)"llvmpipe (LLVM 15.0.6, 256 bits)", (WindowRect?)new WindowRect(40, 50, 600, 900)),
+            (loaded.EffectsVolume, loaded.MusicVolume, loaded.FullScreen, loaded.FrameRateCap, loaded.AntiAliasing, loaded.Renderer, loaded.Window));
+        // Named in the file, so a player editing it reads what it is.
+        Assert.Contains("\"AntiAliasing\": \"Off\"", File.ReadAllText(store.FilePath));
         Assert.Empty(log.Entries);
     }
 
@@ -40,6 +48,7 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("{\"EffectsVolume\": \"loud\"}")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{\"AntiAliasing\": \"Sometimes\"}")]
     [InlineData(null)]
     public void A_damaged_file_falls_back_to_the_defaults_with_a_log_line(string? text)
     {
@@ -54,9 +63,9 @@ public sealed class PlayerSettingsStoreTests : IDisposable
     [Fact]
     public void Values_out_of_range_are_brought_back_with_a_log_line()
     {
-        File.WriteAllText(store.FilePath, "{\"EffectsVolume\": 7, \"MusicVolume\": -1, \"FrameRateCap\": 75, \"Window\": {\"X\": 0, \"Y\": 0, \"Width\": -5, \"Height\": 10}}");
+        File.WriteAllText(store.FilePath, "{\"EffectsVolume\": 7, \"MusicVolume\": -1, \"FrameRateCap\": 75, \"AntiAliasing\": 9, \"Window\": {\"X\": 0, \"Y\": 0, \"Width\": -5, \"Height\": 10}}");
         var settings = store.Load();
-        Assert.Equal((1f, 0f, 60, (WindowRect?)null), (settings.EffectsVolume, settings.MusicVolume, settings.FrameRateCap, settings.Window));
+        Assert.Equal((1f, 0f, 60, AntiAliasingMode.Auto, (WindowRect?)null), (settings.EffectsVolume, settings.MusicVolume, settings.FrameRateCap, settings.AntiAliasing, settings.Window));
         Assert.True(log.Contains(LogLevel.Warning, "out of range"));
     }
 
@@ -84,9 +93,34 @@ public sealed class PlayerSettingsStoreTests : IDisposable
         Assert.Equal(60, window.FrameRateCap);
     }
 
+    [Fact]
+    public void Anti_aliasing_cycles_and_waits_for_the_next_start_until_the_window_draws_as_asked()
+    {
+        using var loop = new Engine.EngineLoop(new ScriptedInput());
+        loop.Window = new FakeWindow { Multisampled = false };
+        var control = new PlayerSettingsControl(loop, store);
+        control.RememberRenderer("llvmpipe (LLVM 15.0.6, 256 bits)");
+        // Auto on a software renderer is what the window already does.
+        Assert.False(control.AntiAliasingPending);
+
+        control.CycleAntiAliasing();
+        Assert.Equal((AntiAliasingMode.On, true), (control.Current.AntiAliasing, control.AntiAliasingPending));
+        control.CycleAntiAliasing();
+        Assert.Equal((AntiAliasingMode.Off, false), (control.Current.AntiAliasing, control.AntiAliasingPending));
+        control.CycleAntiAliasing();
+        Assert.Equal(AntiAliasingMode.Auto, control.Current.AntiAliasing);
+
+        // An unreadable renderer keeps the one known; both reach the file for the next start.
+        control.CycleAntiAliasing();
+        control.RememberRenderer(null);
+        var reloaded = store.Load();
+        Assert.Equal((AntiAliasingMode.On, (string?)"llvmpipe (LLVM 15.0.6, 256 bits)"), (reloaded.AntiAliasing, reloaded.Renderer));
+    }
+
     private sealed class FakeWindow : IWindowControl
     {
         public bool FullScreen { get; set; }
         public int FrameRateCap { get; set; }
+        public bool Multisampled { get; init; }
     }
 }

@@ -19,6 +19,8 @@ public sealed class WindowTests
 
             Assert.True(File.Exists(picture), "no screenshot was saved");
             Assert.True(CountColours(picture) > 50, "the frame is nearly blank");
+            // Kept so the next start chooses anti-aliasing for this renderer without a second window.
+            Assert.Matches("\"Renderer\": \".+\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
         }
         finally
         {

@@ -43,6 +43,7 @@ public sealed class TextFitTests : IDisposable
         ("Banner/Tagline", "{key}", ["ad.roadTagline.City", "ad.roadTagline.Desert", "ad.roadTagline.Snow", "ad.gameTagline", "ad.carTagline"]),
         ("Settings Dialog/Card/Full Screen/Choice/Label", "{key}", ["settings.on", "settings.off"]),
         ("Settings Dialog/Card/Frame Rate/Choice/Label", "{key}", ["settings.unlimited"]),
+        ("Settings Dialog/Card/Anti-Aliasing/Choice/Label", "{key}", ["settings.auto"]),
         ("Reset Progress Dialog/Card/Loss", "{key}\n\n{reset.backup}", ["reset.loss", "reset.lossUnknown"]),
         ("CarMergeMainForm/Top Bar/Earning/Per Second", LongNumber + "{key}", ["merge.perSecond"]),
         ("RaceMatchForm/Left Panel/Place/Suffix", "{key}", ["place.first", "place.second", "place.third", "place.other"]),
