@@ -39,12 +39,7 @@ internal static class PadTextures
                         if (d < 0) d += Period;
                         color = d < Thickness ? Color.Lerp(rim, chevron, d / Thickness) : background;
                     }
-                    var (r, g, b, a) = color.ToBytes();
-                    int i = (y * Width + x) * 4;
-                    texture.Pixels[i] = r;
-                    texture.Pixels[i + 1] = g;
-                    texture.Pixels[i + 2] = b;
-                    texture.Pixels[i + 3] = a;
+                    texture.SetPixel(x, y, color);
                 }
             }
             frames[f] = texture;

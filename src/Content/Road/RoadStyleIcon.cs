@@ -23,7 +23,7 @@ internal static class RoadStyleIcon
                     color = Color.Lerp(style.Sky, Color.White, 0.4f * y / horizon);
                 else
                     color = Ground(style, x, y, horizon);
-                Set(texture, x, y, color);
+                texture.SetPixel(x, y, color);
             }
         }
         Landmarks(texture, style, horizon);
@@ -66,17 +66,7 @@ internal static class RoadStyleIcon
                 _ => Color.FromHex("#2E5A3C"),
             };
             for (int y = horizon - height; y < horizon; y++)
-                if (y >= 5) Set(texture, x, y, color);
+                if (y >= 5) texture.SetPixel(x, y, color);
         }
-    }
-
-    private static void Set(Texture texture, int x, int y, Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        int i = (y * texture.Width + x) * 4;
-        texture.Pixels[i] = r;
-        texture.Pixels[i + 1] = g;
-        texture.Pixels[i + 2] = b;
-        texture.Pixels[i + 3] = a;
     }
 }

@@ -59,7 +59,7 @@ public static class SpriteFactory
         {
             for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
-                Store(texture, x, y, shade(new Vector2(x + 0.5f, y + 0.5f), size));
+                texture.SetPixel(x, y, shade(new Vector2(x + 0.5f, y + 0.5f), size));
             return new Sprite(name, texture) { Border = border };
         }
 
@@ -76,7 +76,7 @@ public static class SpriteFactory
                 var pixel = Agree(above[x], above[x + 1], below[x], below[x + 1])
                     ? Blend(above[x], above[x + 1], below[x], below[x + 1])
                     : Supersample(shade, size, x, y, samples);
-                Store(texture, x, y, pixel);
+                texture.SetPixel(x, y, pixel);
             }
             (above, below) = (below, above);
         }
@@ -101,16 +101,6 @@ public static class SpriteFactory
             (a.G * a.A + b.G * b.A + c.G * c.A + d.G * d.A) / alpha,
             (a.B * a.A + b.B * b.A + c.B * c.A + d.B * d.A) / alpha,
             alpha / 4);
-    }
-
-    private static void Store(Texture texture, int x, int y, Color pixel)
-    {
-        var (r, g, b, a) = pixel.ToBytes();
-        int i = (y * texture.Width + x) * 4;
-        texture.Pixels[i] = r;
-        texture.Pixels[i + 1] = g;
-        texture.Pixels[i + 2] = b;
-        texture.Pixels[i + 3] = a;
     }
 
     // Two plain pixels in the middle, so that filtering across a cell edge blends equal colours.

@@ -24,4 +24,15 @@ public sealed class Texture
     public object? GpuHandle { get; set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Writes one pixel; the caller marks the texture changed once it has painted what it will.</summary>
+    public void SetPixel(int x, int y, Mathematics.Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        int i = (y * Width + x) * 4;
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
+    }
 }
