@@ -9,12 +9,18 @@ namespace GarageRush.Engine.Physics;
 /// <summary>
 /// A collision volume on a node, on the node's layer. It joins the physics world of the running
 /// <see cref="EngineLoop"/> when attached and leaves it when detached. Without a <see cref="Rigidbody"/> on its
-/// node or an ancestor it is a static body that follows its node; otherwise it is part of that rigid body.
+/// node or an ancestor it is a static body that follows its node; otherwise it is part of the nearest enabled
+/// rigid body above it (or of the nearest one, when all of them are switched off).
 /// Queries and contacts only see it while it is live (enabled and its node active in the hierarchy).
 /// </summary>
 public abstract class Collider : NodePart
 {
-    private readonly List<RigidBodyShape> shapes = new();
+    // Shapes built for other placements, kept so that a collider handed between two bodies (a car's panel
+    // flying on its own, then riding on the wreck again) builds each placement once.
+    private const int KeptPlacements = 2;
+
+    private readonly List<ShapeSet> kept = new();
+    private ShapeSet? built;
     private PhysicsWorld? world;
     private RigidBody? ownBody;
     private Rigidbody? builtHost;
@@ -111,7 +117,7 @@ public abstract class Collider : NodePart
         bool live = IsLive;
         if (!force && bodyBuilt && !live) return;
         bool moved = !bodyBuilt || version != syncedPoseVersion;
-        var host = node.GetPartInParent<Rigidbody>();
+        var host = HostOf(node);
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
         // triangle at each ram would cost a frame.
         if (force && host == null && builtHost == null && !geometryDirty && !moved) return;
@@ -146,7 +152,9 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
-        BuildShapes(shapes, matrix, convex);
+        if (geometryDirty) kept.Clear();
+        built = TakeKept(matrix, convex) ?? Build(matrix, convex);
+        var shapes = built.Shapes;
         var body = host?.Body ?? ownBody!;
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -164,13 +172,57 @@ public abstract class Collider : NodePart
 
     private void ReleaseShapes()
     {
+        if (built == null) return;
+        var shapes = built.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             world!.UnmapShape(shape);
         }
-        shapes.Clear();
+        if (kept.Count == KeptPlacements) kept.RemoveAt(0);
+        kept.Add(built);
+        built = null;
+    }
+
+    private ShapeSet? TakeKept(in Matrix4x4 placement, bool convex)
+    {
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var set = kept[i];
+            if (set.Convex != convex || set.Placement != placement) continue;
+            kept.RemoveAt(i);
+            return set;
+        }
+        return null;
+    }
+
+    private ShapeSet Build(in Matrix4x4 placement, bool convex)
+    {
+        var set = new ShapeSet(placement, convex);
+        BuildShapes(set.Shapes, placement, convex);
+        return set;
+    }
+
+    // The nearest enabled rigid body above the node; with every one of them switched off, the nearest, so
+    // that a parked body keeps its shapes.
+    private static Rigidbody? HostOf(Node node)
+    {
+        Rigidbody? nearest = null;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.GetPart<Rigidbody>() is not { } body) continue;
+            if (body.Enabled) return body;
+            nearest ??= body;
+        }
+        return nearest;
+    }
+
+    private sealed class ShapeSet(Matrix4x4 placement, bool convex)
+    {
+        public readonly Matrix4x4 Placement = placement;
+        public readonly bool Convex = convex;
+        public readonly List<RigidBodyShape> Shapes = new();
     }
 
     // Built from local matrices rather than world inverses, so a body moving every step leaves it bit-identical.

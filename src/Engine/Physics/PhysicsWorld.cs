@@ -21,7 +21,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Collider> movedColliders = new();
-    private readonly List<Rigidbody> rigidbodies = new();
+    // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
+    private readonly List<Rigidbody> simulated = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -58,13 +59,7 @@ public sealed class PhysicsWorld : IDisposable
         return live;
     }
 
-    public int CountLiveRigidbodies()
-    {
-        int live = 0;
-        foreach (var rigidbody in rigidbodies)
-            if (rigidbody.IsLive) live++;
-        return live;
-    }
+    public int CountLiveRigidbodies() => simulated.Count;
 
     internal bool IsDisposed => world.IsDisposed;
 
@@ -158,7 +153,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         dirtyColliders.Clear();
         ClearMovedColliders();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
+        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
     /// <summary>Advances the simulation by whole fixed steps of the accumulated scaled time, then updates the nodes.</summary>
@@ -168,15 +163,15 @@ public sealed class PhysicsWorld : IDisposable
         accumulator += deltaTime;
         while (accumulator >= FixedStep)
         {
-            for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(FixedStep);
-            // Static colliders alone never touch anything; a step would only walk Jitter's fixed-size pair table.
-            if (rigidbodies.Count > 0) world.Step(FixedStep, false);
+            for (int i = 0; i < simulated.Count; i++) simulated[i].BeforeStep(FixedStep);
+            // Static colliders and parked bodies alone never touch anything; a step would only walk Jitter's fixed-size pair table.
+            if (simulated.Count > 0) world.Step(FixedStep, false);
             accumulator -= FixedStep;
         }
         SortByDepth();
         // Parents first, so a child body's pose is not dragged along by its parent's write.
         float blend = accumulator / FixedStep;
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WritePose(blend);
+        for (int i = 0; i < simulated.Count; i++) simulated[i].WritePose(blend);
     }
 
     public void Dispose() => world.Dispose();
@@ -236,7 +231,7 @@ public sealed class PhysicsWorld : IDisposable
             else movedColliders[kept++] = collider;
         }
         movedColliders.RemoveRange(kept, movedColliders.Count - kept);
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
+        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.
@@ -249,17 +244,17 @@ public sealed class PhysicsWorld : IDisposable
 
     private void SortByDepth()
     {
-        for (int i = 1; i < rigidbodies.Count; i++)
+        for (int i = 1; i < simulated.Count; i++)
         {
-            var item = rigidbodies[i];
+            var item = simulated[i];
             int depth = item.Depth;
             int j = i - 1;
-            while (j >= 0 && rigidbodies[j].Depth > depth)
+            while (j >= 0 && simulated[j].Depth > depth)
             {
-                rigidbodies[j + 1] = rigidbodies[j];
+                simulated[j + 1] = simulated[j];
                 j--;
             }
-            rigidbodies[j + 1] = item;
+            simulated[j + 1] = item;
         }
     }
 
@@ -314,18 +309,26 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
-        rigidbodies.Add(rigidbody);
+        SetSimulated(rigidbody, rigidbody.IsLive);
         hostsDirty = true;
     }
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
     {
-        rigidbodies.Remove(rigidbody);
+        simulated.Remove(rigidbody);
         for (int i = 0; i < colliders.Count; i++) colliders[i].DetachFrom(rigidbody);
         hostsDirty = true;
     }
 
     internal void MarkHostsDirty() => hostsDirty = true;
+
+    /// <summary>Starts or stops simulating a body that became live or was parked.</summary>
+    internal void SetSimulated(Rigidbody rigidbody, bool live)
+    {
+        int index = simulated.IndexOf(rigidbody);
+        if (live && index < 0) simulated.Add(rigidbody);
+        else if (!live && index >= 0) simulated.RemoveAt(index);
+    }
 
     internal void MapShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
 

@@ -171,7 +171,12 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
 
-    protected override void OnEnabledChanged() => ApplyMotionType();
+    protected override void OnEnabledChanged()
+    {
+        ApplyMotionType();
+        // Colliders below pass over a switched-off body to an enabled one further up, and come back.
+        world?.MarkHostsDirty();
+    }
 
     internal void RefreshMass()
     {
@@ -259,6 +264,7 @@ public sealed class Rigidbody : NodePart
         if (body == null) return;
         // An inactive body is parked as static so that it neither falls nor pushes while hidden.
         var type = !IsLive ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        world?.SetSimulated(this, type != MotionType.Static);
         if (body.MotionType == type) return;
         body.MotionType = type;
         if (type != MotionType.Static) body.SetActivationState(true);
