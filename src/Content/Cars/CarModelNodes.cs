@@ -37,6 +37,8 @@ internal static class CarModelNodes
             var collider = new MeshCollider { Enabled = false };
             collider.SetMesh(part.Mesh);
             colliders[i] = node.AddPart(collider);
+            // A panel that stays on rides on the body's rigid body: its hull there is built now, not at the ram.
+            collider.PrepareFor(bodyRigidbody);
             parts[i] = node;
         }
 

@@ -52,6 +52,7 @@ public abstract class Collider : NodePart
     private protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        kept.Clear();
         world?.MarkColliderDirty(this);
     }
 
@@ -60,6 +61,7 @@ public abstract class Collider : NodePart
         world = PhysicsWorld.OfCurrentLoop();
         ownBody = world.CreateStaticBody(this);
         geometryDirty = true;
+        kept.Clear();
         bodyBuilt = false;
         world.AddCollider(this);
         Node!.ListenToPose(true);
@@ -139,6 +141,18 @@ public abstract class Collider : NodePart
         if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
     }
 
+    /// <summary>
+    /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (an enabled body
+    /// above it), so that being handed over later builds nothing.
+    /// </summary>
+    public void PrepareFor(Rigidbody host)
+    {
+        if (Node == null || host.Node == null) return;
+        var matrix = ShapeToBody(Node, host.Node);
+        bool convex = !host.IsKinematic;
+        Keep(TakeKept(matrix, convex) ?? Build(matrix, convex));
+    }
+
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)
     {
@@ -152,7 +166,6 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
-        if (geometryDirty) kept.Clear();
         built = TakeKept(matrix, convex) ?? Build(matrix, convex);
         var shapes = built.Shapes;
         var body = host?.Body ?? ownBody!;
@@ -180,9 +193,15 @@ public abstract class Collider : NodePart
             shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             world!.UnmapShape(shape);
         }
-        if (kept.Count == KeptPlacements) kept.RemoveAt(0);
-        kept.Add(built);
+        // Shapes of an outdated geometry are dropped.
+        if (!geometryDirty) Keep(built);
         built = null;
+    }
+
+    private void Keep(ShapeSet set)
+    {
+        if (kept.Count == KeptPlacements) kept.RemoveAt(0);
+        kept.Add(set);
     }
 
     private ShapeSet? TakeKept(in Matrix4x4 placement, bool convex)
