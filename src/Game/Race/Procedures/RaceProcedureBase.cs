@@ -118,6 +118,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         car.AddComponent(new CarFinishLineDetector());
         track.EnableAiMovement(IsFirstRace);
         SystemEntry.AddSystem(new CarCollideSystem());
+        CarBreaker.Reserve(track.AllAiList.Count);
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
         startSignalTime = EngineLoop.Current.Clock.Time;

@@ -35,6 +35,8 @@ public sealed class CarBreaker : EntityComponentBase, IReference
         EntityComponentID.CarWheelControl,
     };
 
+    private static readonly List<CarBreaker> reserving = new();
+
     private readonly List<int> shuffledPartIndices = new();
     private readonly List<Rigidbody> flyingBodies = new();
     private readonly List<Vector3> partsOriginLocalPositions = new();
@@ -72,6 +74,14 @@ public sealed class CarBreaker : EntityComponentBase, IReference
         breaker.carSetting = carSetting;
         breaker.casuerCar = casuerCar;
         return breaker;
+    }
+
+    /// <summary>Fills the pool with breakers for <paramref name="rams"/> rams at the start of a race, so that the rams take them rather than make them.</summary>
+    public static void Reserve(int rams)
+    {
+        for (int i = 0; i < rams; i++) reserving.Add(ReferencePool.Acquire<CarBreaker>());
+        for (int i = 0; i < reserving.Count; i++) ReferencePool.Release(reserving[i]);
+        reserving.Clear();
     }
 
     public override void OnComponentAttach()
