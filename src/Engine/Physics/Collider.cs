@@ -104,8 +104,12 @@ public abstract class Collider : NodePart
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
-        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
+        // Only a collider something touches has bodies to wake.
+        else if (ownBody!.Contacts.Count > 0)
+        {
+            ownBody.Position = ownBody.Position;
+            world.RequestStep();
+        }
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
@@ -136,6 +140,8 @@ public abstract class Collider : NodePart
         if (host != null || place) syncedPoseVersion = version;
         if (!place) return;
         ownBody!.Position = node.Position;
+        // A solid collider moved under sleeping bodies wakes them in the next step.
+        if (ownBody.Contacts.Count > 0) world!.RequestStep();
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
         if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     private TriangleShape? nearestTriangle;
     private float nearestTriangleDistance;
     private bool hostsDirty;
+    private bool stepRequested;
     private float accumulator;
     private int queryMask;
     private bool queryHitsTriggers;
@@ -164,8 +165,11 @@ public sealed class PhysicsWorld : IDisposable
         while (accumulator >= FixedStep)
         {
             for (int i = 0; i < simulated.Count; i++) simulated[i].BeforeStep(FixedStep);
-            // Static colliders and parked bodies alone never touch anything; a step would only walk Jitter's fixed-size pair table.
-            if (simulated.Count > 0) world.Step(FixedStep, false);
+            // Static colliders, parked bodies and bodies asleep never move anything: a step would only walk the pair
+            // table and the moved static colliders (every car's trigger). A push, or a collider going away under
+            // a body, wakes it first.
+            if (stepRequested || AnyAwake()) world.Step(FixedStep, false);
+            stepRequested = false;
             accumulator -= FixedStep;
         }
         SortByDepth();
@@ -175,6 +179,16 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>Steps the world at the next step even if every body sleeps: a body was woken or pushed, and Jitter wakes it during the step.</summary>
+    internal void RequestStep() => stepRequested = true;
+
+    private bool AnyAwake()
+    {
+        for (int i = 0; i < simulated.Count; i++)
+            if (!simulated[i].IsSleeping) return true;
+        return false;
+    }
 
     // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
     // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
