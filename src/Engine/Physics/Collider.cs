@@ -140,7 +140,7 @@ public abstract class Collider : NodePart
         if (host != null || place) syncedPoseVersion = version;
         if (!place) return;
         ownBody!.Position = node.Position;
-        // A solid collider moved under sleeping bodies wakes them in the next step.
+        // Bodies resting on a collider that moves wake in the next step.
         if (ownBody.Contacts.Count > 0) world!.RequestStep();
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
