@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
+        PreSizeContactBookkeeping();
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         world.DynamicTree.Filter = MayTouch;
         rayFilter = AcceptsRayProxy;
@@ -179,6 +180,27 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    // Jitter grows its contact bookkeeping (the arbiter pool, the shards of its arbiter table, islands, the
+    // deactivation stack) the first time a step needs it. A throwaway row of balls on a bar, stepped once
+    // before any filter is set, grows it at creation, so that a session's first rams find it ready.
+    private void PreSizeContactBookkeeping()
+    {
+        const int Balls = 64;
+        var bodies = new RigidBody[Balls + 1];
+        var bar = bodies[Balls] = world.CreateRigidBody();
+        bar.MotionType = MotionType.Static;
+        bar.AddShape(new BoxShape(Balls, 1f, 1f));
+        for (int i = 0; i < Balls; i++)
+        {
+            var ball = bodies[i] = world.CreateRigidBody();
+            ball.AddShape(new SphereShape(0.6f));
+            // Each ball sinks into the bar and into its neighbours.
+            ball.Position = new JVector(i - Balls / 2f + 0.5f, 0.9f, 0f);
+        }
+        world.Step(FixedStep, false);
+        foreach (var body in bodies) world.Remove(body);
+    }
 
     /// <summary>Steps the world at the next step even if every body sleeps: a body was woken or pushed, and Jitter wakes it during the step.</summary>
     internal void RequestStep() => stepRequested = true;

@@ -38,10 +38,13 @@ public sealed class RamRaceTests
     [Fact]
     public void A_ram_allocates_nothing_from_the_hit_until_the_wreck_is_put_back()
     {
-        using var world = new RamTestWorld(("breakApartCountMin", 1), ("breakApartCountMax", 2));
+        // Every panel flies at each ram: the second ram meets only bodies that have flown before.
+        using var world = new RamTestWorld(("breakApartCountMin", 3), ("breakApartCountMax", 3));
+        // The same throws twice: the second ram's contacts fit in the sets the first one grew.
+        GameRandom.Seed(11);
         SystemEntry.AddSystem(new CarCollideSystem());
         world.Player(new Vector3(0, 0, 1), 20f);
-        // The first ram fills the pools (breaker, coins, the physics world's contacts) and leaves the model in its pool.
+        // The first ram fills the pools (breaker, coins, the bodies' and the world's contact sets) and leaves the model in its pool.
         var first = world.Ai(new Vector3(0, 0, 50));
         first.CachedTransform.Position = new Vector3(0, 0, 3);
         world.BrokenBy(first);
@@ -51,6 +54,7 @@ public sealed class RamRaceTests
         var model = RamTestWorld.Model(second);
         world.Seconds(0.5f);
 
+        GameRandom.Seed(11);
         long before = GC.GetAllocatedBytesForCurrentThread();
         second.CachedTransform.Position = new Vector3(0, 0, 3);
         world.Seconds(CarBreaker.DisappearTime + 0.5f);
