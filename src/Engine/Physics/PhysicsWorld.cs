@@ -181,12 +181,13 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // Jitter grows its contact bookkeeping (the arbiter pool, the shards of its arbiter table, islands, the
-    // deactivation stack) the first time a step needs it. A throwaway row of balls on a bar, stepped once
-    // before any filter is set, grows it at creation, so that a session's first rams find it ready.
+    // Jitter grows its contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool)
+    // the first time a step needs it. A throwaway row of balls on a bar, each an island of its own, stepped once
+    // before any filter is set, grows it at creation: a session's first rams find it ready.
     private void PreSizeContactBookkeeping()
     {
-        const int Balls = 64;
+        // About as many bodies as a race's wrecks and coins have at once.
+        const int Balls = 128;
         var bodies = new RigidBody[Balls + 1];
         var bar = bodies[Balls] = world.CreateRigidBody();
         bar.MotionType = MotionType.Static;
@@ -194,8 +195,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < Balls; i++)
         {
             var ball = bodies[i] = world.CreateRigidBody();
-            ball.AddShape(new SphereShape(0.6f));
-            // Each ball sinks into the bar and into its neighbours.
+            ball.AddShape(new SphereShape(0.45f));
+            // Each ball sinks into the bar, clear of its neighbours.
             ball.Position = new JVector(i - Balls / 2f + 0.5f, 0.9f, 0f);
         }
         world.Step(FixedStep, false);
