@@ -31,13 +31,13 @@ public sealed class PhysicsWorld : IDisposable
     private float nearestTriangleDistance;
     private bool hostsDirty;
     private bool stepRequested;
+    private bool contactsPreSized;
     private float accumulator;
     private int queryMask;
     private bool queryHitsTriggers;
 
     public PhysicsWorld()
     {
-        PreSizeContactBookkeeping();
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         world.DynamicTree.Filter = MayTouch;
         rayFilter = AcceptsRayProxy;
@@ -181,25 +181,35 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // Jitter grows its contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool)
-    // the first time a step needs it. A throwaway row of balls on a bar, each an island of its own, stepped once
-    // before any filter is set, grows it at creation: a session's first rams find it ready.
-    private void PreSizeContactBookkeeping()
+    /// <summary>
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
+    /// which it otherwise grows the first time a step needs it: called while a race starts, so that its first
+    /// rams find it ready. Only the first call does anything.
+    /// </summary>
+    public void PreSizeContacts()
     {
-        // About as many bodies as a race's wrecks and coins have at once.
+        if (contactsPreSized || world.IsDisposed) return;
+        contactsPreSized = true;
+        // A throwaway row of balls on a bar, far below the road, each an island of its own, about as many as a
+        // race's wrecks and coins; the contact filter lets only our own colliders touch, so it is off for the one step.
         const int Balls = 128;
+        const float Depth = -5000f;
         var bodies = new RigidBody[Balls + 1];
         var bar = bodies[Balls] = world.CreateRigidBody();
         bar.MotionType = MotionType.Static;
         bar.AddShape(new BoxShape(Balls, 1f, 1f));
+        bar.Position = new JVector(0f, Depth, 0f);
         for (int i = 0; i < Balls; i++)
         {
             var ball = bodies[i] = world.CreateRigidBody();
             ball.AddShape(new SphereShape(0.45f));
             // Each ball sinks into the bar, clear of its neighbours.
-            ball.Position = new JVector(i - Balls / 2f + 0.5f, 0.9f, 0f);
+            ball.Position = new JVector(i - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
         }
+        var filter = world.BroadPhaseFilter;
+        world.BroadPhaseFilter = null;
         world.Step(FixedStep, false);
+        world.BroadPhaseFilter = filter;
         foreach (var body in bodies) world.Remove(body);
     }
 

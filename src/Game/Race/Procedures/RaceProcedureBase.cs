@@ -119,6 +119,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         track.EnableAiMovement(IsFirstRace);
         SystemEntry.AddSystem(new CarCollideSystem());
         CarBreaker.Reserve(track.AllAiList.Count);
+        EngineLoop.Current.Physics.PreSizeContacts();
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
         startSignalTime = EngineLoop.Current.Clock.Time;

@@ -43,6 +43,8 @@ public sealed class RamRaceTests
         // The same throws twice: the second ram's contacts fit in the sets the first one grew.
         GameRandom.Seed(11);
         SystemEntry.AddSystem(new CarCollideSystem());
+        // As a race's start does.
+        world.Cars.Roads.Game.Loop.Physics.PreSizeContacts();
         world.Player(new Vector3(0, 0, 1), 20f);
         // The first ram fills the pools (breaker, coins, the bodies' and the world's contact sets) and leaves the model in its pool.
         var first = world.Ai(new Vector3(0, 0, 50));
