@@ -43,6 +43,9 @@ public abstract class Collider : NodePart
     /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedAsMoved { get; set; }
 
+    /// <summary>Set when a rigid body above was switched on or off: the next sync looks for its host again.</summary>
+    internal bool HostMayChange { get; set; }
+
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
     /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
@@ -115,6 +118,8 @@ public abstract class Collider : NodePart
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
     internal void Sync(bool force)
     {
+        force |= HostMayChange;
+        HostMayChange = false;
         var node = Node!;
         int version = node.PoseVersion;
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.

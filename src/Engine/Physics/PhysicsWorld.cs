@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -25,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> simulated = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Collider> subtreeColliders = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private WatertightRay triangleRay;
     private TriangleShape? nearestTriangle;
@@ -368,6 +370,21 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void MarkHostsDirty() => hostsDirty = true;
+
+    /// <summary>Only the colliders under <paramref name="node"/> look for their host again: a wreck's few, not the whole road.</summary>
+    internal void MarkHostsDirtyUnder(Node node)
+    {
+        subtreeColliders.Clear();
+        node.GetPartsInChildren(subtreeColliders);
+        for (int i = 0; i < subtreeColliders.Count; i++)
+        {
+            var collider = subtreeColliders[i];
+            if (collider.World != this) continue;
+            collider.HostMayChange = true;
+            MarkColliderDirty(collider);
+        }
+        subtreeColliders.Clear();
+    }
 
     /// <summary>Starts or stops simulating a body that became live or was parked.</summary>
     internal void SetSimulated(Rigidbody rigidbody, bool live)

@@ -187,7 +187,7 @@ public sealed class Rigidbody : NodePart
     {
         ApplyMotionType();
         // Colliders below pass over a switched-off body to an enabled one further up, and come back.
-        world?.MarkHostsDirty();
+        if (Node != null) world?.MarkHostsDirtyUnder(Node);
     }
 
     internal void RefreshMass()
