@@ -42,6 +42,8 @@ internal static class WindowBench
             new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
                 "the budget is for Mesa's software renderer"),
             new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
+            new Figure(section, $"window.{scene.Key}.uiTextureSwitches", "interface texture changes, last frame", host.UiPainter.TextureSwitches, "",
+                Note: "each change of texture while the interface paints is another draw call"),
         ];
     }
 

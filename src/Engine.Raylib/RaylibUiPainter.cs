@@ -33,6 +33,9 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         """;
 
     private readonly RaylibTextureCache textures;
+    private readonly UiAtlas atlas = new();
+    private uint boundTexture;
+    private int switches;
     private readonly FontSet fonts;
     private readonly Shader grayscale;
     private readonly bool hasGrayscale;
@@ -68,47 +71,105 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         // Between batches: the world's texts of this frame are drawn, the UI's not yet.
         fonts.Refresh();
         Rlgl.DisableBackfaceCulling();
+        boundTexture = 0;
+        switches = 0;
         ui.Paint(this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        TextureSwitches = switches;
     }
+
+    /// <summary>How many times the last painted frame changed texture between two quads; each change is another draw call.</summary>
+    public int TextureSwitches { get; private set; }
 
     public void DrawQuad(Texture? texture, in UiQuad corners, in UiQuad uvs, EngineColor color, bool grayscaled)
     {
-        uint textureId = texture == null ? Rlgl.GetTextureIdDefault() : textures.Get(texture).Id;
+        uint textureId;
+        UiQuad mapped;
+        if (texture == null)
+        {
+            if (atlas.TryGetWhite(boundTexture, out textureId, out var white)) mapped = new UiQuad(white, white, white, white);
+            else (textureId, mapped) = (Rlgl.GetTextureIdDefault(), uvs);
+        }
+        else if (atlas.TryGet(texture, out var region))
+        {
+            textureId = region.TextureId;
+            mapped = new UiQuad(region.Map(uvs.P0), region.Map(uvs.P1), region.Map(uvs.P2), region.Map(uvs.P3));
+        }
+        else
+        {
+            textureId = textures.Get(texture).Id;
+            mapped = uvs;
+        }
         bool shaded = grayscaled && hasGrayscale;
         if (shaded) BeginShaderMode(grayscale);
-        var (r, g, b, a) = color.ToBytes();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
         // Counter-clockwise on screen, as raylib's own quads, so that culling (if on) keeps them.
-        Vertex(corners.P0, uvs.P0);
-        Vertex(corners.P3, uvs.P3);
-        Vertex(corners.P2, uvs.P2);
-        Vertex(corners.P1, uvs.P1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Quad(textureId, corners.P0, corners.P3, corners.P2, corners.P1, mapped.P0, mapped.P3, mapped.P2, mapped.P1, color);
         if (shaded) EndShaderMode();
     }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, EngineColor color)
     {
         if (fontSize <= 0f) return;
-        var (r, g, b, a) = color.ToBytes();
-        var tint = new Color(r, g, b, a);
         // The glyph box is one font size high; centre it in the taller line box.
         var pen = new Vector2(topLeft.X, topLeft.Y + (LineHeight(fontSize) - fontSize) * 0.5f);
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!fonts.Resolve(rune.Value, out var from, out int index))
+            if (!fonts.Resolve(rune.Value, out var from, out int index, out int slot, out int drawn))
             {
                 pen.X += fontSize * 0.5f;
                 continue;
             }
-            if (rune.Value is not (' ' or '\t')) DrawTextCodepoint(from, from.Glyphs[index].Value, pen, fontSize, tint);
-            pen.X += FontSet.Advance(from, index) * fontSize / from.BaseSize;
+            float scale = fontSize / from.BaseSize;
+            if (rune.Value is not (' ' or '\t')) DrawGlyph(from, index, slot, drawn, pen, scale, color);
+            pen.X += FontSet.Advance(from, index) * scale;
         }
+    }
+
+    // Placed as raylib places it: at the glyph's offset, grown by a padding on each side.
+    private void DrawGlyph(Font from, int index, int slot, int codepoint, Vector2 pen, float scale, EngineColor color)
+    {
+        var glyph = from.Glyphs[index];
+        var box = from.Recs[index];
+        uint textureId;
+        Vector2 uvMin, uvMax;
+        float padding;
+        if (atlas.TryGetGlyph(slot, codepoint, from, index, out var region))
+        {
+            (textureId, uvMin, uvMax, padding) = (region.TextureId, region.UvMin, region.UvMax, UiAtlas.GlyphPadding);
+        }
+        else
+        {
+            padding = from.GlyphPadding;
+            var size = new Vector2(from.Texture.Width, from.Texture.Height);
+            textureId = from.Texture.Id;
+            uvMin = new Vector2(box.X - padding, box.Y - padding) / size;
+            uvMax = new Vector2(box.X + box.Width + padding, box.Y + box.Height + padding) / size;
+        }
+        var min = pen + new Vector2(glyph.OffsetX - padding, glyph.OffsetY - padding) * scale;
+        var max = min + new Vector2(box.Width + 2 * padding, box.Height + 2 * padding) * scale;
+        Quad(textureId, min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y),
+            uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), color);
+    }
+
+    private void Quad(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, EngineColor color)
+    {
+        if (textureId != boundTexture)
+        {
+            boundTexture = textureId;
+            switches++;
+        }
+        var (r, g, bl, al) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, g, bl, al);
+        Vertex(a, uvA);
+        Vertex(b, uvB);
+        Vertex(c, uvC);
+        Vertex(d, uvD);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void BeginClip(Rect windowRect) =>
@@ -131,6 +192,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
+        atlas.Dispose();
         fonts.Dispose();
         if (hasGrayscale) UnloadShader(grayscale);
     }
