@@ -11,16 +11,39 @@ namespace GarageRush.Engine.Raylib;
 
 /// <summary>
 /// Paints the screen UI with raylib: textured quads through rlgl, text glyph by glyph from the TTF font
-/// it is given (raylib's built-in font without one), grey-out through a luminance shader.
-/// Textures come from the renderer's shared cache. Create it after the window is open and dispose it
-/// before the window closes.
+/// it is given (raylib's built-in font without one), grey-out in the same shader as everything else,
+/// flagged per vertex. Sprites and glyphs come from the interface's atlas, so a frame is one batch;
+/// images too large for it from the renderer's shared cache. Create it after the window is open and
+/// dispose it before the window closes.
 /// </summary>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
-    private const string GrayscaleFragmentShader = """
+    // One shader for the whole interface: a quad is greyed by its vertices' normal (x = 1), so greyed
+    // buttons share the batch with everything else instead of switching shaders, each switch a draw call.
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragGrey;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragGrey = vertexNormal.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragGrey;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -28,7 +51,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(g, g, g, c.a);
+            finalColor = vec4(mix(c.rgb, vec3(g), fragGrey), c.a);
         }
         """;
 
@@ -37,8 +60,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private uint boundTexture;
     private int switches;
     private readonly FontSet fonts;
-    private readonly Shader grayscale;
-    private readonly bool hasGrayscale;
+    private readonly Shader shader;
+    private readonly bool hasShader;
 
     /// <param name="fontFiles">The TrueType files to draw text with, the main one first; none, or a main one raylib cannot read, draws with its built-in font.</param>
     public RaylibUiPainter(RaylibTextureCache textures, IReadOnlyList<string> fontFiles)
@@ -46,9 +69,13 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         this.textures = textures;
         fonts = new FontSet(fontFiles);
 
-        var source = Encoding.UTF8.GetBytes(GrayscaleFragmentShader + "\0");
-        fixed (byte* fs = source) grayscale = LoadShaderFromMemory(null, (sbyte*)fs);
-        hasGrayscale = grayscale.Id != 0 && grayscale.Id != Rlgl.GetShaderIdDefault();
+        var vertex = Encoding.UTF8.GetBytes(VertexShader + "\0");
+        var fragment = Encoding.UTF8.GetBytes(FragmentShader + "\0");
+        fixed (byte* vs = vertex)
+        fixed (byte* fs = fragment)
+            shader = LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+        // Without it the interface draws in raylib's own shader, in colour throughout.
+        hasShader = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
     }
 
     /// <summary>The TTF file in use, or null when raylib's built-in font stands in.</summary>
@@ -73,8 +100,12 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Rlgl.DisableBackfaceCulling();
         boundTexture = 0;
         switches = 0;
+        if (hasShader) BeginShaderMode(shader);
         ui.Paint(this);
+        if (hasShader) EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        // Later batches (the next frame's world) take the default normal again.
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.EnableBackfaceCulling();
         TextureSwitches = switches;
     }
@@ -101,11 +132,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             textureId = textures.Get(texture).Id;
             mapped = uvs;
         }
-        bool shaded = grayscaled && hasGrayscale;
-        if (shaded) BeginShaderMode(grayscale);
         // Counter-clockwise on screen, as raylib's own quads, so that culling (if on) keeps them.
-        Quad(textureId, corners.P0, corners.P3, corners.P2, corners.P1, mapped.P0, mapped.P3, mapped.P2, mapped.P1, color);
-        if (shaded) EndShaderMode();
+        Quad(textureId, corners.P0, corners.P3, corners.P2, corners.P1, mapped.P0, mapped.P3, mapped.P2, mapped.P1, color, grayscaled);
     }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, EngineColor color)
@@ -149,10 +177,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var min = pen + new Vector2(glyph.OffsetX - padding, glyph.OffsetY - padding) * scale;
         var max = min + new Vector2(box.Width + 2 * padding, box.Height + 2 * padding) * scale;
         Quad(textureId, min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y),
-            uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), color);
+            uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), color, false);
     }
 
-    private void Quad(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, EngineColor color)
+    private void Quad(uint textureId, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, EngineColor color, bool grey)
     {
         if (textureId != boundTexture)
         {
@@ -164,6 +192,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.Normal3f(grey ? 1f : 0f, 0f, 0f);
         Vertex(a, uvA);
         Vertex(b, uvB);
         Vertex(c, uvC);
@@ -194,7 +223,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         atlas.Dispose();
         fonts.Dispose();
-        if (hasGrayscale) UnloadShader(grayscale);
+        if (hasShader) UnloadShader(shader);
     }
 
     private static void Vertex(Vector2 position, Vector2 uv)
