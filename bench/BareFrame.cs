@@ -15,17 +15,18 @@ namespace GarageRush.Bench;
 /// One frame of the game drawn again as a plain raylib program would draw the same load, in the same
 /// window: the world through the renderer's world pass (its meshes, trails and particles as they stand,
 /// raylib calls one for one, without the scene graph, the game's update or the interface's layout), then
-/// every quad of the interface from one texture and every text with the one font through raylib's own
+/// every quad of the interface from one sheet of its sprites and every text with the one font through raylib's own
 /// text drawing. Its rate is what the game's frame is read against.
 /// </summary>
 internal sealed unsafe class BareFrame : IDisposable
 {
-    private readonly record struct QuadDraw(UiQuad Corners, UiQuad Uvs, Color Color);
+    private readonly record struct QuadDraw(uint TextureId, UiQuad Corners, UiQuad Uvs, Color Color);
     private readonly record struct TextDraw(byte[] Utf8, int Characters, Vector2 Position, float FontSize, Color Color);
 
     private readonly RaylibRenderer renderer;
     private readonly Font font;
-    private readonly Texture2D quadTexture;
+    // Its own sheet of the same sprites, packed as the game packs them: the same pixels sampled alike.
+    private readonly UiAtlas sheet = new();
     private readonly List<QuadDraw> quads = new();
     private readonly List<TextDraw> texts = new();
     private EngineCamera? camera;
@@ -35,14 +36,13 @@ internal sealed unsafe class BareFrame : IDisposable
     {
         renderer = host.Renderer;
         font = host.UiPainter.Fonts.Main;
-        var image = Raylib.GenImageColor(64, 64, Color.White);
-        quadTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
     }
 
     public int QuadCount => quads.Count;
     public int CharacterCount => texts.Sum(t => t.Characters);
     public int ClipCount { get; private set; }
+    /// <summary>Quads of images too large for the sheet, left out.</summary>
+    public int OwnTextures { get; private set; }
     public int MeshCount { get; private set; }
     public int ParticleCount { get; private set; }
 
@@ -78,7 +78,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private void DrawQuad(in QuadDraw quad)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(quadTexture.Id);
+        Rlgl.SetTexture(quad.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(quad.Color.R, quad.Color.G, quad.Color.B, quad.Color.A);
         Vertex(quad.Corners.P0, quad.Uvs.P0);
@@ -101,13 +101,21 @@ internal sealed unsafe class BareFrame : IDisposable
         return new Color(r, g, b, a);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(quadTexture);
+    public void Dispose() => sheet.Dispose();
 
     /// <summary>Takes the interface's drawing down instead of drawing it; measures text as the game's painter does.</summary>
     private sealed class Recorder(BareFrame frame, RaylibUiPainter painter) : IUiPainter
     {
-        public void DrawQuad(Texture? texture, in UiQuad corners, in UiQuad uvs, EngineColor color, bool grayscale) =>
-            frame.quads.Add(new QuadDraw(corners, uvs, Colour(color)));
+        public void DrawQuad(Texture? texture, in UiQuad corners, in UiQuad uvs, EngineColor color, bool grayscale)
+        {
+            var sheet = frame.sheet;
+            if (texture == null && sheet.TryGetWhite(0, out uint white, out var texel))
+                frame.quads.Add(new QuadDraw(white, corners, new UiQuad(texel, texel, texel, texel), Colour(color)));
+            else if (texture != null && sheet.TryGet(texture, out var region))
+                frame.quads.Add(new QuadDraw(region.TextureId, corners, new UiQuad(region.Map(uvs.P0), region.Map(uvs.P1), region.Map(uvs.P2), region.Map(uvs.P3)), Colour(color)));
+            else
+                frame.OwnTextures++;
+        }
 
         public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, EngineColor color)
         {

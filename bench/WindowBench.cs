@@ -76,8 +76,8 @@ internal static class WindowBench
         }
         Array.Sort(ratios);
         int timed = Turns * perTurn;
-        string load = $"the world as drawn ({bare.MeshCount} meshes, {bare.ParticleCount} particles), {bare.QuadCount} quads from one texture, {bare.CharacterCount} characters in one font"
-            + (bare.ClipCount > 0 ? $", {bare.ClipCount} clips left out" : "");
+        string load = $"the world as drawn ({bare.MeshCount} meshes, {bare.ParticleCount} particles), {bare.QuadCount} quads from one sheet of the same sprites, {bare.CharacterCount} characters in one font"
+            + (bare.ClipCount > 0 ? $", {bare.ClipCount} clips left out" : "") + (bare.OwnTextures > 0 ? $", {bare.OwnTextures} quads of large images left out" : "");
         return
         [
             new Figure(section, $"window.{scene.Key}.turnsFps", $"game, {Turns} turns of {perTurn} frames", timed / game.TotalSeconds, "fps"),
