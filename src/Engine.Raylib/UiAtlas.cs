@@ -17,8 +17,9 @@ internal sealed unsafe class UiAtlas : IDisposable
 {
     public const int PageSize = 2048;
     public const int MaxPages = 3;
-    // Beyond this an image would crowd out the small ones the atlas is for.
-    public const int MaxImageSide = 512;
+    // Beyond half the page's side or a sixteenth of its area an image would crowd out the small ones the atlas is for.
+    private const int MaxImageSide = PageSize / 2;
+    private const int MaxImageArea = PageSize * PageSize / 16;
     private const int Padding = 2;
     // Around each glyph, as raylib draws them: the quad reaches past the glyph's box so its edge fades to nothing.
     public const int GlyphPadding = 2;
@@ -85,7 +86,7 @@ internal sealed unsafe class UiAtlas : IDisposable
             return true;
         }
         region = default;
-        if (texture.Width > MaxImageSide || texture.Height > MaxImageSide || !TryPlace(texture.Width, texture.Height, out var page, out int x, out int y)) return false;
+        if (!Fits(texture.Width, texture.Height) || !TryPlace(texture.Width, texture.Height, out var page, out int x, out int y)) return false;
         region = RegionOf(page, x, y, texture.Width, texture.Height);
         Upload(page.Texture.Id, x, y, texture.Pixels, texture.Width, texture.Height);
         sprites.Add(texture, new SpriteEntry { Region = region, X = x, Y = y, Version = texture.Version });
@@ -102,7 +103,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (glyphs.TryGetValue(key, out region)) return true;
         var image = font.Glyphs[index].Image;
         int width = image.Width + 2 * GlyphPadding, height = image.Height + 2 * GlyphPadding;
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0 || width > MaxImageSide || height > MaxImageSide) return false;
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0 || !Fits(width, height)) return false;
         if (!TryCoverage(image, width, height)) return false;
         if (!TryPlace(width, height, out var page, out int x, out int y)) return false;
         region = RegionOf(page, x, y, width, height);
@@ -134,6 +135,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
         return true;
     }
+
+    private static bool Fits(int width, int height) => width <= MaxImageSide && height <= MaxImageSide && width * height <= MaxImageArea;
 
     private bool TryPlace(int width, int height, out Page page, out int x, out int y)
     {
