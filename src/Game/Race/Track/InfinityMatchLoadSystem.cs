@@ -107,8 +107,16 @@ public sealed class InfinityMatchLoadSystem : SystemBase
         var spares = new List<Task<EntityLogic>>();
         foreach (var bend in curveRoadAssetNameList)
             for (int i = 0; i < MostBendsInWindow; i++) spares.Add(EntityUtility.ShowEntityAsync(bend, EntityGroupName.Road));
-        await Task.WhenAll(spares);
-        foreach (var spare in spares) EntityUtility.HideEntity(spare.Result);
+        try
+        {
+            await Task.WhenAll(spares);
+        }
+        finally
+        {
+            // A template that fails to build fails the load, but leaves no spare lying on the road.
+            foreach (var spare in spares)
+                if (spare.IsCompletedSuccessfully) EntityUtility.HideEntity(spare.Result);
+        }
         return avaliable;
     }
 
