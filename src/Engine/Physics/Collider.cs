@@ -108,8 +108,9 @@ public abstract class Collider : NodePart
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
-        if (!force && bodyBuilt && !live) return;
+        if (!live && (!bodyBuilt || !force)) return;
         bool moved = !bodyBuilt || version != syncedPoseVersion;
         var host = node.GetPartInParent<Rigidbody>();
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
