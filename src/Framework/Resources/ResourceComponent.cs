@@ -43,6 +43,9 @@ public sealed class ResourceComponent
     private List<Action> runningInit = new();
     private readonly Dictionary<string, LoadedAsset> loadedByName = new(StringComparer.Ordinal);
     private readonly Dictionary<object, LoadedAsset> loadedByAsset = new(ReferenceEqualityComparer.Instance);
+    // Records of registered objects no longer in use: the catalog keeps the objects anyway, and an entity
+    // template is loaded and unloaded at every show.
+    private readonly Dictionary<string, LoadedAsset> unusedRegistered = new(StringComparer.Ordinal);
 
     internal ResourceComponent(AssetCatalog catalog, GameClock clock, Action<Exception> reportError)
     {
@@ -94,6 +97,7 @@ public sealed class ResourceComponent
         if (--loaded.UseCount > 0) return;
         loadedByAsset.Remove(asset);
         loadedByName.Remove(loaded.AssetName);
+        if (catalog.IsRegistered(loaded.AssetName)) unusedRegistered[loaded.AssetName] = loaded;
     }
 
     /// <summary>Uses of the asset not yet unloaded; 0 when it is not loaded.</summary>
@@ -107,6 +111,8 @@ public sealed class ResourceComponent
         runningInit.Clear();
 
         (pending, resolving) = (resolving, pending);
+        // Both lists grow to the busiest frame (a whole track asked for at once), so the next such frame grows neither.
+        pending.EnsureCapacity(resolving.Count);
         for (int i = 0; i < resolving.Count; i++)
         {
             var load = resolving[i];
@@ -129,7 +135,7 @@ public sealed class ResourceComponent
         var callbacks = load.Callbacks!;
         float duration = (float)(clock.UnscaledTime - load.StartTime);
 
-        if (!loadedByName.TryGetValue(name, out var loaded))
+        if (!loadedByName.TryGetValue(name, out var loaded) && !unusedRegistered.Remove(name, out loaded))
         {
             if (!catalog.TryLoad(name, out var asset, out var status, out var error))
             {

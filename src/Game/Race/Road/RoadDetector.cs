@@ -40,7 +40,7 @@ public sealed class RoadDetector : EntityComponentBase
         detectorTransform = EngineLoop.Current?.Scene.CreateNode(nodeName) ?? new Node(nodeName);
     }
 
-    /// <summary>Detects from a node handed in, which it never destroys; without one it never detects anything.</summary>
+    /// <summary>Detects from a node handed in, which it never destroys nor lets go; without one it never detects anything.</summary>
     public RoadDetector(Node? detectorTransform)
     {
         this.detectorTransform = detectorTransform;
@@ -74,8 +74,12 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        if (!detectorTransformComeFromOutside) detectorTransform?.Destroy();
-        detectorTransform = null;
+        // A node handed in stays, so its owner can attach the detector again (a ramp shown in the next race).
+        if (!detectorTransformComeFromOutside)
+        {
+            detectorTransform?.Destroy();
+            detectorTransform = null;
+        }
         ClearInfos();
     }
 
