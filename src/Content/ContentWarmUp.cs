@@ -9,8 +9,9 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders and, once the settings give the road's width, building every road segment's mesh and driving
-/// surface. Done on the game thread instead, the first races' loading and first result would freeze frames.
+/// builders, building the boosters' meshes and pad frames and, once the settings give the road's width,
+/// every road segment's mesh and driving surface. Done on the game thread instead, the first races'
+/// loading and first result would freeze frames.
 /// </summary>
 public static class ContentWarmUp
 {
@@ -36,6 +37,7 @@ public static class ContentWarmUp
     private static void WarmUp()
     {
         CodePreparer.PrepareNamespace(typeof(RoadContent));
+        BoosterTemplates.BuildMeshes();
         RaceHudContent.PaintSprites();
         MatchEvaluationContent.PaintSprites();
         BillboardTemplates.PaintSprites();

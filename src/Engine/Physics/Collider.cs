@@ -23,6 +23,7 @@ public abstract class Collider : NodePart
     private bool geometryDirty = true;
     private int syncedPoseVersion;
     private bool bodyBuilt;
+    private bool parked;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger { get; set; }
@@ -72,11 +73,21 @@ public abstract class Collider : NodePart
         world = null;
         ownBody = null;
         builtHost = null;
+        parked = false;
     }
 
-    protected internal override void OnActiveChanged() => OnLiveChanged();
+    protected internal override void OnActiveChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+        else Park();
+    }
 
-    protected override void OnEnabledChanged() => OnLiveChanged();
+    protected override void OnEnabledChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+    }
 
     // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
     internal override void OnPoseChanged()
@@ -89,6 +100,24 @@ public abstract class Collider : NodePart
     {
         world?.MarkColliderMoved(this);
         WakeTouchingBodies();
+    }
+
+    // A static collider on a hidden node takes its shapes out of the world until it is shown again: the
+    // pooled road segments of earlier races lie where the next race's road is, and every ray would walk
+    // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
+    private void Park()
+    {
+        if (parked || !bodyBuilt || builtHost != null || world == null || world.IsDisposed) return;
+        for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        parked = true;
+    }
+
+    private void Unpark()
+    {
+        if (!parked) return;
+        parked = false;
+        if (world == null || world.IsDisposed) return;
+        for (int i = 0; i < shapes.Count; i++) ownBody!.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     // A body resting on a collider that disappears must not stay asleep in mid-air.
@@ -154,6 +183,7 @@ public abstract class Collider : NodePart
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             world!.MapShape(shapes[i], this);
         }
+        parked = false;
         builtHost = host;
         builtMatrix = matrix;
         builtConvex = convex;

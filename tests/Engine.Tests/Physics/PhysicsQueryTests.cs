@@ -310,6 +310,30 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_static_collider_on_a_hidden_node_leaves_the_tree_and_is_hit_again_once_shown()
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Fan();
+        var road = f.Node("road", Vector3.Zero);
+        road.AddPart<MeshCollider>().SetMesh(vertices, indices);
+        var car = f.Sphere("car", new Vector3(0, 3, 0), 0.5f);
+        car.Node!.AddPart<Rigidbody>().IsKinematic = true;
+        f.World.SyncTransforms();
+        int all = f.World.ShapesInTree;
+
+        road.SetActive(false);
+        Assert.Equal(all - 6, f.World.ShapesInTree);
+        car.Node.SetActive(false);
+        Assert.Equal(all - 6, f.World.ShapesInTree);
+        road.SetActive(true);
+        car.Node.SetActive(true);
+
+        Assert.Equal(all, f.World.ShapesInTree);
+        Assert.True(f.World.Raycast(new Vector3(0.2f, 1, 0.3f), -Vector3.UnitY, 5, All, false, out var hit));
+        Assert.Same(road, hit.Collider.Node);
+    }
+
+    [Fact]
     public void A_collider_moved_while_disabled_is_found_where_it_went()
     {
         using var f = new PhysicsFixture();
