@@ -154,9 +154,14 @@ public abstract class Collider : NodePart
         // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
         // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
         // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
-        bool place = host == null && (rebuild || (moved && live));
-        if (host != null || place) syncedPoseVersion = version;
-        if (!place) return;
+        // A static collider rebuilt was placed before its shapes went in.
+        bool place = host == null && !rebuild && moved && live;
+        if (host != null || rebuild || place) syncedPoseVersion = version;
+        if (place) PlaceOwnBody(node);
+    }
+
+    private void PlaceOwnBody(Node node)
+    {
         ownBody!.Position = node.Position;
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
@@ -176,6 +181,8 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
+        // Placed while empty, so each shape goes into the tree once, where it belongs.
+        if (host == null) PlaceOwnBody(Node!);
         BuildShapes(shapes, matrix, convex);
         var body = host?.Body ?? ownBody!;
         for (int i = 0; i < shapes.Count; i++)

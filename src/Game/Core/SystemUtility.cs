@@ -22,7 +22,8 @@ public static class SystemUtility
         // A whole track with its boosters (about 120 entities) for each of the three road styles.
         (EntityGroupName.Road, 400),
         (EntityGroupName.CarLogic, 20),
-        (EntityGroupName.Car, 20),
+        // Car models by level: the fields of the last few races, whose levels climb with the player's.
+        (EntityGroupName.Car, 40),
         (EntityGroupName.RaceCamera, 1),
         (EntityGroupName.NameBillboard, 20),
         (EntityGroupName.Fx, 20),

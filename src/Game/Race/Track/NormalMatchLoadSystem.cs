@@ -35,6 +35,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
     // Lists sized for a whole track when the system is made, so loading one grows none of them.
     private const int TrackCapacity = 128;
     private const int FieldCapacity = 32;
+    // A frame builds at most this many of a track's entities; most come from the pool and cost little.
+    private const int ShowsPerWave = 16;
 
     private readonly LinkedList<RoadEntity> allRoadEntities = new();
     private readonly LinkedList<RoadEntity> raceRoadsEntities = new();
@@ -43,12 +45,18 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private readonly List<string> unitTemplates = new(TrackCapacity);
     private readonly List<RoadEntity> raceUnits = new(TrackCapacity);
     // The entities asked for at once, in request order, and where each booster goes.
+    private readonly List<string> showPaths = new(TrackCapacity);
     private readonly List<int> showIds = new(TrackCapacity);
     private readonly List<EntityLogic?> arrivals = new(TrackCapacity);
+    private readonly List<bool> resolved = new(TrackCapacity);
     private readonly List<int> boosterUnits = new(FieldCapacity);
     private readonly Action<EntityLogic> onShown;
     private readonly Action<string> onShowFailed;
     private int showsPending;
+    private int showsAsked;
+    private bool placingRoads;
+    private int roadsPlaced;
+    private int unitCounter;
     private string? showFailure;
     private int currentRoadStyleIndex;
 
@@ -87,17 +95,27 @@ public sealed class NormalMatchLoadSystem : SystemBase
         return LoadRoadAndBoostersAsync(roadSetting);
     }
 
-    // Every segment is asked for at once, then every booster: the track is ready a frame or two after
-    // the request rather than one frame per segment.
+    // The segments, then the boosters, are asked for a wave a frame: a track is ready in a few frames,
+    // and no frame builds or places a whole track's entities at once.
     private async Task LoadRoadAndBoostersAsync(RoadSetting roadSetting)
     {
         RequestRoads(roadSetting);
-        while (showsPending > 0) await GameTask.NextFrame();
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
+        placingRoads = false;
         if (!avaliable) return;
-        PlaceRoads();
+        PlaceArrivedRoads();
+        EndShows();
 
         RequestBoosters(roadSetting);
-        while (showsPending > 0) await GameTask.NextFrame();
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
         if (!avaliable) return;
         PlaceBoosters();
     }
@@ -183,38 +201,45 @@ public sealed class NormalMatchLoadSystem : SystemBase
         ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex, unitTemplates);
         var names = SettingUtility.RoadEntityNameSet;
         BeginShows();
-        foreach (string template in unitTemplates) RequestShow(template, EntityGroupName.Road);
-        RequestShow(RoadPath(names.RandomFinishLineRoadName(currentRoadStyleIndex)), EntityGroupName.Road);
-        RequestShow(RoadPath(names.RandomStraightRoadName(currentRoadStyleIndex)), EntityGroupName.Road);
+        placingRoads = true;
+        roadsPlaced = 0;
+        unitCounter = 0;
+        foreach (string template in unitTemplates) RequestShow(template);
+        RequestShow(RoadPath(names.RandomFinishLineRoadName(currentRoadStyleIndex)));
+        RequestShow(RoadPath(names.RandomStraightRoadName(currentRoadStyleIndex)));
     }
 
-    /// <summary>The race units in order, then the finish after them and the lead-in before them.</summary>
-    private void PlaceRoads()
+    /// <summary>
+    /// Places the segments arrived so far, in track order: the race units, then the finish after them and
+    /// the lead-in before them. Placed as they arrive, before any ray builds their colliders where they were.
+    /// </summary>
+    private void PlaceArrivedRoads()
     {
         int units = unitTemplates.Count;
-        int unitCounter = 0;
-        for (int i = 0; i < units; i++)
+        for (; roadsPlaced < showsAsked && resolved[roadsPlaced]; roadsPlaced++)
         {
-            if (TakeArrival<RoadEntity>(i) is not { } road) continue;
-            PlaceAfterLast(road);
-            road.CachedTransform.Name = UnitName(unitCounter++);
-            allRoadEntities.AddLast(Node(road));
-            raceRoadsEntities.AddLast(Node(road));
+            if (TakeArrival<RoadEntity>(roadsPlaced) is not { } road) continue;
+            if (roadsPlaced < units)
+            {
+                PlaceAfterLast(road);
+                road.CachedTransform.Name = UnitName(unitCounter++);
+                allRoadEntities.AddLast(Node(road));
+                raceRoadsEntities.AddLast(Node(road));
+            }
+            else if (roadsPlaced == units)
+            {
+                PlaceAfterLast(road);
+                road.CachedTransform.Name = FinishName(unitCounter++);
+                allRoadEntities.AddLast(Node(road));
+            }
+            else
+            {
+                if (allRoadEntities.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, road);
+                else PlaceAtOrigin(road);
+                road.CachedTransform.Name = "road -1";
+                allRoadEntities.AddFirst(Node(road));
+            }
         }
-        if (TakeArrival<RoadEntity>(units) is { } finish)
-        {
-            PlaceAfterLast(finish);
-            finish.CachedTransform.Name = FinishName(unitCounter++);
-            allRoadEntities.AddLast(Node(finish));
-        }
-        if (TakeArrival<RoadEntity>(units + 1) is { } leadIn)
-        {
-            if (allRoadEntities.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, leadIn);
-            else PlaceAtOrigin(leadIn);
-            leadIn.CachedTransform.Name = "road -1";
-            allRoadEntities.AddFirst(Node(leadIn));
-        }
-        EndShows();
     }
 
     private void PlaceAfterLast(RoadEntity road)
@@ -280,7 +305,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             Log.Error(string.Format(CultureInfo.InvariantCulture, "生成斜坡加速板的位置出错。start index: {0}. end index: {1}", stretch.RampStart, stretch.RampEnd));
             return;
         }
-        RequestShow(RampBoosterEntityName, EntityGroupName.Road);
+        RequestShow(RampBoosterEntityName);
         boosterUnits.Add(rampIndex);
     }
 
@@ -291,7 +316,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         for (int k = 0; k < count; k++)
         {
-            RequestShow(PlaneBoosterEntityName, EntityGroupName.Road);
+            RequestShow(PlaneBoosterEntityName);
             boosterUnits.Add(unit);
         }
     }
@@ -317,16 +342,35 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     private void BeginShows()
     {
+        showPaths.Clear();
         showIds.Clear();
         arrivals.Clear();
+        resolved.Clear();
+        showsAsked = 0;
         showFailure = null;
     }
 
-    private void RequestShow(string entityAssetPath, string groupName)
+    private void RequestShow(string entityAssetPath)
     {
         showsPending++;
+        showPaths.Add(entityAssetPath);
+        showIds.Add(0);
         arrivals.Add(null);
-        showIds.Add(EntityUtility.ShowEntity(entityAssetPath, groupName, onShown, onShowFailed));
+        resolved.Add(false);
+    }
+
+    private void ShowNextWave()
+    {
+        int end = Math.Min(showsAsked + ShowsPerWave, showPaths.Count);
+        // A load cut short asks for nothing more.
+        if (!avaliable)
+        {
+            showsPending -= showPaths.Count - showsAsked;
+            showsAsked = showPaths.Count;
+            return;
+        }
+        for (; showsAsked < end; showsAsked++)
+            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], EntityGroupName.Road, onShown, onShowFailed);
     }
 
     private void OnShown(EntityLogic entity)
@@ -338,12 +382,17 @@ public sealed class NormalMatchLoadSystem : SystemBase
             if (slot < 0) return;
         }
         else arrivals[slot] = entity;
+        resolved[slot] = true;
         showsPending--;
+        if (placingRoads && avaliable) PlaceArrivedRoads();
     }
 
+    // Shows resolve in request order, so the one failing is the first still waiting.
     private void OnShowFailed(string error)
     {
         showFailure ??= error;
+        int slot = resolved.IndexOf(false);
+        if (slot >= 0) resolved[slot] = true;
         showsPending--;
     }
 
@@ -361,7 +410,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         for (int i = 0; i < arrivals.Count; i++)
             if (arrivals[i] is { } unused) EntityUtility.HideEntity(unused);
         arrivals.Clear();
+        resolved.Clear();
         showIds.Clear();
+        showPaths.Clear();
         if (showFailure is { } failure) throw new InvalidOperationException(failure);
     }
 
