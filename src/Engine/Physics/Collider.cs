@@ -53,7 +53,6 @@ public abstract class Collider : NodePart
     protected internal override void OnAttached()
     {
         world = PhysicsWorld.OfCurrentLoop();
-        ownBody = world.CreateStaticBody(this);
         geometryDirty = true;
         bodyBuilt = false;
         world.AddCollider(this);
@@ -68,7 +67,7 @@ public abstract class Collider : NodePart
         {
             ReleaseShapes();
             world.RemoveCollider(this);
-            world.RemoveBody(ownBody!);
+            if (ownBody != null) world.RemoveBody(ownBody);
         }
         world = null;
         ownBody = null;
@@ -126,7 +125,7 @@ public abstract class Collider : NodePart
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
         // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
-        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
+        else if (ownBody is { Contacts.Count: > 0 }) ownBody.Position = ownBody.Position;
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
@@ -162,11 +161,15 @@ public abstract class Collider : NodePart
 
     private void PlaceOwnBody(Node node)
     {
-        ownBody!.Position = node.Position;
+        var body = OwnBody;
+        body.Position = node.Position;
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
-        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
+        if (body.Orientation != rotation) body.Orientation = rotation;
     }
+
+    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
+    private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)
@@ -184,7 +187,7 @@ public abstract class Collider : NodePart
         // Placed while empty, so each shape goes into the tree once, where it belongs.
         if (host == null) PlaceOwnBody(Node!);
         BuildShapes(shapes, matrix, convex);
-        var body = host?.Body ?? ownBody!;
+        var body = host?.Body ?? OwnBody;
         for (int i = 0; i < shapes.Count; i++)
         {
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
