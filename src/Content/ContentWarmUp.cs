@@ -30,9 +30,6 @@ public static class ContentWarmUp
         return Run.Value;
     }
 
-    /// <summary>The road geometry's part: it ends once the settings have loaded and every segment is built.</summary>
-    public static Task RoadGeometry => Roads.Value;
-
     // In the order a new player meets them.
     private static void WarmUp()
     {
