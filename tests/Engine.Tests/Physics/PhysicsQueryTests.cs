@@ -125,6 +125,28 @@ public class PhysicsQueryTests
         AssertClose(Vector3.UnitY, hit.Normal);
     }
 
+    [Fact]
+    public void Colliders_sharing_triangles_are_hit_each_where_it_stands_turned_or_scaled()
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Quad();
+        var shared = new ColliderTriangles(vertices, indices);
+        var near = f.Node("near", new Vector3(0, 0, 5));
+        var turned = f.Node("turned", new Vector3(10, 1, 0));
+        turned.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var scaled = f.Node("scaled", new Vector3(-10, 2, 0));
+        scaled.LocalScale = new Vector3(3, 1, 3);
+        foreach (var node in new[] { near, turned, scaled }) node.AddPart<MeshCollider>().SetMesh(shared);
+
+        foreach (var (node, at, height) in new[] { (near, new Vector3(0.9f, 5, 5.9f), 0f), (turned, new Vector3(10.5f, 5, 0.5f), 1f), (scaled, new Vector3(-12.5f, 5, 2.5f), 2f) })
+        {
+            Assert.True(f.World.Raycast(at, -Vector3.UnitY, 10, All, false, out var hit), node.Name);
+            Assert.Same(node, hit.Collider.Node);
+            Assert.Equal(5 - height, hit.Distance, Eps);
+        }
+        Assert.False(f.World.Raycast(new Vector3(0, 5, 7.5f), -Vector3.UnitY, 10, All, false, out _));
+    }
+
     [Theory]
     [InlineData(1f, "box")]
     [InlineData(-1f, "mesh")]

@@ -44,7 +44,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private readonly List<BoosterEntity> allBoosterEntities = new(FieldCapacity);
     private readonly List<string> unitTemplates = new(TrackCapacity);
     private readonly List<RoadEntity> raceUnits = new(TrackCapacity);
-    // The entities asked for at once, in request order, and where each booster goes.
+    // What a load asks for, in request order: paths, entity ids, what arrived, and where each booster goes.
     private readonly List<string> showPaths = new(TrackCapacity);
     private readonly List<int> showIds = new(TrackCapacity);
     private readonly List<EntityLogic?> arrivals = new(TrackCapacity);
