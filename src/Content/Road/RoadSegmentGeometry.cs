@@ -35,9 +35,10 @@ internal sealed class RoadSegmentGeometry
     public ColliderTriangles DrivingSurface { get; }
 
     /// <param name="finishLineAt">Distance of the finish line along the segment, or null for an ordinary segment.</param>
-    public static RoadSegmentGeometry Build(string name, RoadStyle style, RoadPath path, float halfWidth, float? finishLineAt)
+    /// <param name="writer">Emptied and filled with the segment's mesh; one writer serves a run of segments without growing again.</param>
+    public static RoadSegmentGeometry Build(string name, RoadStyle style, RoadPath path, float halfWidth, float? finishLineAt, MeshWriter writer)
     {
-        var writer = new MeshWriter();
+        writer.Clear();
         var context = new SceneryContext(writer, path, style, halfWidth, new Random(StableHash(name)));
 
         FullStrip(context, -halfWidth, halfWidth, 0f, style.Asphalt);

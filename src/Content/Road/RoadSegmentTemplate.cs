@@ -41,11 +41,13 @@ internal sealed class RoadSegmentTemplate
     public RoadSegmentGeometry Geometry => GeometryFor(SettingUtility.GameSetting.RoadHalfWidth);
 
     /// <summary>The geometry at a road width, built once: by the content warm-up, or by whoever needs it first.</summary>
-    public RoadSegmentGeometry GeometryFor(float halfWidth)
+    /// <param name="writer">Builds the mesh if it is not built yet; a new one when null.</param>
+    public RoadSegmentGeometry GeometryFor(float halfWidth, MeshWriter? writer = null)
     {
         var key = (Name, halfWidth);
         if (!GeometryCache.TryGetValue(key, out var geometry))
-            geometry = GeometryCache.GetOrAdd(key, new Lazy<RoadSegmentGeometry>(() => RoadSegmentGeometry.Build(Name, Style, Path, halfWidth, FinishLineAt)));
+            geometry = GeometryCache.GetOrAdd(key, new Lazy<RoadSegmentGeometry>(() =>
+                RoadSegmentGeometry.Build(Name, Style, Path, halfWidth, FinishLineAt, writer ?? new MeshWriter())));
         // A geometry another thread is building is waited for, not built twice.
         return geometry.Value;
     }
