@@ -6,7 +6,8 @@ namespace GarageRush.Framework.Resources;
 /// <summary>
 /// The asynchronous asset loader. A load never completes inside the call that asks for it: it is
 /// resolved in the framework update of the next frame, and success or failure is reported through the
-/// caller's callbacks. Loaded assets are counted per use and forgotten when the last use is unloaded.
+/// caller's callbacks. Loaded assets are counted per use and forgotten when the last use is unloaded;
+/// a file is read again at its next load.
 /// </summary>
 public sealed class ResourceComponent
 {
@@ -111,7 +112,7 @@ public sealed class ResourceComponent
         runningInit.Clear();
 
         (pending, resolving) = (resolving, pending);
-        // Both lists grow to the busiest frame (a whole track asked for at once), so the next such frame grows neither.
+        // Both lists grow to the busiest frame (a wave of a track's segments), so the next such frame grows neither.
         pending.EnsureCapacity(resolving.Count);
         for (int i = 0; i < resolving.Count; i++)
         {
