@@ -61,9 +61,6 @@ public sealed class AssetCatalog
         registered.ContainsKey(assetName)
         || (fileReaders.ContainsKey(Path.GetExtension(assetName)) && FilePathOf(assetName) is { } path && File.Exists(path));
 
-    /// <summary>Registered in code, so it stays the same object for good (unlike a file, read again at each load).</summary>
-    internal bool IsRegistered(string assetName) => registered.ContainsKey(assetName);
-
     internal bool TryLoad(string assetName, out object? asset, out LoadResourceStatus status, out string error)
     {
         asset = null;

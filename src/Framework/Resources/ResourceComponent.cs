@@ -6,8 +6,7 @@ namespace GarageRush.Framework.Resources;
 /// <summary>
 /// The asynchronous asset loader. A load never completes inside the call that asks for it: it is
 /// resolved in the framework update of the next frame, and success or failure is reported through the
-/// caller's callbacks. Loaded assets are counted per use and forgotten when the last use is unloaded;
-/// a file is read again at its next load.
+/// caller's callbacks. Loaded assets are counted per use and forgotten when the last use is unloaded.
 /// </summary>
 public sealed class ResourceComponent
 {
@@ -28,10 +27,10 @@ public sealed class ResourceComponent
         }
     }
 
-    private sealed class LoadedAsset(string assetName, object asset)
+    private sealed class LoadedAsset
     {
-        public readonly string AssetName = assetName;
-        public readonly object Asset = asset;
+        public string AssetName = "";
+        public object Asset = null!;
         public int UseCount;
     }
 
@@ -44,9 +43,8 @@ public sealed class ResourceComponent
     private List<Action> runningInit = new();
     private readonly Dictionary<string, LoadedAsset> loadedByName = new(StringComparer.Ordinal);
     private readonly Dictionary<object, LoadedAsset> loadedByAsset = new(ReferenceEqualityComparer.Instance);
-    // Records of registered objects no longer in use: the catalog keeps the objects anyway, and an entity
-    // template is loaded and unloaded at every show.
-    private readonly Dictionary<string, LoadedAsset> unusedRegistered = new(StringComparer.Ordinal);
+    // Records of forgotten assets: a template loaded and unloaded for every instance shown makes none.
+    private readonly Stack<LoadedAsset> spareRecords = new();
 
     internal ResourceComponent(AssetCatalog catalog, GameClock clock, Action<Exception> reportError)
     {
@@ -98,7 +96,9 @@ public sealed class ResourceComponent
         if (--loaded.UseCount > 0) return;
         loadedByAsset.Remove(asset);
         loadedByName.Remove(loaded.AssetName);
-        if (catalog.IsRegistered(loaded.AssetName)) unusedRegistered[loaded.AssetName] = loaded;
+        loaded.AssetName = "";
+        loaded.Asset = null!;
+        spareRecords.Push(loaded);
     }
 
     /// <summary>Uses of the asset not yet unloaded; 0 when it is not loaded.</summary>
@@ -136,14 +136,16 @@ public sealed class ResourceComponent
         var callbacks = load.Callbacks!;
         float duration = (float)(clock.UnscaledTime - load.StartTime);
 
-        if (!loadedByName.TryGetValue(name, out var loaded) && !unusedRegistered.Remove(name, out loaded))
+        if (!loadedByName.TryGetValue(name, out var loaded))
         {
             if (!catalog.TryLoad(name, out var asset, out var status, out var error))
             {
                 Fail(load, status, error);
                 return;
             }
-            loaded = new LoadedAsset(name, asset!);
+            loaded = spareRecords.TryPop(out var spare) ? spare : new LoadedAsset();
+            loaded.AssetName = name;
+            loaded.Asset = asset!;
         }
         if (load.AssetType != null && !load.AssetType.IsInstanceOfType(loaded.Asset))
         {

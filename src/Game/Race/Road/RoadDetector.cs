@@ -40,7 +40,7 @@ public sealed class RoadDetector : EntityComponentBase
         detectorTransform = EngineLoop.Current?.Scene.CreateNode(nodeName) ?? new Node(nodeName);
     }
 
-    /// <summary>Detects from a node handed in, which it never destroys nor lets go; without one it never detects anything.</summary>
+    /// <summary>Detects from a node handed in, which it never destroys; without one it never detects anything.</summary>
     public RoadDetector(Node? detectorTransform)
     {
         this.detectorTransform = detectorTransform;
@@ -65,6 +65,9 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        // Attached again (a pooled car's), it starts from a fresh detector's frame.
+        currentRoadForward = Vector3.UnitZ;
+        currentRoadUp = Vector3.UnitY;
         if (detectorTransform != null) detectorTransform.Position = ownerEntity!.CachedTransform.Position;
         DetectRoad();
     }
@@ -74,7 +77,7 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        // A node handed in stays, so its owner can attach the detector again (a ramp shown in the next race).
+        // A node handed in stays, so the detector can be attached again.
         if (!detectorTransformComeFromOutside)
         {
             detectorTransform?.Destroy();
