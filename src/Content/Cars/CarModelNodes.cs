@@ -37,7 +37,8 @@ internal static class CarModelNodes
             var collider = new MeshCollider { Enabled = false };
             collider.SetMesh(part.Mesh);
             colliders[i] = node.AddPart(collider);
-            // A panel that stays on rides on the body's rigid body: its hull there is built now, not at the ram.
+            // A panel flies on its own body or rides on the car's: its shapes for both are made now, not at a ram.
+            collider.PrepareFor(partRigidbodies[i]);
             collider.PrepareFor(bodyRigidbody);
             parts[i] = node;
         }

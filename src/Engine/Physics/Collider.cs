@@ -29,6 +29,7 @@ public abstract class Collider : NodePart
     private bool geometryDirty = true;
     private int syncedPoseVersion;
     private bool bodyBuilt;
+    private bool parked;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger { get; set; }
@@ -62,7 +63,6 @@ public abstract class Collider : NodePart
     protected internal override void OnAttached()
     {
         world = PhysicsWorld.OfCurrentLoop();
-        ownBody = world.CreateStaticBody(this);
         geometryDirty = true;
         kept.Clear();
         bodyBuilt = false;
@@ -78,16 +78,26 @@ public abstract class Collider : NodePart
         {
             ReleaseShapes();
             world.RemoveCollider(this);
-            world.RemoveBody(ownBody!);
+            if (ownBody != null) world.RemoveBody(ownBody);
         }
         world = null;
         ownBody = null;
         builtHost = null;
+        parked = false;
     }
 
-    protected internal override void OnActiveChanged() => OnLiveChanged();
+    protected internal override void OnActiveChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+        else Park();
+    }
 
-    protected override void OnEnabledChanged() => OnLiveChanged();
+    protected override void OnEnabledChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+    }
 
     // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
     internal override void OnPoseChanged()
@@ -102,13 +112,33 @@ public abstract class Collider : NodePart
         WakeTouchingBodies();
     }
 
+    // A static collider on a hidden node takes its shapes out of the world until it is shown again: the
+    // pooled road segments of earlier races lie where the next race's road is, and every ray would walk
+    // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
+    private void Park()
+    {
+        if (parked || !bodyBuilt || builtHost != null || built == null || world == null || world.IsDisposed) return;
+        var shapes = built.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        parked = true;
+    }
+
+    private void Unpark()
+    {
+        if (!parked) return;
+        parked = false;
+        if (world == null || world.IsDisposed || built == null) return;
+        var shapes = built.Shapes;
+        for (int i = 0; i < shapes.Count; i++) ownBody!.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     // A body resting on a collider that disappears must not stay asleep in mid-air.
     private void WakeTouchingBodies()
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        // Only a collider something touches has bodies to wake.
-        else if (ownBody!.Contacts.Count > 0)
+        // Only a collider something touches has bodies to wake; re-placing every road piece as a race ends is slow.
+        else if (ownBody is { Contacts.Count: > 0 })
         {
             ownBody.Position = ownBody.Position;
             world.RequestStep();
@@ -125,8 +155,17 @@ public abstract class Collider : NodePart
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
-        if (!force && bodyBuilt && !live) return;
+        if (!live && (!bodyBuilt || !force)) return;
+        // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
+        if (!live && builtHost != null)
+        {
+            ReleaseShapes();
+            builtHost = null;
+            bodyBuilt = false;
+            return;
+        }
         bool moved = !bodyBuilt || version != syncedPoseVersion;
         var host = HostOf(node);
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
@@ -141,20 +180,29 @@ public abstract class Collider : NodePart
         // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
         // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
         // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
-        bool place = host == null && (rebuild || (moved && live));
-        if (host != null || place) syncedPoseVersion = version;
-        if (!place) return;
-        ownBody!.Position = node.Position;
-        // Bodies resting on a collider that moves wake in the next step.
-        if (ownBody.Contacts.Count > 0) world!.RequestStep();
-        // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
-        JQuaternion rotation = node.Rotation;
-        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
+        // A static collider rebuilt was placed before its shapes went in.
+        bool place = host == null && !rebuild && moved && live;
+        if (host != null || rebuild || place) syncedPoseVersion = version;
+        if (place) PlaceOwnBody(node);
     }
 
+    private void PlaceOwnBody(Node node)
+    {
+        var body = OwnBody;
+        body.Position = node.Position;
+        // Bodies resting on a collider that moves wake in the next step.
+        if (body.Contacts.Count > 0) world!.RequestStep();
+        // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
+        JQuaternion rotation = node.Rotation;
+        if (body.Orientation != rotation) body.Orientation = rotation;
+    }
+
+    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
+    private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
+
     /// <summary>
-    /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (an enabled body
-    /// above it), so that being handed over later builds nothing.
+    /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (a rigid
+    /// body above it), so that being handed to it later builds nothing.
     /// </summary>
     public void PrepareFor(Rigidbody host)
     {
@@ -177,14 +225,17 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
+        // Placed while empty, so each shape goes into the tree once, where it belongs.
+        if (host == null) PlaceOwnBody(Node!);
         built = TakeKept(matrix, convex) ?? Build(matrix, convex);
         var shapes = built.Shapes;
-        var body = host?.Body ?? ownBody!;
+        var body = host?.Body ?? OwnBody;
         for (int i = 0; i < shapes.Count; i++)
         {
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             world!.MapShape(shapes[i], this);
         }
+        parked = false;
         builtHost = host;
         builtMatrix = matrix;
         builtConvex = convex;

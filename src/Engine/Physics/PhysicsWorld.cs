@@ -67,6 +67,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool IsDisposed => world.IsDisposed;
 
+    /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
+    internal int ShapesInTree => world.DynamicTree.Proxies.Count;
+
     internal static PhysicsWorld OfCurrentLoop() =>
         EngineLoop.Current?.Physics ?? throw new InvalidOperationException("Physics parts need a running EngineLoop.");
 
@@ -327,6 +330,9 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider collider)
     {
         colliders.Add(collider);
+        // Every collider may move in one frame: the queues grow with the colliders, never in a frame.
+        movedColliders.EnsureCapacity(colliders.Count);
+        dirtyColliders.EnsureCapacity(colliders.Count);
         MarkColliderDirty(collider);
     }
 
