@@ -8,27 +8,27 @@ namespace GarageRush.Engine.Tweening;
 public static class NodeTweens
 {
     public static ValueTween<Vector3> TweenPosition(this Node node, Vector3 target, float duration) =>
-        Tween.To(() => node.Position, v => node.Position = v, target, duration).SetTarget(node);
+        Tween.To(node, static n => n.Position, static (n, v) => n.Position = v, target, duration).SetTarget(node);
 
     public static ValueTween<Vector3> TweenLocalPosition(this Node node, Vector3 target, float duration) =>
-        Tween.To(() => node.LocalPosition, v => node.LocalPosition = v, target, duration).SetTarget(node);
+        Tween.To(node, static n => n.LocalPosition, static (n, v) => n.LocalPosition = v, target, duration).SetTarget(node);
 
     public static ValueTween<Quaternion> TweenRotation(this Node node, Quaternion target, float duration) =>
-        Tween.To(() => node.Rotation, v => node.Rotation = v, target, duration).SetTarget(node);
+        Tween.To(node, static n => n.Rotation, static (n, v) => n.Rotation = v, target, duration).SetTarget(node);
 
     /// <summary>Turns to the rotation of these Euler angles along the shorter arc.</summary>
     public static ValueTween<Quaternion> TweenRotation(this Node node, Vector3 eulerAngles, float duration) =>
         node.TweenRotation(RotationUtil.FromEuler(eulerAngles), duration);
 
     public static ValueTween<Quaternion> TweenLocalRotation(this Node node, Quaternion target, float duration) =>
-        Tween.To(() => node.LocalRotation, v => node.LocalRotation = v, target, duration).SetTarget(node);
+        Tween.To(node, static n => n.LocalRotation, static (n, v) => n.LocalRotation = v, target, duration).SetTarget(node);
 
     /// <summary>Turns to the local rotation of these Euler angles along the shorter arc.</summary>
     public static ValueTween<Quaternion> TweenLocalRotation(this Node node, Vector3 eulerAngles, float duration) =>
         node.TweenLocalRotation(RotationUtil.FromEuler(eulerAngles), duration);
 
     public static ValueTween<Vector3> TweenLocalScale(this Node node, Vector3 target, float duration) =>
-        Tween.To(() => node.LocalScale, v => node.LocalScale = v, target, duration).SetTarget(node);
+        Tween.To(node, static n => n.LocalScale, static (n, v) => n.LocalScale = v, target, duration).SetTarget(node);
 
     public static ValueTween<Vector3> TweenLocalScale(this Node node, float target, float duration) =>
         node.TweenLocalScale(new Vector3(target), duration);
