@@ -101,7 +101,6 @@ public sealed class RaceMatchForm : UIFormLogic
     private float streakClock;
     private int shownKmh = -1;
     // Built once, so the readout never formats a number while racing.
-    private static string[]? kmhTexts;
 
     public RaceMatchForm()
     {
@@ -117,7 +116,6 @@ public sealed class RaceMatchForm : UIFormLogic
         bannerGroups = new CanvasGroup[collideBannerImages.Length];
         for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
         startSignalGroup = startSignalRoot.Node!.GetOrAddPart<CanvasGroup>();
-        kmhTexts ??= BuildKmhTexts();
         streakRects = new RectTransform[speedLineImages.Length];
         streakDirections = new Vector2[speedLineImages.Length];
         streakPhases = new float[speedLineImages.Length];
@@ -128,13 +126,6 @@ public sealed class RaceMatchForm : UIFormLogic
             // Scattered, so the lines never pulse together.
             streakPhases[i] = i * 0.618f % 1f;
         }
-    }
-
-    private static string[] BuildKmhTexts()
-    {
-        var texts = new string[TopShownKmh + 1];
-        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
     }
 
     protected override void OnOpen(object? userData)
@@ -212,7 +203,9 @@ public sealed class RaceMatchForm : UIFormLogic
         int kmh = Math.Clamp((int)MathF.Round(metresPerSecond * MetresPerSecondToKmh), 0, TopShownKmh);
         if (kmh == shownKmh) return;
         shownKmh = kmh;
-        speedText.Value = kmhTexts![kmh];
+        Span<char> digits = stackalloc char[3];
+        kmh.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        speedText.SetValue(digits[..length]);
     }
 
     /// <summary>Each streak runs outward along its ray over and over; brighter and longer the faster the car goes above cruising.</summary>
