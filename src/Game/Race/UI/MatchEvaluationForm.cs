@@ -77,6 +77,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     public float spawnCoinControlPointDownDistance = 100f;
 
     private readonly List<RankEntry> allRankEntries = new();
+    private int shownRankEntries;
     private readonly List<CarEntity> runningAis = new();
     private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
@@ -147,8 +148,9 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
-        for (int i = 0; i < allRankEntries.Count; i++) allRankEntries[i].Node!.Destroy();
-        allRankEntries.Clear();
+        // Kept hidden for the next opening, which fills them again instead of building new rows.
+        for (int i = 0; i < allRankEntries.Count; i++) allRankEntries[i].Node!.SetActive(false);
+        shownRankEntries = 0;
         CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
         // A closed form neither animates on nor calls the race back.
         CommonUtility.StopRoutine(evaluationRoutine);
@@ -220,7 +222,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         bool playerListed = false;
         for (int place = 1; place <= rows; place++)
         {
-            var entry = rankingEntryBuilder(rankingListEntryParent.Node!);
+            var entry = NextRankEntry();
             entry.Node!.SetActive(true);
             // The player always has a row: at its own place when it fits, else as the last row.
             if (place == playerPlace || (place == rows && !playerListed))
@@ -240,11 +242,16 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
                     else entry.SetContent(place, false, driver.Name, driver.Region);
                 }
             }
-            allRankEntries.Add(entry);
             yield return RowInterval;
         }
         runningAis.Clear();
         wreckedAis.Clear();
+    }
+
+    private RankEntry NextRankEntry()
+    {
+        if (shownRankEntries == allRankEntries.Count) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
+        return allRankEntries[shownRankEntries++];
     }
 
     private IEnumerator RefreshAdButtonStatus()
