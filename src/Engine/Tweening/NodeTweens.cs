@@ -35,7 +35,7 @@ public static class NodeTweens
 
     /// <summary>Moves the node's world position along a cubic Bézier curve from where it is to <paramref name="end"/>.</summary>
     public static ValueTween<Vector3> TweenPath(this Node node, Vector3 control1, Vector3 control2, Vector3 end, float duration) =>
-        Tween.Path(() => node.Position, v => node.Position = v, control1, control2, end, duration).SetTarget(node);
+        Tween.Path(node, static n => n.Position, static (n, v) => n.Position = v, control1, control2, end, duration).SetTarget(node);
 
     /// <summary>Shakes the local position around where it is and puts it back there (see <see cref="Tween.Shake"/>).</summary>
     public static ValueTween<Vector3> ShakeLocalPosition(this Node node, float duration, Vector3 strength, int vibrato = 10,

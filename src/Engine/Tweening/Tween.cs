@@ -306,9 +306,10 @@ public abstract class Tween : IRoutineWait
     /// <summary>An empty sequence; fill it before it starts playing.</summary>
     public static Sequence Sequence() => new(CurrentRunner);
 
-    /// <summary>Moves a point from where it is along the cubic Bézier curve through the control points to <paramref name="end"/>.</summary>
-    public static ValueTween<Vector3> Path(Func<Vector3> getter, Action<Vector3> setter, Vector3 control1, Vector3 control2, Vector3 end, float duration) =>
-        new DelegateTween<Vector3>(CurrentRunner, getter, setter, end, duration, (a, b, t) => VectorUtil.CubicBezier(a, control1, control2, b, t));
+    /// <summary>Moves a point of <paramref name="owner"/> from where it is along the cubic Bézier curve through the control points to <paramref name="end"/>.</summary>
+    public static ValueTween<Vector3> Path<TOwner>(TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, Vector3 control1,
+        Vector3 control2, Vector3 end, float duration) where TOwner : class =>
+        new BezierTween<TOwner>(CurrentRunner, owner, getter, setter, control1, control2, end, duration);
 
     /// <summary>
     /// Shakes a position around where it is and returns it there: <paramref name="vibrato"/> shakes per second,

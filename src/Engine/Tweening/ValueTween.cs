@@ -4,11 +4,12 @@ namespace GarageRush.Engine.Tweening;
 public abstract class ValueTween<T> : Tween where T : struct
 {
     private readonly T end;
-    private readonly Func<T, T, float, T> interpolate;
+    private readonly Func<T, T, float, T>? interpolate;
     private T start;
     private bool hasStart;
 
-    private protected ValueTween(TweenRunner runner, T end, float duration, Func<T, T, float, T> interpolate)
+    /// <param name="interpolate">Null for a subclass that overrides <see cref="Interpolate"/>.</param>
+    private protected ValueTween(TweenRunner runner, T end, float duration, Func<T, T, float, T>? interpolate)
         : base(runner, duration)
     {
         this.end = end;
@@ -43,5 +44,7 @@ public abstract class ValueTween<T> : Tween where T : struct
         if (!hasStart) start = Read();
     }
 
-    private protected override void Render(float local) => Write(interpolate(start, end, Eased(local)));
+    private protected virtual T Interpolate(T from, T to, float t) => interpolate!(from, to, t);
+
+    private protected override void Render(float local) => Write(Interpolate(start, end, Eased(local)));
 }

@@ -81,7 +81,9 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private readonly List<CarEntity> runningAis = new();
     private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
-    private SimpleObjectPool<RectTransform> coinPool = null!;
+    private SimpleObjectPool<FlyingCoin> coinPool = null!;
+    private WaitForSeconds coinInterval = null!;
+    private WaitForSeconds coinFlight = null!;
     private float rankingListBgOriginWidth;
     private OpenParameter? openParameter;
     private BigInteger raceGetCoinCount;
@@ -107,11 +109,13 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButton.OnClick.AddListener(OnClickCollect);
         collectByAdButton.OnClick.AddListener(OnClickCollectByAd);
         collectByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
-        coinPool = new SimpleObjectPool<RectTransform>(
-            () => coinIconBuilder(Node!),
-            coin => coin.Node!.SetActive(true),
-            coin => coin.Node!.SetActive(false),
-            coin => coin.Node!.Destroy());
+        coinPool = new SimpleObjectPool<FlyingCoin>(
+            () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
+            coin => coin.Icon.Node!.SetActive(true),
+            coin => coin.Icon.Node!.SetActive(false),
+            coin => coin.Icon.Node!.Destroy());
+        coinInterval = new WaitForSeconds(eachSpawnCoinInterval);
+        coinFlight = new WaitForSeconds(spawnCoinAnimDuration);
     }
 
     protected override void OnOpen(object? userData)
@@ -322,13 +326,12 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         yield return coinPanelRectTrans.TweenAnchoredPosition(coinPanelInPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
 
-        var interval = new WaitForSeconds(eachSpawnCoinInterval);
         for (int i = 0; i < spawnCoinCount; i++)
         {
-            if (i > 0) yield return interval;
+            if (i > 0) yield return coinInterval;
             LaunchCoin(from.Position, coinPanelRectTrans.Position);
         }
-        yield return new WaitForSeconds(spawnCoinAnimDuration);
+        yield return coinFlight;
 
         coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
         var counter = coinCountText.Node!;
@@ -340,7 +343,8 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
     private void LaunchCoin(Vector2 from, Vector2 to)
     {
-        var coin = coinPool.Spawn();
+        var flying = coinPool.Spawn();
+        var coin = flying.Icon;
         var start = from + GameRandom.InsideUnitCircle() * spawnCoinStartRandomPositionRange;
         var end = to + GameRandom.InsideUnitCircle() * spawnCoinEndRandomPositionRange;
         float tilt = GameRandom.Range(-spawnCoinMaxAngle, spawnCoinMaxAngle) * MathF.PI / 180f;
@@ -352,6 +356,20 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         float z = node.Position.Z;
         node.TweenPath(new Vector3(bend, z), new Vector3(end, z), new Vector3(end, z), spawnCoinAnimDuration)
             .SetEase(Ease.InOutCubic)
-            .OnComplete(() => coinPool.Release(coin));
+            .OnComplete(flying.Land);
+    }
+
+    // A coin with its own landing callback, made once, so that a flight makes no closure.
+    private sealed class FlyingCoin
+    {
+        public FlyingCoin(RectTransform icon, SimpleObjectPool<FlyingCoin> pool)
+        {
+            Icon = icon;
+            Land = () => pool.Release(this);
+        }
+
+        public RectTransform Icon { get; }
+
+        public Action Land { get; }
     }
 }
