@@ -48,6 +48,25 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays the sequence again from its start with every child, ending it first if it is still running: an
+    /// animation shown again and again reuses one sequence and its tweens instead of building them each time.
+    /// </summary>
+    public Sequence Restart()
+    {
+        Replay();
+        return this;
+    }
+
+    private protected override void OnRevived()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].Fired = false;
+            if (entries[i].Tween is { } child) ReviveChild(child);
+        }
+    }
+
     private void EnsureNotStarted()
     {
         if (HasStarted) throw new InvalidOperationException("A sequence cannot change once it is playing.");

@@ -101,6 +101,13 @@ public abstract class Tween : IRoutineWait
     {
         if (Parent != null) throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
         Kill();
+        Revive();
+        if (!InRunner) runner.Add(this);
+    }
+
+    // Fresh again, settings and callbacks kept: a replayed sequence revives the children its end killed.
+    private void Revive()
+    {
         position = 0;
         loopIndex = 0;
         touched = false;
@@ -108,8 +115,12 @@ public abstract class Tween : IRoutineWait
         paused = false;
         IsComplete = false;
         IsActive = true;
-        if (!InRunner) runner.Add(this);
+        OnRevived();
     }
+
+    private protected void ReviveChild(Tween child) => child.Revive();
+
+    private protected virtual void OnRevived() { }
 
     /// <summary>Held by the runner's list: an ended tween stays there until the runner's next pass drops it.</summary>
     internal bool InRunner { get; set; }

@@ -91,7 +91,10 @@ public sealed class RaceMatchForm : UIFormLogic
     private ValueTween<Vector3>? placeBounce;
     private ValueTween<Vector3>? coinBounce;
     private Sequence? showCollideBannerSequence;
+    // One per banner and one for the panel, replayed at every ram instead of built again.
+    private Sequence?[] bannerSequences = Array.Empty<Sequence?>();
     private Sequence? showEliminatedPanelSequence;
+    private Vector2 eliminatedPanelSequenceHidden;
     private Sequence? startSignalSequence;
     private CanvasGroup startSignalGroup = null!;
     private RectTransform[] streakRects = Array.Empty<RectTransform>();
@@ -115,6 +118,7 @@ public sealed class RaceMatchForm : UIFormLogic
         base.OnInit(userData);
         bannerGroups = new CanvasGroup[collideBannerImages.Length];
         for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
+        bannerSequences = new Sequence?[collideBannerImages.Length];
         startSignalGroup = startSignalRoot.Node!.GetOrAddPart<CanvasGroup>();
         streakRects = new RectTransform[speedLineImages.Length];
         streakDirections = new Vector2[speedLineImages.Length];
@@ -316,17 +320,23 @@ public sealed class RaceMatchForm : UIFormLogic
         banner.FillAmount = 0f;
         reward.Node!.LocalScale = Vector3.Zero;
         reward.Color = Color.White;
+        showCollideBannerSequence = bannerSequences[index]?.Restart() ?? (bannerSequences[index] = BannerSequence(index));
+    }
 
+    private Sequence BannerSequence(int index)
+    {
+        var banner = collideBannerImages[index];
+        var reward = collideCoinRewardText;
         var sequence = Tween.Sequence();
-        sequence.Append(bannerNode.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
-        sequence.Join(reward.Node.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Append(banner.Node!.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Join(reward.Node!.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
         sequence.Join(banner.TweenFillAmount(1f, BannerFillDuration));
         sequence.AppendInterval(BannerHoldDuration);
         sequence.Append(bannerGroups[index].TweenAlpha(0f, BannerFadeDuration));
         sequence.Join(reward.TweenAlpha(0f, BannerFadeDuration));
         sequence.AppendCallback(HideBanners);
         sequence.SetUpdate(true);
-        showCollideBannerSequence = sequence;
+        return sequence;
     }
 
     private void HideBanners()
@@ -356,13 +366,20 @@ public sealed class RaceMatchForm : UIFormLogic
         var hidden = EliminatedPanelHiddenPosition();
         eliminatedPanelRoot.AnchoredPosition = hidden;
         eliminatedPlayerNameText.Value = driver.Name;
-        showEliminatedPanelSequence?.Kill();
-
-        var sequence = Tween.Sequence();
-        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack));
-        sequence.AppendInterval(EliminatedHoldDuration);
-        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
-        showEliminatedPanelSequence = sequence;
+        // Built again only when a resized window moved the hidden place.
+        if (showEliminatedPanelSequence != null && hidden == eliminatedPanelSequenceHidden)
+        {
+            showEliminatedPanelSequence.Restart();
+        }
+        else
+        {
+            showEliminatedPanelSequence?.Kill();
+            eliminatedPanelSequenceHidden = hidden;
+            showEliminatedPanelSequence = Tween.Sequence()
+                .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack))
+                .AppendInterval(EliminatedHoldDuration)
+                .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
+        }
 
         regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
     }
