@@ -40,7 +40,7 @@ public static class NodeTweens
     /// <summary>Shakes the local position around where it is and puts it back there (see <see cref="Tween.Shake"/>).</summary>
     public static ValueTween<Vector3> ShakeLocalPosition(this Node node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tween.Shake(() => node.LocalPosition, v => node.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut).SetTarget(node);
+        Tween.Shake(node, static n => n.LocalPosition, static (n, v) => n.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut).SetTarget(node);
 
     /// <summary>Punches the local rotation by Euler angles and springs it back (see <see cref="Tween.Punch"/>).</summary>
     public static ValueTween<Quaternion> PunchLocalRotation(this Node node, Vector3 punchEuler, float duration, int vibrato = 10,

@@ -334,6 +334,12 @@ public abstract class Tween : IRoutineWait
         return Linear(new DelegateTween<Vector3>(CurrentRunner, getter, setter, default, duration, (start, _, t) => start + shake.OffsetAt(t)));
     }
 
+    /// <summary>As <see cref="Shake(Func{Vector3}, Action{Vector3}, float, Vector3, int, float, bool)"/>, for a member of <paramref name="owner"/> through static accessors; <see cref="ValueTween{T}.Restart"/> shakes anew.</summary>
+    public static ValueTween<Vector3> Shake<TOwner>(TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, float duration,
+        Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) where TOwner : class =>
+        new ShakeTween<TOwner>(CurrentRunner, owner, getter, setter, duration,
+            new ShakePattern(strength, duration, vibrato, randomness, fadeOut, RandomSource.Shared));
+
     /// <summary>
     /// Pushes a vector by <paramref name="punch"/> and springs it back: <paramref name="vibrato"/> oscillations per
     /// second, swinging past the start by <paramref name="elasticity"/> (0 to 1) of each push, ending where it began.

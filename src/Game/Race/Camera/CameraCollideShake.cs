@@ -10,7 +10,7 @@ namespace GarageRush.Game.Race.Camera;
 public sealed class CameraCollideShake : EntityComponentBase
 {
     private MatchCameraSetting? cameraSetting;
-    private Tween? shake;
+    private ValueTween<Vector3>? shake;
 
     public override int ID => EntityComponentID.CameraCollideShake;
 
@@ -34,7 +34,9 @@ public sealed class CameraCollideShake : EntityComponentBase
         if (e is not OnCarCollideEventArgs || ownerEntity is not RaceCameraEntity camera || cameraSetting == null) return;
         // A shake shakes around where it starts: the one in progress first returns to rest, or the camera would stay off.
         shake?.Kill(complete: true);
-        shake = camera.CameraRoot.ShakeLocalPosition(cameraSetting.CollideShakeDuration, new Vector3(cameraSetting.CollideShakeStrength),
+        // One shake per camera, drawn anew at every ram.
+        if (shake != null) shake.Restart();
+        else shake = camera.CameraRoot.ShakeLocalPosition(cameraSetting.CollideShakeDuration, new Vector3(cameraSetting.CollideShakeStrength),
             cameraSetting.CollideShakeVibrato, cameraSetting.CollideShakeRandomness, fadeOut: true);
     }
 }
