@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Content.Flags;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
+using GarageRush.Game.Race.Rules;
 
 namespace GarageRush.Content;
 
@@ -25,5 +27,7 @@ public static class ContentWarmUp
         MatchEvaluationContent.PaintSprites();
         BillboardTemplates.PaintSprites();
         foreach (var design in FlagDesigns.All) FlagSprites.Paint(design);
+        // The language-to-flag table, first read by the first result's ranking.
+        RuntimeHelpers.RunClassConstructor(typeof(RegionFlagSpriteNameSet).TypeHandle);
     }
 }
