@@ -128,6 +128,27 @@ public sealed class BoardFlowTests : IDisposable
         Assert.Equal(0, world.Harness.Loop.UnhandledErrors);
     }
 
+    [Fact]
+    public void A_slot_merged_into_again_plays_the_merge_in_full_and_lands_the_next_level()
+    {
+        world.Open(BoardTestWorld.Save(3, 3, 4, 5));
+        var target = world.Slot(1);
+        var origin = target.mergeSecondIconImage.RectTransform.AnchoredPosition;
+
+        for (int merge = 0; merge < 2; merge++)
+        {
+            world.Drag(merge == 0 ? 0 : merge + 1, 1);
+            world.RunSeconds(0.2f);
+            Assert.Equal(CarMergeSlotStatus.Merging, target.Status);
+            Assert.True(target.mergeSecondIconImage.RectTransform.AnchoredPosition.X > origin.X + 10f, "the two icons part");
+            world.RunSeconds(0.4f);
+            Assert.Equal((CarMergeSlotStatus.Car, 4 + merge), (target.Status, target.CarLevel));
+            Assert.Equal(origin, target.mergeSecondIconImage.RectTransform.AnchoredPosition);
+        }
+        Assert.Equal(new[] { 0, 5, 0, 5 }, world.SavedSlots.Take(4));
+        Assert.Equal(0, world.Harness.Loop.UnhandledErrors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
