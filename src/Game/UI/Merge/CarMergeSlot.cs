@@ -75,6 +75,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     private Sequence? mergeAnimation;
     private Sequence? highlightAnimation;
     private int mergingToLevel;
+    private ValueTween<Vector3>? iconBounce;
+    private ValueTween<Vector3>? iconPop;
     private readonly Action completeMerge;
     // Seconds into the earning label's rise-hold-fade, or negative when it is not playing.
     private float earningLabelTime = -1f;
@@ -357,7 +359,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         StopIconTweens();
         var icon = carIconImage.Node!;
         icon.LocalScale = new Vector3(1.3f);
-        icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+        if (iconBounce != null) iconBounce.Restart();
+        else iconBounce = icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
     }
 
     private void ReleaseVehicleSprite()
@@ -384,7 +387,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         StopIconTweens();
         var icon = carIconImage.Node!;
         icon.LocalScale = Vector3.Zero;
-        icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+        if (iconPop != null) iconPop.Restart();
+        else iconPop = icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
         GameDataUtility.OnMergeCarComplete(newLevel, slotIndex);
     }
 
