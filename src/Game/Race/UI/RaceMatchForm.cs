@@ -8,7 +8,6 @@ using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Events;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
@@ -85,7 +84,7 @@ public sealed class RaceMatchForm : UIFormLogic
     private readonly EventHandler<GameEventArgs> onCarCollide;
     private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
     private readonly Action hideStartSignal;
-    private readonly SpriteLoad regionFlagSprite = new();
+    private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
     // Places and coins change many times a race; their bounces are replayed rather than made anew.
     private ValueTween<Vector3>? placeBounce;
@@ -245,7 +244,7 @@ public sealed class RaceMatchForm : UIFormLogic
         startSignalSequence?.Kill();
         Tween.KillTweensOf(topPanelRectTrans);
         Tween.KillTweensOf(leftPanelRectTrans);
-        regionFlagSprite.ReleaseFrom(eliminatedPlayerRegionFlagImage);
+        regionFlag.ReleaseFrom(eliminatedPlayerRegionFlagImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -381,6 +380,6 @@ public sealed class RaceMatchForm : UIFormLogic
                 .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
         }
 
-        regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
+        regionFlag.Load(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region);
     }
 }

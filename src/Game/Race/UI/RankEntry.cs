@@ -4,7 +4,6 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.UI;
@@ -31,7 +30,7 @@ public sealed class RankEntry : NodePart
     public Node crownElement = null!;
     public Color wreckedTextColor = new(1f, 0.3f, 0.3f);
 
-    private readonly SpriteLoad loadedRegionFlagSprite = new();
+    private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
 
     public void SetContent(int place, bool isLocalPlayer, string playerName, string region)
     {
@@ -61,14 +60,14 @@ public sealed class RankEntry : NodePart
         content.LocalScale = Vector3.Zero;
         content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
         nameText.Value = playerName;
-        loadedRegionFlagSprite.LoadFadingIn(regionFlagImage, "Flag/" + region, FlagFadeDuration);
+        regionFlag.Load(regionFlagImage, "Flag/" + region);
     }
 
     protected override void OnDetached()
     {
         contentRoot.Node?.KillTweens();
         Tween.KillTweensOf(regionFlagImage);
-        loadedRegionFlagSprite.ReleaseFrom(regionFlagImage);
+        regionFlag.ReleaseFrom(regionFlagImage);
         base.OnDetached();
     }
 }

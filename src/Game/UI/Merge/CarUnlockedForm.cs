@@ -3,7 +3,6 @@ using System.Numerics;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.UI.Merge;
@@ -37,7 +36,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     public Image newSpeedBar = null!;
 
     private FormParameter formParameter = null!;
-    private readonly SpriteLoad iconSprite = new();
+    private readonly FadingInSprite carIconSprite = new(IconFadeDuration);
     private Image[] animatedImages = null!;
 
     public int CurrentCarLevel => formParameter.NewCarLevel;
@@ -67,7 +66,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     {
         windowRoot.Node!.KillTweens();
         foreach (var animated in animatedImages) Tween.KillTweensOf(animated);
-        iconSprite.ReleaseFrom(carIconImage);
+        carIconSprite.ReleaseFrom(carIconImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -77,7 +76,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
         carNameText.Value = CarLevelLabel.Of(level);
-        iconSprite.LoadFadingIn(carIconImage, "Car/" + row.Icon, IconFadeDuration);
+        carIconSprite.Load(carIconImage, "Car/" + row.Icon);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
         FillBar(newAccelerationBar, acceleration);
