@@ -133,16 +133,18 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         if (RaceMatchCoinHandleSystem.Get() is { } account)
         {
             raceGetCoinCount = account.AccumulateCoinInRace;
-            collectCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount);
-            adMultipleText.Value = string.Format(CultureInfo.InvariantCulture, "X{0}", AdMultiple);
-            collectByAdCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount * AdMultiple);
+            collectCoinCountText.SetUnitValue(raceGetCoinCount);
+            Span<char> multiple = stackalloc char[12];
+            multiple.TryWrite(CultureInfo.InvariantCulture, $"X{AdMultiple}", out int length);
+            adMultipleText.SetValue(multiple[..length]);
+            collectByAdCoinCountText.SetUnitValue(raceGetCoinCount * AdMultiple);
         }
         else
         {
             Log.Error("结算界面 无法访问到 RaceMatchCoinHandleSystem");
         }
 
-        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         bestRoot.SetActive(false);
         if (openParameter?.best is { } best) bestText.Value = string.Format(CultureInfo.InvariantCulture, StringTable.Current["result.best"], best.PlaceAndTime());
@@ -333,7 +335,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         }
         yield return coinFlight;
 
-        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         var counter = coinCountText.Node!;
         counter.KillTweens();
         counter.LocalScale = new Vector3(0.5f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
@@ -37,7 +38,9 @@ public sealed class RankEntry : NodePart
         Show(playerName, region);
         crownElement.SetActive(place == 1);
         outlineElement.SetActive(isLocalPlayer);
-        placeText.Value = place + CommonUtility.GetPlaceSuffix(place);
+        Span<char> text = stackalloc char[64];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{place}{CommonUtility.GetPlaceSuffix(place)}", out int length);
+        placeText.SetValue(text[..length]);
         placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
         placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
     }

@@ -66,8 +66,8 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
         rewardCollected = false;
 
         levelText.Value = openParameter.level.ToString(CultureInfo.InvariantCulture);
-        rewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount);
-        adButtonRewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount * AdRewardMultiple);
+        rewardText.SetUnitValue(openParameter.coinEarningCount);
+        adButtonRewardText.SetUnitValue(openParameter.coinEarningCount * AdRewardMultiple);
 
         var window = windowRoot.Node!;
         window.KillTweens();
