@@ -41,6 +41,13 @@ public ref struct LogMessageHandler
         length += written;
     }
 
+    // Anything else as its text; only numbers and strings are free.
+    public void AppendFormatted(object? value)
+    {
+        if (value is ISpanFormattable formattable) AppendFormatted(formattable);
+        else AppendFormatted(Convert.ToString(value, CultureInfo.InvariantCulture));
+    }
+
     internal void Release()
     {
         ArrayPool<char>.Shared.Return(buffer);
