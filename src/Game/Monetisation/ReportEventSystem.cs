@@ -18,11 +18,14 @@ public sealed class ReportEventSystem : SystemBase
 
     public static ReportEventSystem? Get() => SystemEntry.GetSystem<ReportEventSystem>(SystemID.ReportEventSystem);
 
+    // Room for the defaults and the most extra parameters an event adds, so that no map grows while it is filled.
+    private const int ParameterCapacity = 6;
+
     /// <summary>Total play time, device id and version, in that order.</summary>
     public Dictionary<string, string> CreateDefaultAttributionEventValue()
     {
         var device = EngineLoop.Current.Device;
-        return new Dictionary<string, string>
+        return new Dictionary<string, string>(ParameterCapacity)
         {
             [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
             [ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier,
@@ -31,7 +34,7 @@ public sealed class ReportEventSystem : SystemBase
     }
 
     /// <summary>Total play time and device id; the social service is not told the version.</summary>
-    public Dictionary<string, object> CreateDefaultSocialEventValue() => new()
+    public Dictionary<string, object> CreateDefaultSocialEventValue() => new(ParameterCapacity)
     {
         [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
         [ReportParameterName.DeviceId] = EngineLoop.Current.Device.DeviceUniqueIdentifier,
