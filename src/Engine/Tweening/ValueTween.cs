@@ -3,7 +3,7 @@ namespace GarageRush.Engine.Tweening;
 /// <summary>Tweens a value from its start value to an end value; how the value is read and written is the subclass's.</summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly T end;
+    private T end;
     private readonly Func<T, T, float, T>? interpolate;
     private T start;
     private bool hasStart;
@@ -32,6 +32,14 @@ public abstract class ValueTween<T> : Tween where T : struct
     public ValueTween<T> Restart()
     {
         Replay();
+        return this;
+    }
+
+    /// <summary>As <see cref="Restart()"/>, toward a new end value: a bar refilled to another level reuses its tween.</summary>
+    public ValueTween<T> Restart(T newEnd)
+    {
+        Replay();
+        end = newEnd;
         return this;
     }
 

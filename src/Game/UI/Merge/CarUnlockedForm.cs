@@ -38,6 +38,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     private FormParameter formParameter = null!;
     private readonly FadingInSprite carIconSprite = new(IconFadeDuration);
     private Image[] animatedImages = null!;
+    private BarFill newAccelerationFill = null!, newSpeedFill = null!, oldAccelerationFill = null!, oldSpeedFill = null!;
 
     public int CurrentCarLevel => formParameter.NewCarLevel;
 
@@ -47,6 +48,10 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         closeButton.OnClick.AddListener(Close);
         selectButton.OnClick.AddListener(Close);
         animatedImages = new[] { carIconImage, oldAccelerationBar, newAccelerationBar, oldSpeedBar, newSpeedBar };
+        newAccelerationFill = new BarFill(newAccelerationBar, BarFillDuration);
+        newSpeedFill = new BarFill(newSpeedBar, BarFillDuration);
+        oldAccelerationFill = new BarFill(oldAccelerationBar, BarFillDuration);
+        oldSpeedFill = new BarFill(oldSpeedBar, BarFillDuration);
     }
 
     protected override void OnOpen(object? userData)
@@ -79,19 +84,13 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         carIconSprite.Load(carIconImage, "Car/" + row.Icon);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
-        FillBar(newAccelerationBar, acceleration);
-        FillBar(newSpeedBar, speed);
+        newAccelerationFill.Fill(acceleration);
+        newSpeedFill.Fill(speed);
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(Math.Max(1, level - 1), out float oldAcceleration, out float oldSpeed);
-        FillBar(oldAccelerationBar, oldAcceleration);
-        FillBar(oldSpeedBar, oldSpeed);
+        oldAccelerationFill.Fill(oldAcceleration);
+        oldSpeedFill.Fill(oldSpeed);
     }
 
-    private static void FillBar(Image bar, float percent)
-    {
-        Tween.KillTweensOf(bar);
-        bar.FillAmount = 0f;
-        bar.TweenFillAmount(percent, BarFillDuration);
-    }
 
     private void Close() => UIUtility.CloseForm(FormType.CarUnlockedForm);
 }
