@@ -32,6 +32,7 @@ public sealed class RankEntry : NodePart
     public Color wreckedTextColor = new(1f, 0.3f, 0.3f);
 
     private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
+    private ValueTween<Vector3>? pop;
 
     public void SetContent(int place, bool isLocalPlayer, string playerName, string region)
     {
@@ -61,7 +62,9 @@ public sealed class RankEntry : NodePart
         var content = contentRoot.Node!;
         content.KillTweens();
         content.LocalScale = Vector3.Zero;
-        content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
+        // The row is kept between results; so is its pop.
+        if (pop != null) pop.Restart();
+        else pop = content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
         nameText.Value = playerName;
         regionFlag.Load(regionFlagImage, "Flag/" + region);
     }

@@ -304,6 +304,7 @@ public sealed class MatchEvaluationFormTests : IDisposable
         Assert.Equal(3, rows.Count);
         Assert.Equal(first.Take(3), rows);
         Assert.Equal(["1st", "2nd", "4th"], rows.Select(row => row.placeText.Value));
+        Assert.All(rows, row => Assert.Equal(Vector3.One, row.contentRoot.Node!.LocalScale));
 
         Tap(reopened.collectButton);
         world.Close(FormType.MatchEvaluationForm);
