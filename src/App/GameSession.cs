@@ -50,8 +50,8 @@ public sealed class GameSession : IDisposable
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         var sounds = new GameSoundBank();
-        // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
-        sounds.SynthesiseAhead(GameSound.RaceMusic);
+        // Made behind the loading screen, not in the frame that first plays each one.
+        sounds.SynthesiseAllAhead();
         Sound = new SoundDirector(loop, sounds);
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
