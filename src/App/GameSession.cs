@@ -95,6 +95,9 @@ public sealed class GameSession : IDisposable
     public bool IsMergeScreenInteractive =>
         Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
 
+    /// <summary>Real seconds the loading screen was held on purpose before the merge screen opened (its full bar and fade).</summary>
+    public double LoadingScreenHoldSeconds => Runtime.Procedure.GetProcedure<ProcedureMerge>()?.LoadingScreenHoldSeconds ?? 0;
+
     /// <summary>Why start-up ended without finishing (a broken game file, a hung load), or null.</summary>
     public Exception? StartupFailure => startup?.Failure;
 
