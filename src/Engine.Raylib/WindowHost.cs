@@ -56,6 +56,7 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private int frameRateCap;
+    private bool loadingScreen;
 
     private static void Open(int width, int height, string title, bool multisample)
     {
@@ -121,8 +122,14 @@ public sealed class WindowHost : IHost, IWindowControl
         set
         {
             frameRateCap = Math.Max(0, value);
-            Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
+            if (!loadingScreen) Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
         }
+    }
+
+    public void ShowingLoadingScreen(bool showing)
+    {
+        loadingScreen = showing;
+        Raylib_cs.Raylib.SetTargetFPS(showing ? 0 : frameRateCap);
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
