@@ -44,6 +44,8 @@ internal static class StartOnce
 
     private static (double HeldSeconds, string Size) RunInWindow(DeviceServices device)
     {
+        // As the game's executable does: the start's worker runs while the window opens.
+        GameSession.PrepareStart();
         using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush", FontFiles = GameFonts.Files() }, new RaylibInputSource(), device);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = GameSession.Start(host.Loop, device, icons);

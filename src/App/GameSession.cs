@@ -104,12 +104,19 @@ public sealed class GameSession : IDisposable
     /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
 
+    /// <summary>
+    /// Starts the worker that prepares the start-up's code and readers; called before the window opens, so
+    /// it works while the main thread waits for the window. <see cref="Start(EngineLoop, DeviceServices, IIconRenderer?)"/> calls it too.
+    /// </summary>
+    public static void PrepareStart() => StartUpWarmUp.Start();
+
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
         Start(loop, device, iconRenderer, null);
 
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
+        PrepareStart();
         // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
         PhysicsWarmUp.Start();
         ContentWarmUp.Start();

@@ -1,0 +1,61 @@
+using GarageRush.Content;
+using GarageRush.Content.Merge;
+using GarageRush.Content.UI;
+using GarageRush.Engine;
+using GarageRush.Engine.Scene;
+using GarageRush.Engine.Tweening;
+using GarageRush.Engine.UI;
+using GarageRush.Framework;
+using GarageRush.Framework.Resources;
+using GarageRush.Framework.UI;
+using GarageRush.Game.Core;
+using GarageRush.Game.Data;
+using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
+
+namespace GarageRush;
+
+/// <summary>
+/// What a worker thread does while the main thread opens the window, a start's longest wait: it prepares
+/// the code the start-up and the merge screen run and primes the settings' JSON reader, so the loading
+/// frames compile and reflect less. Nothing waits for it; what it has not reached yet, the game does itself.
+/// </summary>
+internal static class StartUpWarmUp
+{
+    // The namespaces of the start-up path, in the order it meets them.
+    private static readonly Type[] StartUpCode =
+    [
+        typeof(FrameworkRuntime), typeof(ResourceComponent), typeof(SettingAssetSerializer), typeof(SystemEntry), typeof(GameDataSystem),
+        typeof(UIComponent), typeof(UIUtility), typeof(Node), typeof(RectTransform), typeof(Tween), typeof(GameContent),
+        typeof(SpriteFactory), typeof(MainFormContent), typeof(CarMergeMainForm),
+    ];
+
+    private static readonly Lazy<Task> Run = new(() => Task.Run(WarmUp));
+
+    /// <summary>Starts the warm-up unless it has started already.</summary>
+    public static Task Start() => Run.Value;
+
+    private static void WarmUp()
+    {
+        PrimeSettingsReader();
+        foreach (var anchor in StartUpCode) CodePreparer.PrepareNamespace(anchor);
+    }
+
+    // The reader builds its metadata for every settings class on first use; a file it refuses here is
+    // left for the game's own load to report.
+    private static void PrimeSettingsReader()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", "Setting");
+        if (!Directory.Exists(folder)) return;
+        foreach (string file in Directory.EnumerateFiles(folder, "*.asset"))
+        {
+            try
+            {
+                SettingAssetSerializer.Deserialize(File.ReadAllText(file), Path.GetFileName(file));
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}
