@@ -5,6 +5,7 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Tests.Flows;
 
@@ -59,6 +60,16 @@ public sealed class StartUpFlowTests : IDisposable
 
         // The loading form opening on its way changes nothing; its closing puts the cap back.
         Assert.Equal([true, true, false], window.Changes);
+    }
+
+    [Fact]
+    public void The_loading_screen_hold_is_measured_while_it_runs()
+    {
+        Assert.True(host.RunUntil(() => session.Runtime.Procedure.CurrentProcedure is ProcedureMerge, 900));
+        Assert.Equal(0, session.LoadingScreenHoldSeconds);
+
+        Assert.True(host.RunUntil(() => session.IsMergeScreenInteractive, 900));
+        Assert.InRange(session.LoadingScreenHoldSeconds, double.Epsilon, 10);
     }
 
     [Fact]
