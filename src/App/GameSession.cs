@@ -105,7 +105,7 @@ public sealed class GameSession : IDisposable
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
 
     /// <summary>
-    /// Starts the worker that prepares the start-up's code and readers; called before the window opens, so
+    /// Starts the workers that prepare the start-up's code, readers and first sprites; called before the window opens, so
     /// it works while the main thread waits for the window. <see cref="Start(EngineLoop, DeviceServices, IIconRenderer?)"/> calls it too.
     /// </summary>
     public static void PrepareStart() => StartUpWarmUp.Start();

@@ -16,9 +16,11 @@ using GarageRush.Game.UI.Merge;
 namespace GarageRush;
 
 /// <summary>
-/// What a worker thread does while the main thread opens the window, a start's longest wait: it prepares
-/// the code the start-up and the merge screen run and primes the settings' JSON reader, so the loading
-/// frames compile and reflect less. Nothing waits for it; what it has not reached yet, the game does itself.
+/// What two worker threads do while the main thread opens the window, a start's longest wait: one primes
+/// the settings' JSON reader and prepares the code the start-up and the merge screen run, so the loading
+/// frames compile and reflect less; the other paints the merge board's largest sprites, which the merge
+/// screen's first frame would paint otherwise. Nothing waits for them; what they have not reached yet,
+/// the game does itself.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -30,12 +32,12 @@ internal static class StartUpWarmUp
         typeof(SpriteFactory), typeof(MainFormContent), typeof(CarMergeMainForm),
     ];
 
-    private static readonly Lazy<Task> Run = new(() => Task.Run(WarmUp));
+    private static readonly Lazy<Task> Run = new(() => Task.WhenAll(Task.Run(PrepareCode), Task.Run(MainFormContent.PaintBoardSprites)));
 
     /// <summary>Starts the warm-up unless it has started already.</summary>
     public static Task Start() => Run.Value;
 
-    private static void WarmUp()
+    private static void PrepareCode()
     {
         PrimeSettingsReader();
         foreach (var anchor in StartUpCode) CodePreparer.PrepareNamespace(anchor);
