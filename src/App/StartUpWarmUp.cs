@@ -1,5 +1,6 @@
 using GarageRush.Content;
 using GarageRush.Content.Merge;
+using GarageRush.Content.Tutorial;
 using GarageRush.Content.UI;
 using GarageRush.Engine;
 using GarageRush.Engine.Scene;
@@ -18,9 +19,9 @@ namespace GarageRush;
 /// <summary>
 /// What two worker threads do while the main thread opens the window, a start's longest wait: one primes
 /// the settings' JSON reader and prepares the code the start-up and the merge screen run, so the loading
-/// frames compile and reflect less; the other paints the merge board's largest sprites, which the merge
-/// screen's first frame would paint otherwise. Nothing waits for them; what they have not reached yet,
-/// the game does itself.
+/// frames compile and reflect less; the other paints the guide's hand and the merge board's largest
+/// sprites, which the frames building their forms would paint otherwise. Nothing waits for them; what
+/// they have not reached yet, the game does itself.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -32,7 +33,7 @@ internal static class StartUpWarmUp
         typeof(SpriteFactory), typeof(MainFormContent), typeof(CarMergeMainForm),
     ];
 
-    private static readonly Lazy<Task> Run = new(() => Task.WhenAll(Task.Run(PrepareCode), Task.Run(MainFormContent.PaintBoardSprites)));
+    private static readonly Lazy<Task> Run = new(() => Task.WhenAll(Task.Run(PrepareCode), Task.Run(PaintSprites)));
 
     /// <summary>Starts the warm-up unless it has started already.</summary>
     public static Task Start() => Run.Value;
@@ -41,6 +42,13 @@ internal static class StartUpWarmUp
     {
         PrimeSettingsReader();
         foreach (var anchor in StartUpCode) CodePreparer.PrepareNamespace(anchor);
+    }
+
+    // In the order start-up shows them: the guide form is built during the launch, the board after it.
+    private static void PaintSprites()
+    {
+        GuideFormContent.PaintSprites();
+        MainFormContent.PaintBoardSprites();
     }
 
     // The reader builds its metadata for every settings class on first use; a file it refuses here is
