@@ -65,6 +65,9 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        // Attached again (a pooled car's), it starts from a fresh detector's frame.
+        currentRoadForward = Vector3.UnitZ;
+        currentRoadUp = Vector3.UnitY;
         if (detectorTransform != null) detectorTransform.Position = ownerEntity!.CachedTransform.Position;
         DetectRoad();
     }
@@ -74,8 +77,12 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        if (!detectorTransformComeFromOutside) detectorTransform?.Destroy();
-        detectorTransform = null;
+        // A node handed in stays, so the detector can be attached again.
+        if (!detectorTransformComeFromOutside)
+        {
+            detectorTransform?.Destroy();
+            detectorTransform = null;
+        }
         ClearInfos();
     }
 
