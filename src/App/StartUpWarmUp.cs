@@ -10,6 +10,7 @@ using GarageRush.Framework;
 using GarageRush.Framework.Resources;
 using GarageRush.Framework.UI;
 using GarageRush.Game.Core;
+using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.UI;
 using GarageRush.Game.UI.Merge;
@@ -55,7 +56,7 @@ internal static class StartUpWarmUp
     // left for the game's own load to report.
     private static void PrimeSettingsReader()
     {
-        string folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Game", "Setting");
+        string folder = Path.Combine(AppContext.BaseDirectory, AssetPathUtility.GetCommonAssetPath("Setting"));
         if (!Directory.Exists(folder)) return;
         foreach (string file in Directory.EnumerateFiles(folder, "*.asset"))
         {
