@@ -19,10 +19,10 @@ namespace GarageRush;
 
 /// <summary>
 /// What two worker threads do while the main thread opens the window, a start's longest wait: one primes
-/// the settings' JSON reader and prepares the code the start-up and the merge screen run, so the loading
-/// frames compile and reflect less; the other paints the guide's hand and the merge board's largest
-/// sprites, which the frames building their forms would paint otherwise. Nothing waits for them; what
-/// they have not reached yet, the game does itself.
+/// the settings' and the save's JSON readers and prepares the code the start-up and the merge screen
+/// run, so the loading frames compile and reflect less; the other paints the guide's hand and the merge
+/// board's largest sprites, which the frames building their forms would paint otherwise. Nothing waits
+/// for them; what they have not reached yet, the game does itself.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -42,6 +42,7 @@ internal static class StartUpWarmUp
     private static void PrepareCode()
     {
         PrimeSettingsReader();
+        PrimeSaveCodec();
         foreach (var anchor in StartUpCode) CodePreparer.PrepareNamespace(anchor);
     }
 
@@ -52,7 +53,11 @@ internal static class StartUpWarmUp
         MainFormContent.PaintBoardSprites();
     }
 
-    // The reader builds its metadata for every settings class on first use; a file it refuses here is
+    // The save's reader and writer build theirs on first use too: a new record makes the round trip.
+    private static void PrimeSaveCodec() =>
+        SaveDataCodec.Decode(SaveDataCodec.Encode(new GameDataSystem.PersistenceData(), plainText: false), plainText: false, out _);
+
+    // The settings reader builds its metadata for every settings class on first use; a file it refuses here is
     // left for the game's own load to report.
     private static void PrimeSettingsReader()
     {
