@@ -128,6 +128,9 @@ public sealed class WindowHost : IHost, IWindowControl
 
     public void ShowingLoadingScreen(bool showing)
     {
+        // A run of a set number of frames keeps its pace throughout, so its frames stand for the time
+        // whoever chose the number meant (a screenshot after 150 frames shows what 2.5 s of play shows).
+        if (options.FrameLimit != null) return;
         loadingScreen = showing;
         Raylib_cs.Raylib.SetTargetFPS(showing ? 0 : frameRateCap);
     }
