@@ -9,12 +9,18 @@ namespace GarageRush.Engine.Physics;
 /// <summary>
 /// A collision volume on a node, on the node's layer. It joins the physics world of the running
 /// <see cref="EngineLoop"/> when attached and leaves it when detached. Without a <see cref="Rigidbody"/> on its
-/// node or an ancestor it is a static body that follows its node; otherwise it is part of that rigid body.
+/// node or an ancestor it is a static body that follows its node; otherwise it is part of the nearest enabled
+/// rigid body above it (or of the nearest one, when all of them are switched off).
 /// Queries and contacts only see it while it is live (enabled and its node active in the hierarchy).
 /// </summary>
 public abstract class Collider : NodePart
 {
-    private readonly List<RigidBodyShape> shapes = new();
+    // Shapes built for other placements, kept so that a collider handed between two bodies (a car's panel
+    // flying on its own, then riding on the wreck again) builds each placement once.
+    private const int KeptPlacements = 2;
+
+    private readonly List<ShapeSet> kept = new();
+    private ShapeSet? built;
     private PhysicsWorld? world;
     private RigidBody? ownBody;
     private Rigidbody? builtHost;
@@ -23,6 +29,7 @@ public abstract class Collider : NodePart
     private bool geometryDirty = true;
     private int syncedPoseVersion;
     private bool bodyBuilt;
+    private bool parked;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger { get; set; }
@@ -37,6 +44,9 @@ public abstract class Collider : NodePart
     /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedAsMoved { get; set; }
 
+    /// <summary>Set when a rigid body above was switched on or off: the next sync looks for its host again.</summary>
+    internal bool HostMayChange { get; set; }
+
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
     /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
@@ -46,14 +56,15 @@ public abstract class Collider : NodePart
     private protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        kept.Clear();
         world?.MarkColliderDirty(this);
     }
 
     protected internal override void OnAttached()
     {
         world = PhysicsWorld.OfCurrentLoop();
-        ownBody = world.CreateStaticBody(this);
         geometryDirty = true;
+        kept.Clear();
         bodyBuilt = false;
         world.AddCollider(this);
         Node!.ListenToPose(true);
@@ -67,16 +78,26 @@ public abstract class Collider : NodePart
         {
             ReleaseShapes();
             world.RemoveCollider(this);
-            world.RemoveBody(ownBody!);
+            if (ownBody != null) world.RemoveBody(ownBody);
         }
         world = null;
         ownBody = null;
         builtHost = null;
+        parked = false;
     }
 
-    protected internal override void OnActiveChanged() => OnLiveChanged();
+    protected internal override void OnActiveChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+        else Park();
+    }
 
-    protected override void OnEnabledChanged() => OnLiveChanged();
+    protected override void OnEnabledChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+    }
 
     // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
     internal override void OnPoseChanged()
@@ -91,27 +112,62 @@ public abstract class Collider : NodePart
         WakeTouchingBodies();
     }
 
+    // A static collider on a hidden node takes its shapes out of the world until it is shown again: the
+    // pooled road segments of earlier races lie where the next race's road is, and every ray would walk
+    // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
+    private void Park()
+    {
+        if (parked || !bodyBuilt || builtHost != null || built == null || world == null || world.IsDisposed) return;
+        var shapes = built.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        parked = true;
+    }
+
+    private void Unpark()
+    {
+        if (!parked) return;
+        parked = false;
+        if (world == null || world.IsDisposed || built == null) return;
+        var shapes = built.Shapes;
+        for (int i = 0; i < shapes.Count; i++) ownBody!.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     // A body resting on a collider that disappears must not stay asleep in mid-air.
     private void WakeTouchingBodies()
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
-        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
+        // Only a collider something touches has bodies to wake; re-placing every road piece as a race ends is slow.
+        else if (ownBody is { Contacts.Count: > 0 })
+        {
+            ownBody.Position = ownBody.Position;
+            world.RequestStep();
+        }
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
     internal void Sync(bool force)
     {
+        force |= HostMayChange;
+        HostMayChange = false;
         var node = Node!;
         int version = node.PoseVersion;
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
-        if (!force && bodyBuilt && !live) return;
+        if (!live && (!bodyBuilt || !force)) return;
+        // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
+        if (!live && builtHost != null)
+        {
+            ReleaseShapes();
+            builtHost = null;
+            bodyBuilt = false;
+            return;
+        }
         bool moved = !bodyBuilt || version != syncedPoseVersion;
-        var host = node.GetPartInParent<Rigidbody>();
+        var host = HostOf(node);
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
         // triangle at each ram would cost a frame.
         if (force && host == null && builtHost == null && !geometryDirty && !moved) return;
@@ -124,13 +180,36 @@ public abstract class Collider : NodePart
         // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
         // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
         // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
-        bool place = host == null && (rebuild || (moved && live));
-        if (host != null || place) syncedPoseVersion = version;
-        if (!place) return;
-        ownBody!.Position = node.Position;
+        // A static collider rebuilt was placed before its shapes went in.
+        bool place = host == null && !rebuild && moved && live;
+        if (host != null || rebuild || place) syncedPoseVersion = version;
+        if (place) PlaceOwnBody(node);
+    }
+
+    private void PlaceOwnBody(Node node)
+    {
+        var body = OwnBody;
+        body.Position = node.Position;
+        // Bodies resting on a collider that moves wake in the next step.
+        if (body.Contacts.Count > 0) world!.RequestStep();
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
-        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
+        if (body.Orientation != rotation) body.Orientation = rotation;
+    }
+
+    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
+    private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
+
+    /// <summary>
+    /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (a rigid
+    /// body above it), so that being handed to it later builds nothing.
+    /// </summary>
+    public void PrepareFor(Rigidbody host)
+    {
+        if (Node == null || host.Node == null) return;
+        var matrix = ShapeToBody(Node, host.Node);
+        bool convex = !host.IsKinematic;
+        Keep(TakeKept(matrix, convex) ?? Build(matrix, convex));
     }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
@@ -146,13 +225,17 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
-        BuildShapes(shapes, matrix, convex);
-        var body = host?.Body ?? ownBody!;
+        // Placed while empty, so each shape goes into the tree once, where it belongs.
+        if (host == null) PlaceOwnBody(Node!);
+        built = TakeKept(matrix, convex) ?? Build(matrix, convex);
+        var shapes = built.Shapes;
+        var body = host?.Body ?? OwnBody;
         for (int i = 0; i < shapes.Count; i++)
         {
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             world!.MapShape(shapes[i], this);
         }
+        parked = false;
         builtHost = host;
         builtMatrix = matrix;
         builtConvex = convex;
@@ -164,13 +247,63 @@ public abstract class Collider : NodePart
 
     private void ReleaseShapes()
     {
+        if (built == null) return;
+        var shapes = built.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             world!.UnmapShape(shape);
         }
-        shapes.Clear();
+        // Shapes of an outdated geometry are dropped.
+        if (!geometryDirty) Keep(built);
+        built = null;
+    }
+
+    private void Keep(ShapeSet set)
+    {
+        if (kept.Count == KeptPlacements) kept.RemoveAt(0);
+        kept.Add(set);
+    }
+
+    private ShapeSet? TakeKept(in Matrix4x4 placement, bool convex)
+    {
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var set = kept[i];
+            if (set.Convex != convex || set.Placement != placement) continue;
+            kept.RemoveAt(i);
+            return set;
+        }
+        return null;
+    }
+
+    private ShapeSet Build(in Matrix4x4 placement, bool convex)
+    {
+        var set = new ShapeSet(placement, convex);
+        BuildShapes(set.Shapes, placement, convex);
+        return set;
+    }
+
+    // The nearest enabled rigid body above the node; with every one of them switched off, the nearest, so
+    // that a parked body keeps its shapes.
+    private static Rigidbody? HostOf(Node node)
+    {
+        Rigidbody? nearest = null;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.GetPart<Rigidbody>() is not { } body) continue;
+            if (body.Enabled) return body;
+            nearest ??= body;
+        }
+        return nearest;
+    }
+
+    private sealed class ShapeSet(Matrix4x4 placement, bool convex)
+    {
+        public readonly Matrix4x4 Placement = placement;
+        public readonly bool Convex = convex;
+        public readonly List<RigidBodyShape> Shapes = new();
     }
 
     // Built from local matrices rather than world inverses, so a body moving every step leaves it bit-identical.

@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] indices = Array.Empty<int>();
     private Mesh? sharedMesh;
+    private ColliderTriangles? sharedTriangles;
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -24,37 +25,66 @@ public sealed class MeshCollider : Collider
     /// <summary>Sets the triangles; the arrays are copied.</summary>
     public void SetMesh(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
     {
-        if (triangleIndices.Length % 3 != 0)
-            throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(triangleIndices));
-        foreach (int index in triangleIndices)
-            if ((uint)index >= (uint)meshVertices.Length)
-                throw new ArgumentOutOfRangeException(nameof(triangleIndices), index, "Triangle index outside the vertex list.");
+        CheckTriangles(meshVertices, triangleIndices);
         vertices = meshVertices.ToArray();
         indices = triangleIndices.ToArray();
         sharedMesh = null;
+        sharedTriangles = null;
+        MarkGeometryDirty();
+    }
+
+    /// <summary>
+    /// Uses shared triangles without copying them; a static collider left unscaled also uses their
+    /// physics mesh as built, so it only makes its own triangle shapes.
+    /// </summary>
+    public void SetMesh(ColliderTriangles triangles)
+    {
+        vertices = triangles.Vertices;
+        indices = triangles.Indices;
+        sharedMesh = null;
+        sharedTriangles = triangles;
         MarkGeometryDirty();
     }
 
     /// <summary>
     /// Uses the triangles of an immutable mesh without copying them. Every collider over the same mesh
-    /// shares its convex hulls, so a dynamic body built again (debris at every ram) skips the hull building.
+    /// shares its convex hull, placed in each body, so no body built over it (debris at a ram) builds a hull.
     /// </summary>
     public void SetMesh(Mesh mesh)
     {
         vertices = mesh.Positions;
         indices = mesh.Indices;
         sharedMesh = mesh;
+        sharedTriangles = null;
         MarkGeometryDirty();
+    }
+
+    internal static void CheckTriangles(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
+    {
+        if (triangleIndices.Length % 3 != 0)
+            throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(triangleIndices));
+        foreach (int index in triangleIndices)
+            if ((uint)index >= (uint)meshVertices.Length)
+                throw new ArgumentOutOfRangeException(nameof(triangleIndices), index, "Triangle index outside the vertex list.");
     }
 
     private protected override void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, bool convex)
     {
         if (indices.Length == 0) return;
+        if (!convex && sharedTriangles != null && toBody.IsIdentity)
+        {
+            AddTriangles(into, sharedTriangles.Mesh);
+            return;
+        }
         if (convex && sharedMesh != null)
         {
-            if (SharedHulls.Of(sharedMesh, toBody, vertices) is { } shared)
+            if (SharedHulls.Of(sharedMesh) is { } shared)
             {
-                into.Add(shared.Clone());
+                // The mesh's one hull, placed: a panel riding on a wreck's body builds no hull of its own.
+                var piece = shared.Clone();
+                var offset = toBody.Translation;
+                bool unscaled = ShapeMath.IsAxisScale(toBody, out var scale) && Vector3.Distance(scale, Vector3.One) < 1e-5f;
+                into.Add(unscaled ? ShapeMath.Offset(piece, offset) : ShapeMath.Transform(piece, toBody, offset));
                 return;
             }
             convex = false;
@@ -65,8 +95,13 @@ public sealed class MeshCollider : Collider
             into.Add(hull);
             return;
         }
-        var mesh = new TriangleMesh(placed, indices, true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        AddTriangles(into, new TriangleMesh(placed, indices, true));
+    }
+
+    private static void AddTriangles(List<RigidBodyShape> into, TriangleMesh mesh)
+    {
+        into.EnsureCapacity(into.Count + mesh.Indices.Length);
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TriangleShape(mesh, i));
     }
 
     private static JVector[] Place(Vector3[] points, in Matrix4x4 toBody)
@@ -89,22 +124,16 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Hulls of shared meshes, one per placement in the body; never attached, only cloned.</summary>
+    /// <summary>The hull of each shared mesh as it is, or null for a flat one; never attached, only cloned.</summary>
     private static class SharedHulls
     {
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, List<(Matrix4x4 Placement, PointCloudShape? Hull)>> hulls = new();
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Hull> hulls = new();
 
-        public static PointCloudShape? Of(Mesh mesh, in Matrix4x4 placement, Vector3[] vertices)
+        public static PointCloudShape? Of(Mesh mesh) => hulls.GetValue(mesh, static m => new Hull(TryHull(Place(m.Positions, Matrix4x4.Identity)))).Shape;
+
+        private sealed class Hull(PointCloudShape? shape)
         {
-            var built = hulls.GetOrCreateValue(mesh);
-            lock (built)
-            {
-                for (int i = 0; i < built.Count; i++)
-                    if (built[i].Placement == placement) return built[i].Hull;
-                var hull = TryHull(Place(vertices, placement));
-                built.Add((placement, hull));
-                return hull;
-            }
+            public PointCloudShape? Shape { get; } = shape;
         }
     }
 }
