@@ -82,10 +82,10 @@ public class EntityLogic : NodePart
     /// <summary>When the hidden instance goes back to its group's pool for reuse.</summary>
     protected internal virtual void OnRecycle() { }
 
-    /// <summary>Each frame while shown, during the framework update.</summary>
+    /// <summary>Each frame while shown and asked for (see <see cref="SetFrameHooks"/>), during the framework update.</summary>
     protected internal virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) { }
 
-    /// <summary>Each frame while shown and active, after physics.</summary>
+    /// <summary>Each frame while shown, active and asked for (see <see cref="SetFrameHooks"/>), after physics.</summary>
     protected internal virtual void OnLateUpdate(float elapseSeconds, float realElapseSeconds) { }
 
     private static (Type, Type) FindFrameHookDeclarers(Type logicType)
