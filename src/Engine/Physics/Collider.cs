@@ -34,8 +34,21 @@ public abstract class Collider : NodePart
 
     internal PhysicsWorld? World => world;
 
+    /// <summary>The shapes in the world after the last sync.</summary>
+    internal List<RigidBodyShape> Shapes => shapes;
+
     /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedAsMoved { get; set; }
+
+    /// <summary>
+    /// Casts a ray against this collider alone, as <see cref="PhysicsWorld.Raycast"/> sees it, triggers and
+    /// layer aside; false while the collider takes no part.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        return world != null && !world.IsDisposed && world.RaycastCollider(this, origin, direction, maxDistance, out hit);
+    }
 
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>

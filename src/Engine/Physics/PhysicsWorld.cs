@@ -93,18 +93,78 @@ public sealed class PhysicsWorld : IDisposable
 
         if (triangle != null && (!hitSolid || nearestTriangleDistance < lambda))
         {
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-            float distance = nearestTriangleDistance;
-            var faceNormal = Vector3.Normalize(Vector3.Cross((Vector3)b - a, (Vector3)c - a));
-            hit = new RaycastHit(origin + unit * distance, faceNormal, distance, shapeOwners[triangle]);
+            hit = TriangleHit(origin, unit, triangle, nearestTriangleDistance, shapeOwners[triangle]);
             return true;
         }
         if (!hitSolid || !shapeOwners.TryGetValue(proxy!, out var collider)) return false;
-
-        Vector3 n = normal;
-        if (n == Vector3.Zero) n = -unit;
-        hit = new RaycastHit(origin + unit * lambda, Vector3.Normalize(n), lambda, collider);
+        hit = SolidHit(origin, unit, normal, lambda, collider);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> against one collider alone, whatever its layer: a caller that knows which collider it
+    /// expects to hit (the road segment under a car) skips the walk through the whole tree.
+    /// </summary>
+    internal bool RaycastCollider(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return false;
+        if (hostsDirty) SyncTransforms();
+        else
+        {
+            SyncDirtyColliders();
+            if (AutoSyncTransforms) collider.Sync(false);
+        }
+        if (!collider.IsLive) return false;
+
+        var unit = direction / length;
+        var ray = new WatertightRay(origin, unit);
+        TriangleShape? triangle = null;
+        float triangleDistance = maxDistance;
+        RigidBodyShape? solid = null;
+        JVector solidNormal = default;
+        float solidLambda = float.PositiveInfinity;
+        var shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is TriangleShape candidate)
+            {
+                candidate.GetWorldVertices(out var a, out var b, out var c);
+                if (ray.HitsFront(a, b, c, out float distance) && distance < triangleDistance)
+                {
+                    triangle = candidate;
+                    triangleDistance = distance;
+                }
+            }
+            else if (shapes[i].RayCast(origin, unit, out var normal, out float lambda) && lambda <= maxDistance && lambda < solidLambda)
+            {
+                solid = shapes[i];
+                solidNormal = normal;
+                solidLambda = lambda;
+            }
+        }
+        if (triangle != null && (solid == null || triangleDistance < solidLambda))
+        {
+            hit = TriangleHit(origin, unit, triangle, triangleDistance, collider);
+            return true;
+        }
+        if (solid == null) return false;
+        hit = SolidHit(origin, unit, solidNormal, solidLambda, collider);
+        return true;
+    }
+
+    private static RaycastHit TriangleHit(Vector3 origin, Vector3 unit, TriangleShape triangle, float distance, Collider collider)
+    {
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var faceNormal = Vector3.Normalize(Vector3.Cross((Vector3)b - a, (Vector3)c - a));
+        return new RaycastHit(origin + unit * distance, faceNormal, distance, collider);
+    }
+
+    private static RaycastHit SolidHit(Vector3 origin, Vector3 unit, Vector3 normal, float lambda, Collider collider)
+    {
+        if (normal == Vector3.Zero) normal = -unit;
+        return new RaycastHit(origin + unit * lambda, Vector3.Normalize(normal), lambda, collider);
     }
 
     /// <summary>

@@ -454,6 +454,55 @@ public class PhysicsQueryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData("mesh", 0.3f, -0.2f)]
+    [InlineData("mesh", 0f, 0f)]          // on the shared diagonal
+    [InlineData("mesh", 1.5f, 0f)]        // past the edge: both miss
+    [InlineData("box", 0.4f, 0.4f)]
+    [InlineData("box", 2f, 0f)]
+    public void Ray_against_one_collider_finds_what_the_world_ray_finds(string kind, float x, float z)
+    {
+        using var f = new PhysicsFixture();
+        Collider target;
+        if (kind == "mesh")
+        {
+            var (quad, indices) = TestMeshes.Quad();
+            var mesh = f.Node("quad", new Vector3(0, 1, 0), PhysicsFixture.Road).AddPart<MeshCollider>();
+            mesh.SetMesh(quad, indices);
+            target = mesh;
+        }
+        else target = f.Box("box", new Vector3(0, 1, 0), new Vector3(2, 1, 2), PhysicsFixture.Road);
+        var origin = new Vector3(x, 5, z);
+
+        bool byWorld = f.World.Raycast(origin, -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, false, out var expected);
+        bool byCollider = target.Raycast(origin, -Vector3.UnitY, 10, out var hit);
+
+        Assert.Equal(byWorld, byCollider);
+        if (!byWorld) return;
+        Assert.Same(target, hit.Collider);
+        Assert.Equal(expected.Distance, hit.Distance);
+        Assert.Equal(expected.Point, hit.Point);
+        Assert.Equal(expected.Normal, hit.Normal);
+    }
+
+    [Fact]
+    public void Ray_against_one_collider_sees_it_where_it_moved_ignores_others_and_misses_it_hidden()
+    {
+        using var f = new PhysicsFixture();
+        var target = f.Box("target", new Vector3(0, 0, 5), Vector3.One);
+        f.Box("nearer", new Vector3(0, 0, 2), Vector3.One);
+        Assert.True(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(4.5f, hit.Distance, Eps);
+
+        target.Node!.LocalPosition = new Vector3(0, 0, 8);
+        Assert.True(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out hit));
+        Assert.Equal(7.5f, hit.Distance, Eps);
+        Assert.False(target.Raycast(Vector3.Zero, Vector3.UnitZ, 7, out _));
+
+        target.Node.SetActive(false);
+        Assert.False(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out _));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Eps) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
