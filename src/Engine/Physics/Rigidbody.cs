@@ -145,7 +145,9 @@ public sealed class Rigidbody : NodePart
     {
         world = PhysicsWorld.OfCurrentLoop();
         body = world.CreateBody(this);
-        body.Position = Node!.Position;
+        // The node's pose version tells the body when game code moved it.
+        Node!.ListenToPose(true);
+        body.Position = Node.Position;
         body.Orientation = Node.Rotation;
         body.AffectedByGravity = useGravity;
         knownPoseVersion = Node.PoseVersion;
@@ -160,6 +162,7 @@ public sealed class Rigidbody : NodePart
     protected internal override void OnDetached()
     {
         if (world == null) return;
+        Node!.ListenToPose(false);
         if (!world.IsDisposed)
         {
             world.RemoveRigidbody(this);
