@@ -44,21 +44,22 @@ public static class RoadUtility
         {
             var road = node.Value;
             bool holds1 = road == road1, holds2 = road == road2;
-            if (holds1 && !holds2) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector1, roadDetector2, allRoadList);
-            if (holds2 && !holds1) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector2, roadDetector1, allRoadList);
+            if (holds1 && !holds2) return DistanceAlongRoadFrom(node, roadDetector1, roadDetector2);
+            if (holds2 && !holds1) return DistanceAlongRoadFrom(node, roadDetector2, roadDetector1);
             if (holds1)
             {
                 float percent1 = road.CalculatePercentAlongRoad(roadDetector1.CurrentRoadSurfacePoint);
                 float percent2 = road.CalculatePercentAlongRoad(roadDetector2.CurrentRoadSurfacePoint);
-                if (percent1 < percent2) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector1, roadDetector2, allRoadList);
-                if (percent1 > percent2) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector2, roadDetector1, allRoadList);
+                if (percent1 < percent2) return DistanceAlongRoadFrom(node, roadDetector1, roadDetector2);
+                if (percent1 > percent2) return DistanceAlongRoadFrom(node, roadDetector2, roadDetector1);
                 return 0f;
             }
         }
         return 0f;
     }
 
-    private static float CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(RoadDetector fromRoadDetector, RoadDetector toRoadDetector, LinkedList<RoadEntity> allRoadList)
+    // Walks on from the link already found, so the list is walked once, not searched again.
+    private static float DistanceAlongRoadFrom(LinkedListNode<RoadEntity> fromLink, RoadDetector fromRoadDetector, RoadDetector toRoadDetector)
     {
         var fromRoad = fromRoadDetector.CurrentRoadEntity!;
         var toRoad = toRoadDetector.CurrentRoadEntity!;
@@ -66,10 +67,8 @@ public static class RoadUtility
         float toPercent = toRoad.CalculatePercentAlongRoad(toRoadDetector.CurrentRoadSurfacePoint);
         if (fromRoad == toRoad) return (toPercent - fromPercent) * fromRoad.RoadLength;
 
-        var node = allRoadList.Find(fromRoad);
-        if (node == null) return 0f;
         float sum = (1f - fromPercent) * fromRoad.RoadLength;
-        for (node = node.Next; node != null; node = node.Next)
+        for (var node = fromLink.Next; node != null; node = node.Next)
         {
             if (node.Value == toRoad) return sum + toPercent * toRoad.RoadLength;
             sum += node.Value.RoadLength;
