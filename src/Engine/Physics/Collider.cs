@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine.Scene;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -23,9 +24,25 @@ public abstract class Collider : NodePart
     private bool geometryDirty = true;
     private int syncedPoseVersion;
     private bool bodyBuilt;
+    private bool isTrigger;
+    // A trigger without a rigid body stays out of Jitter's tree: nothing collides with it, and moving it
+    // there (a car's trigger, every frame) re-inserts it and searches for new pairs. Queries test it alone.
+    private bool loose;
+    private JVector loosePosition;
+    private JQuaternion looseOrientation = JQuaternion.Identity;
+    private JBoundingBox looseBounds;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            MarkGeometryDirty();
+        }
+    }
 
     /// <summary>The rigid body this collider belongs to after the last sync, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => builtHost;
@@ -36,6 +53,9 @@ public abstract class Collider : NodePart
 
     /// <summary>The shapes in the world after the last sync.</summary>
     internal List<RigidBodyShape> Shapes => shapes;
+
+    /// <summary>A static trigger kept out of the world's tree; see <see cref="RaycastLoose"/> and <see cref="OverlapsLoose"/>.</summary>
+    internal bool IsLoose => loose;
 
     /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedAsMoved { get; set; }
@@ -140,6 +160,11 @@ public abstract class Collider : NodePart
         bool place = host == null && (rebuild || (moved && live));
         if (host != null || place) syncedPoseVersion = version;
         if (!place) return;
+        if (loose)
+        {
+            PlaceLoose(node.Position, node.Rotation);
+            return;
+        }
         ownBody!.Position = node.Position;
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
@@ -160,11 +185,19 @@ public abstract class Collider : NodePart
         var oldHost = builtHost;
         ReleaseShapes();
         BuildShapes(shapes, matrix, convex);
-        var body = host?.Body ?? ownBody!;
-        for (int i = 0; i < shapes.Count; i++)
+        if (host == null && isTrigger)
         {
-            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
-            world!.MapShape(shapes[i], this);
+            loose = true;
+            world!.AddLooseTrigger(this);
+        }
+        else
+        {
+            var body = host?.Body ?? ownBody!;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+                world!.MapShape(shapes[i], this);
+            }
         }
         builtHost = host;
         builtMatrix = matrix;
@@ -177,6 +210,13 @@ public abstract class Collider : NodePart
 
     private void ReleaseShapes()
     {
+        if (loose)
+        {
+            loose = false;
+            world!.RemoveLooseTrigger(this);
+            shapes.Clear();
+            return;
+        }
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -185,6 +225,49 @@ public abstract class Collider : NodePart
         }
         shapes.Clear();
     }
+
+    private void PlaceLoose(JVector position, JQuaternion orientation)
+    {
+        loosePosition = position;
+        looseOrientation = orientation;
+        looseBounds = JBoundingBox.SmallBox;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(orientation, position, out var box);
+            looseBounds = i == 0 ? box : JBoundingBox.CreateMerged(looseBounds, box);
+        }
+    }
+
+    /// <summary>The nearest hit of a ray (unit direction) on a loose trigger's shapes.</summary>
+    internal bool RaycastLoose(in JVector origin, in JVector unit, float maxDistance, out float lambda, out JVector normal)
+    {
+        lambda = float.PositiveInfinity;
+        normal = default;
+        if (shapes.Count == 0 || !looseBounds.RayIntersect(origin, unit, out float enter) || enter > maxDistance) return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (NarrowPhase.RayCast(shapes[i], looseOrientation, loosePosition, origin, unit, out float shapeLambda, out var shapeNormal)
+                && shapeLambda <= maxDistance && shapeLambda < lambda)
+            {
+                lambda = shapeLambda;
+                normal = shapeNormal;
+            }
+        }
+        return lambda <= maxDistance;
+    }
+
+    /// <summary>Whether a sphere touches a loose trigger's shapes.</summary>
+    internal bool OverlapsLoose(in JVector center, in JBoundingBox sphereBounds, in Jitter2.Collision.SupportPrimitives.Sphere sphere)
+    {
+        if (shapes.Count == 0 || !Touches(looseBounds, sphereBounds)) return false;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < shapes.Count; i++)
+            if (NarrowPhase.Overlap(sphere, shapes[i], identity, looseOrientation, center, loosePosition)) return true;
+        return false;
+    }
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     // Built from local matrices rather than world inverses, so a body moving every step leaves it bit-identical.
     private static Matrix4x4 ShapeToBody(Node node, Node hostNode)

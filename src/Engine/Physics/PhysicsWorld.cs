@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Collider> movedColliders = new();
     private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<Collider> looseTriggers = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -91,14 +92,30 @@ public sealed class PhysicsWorld : IDisposable
         var triangle = nearestTriangle;
         nearestTriangle = null;
 
+        bool found = false;
         if (triangle != null && (!hitSolid || nearestTriangleDistance < lambda))
         {
             hit = TriangleHit(origin, unit, triangle, nearestTriangleDistance, shapeOwners[triangle]);
-            return true;
+            found = true;
         }
-        if (!hitSolid || !shapeOwners.TryGetValue(proxy!, out var collider)) return false;
-        hit = SolidHit(origin, unit, normal, lambda, collider);
-        return true;
+        else if (hitSolid && shapeOwners.TryGetValue(proxy!, out var collider))
+        {
+            hit = SolidHit(origin, unit, normal, lambda, collider);
+            found = true;
+        }
+        if (!hitTriggers) return found;
+
+        JVector rayOrigin = origin, rayUnit = unit;
+        for (int i = 0; i < looseTriggers.Count; i++)
+        {
+            var trigger = looseTriggers[i];
+            if (!AcceptsLoose(trigger)) continue;
+            if (!trigger.RaycastLoose(rayOrigin, rayUnit, found ? hit.Distance : maxDistance, out float triggerLambda, out var triggerNormal)) continue;
+            if (found && !(triggerLambda < hit.Distance)) continue;
+            hit = SolidHit(origin, unit, triggerNormal, triggerLambda, trigger);
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>
@@ -119,6 +136,12 @@ public sealed class PhysicsWorld : IDisposable
         if (!collider.IsLive) return false;
 
         var unit = direction / length;
+        if (collider.IsLoose)
+        {
+            if (!collider.RaycastLoose(origin, unit, maxDistance, out float looseLambda, out var looseNormal)) return false;
+            hit = SolidHit(origin, unit, looseNormal, looseLambda, collider);
+            return true;
+        }
         var ray = new WatertightRay(origin, unit);
         TriangleShape? triangle = null;
         float triangleDistance = maxDistance;
@@ -198,6 +221,12 @@ public sealed class PhysicsWorld : IDisposable
             results[count++] = collider;
         }
         candidates.Clear();
+        if (!hitTriggers) return count;
+        for (int i = 0; i < looseTriggers.Count && count < results.Length; i++)
+        {
+            var trigger = looseTriggers[i];
+            if (AcceptsLoose(trigger) && trigger.OverlapsLoose(position, box, sphere)) results[count++] = trigger;
+        }
         return count;
     }
 
@@ -253,6 +282,8 @@ public sealed class PhysicsWorld : IDisposable
         && collider.IsLive
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
+
+    private bool AcceptsLoose(Collider trigger) => trigger.IsLive && (queryMask & (1 << trigger.Layer)) != 0;
 
     // Triangles are tested here rather than by Jitter, whose test drops rays landing exactly on an edge.
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy)
@@ -353,6 +384,10 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.QueuedAsMoved) movedColliders.Remove(collider);
         collider.QueuedAsMoved = false;
     }
+
+    internal void AddLooseTrigger(Collider trigger) => looseTriggers.Add(trigger);
+
+    internal void RemoveLooseTrigger(Collider trigger) => looseTriggers.Remove(trigger);
 
     internal void MarkColliderMoved(Collider collider)
     {

@@ -503,6 +503,58 @@ public class PhysicsQueryTests
         Assert.False(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out _));
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("hidden")]
+    public void A_trigger_answers_rays_and_spheres_where_it_is_now(string change)
+    {
+        using var f = new PhysicsFixture();
+        // A long thin trigger across the z axis, 5 m ahead.
+        var trigger = f.Box("gate", new Vector3(0, 0, 5), new Vector3(10, 1, 1), PhysicsFixture.Car, trigger: true);
+        var results = new Collider[1];
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, true, out var before));
+        Assert.Equal(4.5f, before.Distance, Eps);
+
+        switch (change)
+        {
+            case "moved": trigger.Node!.LocalPosition = new Vector3(0, 0, 8); break;
+            case "turned": trigger.Node!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case "hidden": trigger.Node!.SetActive(false); break;
+        }
+
+        bool rayHits = f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, true, out var hit);
+        int touching = f.World.OverlapSphere(new Vector3(4, 0, 8), 0.6f, All, true, results);
+        Assert.Equal(change == "moved", rayHits);
+        if (rayHits)
+        {
+            Assert.Same(trigger, hit.Collider);
+            Assert.Equal(7.5f, hit.Distance, Eps);
+            AssertClose(-Vector3.UnitZ, hit.Normal);
+        }
+        Assert.Equal(change == "moved" ? 1 : 0, touching);
+        // Turned a quarter, the gate runs along z through the origin instead.
+        if (change == "turned") Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 0, 8), 0.6f, All, true, results));
+        Assert.False(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+    }
+
+    [Fact]
+    public void A_trigger_made_solid_blocks_solid_rays_and_a_nearer_trigger_wins_over_a_farther_wall()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Box("gate", new Vector3(0, 0, 5), Vector3.One, trigger: true);
+        f.Box("wall", new Vector3(0, 0, 10), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, true, out var withTriggers));
+        Assert.Same(gate, withTriggers.Collider);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var solidOnly));
+        Assert.Equal("wall", solidOnly.Collider.Node!.Name);
+
+        gate.IsTrigger = false;
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var after));
+        Assert.Same(gate, after.Collider);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Eps) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
