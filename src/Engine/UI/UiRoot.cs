@@ -219,17 +219,22 @@ public sealed class UiRoot
         var canvas = node.GetPart<Canvas>();
         if (canvas != null)
         {
-            if (canvas.Enabled) Collect(node, NewLayer(canvas), 1f, true, false, default);
+            if (canvas.Enabled)
+            {
+                var parentRect = node.GetPart<RectTransform>()?.ParentRect ?? RectTransform.ReferenceArea;
+                Collect(node, NewLayer(canvas), 1f, true, false, default, parentRect);
+            }
             return;
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
-    private void Collect(Node node, UiLayer layer, float alpha, bool blocks, bool hasClip, Rect clip)
+    /// <param name="parentRect">The rectangle of the node's parent, or the reference area when the parent has none.</param>
+    private void Collect(Node node, UiLayer layer, float alpha, bool blocks, bool hasClip, Rect clip, Rect parentRect)
     {
         var rect = node.GetPart<RectTransform>();
-        rect?.Sync();
+        rect?.Sync(parentRect);
         Graphic? graphic = null;
         bool masks = false;
         var parts = node.Parts;
@@ -265,6 +270,8 @@ public sealed class UiRoot
             hasClip = true;
         }
 
+        // After the node's own layout, which may have resized it (or given it a rectangle).
+        var childrenParentRect = (rect ?? node.GetPart<RectTransform>())?.RectIn(parentRect) ?? RectTransform.ReferenceArea;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -272,7 +279,7 @@ public sealed class UiRoot
             if (!child.ActiveSelf) continue;
             var canvas = child.GetPart<Canvas>();
             if (canvas is { Enabled: false }) continue;
-            Collect(child, canvas is { OverrideSorting: true } ? NewLayer(canvas) : layer, alpha, blocks, hasClip, clip);
+            Collect(child, canvas is { OverrideSorting: true } ? NewLayer(canvas) : layer, alpha, blocks, hasClip, clip, childrenParentRect);
         }
     }
 
