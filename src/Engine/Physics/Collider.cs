@@ -117,6 +117,11 @@ public abstract class Collider : NodePart
         if (Enabled) world?.MarkColliderMoved(this);
     }
 
+    internal override void OnLayerChanged()
+    {
+        if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
+    }
+
     // A collider that moved while hidden catches up when it comes back.
     private void OnLiveChanged()
     {

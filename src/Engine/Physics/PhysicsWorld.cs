@@ -30,6 +30,8 @@ public sealed class PhysicsWorld : IDisposable
     private TriangleShape? nearestTriangle;
     private float nearestTriangleDistance;
     private bool hostsDirty;
+    // Every layer that ever had a collider in the tree: a query on other layers needs no walk through it.
+    private int treeLayers;
     private float accumulator;
     private int queryMask;
     private bool queryHitsTriggers;
@@ -87,7 +89,11 @@ public sealed class PhysicsWorld : IDisposable
         triangleRay = new WatertightRay(origin, unit);
         nearestTriangle = null;
         nearestTriangleDistance = maxDistance;
-        bool hitSolid = world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = 0;
+        bool hitSolid = (layerMask & treeLayers) != 0
+            && world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out proxy, out normal, out lambda)
             && proxy != null;
         var triangle = nearestTriangle;
         nearestTriangle = null;
@@ -203,7 +209,7 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox(center - reach, center + reach);
         var sink = new ProxySink(candidates);
         candidates.Clear();
-        world.DynamicTree.Query(ref sink, box);
+        if ((layerMask & treeLayers) != 0) world.DynamicTree.Query(ref sink, box);
 
         var sphere = new Jitter2.Collision.SupportPrimitives.Sphere(MathF.Max(radius, ShapeMath.MinExtent));
         JVector position = center;
@@ -283,7 +289,7 @@ public sealed class PhysicsWorld : IDisposable
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
 
-    private bool AcceptsLoose(Collider trigger) => trigger.IsLive && (queryMask & (1 << trigger.Layer)) != 0;
+    private bool AcceptsLoose(Collider trigger) => (queryMask & (1 << trigger.Layer)) != 0 && trigger.IsLive;
 
     // Triangles are tested here rather than by Jitter, whose test drops rays landing exactly on an edge.
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy)
@@ -422,7 +428,13 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkHostsDirty() => hostsDirty = true;
 
-    internal void MapShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
+    internal void MapShape(RigidBodyShape shape, Collider owner)
+    {
+        shapeOwners[shape] = owner;
+        NoteTreeLayer(owner.Layer);
+    }
+
+    internal void NoteTreeLayer(int layer) => treeLayers |= 1 << layer;
 
     internal void UnmapShape(RigidBodyShape shape) => shapeOwners.Remove(shape);
 

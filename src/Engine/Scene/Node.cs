@@ -50,7 +50,12 @@ public sealed class Node
     public int Layer
     {
         get => layer;
-        set => layer = value;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            for (int i = 0; i < parts.Count; i++) parts[i].OnLayerChanged();
+        }
     }
 
     public bool ActiveSelf => activeSelf;
@@ -79,7 +84,7 @@ public sealed class Node
 
     public void SetLayerRecursively(int newLayer)
     {
-        layer = newLayer;
+        Layer = newLayer;
         for (int i = 0; i < children.Count; i++) children[i].SetLayerRecursively(newLayer);
     }
 

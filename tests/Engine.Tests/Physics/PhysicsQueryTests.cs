@@ -555,6 +555,25 @@ public class PhysicsQueryTests
         Assert.Same(gate, after.Collider);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moved_to_another_layer_is_found_on_that_layer(bool recursively)
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Road);
+        var results = new Collider[1];
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Booster, false, out _));
+
+        if (recursively) wall.Node!.SetLayerRecursively(PhysicsFixture.Booster);
+        else wall.Node!.Layer = PhysicsFixture.Booster;
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Booster, false, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, 1 << PhysicsFixture.Booster, false, results));
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Road, false, out _));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Eps) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

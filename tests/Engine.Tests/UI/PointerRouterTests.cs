@@ -49,7 +49,7 @@ public class PointerRouterTests
         panel.GetPart<RectTransform>()!.SizeDelta = new Vector2(1000, 1000);
         harness.Frame();
 
-        // The frame's pass alone places the node: its pivot is the panel's top-right corner.
+        // After a frame its pivot is at the panel's top-right corner.
         Assert.Equal(new Vector3(1000, 1000, 0), corner.Position);
         Assert.Equal("corner", harness.Ui.Raycast(new Vector2(950, 950)).Node?.Name);
         Assert.Equal("panel", harness.Ui.Raycast(new Vector2(450, 450)).Node?.Name);
