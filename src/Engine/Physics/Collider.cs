@@ -23,6 +23,8 @@ public abstract class Collider : NodePart
     private bool builtConvex;
     private bool geometryDirty = true;
     private int syncedPoseVersion;
+    // A disabled collider does not listen: moving a car would otherwise tell each of its loose panels, every frame.
+    private bool listening;
     private bool bodyBuilt;
     private bool isTrigger;
     // A trigger without a rigid body stays out of Jitter's tree: nothing collides with it, and moving it
@@ -89,13 +91,13 @@ public abstract class Collider : NodePart
         geometryDirty = true;
         bodyBuilt = false;
         world.AddCollider(this);
-        Node!.ListenToPose(true);
+        Listen(Enabled);
     }
 
     protected internal override void OnDetached()
     {
         if (world == null) return;
-        Node!.ListenToPose(false);
+        Listen(false);
         if (!world.IsDisposed)
         {
             ReleaseShapes();
@@ -109,12 +111,21 @@ public abstract class Collider : NodePart
 
     protected internal override void OnActiveChanged() => OnLiveChanged();
 
-    protected override void OnEnabledChanged() => OnLiveChanged();
-
-    // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
-    internal override void OnPoseChanged()
+    protected override void OnEnabledChanged()
     {
-        if (Enabled) world?.MarkColliderMoved(this);
+        if (world != null) Listen(Enabled);
+        OnLiveChanged();
+    }
+
+    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+
+    // A collider that comes back from not listening has missed its node's moves: its next sync places it again.
+    private void Listen(bool listen)
+    {
+        if (listening == listen) return;
+        listening = listen;
+        Node!.ListenToPose(listen);
+        if (listen) syncedPoseVersion = Node.PoseVersion - 1;
     }
 
     internal override void OnLayerChanged()

@@ -309,16 +309,22 @@ public class PhysicsQueryTests
         Assert.Same(box, hit.Collider);
     }
 
-    [Fact]
-    public void A_collider_moved_while_disabled_is_found_where_it_went()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // a car's loose panel, carried by the car
+    public void A_collider_moved_while_disabled_is_found_where_it_went(bool byItsParent)
     {
         using var f = new PhysicsFixture();
         f.World.AutoSyncTransforms = true;
-        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        var holder = f.Node("holder", Vector3.Zero);
+        var box = holder.AddChild("box").AddPart<BoxCollider>();
+        box.Node!.LocalPosition = new Vector3(0, 0, 5);
+        box.Size = Vector3.One;
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
 
         box.Enabled = false;
-        box.Node!.Position = new Vector3(10, 0, 5);
+        if (byItsParent) holder.LocalPosition = new Vector3(10, 0, 0);
+        else box.Node.Position = new Vector3(10, 0, 5);
         f.World.SyncTransforms();
         box.Enabled = true;
 
