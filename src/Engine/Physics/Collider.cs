@@ -119,13 +119,12 @@ public abstract class Collider : NodePart
 
     internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
 
-    // A collider that comes back from not listening has missed its node's moves: its next sync places it again.
+    // Its pose version still moves on while it does not listen: a node read at its last sync is marked again by any later move.
     private void Listen(bool listen)
     {
         if (listening == listen) return;
         listening = listen;
         Node!.ListenToPose(listen);
-        if (listen) syncedPoseVersion = Node.PoseVersion - 1;
     }
 
     internal override void OnLayerChanged()
