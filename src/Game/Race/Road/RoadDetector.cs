@@ -28,6 +28,7 @@ public sealed class RoadDetector : EntityComponentBase
     private readonly bool detectorTransformComeFromOutside;
     private Node? currentRoadObject;
     private Collider? currentRoadCollider;
+    private LinkedListNode<RoadEntity>? roadLink;
     private Vector3 currentRoadSurfacePoint;
     private Vector3 currentRoadCenter;
     private Vector3 currentRoadForward = Vector3.UnitZ;
@@ -121,6 +122,16 @@ public sealed class RoadDetector : EntityComponentBase
         CurrentRoadEntity!.CalculateRoadInfosAtPoint(hit.Point, out currentRoadCenter, out currentRoadForward, out currentRoadUp, out currentRoadRight);
         var frame = RotationUtil.LookRotation(currentRoadForward, currentRoadUp);
         localPositionInRoadSection = Vector3.Transform(detectorTransform.Position - currentRoadCenter, Quaternion.Inverse(frame));
+    }
+
+    /// <summary>The link of the current segment in a track's list, remembered while it still holds the segment.</summary>
+    internal LinkedListNode<RoadEntity>? LinkIn(LinkedList<RoadEntity> roads)
+    {
+        var road = CurrentRoadEntity;
+        if (road == null) return null;
+        if (roadLink is { } link && link.List == roads && link.Value == road) return link;
+        roadLink = roads.Find(road);
+        return roadLink;
     }
 
     /// <summary>Forgets the segment; the road frame keeps its last values.</summary>

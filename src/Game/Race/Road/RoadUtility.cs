@@ -40,22 +40,33 @@ public static class RoadUtility
             return 0f;
         }
 
-        for (var node = allRoadList.First; node != null; node = node.Next)
+        var link1 = roadDetector1.LinkIn(allRoadList);
+        if (road1 == road2)
         {
-            var road = node.Value;
-            bool holds1 = road == road1, holds2 = road == road2;
-            if (holds1 && !holds2) return DistanceAlongRoadFrom(node, roadDetector1, roadDetector2);
-            if (holds2 && !holds1) return DistanceAlongRoadFrom(node, roadDetector2, roadDetector1);
-            if (holds1)
-            {
-                float percent1 = road.CalculatePercentAlongRoad(roadDetector1.CurrentRoadSurfacePoint);
-                float percent2 = road.CalculatePercentAlongRoad(roadDetector2.CurrentRoadSurfacePoint);
-                if (percent1 < percent2) return DistanceAlongRoadFrom(node, roadDetector1, roadDetector2);
-                if (percent1 > percent2) return DistanceAlongRoadFrom(node, roadDetector2, roadDetector1);
-                return 0f;
-            }
+            if (link1 == null) return 0f;
+            float percent1 = road1.CalculatePercentAlongRoad(roadDetector1.CurrentRoadSurfacePoint);
+            float percent2 = road1.CalculatePercentAlongRoad(roadDetector2.CurrentRoadSurfacePoint);
+            if (percent1 < percent2) return DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2);
+            if (percent1 > percent2) return DistanceAlongRoadFrom(link1, roadDetector2, roadDetector1);
+            return 0f;
         }
-        return 0f;
+        var link2 = roadDetector2.LinkIn(allRoadList);
+        if (link1 == null) return link2 == null ? 0f : DistanceAlongRoadFrom(link2, roadDetector2, roadDetector1);
+        if (link2 == null) return DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2);
+        return Precedes(link1, link2)
+            ? DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2)
+            : DistanceAlongRoadFrom(link2, roadDetector2, roadDetector1);
+    }
+
+    // Looks both ways from the first link at once: the two are mostly a few segments apart on a long track.
+    private static bool Precedes(LinkedListNode<RoadEntity> first, LinkedListNode<RoadEntity> second)
+    {
+        for (LinkedListNode<RoadEntity>? ahead = first.Next, behind = first.Previous; ahead != null || behind != null; ahead = ahead?.Next, behind = behind?.Previous)
+        {
+            if (ahead == second) return true;
+            if (behind == second) return false;
+        }
+        return false;
     }
 
     // Walks on from the link already found, so the list is walked once, not searched again.
