@@ -25,7 +25,8 @@ public sealed class UiRoot
     private readonly BaseEventData selectionData;
     private readonly UiPaintContext paintContext = new();
     private readonly List<UiLayer> layersInSequence = new();
-    private readonly List<UiVisit> visits = new();
+    // Sized for the largest screens (the merge board with its lists), so a form shown for the first time in play does not grow it.
+    private readonly List<UiVisit> visits = new(512);
     private readonly List<(Canvas Canvas, bool OverrideSorting)> nestedCanvases = new();
     private bool built;
     private int builtVersion;
