@@ -117,6 +117,32 @@ public sealed class EntityTests : IDisposable
     }
 
     [Fact]
+    public void Idle_instances_of_a_group_still_in_use_stay_until_nothing_has_been_shown_into_it_for_the_expire_time()
+    {
+        Entities.AddEntityGroup("Fx", 0.5f, 5, 1f);
+        Entities.ShowEntity(1, null, Road, "Fx");
+        Entities.ShowEntity(2, null, Road, "Fx");
+        fx.Frame();
+        var spare = Entities.GetEntity(1)!;
+        Entities.HideEntity(1);
+        Entities.HideEntity(2);
+
+        // One instance serves every later show; the other waits far longer than the expire time.
+        for (int id = 3; id < 8; id++)
+        {
+            Entities.ShowEntity(id, null, Road, "Fx");
+            fx.Frame(30);
+            Entities.HideEntity(id);
+        }
+        Assert.Equal(2, Entities.GetEntityGroup("Fx")!.IdleInstanceCount);
+        Assert.NotNull(spare.Node.Parent);
+
+        fx.Frame(90);
+        Assert.Equal(0, Entities.GetEntityGroup("Fx")!.IdleInstanceCount);
+        Assert.Null(spare.Node.Parent);
+    }
+
+    [Fact]
     public void A_hide_while_loading_drops_the_show_and_the_id_can_be_shown_again()
     {
         Entities.ShowEntity(1, null, Road, "Road", 1, "dropped");

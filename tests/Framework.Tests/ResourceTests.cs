@@ -193,6 +193,31 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_loaded_after_another_was_fully_unloaded_counts_and_forgets_only_its_own_uses()
+    {
+        fx.WriteFile("Assets/Game/Table/A.bytes", new byte[] { 1 });
+        fx.WriteFile("Assets/Game/Table/B.bytes", new byte[] { 2 });
+        Resources.LoadAsset("Assets/Game/Table/A.bytes", null, callbacks);
+        fx.Frame();
+        var a = assets[0];
+        Resources.UnloadAsset(a);
+
+        Resources.LoadAsset("Assets/Game/Table/B.bytes", null, callbacks);
+        Resources.LoadAsset("Assets/Game/Table/A.bytes", null, callbacks);
+        fx.Frame();
+        var (b, aAgain) = (assets[1], assets[2]);
+        Assert.Equal(new byte[] { 2 }, ((BinaryAsset)b).Bytes);
+        Assert.Equal(new byte[] { 1 }, ((BinaryAsset)aAgain).Bytes);
+        Assert.Equal((1, 1), (Resources.GetUseCount(b), Resources.GetUseCount(aAgain)));
+
+        Resources.UnloadAsset(b);
+        Resources.LoadAsset("Assets/Game/Table/A.bytes", null, callbacks);
+        fx.Frame();
+        Assert.Same(aAgain, assets[3]);
+        Assert.Equal((0, 2), (Resources.GetUseCount(b), Resources.GetUseCount(aAgain)));
+    }
+
+    [Fact]
     public void Unloading_an_asset_that_is_not_loaded_is_logged_and_ignored()
     {
         var sink = new MemoryLogSink();

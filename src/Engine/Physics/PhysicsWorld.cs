@@ -380,6 +380,9 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider collider)
     {
         colliders.Add(collider);
+        // Every collider may move in one frame: the queues grow with the colliders, never in a frame.
+        movedColliders.EnsureCapacity(colliders.Count);
+        dirtyColliders.EnsureCapacity(colliders.Count);
         MarkColliderDirty(collider);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace GarageRush.Engine.Scene;
@@ -35,7 +36,26 @@ public sealed class Node
 
     internal static void MarkStructureChanged() => Interlocked.Increment(ref structureVersion);
 
-    public string Name { get; set; }
+    private string? name;
+    private string namePrefix = "";
+    private int nameNumber;
+
+    public string Name
+    {
+        get => name ??= namePrefix + nameNumber.ToString(CultureInfo.InvariantCulture);
+        set => name = value;
+    }
+
+    /// <summary>
+    /// Names the node <paramref name="prefix"/> followed by <paramref name="number"/>, the text made only when
+    /// the name is read: a stream of numbered nodes (an endless road's segments) builds no string nobody reads.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number)
+    {
+        name = null;
+        namePrefix = prefix;
+        nameNumber = number;
+    }
 
     /// <summary>
     /// Bumped on every pose change of this node or an ancestor while the node listens to its pose (see

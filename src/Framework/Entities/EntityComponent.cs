@@ -60,7 +60,7 @@ public sealed class EntityComponent
 
     /// <summary>
     /// Adds a group; false when the name is taken. <paramref name="instancePriority"/> is accepted for
-    /// callers that pass one; idle instances are released by idle time only.
+    /// callers that pass one; idle instances are released by idle time only, once the group is unused.
     /// </summary>
     public bool AddEntityGroup(string entityGroupName, float instanceAutoReleaseInterval, int instanceCapacity, float instanceExpireTime, int instancePriority = 0)
     {
@@ -109,6 +109,7 @@ public sealed class EntityComponent
         request.Group = group;
         request.UserData = userData;
         loading.Add(entityId, request);
+        group.LastShowRequest = clock.UnscaledTime;
         resources.LoadAsset(entityAssetName, typeof(NodeTemplate), callbacks, request);
     }
 
@@ -329,6 +330,9 @@ public sealed class EntityComponent
             var group = groupList[g];
             if (now < group.NextAutoRelease) continue;
             group.NextAutoRelease = now + group.InstanceAutoReleaseInterval;
+            // A group still in use keeps what it has: demand that peaks less often than the expire time (an
+            // endless road's random bends) would otherwise have its instances destroyed and built again for good.
+            if (now - group.LastShowRequest < group.InstanceExpireTime) continue;
             for (int i = group.Idle.Count - 1; i >= 0; i--)
             {
                 var (entity, idleSince) = group.Idle[i];

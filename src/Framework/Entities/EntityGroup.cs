@@ -4,14 +4,15 @@ namespace GarageRush.Framework.Entities;
 
 /// <summary>
 /// A named group of entities with a pool of hidden instances: up to <see cref="InstanceCapacity"/> are
-/// kept for reuse, and those idle for <see cref="InstanceExpireTime"/> real seconds are destroyed at the
-/// next check, made every <see cref="InstanceAutoReleaseInterval"/> seconds.
+/// kept for reuse. Once nothing has been shown into the group for <see cref="InstanceExpireTime"/> seconds,
+/// those idle for that long are destroyed at the next check, made every <see cref="InstanceAutoReleaseInterval"/> seconds.
 /// </summary>
 public sealed class EntityGroup
 {
     internal readonly List<Entity> Shown = new();
     internal readonly List<(Entity Entity, double IdleSince)> Idle = new();
     internal double NextAutoRelease;
+    internal double LastShowRequest = double.NegativeInfinity;
 
     internal EntityGroup(string name, float instanceAutoReleaseInterval, int instanceCapacity, float instanceExpireTime, Node node)
     {

@@ -27,10 +27,10 @@ public sealed class ResourceComponent
         }
     }
 
-    private sealed class LoadedAsset(string assetName, object asset)
+    private sealed class LoadedAsset
     {
-        public readonly string AssetName = assetName;
-        public readonly object Asset = asset;
+        public string AssetName = "";
+        public object Asset = null!;
         public int UseCount;
     }
 
@@ -43,6 +43,8 @@ public sealed class ResourceComponent
     private List<Action> runningInit = new();
     private readonly Dictionary<string, LoadedAsset> loadedByName = new(StringComparer.Ordinal);
     private readonly Dictionary<object, LoadedAsset> loadedByAsset = new(ReferenceEqualityComparer.Instance);
+    // Records of forgotten assets: a template loaded and unloaded for every instance shown makes none.
+    private readonly Stack<LoadedAsset> spareRecords = new();
 
     internal ResourceComponent(AssetCatalog catalog, GameClock clock, Action<Exception> reportError)
     {
@@ -94,6 +96,9 @@ public sealed class ResourceComponent
         if (--loaded.UseCount > 0) return;
         loadedByAsset.Remove(asset);
         loadedByName.Remove(loaded.AssetName);
+        loaded.AssetName = "";
+        loaded.Asset = null!;
+        spareRecords.Push(loaded);
     }
 
     /// <summary>Uses of the asset not yet unloaded; 0 when it is not loaded.</summary>
@@ -136,7 +141,9 @@ public sealed class ResourceComponent
                 Fail(load, status, error);
                 return;
             }
-            loaded = new LoadedAsset(name, asset!);
+            loaded = spareRecords.TryPop(out var spare) ? spare : new LoadedAsset();
+            loaded.AssetName = name;
+            loaded.Asset = asset!;
         }
         if (load.AssetType != null && !load.AssetType.IsInstanceOfType(loaded.Asset))
         {

@@ -27,12 +27,36 @@ public sealed class EndlessDriveFlowTests : IDisposable
         Directory.Delete(dataFolder, recursive: true);
     }
 
+    private EndlessDrive Started()
+    {
+        Assert.True(host.RunUntil(() => session.EndlessDrive != null, 1200), "the drive did not start");
+        return session.EndlessDrive!;
+    }
+
+    [Fact]
+    public void Once_segments_boosters_and_ai_cars_come_back_from_the_pools_a_frame_of_the_endless_road_allocates_nothing()
+    {
+        var drive = Started();
+        // Two minutes: AI cars, boosters and bends have been dropped behind and spawned again many times.
+        host.RunFrames(7200);
+        float distance = drive.Distance;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(drive.Distance - distance > 500f, "the car stopped");
+        // Recycled cars drive on rather than vanishing at their spawn.
+        Assert.InRange(drive.AiCars, 1, 12);
+        Assert.Equal(0, host.Loop.UnhandledErrors);
+    }
+
     [Fact]
     public void The_autoplay_driver_drives_on_while_the_road_keeps_a_bounded_window_with_boosters_and_ai_cars()
     {
         AutoplayBot.Attach(host.Loop, input);
-        Assert.True(host.RunUntil(() => session.EndlessDrive != null, 1200), "the drive did not start");
-        var drive = session.EndlessDrive!;
+        var drive = Started();
         int mostRoads = 0, mostBoosters = 0, mostAi = 0;
         for (int i = 0; i < 60; i++)
         {

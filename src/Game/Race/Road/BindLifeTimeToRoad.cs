@@ -8,6 +8,7 @@ namespace GarageRush.Game.Race.Road;
 /// </summary>
 public sealed class BindLifeTimeToRoad : EntityComponentBase
 {
+    private RoadEntity? givenRoad;
     private RoadEntity? bindRoad;
     private readonly bool autoUpdateBindRoad;
     // A hidden segment's entity can come back as another segment under a new id.
@@ -15,9 +16,13 @@ public sealed class BindLifeTimeToRoad : EntityComponentBase
 
     public BindLifeTimeToRoad(RoadEntity? bindRoad, bool autoUpdateBindRoad)
     {
+        givenRoad = bindRoad;
         this.bindRoad = bindRoad;
         this.autoUpdateBindRoad = autoUpdateBindRoad || bindRoad == null;
     }
+
+    /// <summary>The segment a fixed binding holds to from its next attach on, for a pooled entity shown on another segment.</summary>
+    public void BindTo(RoadEntity road) => givenRoad = road;
 
     public override int ID => EntityComponentID.BindLifeTimeToRoad;
     public override int Priority => EntityComponentPriority.BindLifeTimeToRoad;
@@ -25,6 +30,9 @@ public sealed class BindLifeTimeToRoad : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        // Attached again, it forgets the segment of its last life: that entity may be back as another segment.
+        bindRoad = givenRoad;
+        bindEntitySerialId = 0;
         if (autoUpdateBindRoad) return;
         if (bindRoad != null && bindRoad.Available) bindEntitySerialId = bindRoad.Id;
         else EntityUtility.HideEntity(ownerEntity!);

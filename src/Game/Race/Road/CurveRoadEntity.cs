@@ -11,9 +11,6 @@ namespace GarageRush.Game.Race.Road;
 /// </summary>
 public class CurveRoadEntity : RoadEntity
 {
-    // Two unit vectors count as the same direction within this distance.
-    private const float SameDirectionTolerance = 0.00001f;
-
     private readonly Node curveCenter;
     private readonly float curveRadius;
     private readonly CurveRoadType curveType;
@@ -42,18 +39,19 @@ public class CurveRoadEntity : RoadEntity
         roadCenter = c + radial * curveRadius;
         roadForward = Vector3.Normalize(Vector3.Cross(n, radial));
 
-        Vector3 toEntrance = Vector3.Normalize(EntranceTransform.Position - c);
-        float normalToUp = VectorUtil.Angle(n, EntranceTransform.Up);
-        bool vertical = MathF.Abs(normalToUp - 90f) <= 90f * 1e-6f;
+        // The centre lies straight above or below the entrance (a crest or dip) or straight to its side (a bend):
+        // signs tell which, where exact comparisons fail far from the origin once headings have drifted a little.
+        Vector3 toEntrance = EntranceTransform.Position - c;
+        bool vertical = MathF.Abs(Vector3.Dot(n, EntranceTransform.Up)) < 0.5f;
         if (vertical)
         {
-            roadRight = SameDirection(toEntrance, EntranceTransform.Up)
+            roadRight = Vector3.Dot(toEntrance, EntranceTransform.Up) > 0f
                 ? Vector3.Cross(radial, roadForward)
                 : Vector3.Cross(roadForward, radial);
         }
         else
         {
-            roadRight = SameDirection(toEntrance, EntranceTransform.Right)
+            roadRight = Vector3.Dot(toEntrance, EntranceTransform.Right) > 0f
                 ? Vector3.Cross(roadForward, n)
                 : Vector3.Cross(n, roadForward);
         }
@@ -98,8 +96,6 @@ public class CurveRoadEntity : RoadEntity
         CalculateRoadInfosAtPoint(center, out _, out _, out _, out Vector3 roadRight);
         return center + RandomSideOffset(roadRight, reserveWidthToEdge);
     }
-
-    private static bool SameDirection(Vector3 a, Vector3 b) => (a - b).Length() < SameDirectionTolerance;
 
     /// <summary>Spherical interpolation of two vectors, extrapolating outside 0..1; lengths blend linearly.</summary>
     private static Vector3 Slerp(Vector3 from, Vector3 to, float t)

@@ -28,7 +28,6 @@ public sealed class RoadDetector : EntityComponentBase
     private readonly bool detectorTransformComeFromOutside;
     private Node? currentRoadObject;
     private Collider? currentRoadCollider;
-    private LinkedListNode<RoadEntity>? roadLink;
     private Vector3 currentRoadSurfacePoint;
     private Vector3 currentRoadCenter;
     private Vector3 currentRoadForward = Vector3.UnitZ;
@@ -68,6 +67,9 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
+        // Attached again (a pooled car's), it starts from a fresh detector's frame.
+        currentRoadForward = Vector3.UnitZ;
+        currentRoadUp = Vector3.UnitY;
         if (detectorTransform != null) detectorTransform.Position = ownerEntity!.CachedTransform.Position;
         DetectRoad();
     }
@@ -77,8 +79,12 @@ public sealed class RoadDetector : EntityComponentBase
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        if (!detectorTransformComeFromOutside) detectorTransform?.Destroy();
-        detectorTransform = null;
+        // A node handed in stays, so the detector can be attached again.
+        if (!detectorTransformComeFromOutside)
+        {
+            detectorTransform?.Destroy();
+            detectorTransform = null;
+        }
         ClearInfos();
     }
 
@@ -122,16 +128,6 @@ public sealed class RoadDetector : EntityComponentBase
         CurrentRoadEntity!.CalculateRoadInfosAtPoint(hit.Point, out currentRoadCenter, out currentRoadForward, out currentRoadUp, out currentRoadRight);
         var frame = RotationUtil.LookRotation(currentRoadForward, currentRoadUp);
         localPositionInRoadSection = Vector3.Transform(detectorTransform.Position - currentRoadCenter, Quaternion.Inverse(frame));
-    }
-
-    /// <summary>The link of the current segment in a track's list, remembered while it still holds the segment.</summary>
-    internal LinkedListNode<RoadEntity>? LinkIn(LinkedList<RoadEntity> roads)
-    {
-        var road = CurrentRoadEntity;
-        if (road == null) return null;
-        if (roadLink is { } link && link.List == roads && link.Value == road) return link;
-        roadLink = roads.Find(road);
-        return roadLink;
     }
 
     /// <summary>Forgets the segment; the road frame keeps its last values.</summary>

@@ -40,37 +40,22 @@ public static class RoadUtility
             return 0f;
         }
 
-        var link1 = roadDetector1.LinkIn(allRoadList);
-        if (road1 == road2)
-        {
-            if (link1 == null) return 0f;
-            float percent1 = road1.CalculatePercentAlongRoad(roadDetector1.CurrentRoadSurfacePoint);
-            float percent2 = road1.CalculatePercentAlongRoad(roadDetector2.CurrentRoadSurfacePoint);
-            if (percent1 < percent2) return DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2);
-            if (percent1 > percent2) return DistanceAlongRoadFrom(link1, roadDetector2, roadDetector1);
-            return 0f;
-        }
-        var link2 = roadDetector2.LinkIn(allRoadList);
-        if (link1 == null) return link2 == null ? 0f : DistanceAlongRoadFrom(link2, roadDetector2, roadDetector1);
-        if (link2 == null) return DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2);
-        return Precedes(link1, link2)
-            ? DistanceAlongRoadFrom(link1, roadDetector1, roadDetector2)
-            : DistanceAlongRoadFrom(link2, roadDetector2, roadDetector1);
+        var offsets = RoadListOffsets.Of(allRoadList);
+        bool in1 = offsets.TryFind(road1, out int index1, out _);
+        bool in2 = offsets.TryFind(road2, out int index2, out _);
+        if (in1 && (!in2 || index1 < index2)) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector1, roadDetector2, offsets);
+        if (in2 && (!in1 || index2 < index1)) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector2, roadDetector1, offsets);
+        if (!in1) return 0f;
+
+        float percent1 = road1.CalculatePercentAlongRoad(roadDetector1.CurrentRoadSurfacePoint);
+        float percent2 = road1.CalculatePercentAlongRoad(roadDetector2.CurrentRoadSurfacePoint);
+        if (percent1 < percent2) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector1, roadDetector2, offsets);
+        if (percent1 > percent2) return CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(roadDetector2, roadDetector1, offsets);
+        return 0f;
     }
 
-    // Looks both ways from the first link at once: the two are mostly a few segments apart on a long track.
-    private static bool Precedes(LinkedListNode<RoadEntity> first, LinkedListNode<RoadEntity> second)
-    {
-        for (LinkedListNode<RoadEntity>? ahead = first.Next, behind = first.Previous; ahead != null || behind != null; ahead = ahead?.Next, behind = behind?.Previous)
-        {
-            if (ahead == second) return true;
-            if (behind == second) return false;
-        }
-        return false;
-    }
-
-    // Walks on from the link already found, so the list is walked once, not searched again.
-    private static float DistanceAlongRoadFrom(LinkedListNode<RoadEntity> fromLink, RoadDetector fromRoadDetector, RoadDetector toRoadDetector)
+    // From a detector on a listed segment to one on the same or a later segment, or to the list's end when that one is not listed.
+    private static float CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(RoadDetector fromRoadDetector, RoadDetector toRoadDetector, RoadListOffsets offsets)
     {
         var fromRoad = fromRoadDetector.CurrentRoadEntity!;
         var toRoad = toRoadDetector.CurrentRoadEntity!;
@@ -78,13 +63,11 @@ public static class RoadUtility
         float toPercent = toRoad.CalculatePercentAlongRoad(toRoadDetector.CurrentRoadSurfacePoint);
         if (fromRoad == toRoad) return (toPercent - fromPercent) * fromRoad.RoadLength;
 
-        float sum = (1f - fromPercent) * fromRoad.RoadLength;
-        for (var node = fromLink.Next; node != null; node = node.Next)
-        {
-            if (node.Value == toRoad) return sum + toPercent * toRoad.RoadLength;
-            sum += node.Value.RoadLength;
-        }
-        return sum;
+        offsets.TryFind(fromRoad, out _, out float fromStart);
+        float from = fromStart + fromPercent * fromRoad.RoadLength;
+        return offsets.TryFind(toRoad, out _, out float toStart)
+            ? toStart + toPercent * toRoad.RoadLength - from
+            : offsets.Total - from;
     }
 
     // Takes the track's own list so the walk uses its struct enumerator: the camera asks every frame.
@@ -103,14 +86,9 @@ public static class RoadUtility
             throw new GameLogicException(car.Name + " 没有 RoadDetector 组件");
         var carRoad = detector.CurrentRoadEntity ?? throw new GameLogicException(car.Name + " 检测不到道路");
 
-        float sum = 0f;
-        for (var node = raceRoads.First; node != null; node = node.Next)
-        {
-            var road = node.Value;
-            if (road == carRoad) return sum + road.CalculatePercentAlongRoad(detector.CurrentRoadCenter) * road.RoadLength;
-            sum += road.RoadLength;
-        }
-        return 0f;
+        return RoadListOffsets.Of(raceRoads).TryFind(carRoad, out _, out float start)
+            ? start + carRoad.CalculatePercentAlongRoad(detector.CurrentRoadCenter) * carRoad.RoadLength
+            : 0f;
     }
 
     /// <summary>A random point of the road <paramref name="aheadMeter"/> ahead of the car, 1 m clear of the edges.</summary>

@@ -46,6 +46,7 @@ public sealed class CarAiControl : EntityComponentBase
         // The setting is every AI car's: the last weaving car attached sets the pace of all of them.
         if (canSideMove) car.CarSetting.OverrideSideSpeed(GameRandom.Range(aiSetting.SideMoveMinSpeed, aiSetting.SideMoveMaxSpeed));
         moveDirection = GameRandom.Range(0f, 1f) > 0.5f ? 1 : -1;
+        waitingCountDown = 0f;
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)

@@ -22,6 +22,10 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     public const float SpawnNewAiAheadMeter = 200f;
     private const string RoadFolder = "Road/";
     private const string AiCarEntityName = "AiCarLogic";
+    // The window: up to two segments behind the car's, its own, the ones ahead and one on its way.
+    private const int MostBendsInWindow = (SpawnRoadAheadCount + 5) / SpawnCurveRoadInterval;
+    private const string RoadNamePrefix = "road ";
+    private const string AiCarNamePrefix = "endless AI ";
 
     // Full asset names, so that asking for the next segment builds no string.
     private const string StraightRoadAssetName = RoadFolder + StraightRoadEntityName;
@@ -32,12 +36,14 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     private readonly Stack<LinkedListNode<RoadEntity>> spareRoadLinks = new();
     private readonly Queue<RoadEntity> boosterRoads = new();
     private readonly Action<EntityLogic> onRoadShown, onBoosterShown, onAiShown;
+    // Kept per pooled instance, so spawning a booster or an AI car again builds nothing.
+    private readonly PooledInstanceParts<BoosterEntity, EndlessBoosterParts> boosterParts = new();
+    private readonly PooledInstanceParts<CarEntity, EndlessAiCarParts> aiCarParts = new();
     private int straightRoadSpawnCount;
     private int nextRoadPartIndex;
     private float spawnNewBoosterInterval = 6f;
     private float boosterSpawnTimer;
     private float lastAiSpawnLocalPlayerMeterAccumulate;
-    private int aiSpawnCount;
     private CarEntity? targetCar;
     private bool loadingNewRoad;
 
@@ -77,6 +83,7 @@ public sealed class InfinityMatchLoadSystem : SystemBase
     /// <summary>The first twenty segments from where the first is shown, then a straight lead-in before them named "road -1".</summary>
     public async Task LoadInitialRoadsAsync()
     {
+        if (!await BuildSpareBendsAsync()) return;
         for (int i = 0; i < SpawnRoadAheadCount; i++)
         {
             var shown = await EntityUtility.ShowEntityAsync(GetNextRoadName(), EntityGroupName.Road);
@@ -90,7 +97,27 @@ public sealed class InfinityMatchLoadSystem : SystemBase
         if (!KeepArrival(leadInShown) || leadInShown is not RoadEntity leadIn) return;
         if (allRoadList.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, leadIn);
         allRoadList.AddFirst(leadIn);
-        leadIn.CachedTransform.Name = "road -1";
+        leadIn.CachedTransform.SetNumberedName(RoadNamePrefix, -1);
+    }
+
+    // Bends come at random sides, so the most of one kind in the window is reached only now and then, each
+    // time building a segment mid-drive; as many of each as the window can hold are built with the first stretch.
+    private async Task<bool> BuildSpareBendsAsync()
+    {
+        var spares = new List<Task<EntityLogic>>();
+        foreach (var bend in curveRoadAssetNameList)
+            for (int i = 0; i < MostBendsInWindow; i++) spares.Add(EntityUtility.ShowEntityAsync(bend, EntityGroupName.Road));
+        try
+        {
+            await Task.WhenAll(spares);
+        }
+        finally
+        {
+            // A template that fails to build fails the load, but leaves no spare lying on the road.
+            foreach (var spare in spares)
+                if (spare.IsCompletedSuccessfully) EntityUtility.HideEntity(spare.Result);
+        }
+        return avaliable;
     }
 
     public override void OnUpdate(float deltaTime)
@@ -126,6 +153,9 @@ public sealed class InfinityMatchLoadSystem : SystemBase
         allRoadList.Clear();
         spareRoadLinks.Clear();
         boosterRoads.Clear();
+        // Cars still out go with their segments on the next frames; their detectors stop with the system.
+        aiCarParts.Clear();
+        boosterParts.Clear();
         targetCar = null;
     }
 
@@ -178,13 +208,12 @@ public sealed class InfinityMatchLoadSystem : SystemBase
         }
         road.GetRandomPositionInRoad(booster.Width * 0.5f, out var position, out var rotation);
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
-        if (booster.BoosterType == BoosterType.Ramp)
+        if (!boosterParts.TryGet(booster, out var parts))
         {
-            booster.AddComponent(new BindLifeTimeToRoad(null, true));
-            booster.AddComponent(new RoadDetector(booster.CachedTransform));
-            booster.AddComponent(new RampBoosterMovement(booster.Width));
+            parts = new EndlessBoosterParts(booster, road);
+            boosterParts.Add(booster, parts);
         }
-        else booster.AddComponent(new BindLifeTimeToRoad(road, false));
+        parts.AttachTo(booster, road);
     }
 
     private void OnAiShown(EntityLogic shown)
@@ -195,16 +224,18 @@ public sealed class InfinityMatchLoadSystem : SystemBase
             EntityUtility.HideEntity(shown);
             return;
         }
-        string name = string.Format(CultureInfo.InvariantCulture, "endless AI {0}", aiSpawnCount++);
-        car.CachedTransform.Name = name;
+        var parts = AiCarParts(car);
+        car.CachedTransform.Name = parts.Name;
         car.CachedTransform.Position = RoadUtility.FindRandomPositionAheadOfCar(targetCar, SpawnNewAiAheadMeter, allRoadList);
-        car.AddComponent(new CarMovementProperty());
-        car.AddComponent(new RoadDetector(name + " road detector"));
-        car.AddComponent(new CarModelLoader(car.ModelRoot, 1));
-        car.AddComponent(new CarLogicMove(car.CarSetting));
-        car.AddComponent(new CarViewMove());
-        car.AddComponent(new BindLifeTimeToRoad(null, true));
-        car.AddComponent(new CarAiControl(SettingUtility.NormalLevelAiSetting));
+        parts.AttachTo(car);
+    }
+
+    private EndlessAiCarParts AiCarParts(CarEntity car)
+    {
+        if (aiCarParts.TryGet(car, out var parts)) return parts;
+        parts = new EndlessAiCarParts(car, AiCarNamePrefix + aiCarParts.InstancesSeen.ToString(CultureInfo.InvariantCulture));
+        aiCarParts.Add(car, parts);
+        return parts;
     }
 
     // An arrival after the system was removed is nobody's: it goes at once.
@@ -217,7 +248,7 @@ public sealed class InfinityMatchLoadSystem : SystemBase
 
     private void AddAtEnd(RoadEntity road)
     {
-        road.CachedTransform.Name = string.Format(CultureInfo.InvariantCulture, "road {0}", nextRoadPartIndex++);
+        road.CachedTransform.SetNumberedName(RoadNamePrefix, nextRoadPartIndex++);
         if (spareRoadLinks.TryPop(out var link))
         {
             link.Value = road;

@@ -14,6 +14,7 @@ public sealed class CarModelLoader : EntityComponentBase
     private readonly Node modelMountTrans;
     private readonly int carLevel;
     private readonly Action<EntityLogic> onModelShown;
+    private string? modelAssetName;
     private int loadingModelEntityId;
     private CarModelEntity? loadedModelEntity;
 
@@ -32,8 +33,9 @@ public sealed class CarModelLoader : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
-        string modelName = VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.Model : FallbackModelName;
-        loadingModelEntityId = EntityUtility.ShowEntity("Car/" + modelName, EntityGroupName.Car, onModelShown);
+        // Kept: a pooled car's loader is attached again at every spawn.
+        modelAssetName ??= "Car/" + (VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.Model : FallbackModelName);
+        loadingModelEntityId = EntityUtility.ShowEntity(modelAssetName, EntityGroupName.Car, onModelShown);
     }
 
     public override void OnComponentDetach()

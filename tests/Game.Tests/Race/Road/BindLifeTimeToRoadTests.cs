@@ -73,4 +73,33 @@ public sealed class BindLifeTimeToRoadTests : IDisposable
         world.Game.RunFrames(2);
         Assert.False(entity.Available);
     }
+
+    [Fact]
+    public void Attached_again_to_a_recycled_entity_auto_binding_keeps_to_a_segment_entity_back_under_a_new_id()
+    {
+        string straight = world.StraightTemplate(20f);
+        var road = world.Chain(straight)[0];
+        var entity = world.Show<EntityLogic>("Test/Probe");
+        var detector = new RoadDetector(entity.CachedTransform);
+        var binding = new BindLifeTimeToRoad(null, true);
+        void AttachOnRoad(EntityLogic on)
+        {
+            on.CachedTransform.Position = road.GetRoadCenterPositionAlongRoadPercent(0.5f);
+            on.AddComponent(detector);
+            on.AddComponent(binding);
+            world.Game.RunFrames(2);
+        }
+        AttachOnRoad(entity);
+        Assert.True(entity.Available);
+
+        EntityUtility.HideEntity(entity);
+        EntityUtility.HideEntity(road);
+        Assert.Same(road, world.Show<RoadEntity>(straight));
+        var again = world.Show<EntityLogic>("Test/Probe");
+        Assert.Same(entity, again);
+        AttachOnRoad(again);
+
+        Assert.Same(road, detector.CurrentRoadEntity);
+        Assert.True(again.Available);
+    }
 }

@@ -108,15 +108,21 @@ public sealed class RoadModelTests : IDisposable
     public void Curve_frame_is_right_handed_with_up_away_from_the_surface(CurveRoadType type, float angle)
     {
         var road = world.Show<CurveRoadEntity>(world.CurveTemplate(type, angle, 40f));
-        var mid = road.GetRoadCenterPositionAlongRoadPercent(0.5f);
+        // Also far out, where an endless road gets to: positions keep only millimetres there, and a heading a
+        // hundred-thousandth of a radian off a world axis no longer shows in them.
+        foreach (var (place, yaw) in new[] { (Vector3.Zero, 37f), (new Vector3(13_035.847f, 0f, 19_680.133f), -0.0006f) })
+        {
+            road.CachedTransform.SetPositionAndRotation(place, RotationUtil.FromEuler(0, yaw, 0));
+            var mid = road.GetRoadCenterPositionAlongRoadPercent(0.5f);
 
-        road.CalculateRoadInfosAtPoint(mid + new Vector3(0.3f, 0.2f, 0), out _, out var forward, out var up, out var right);
+            road.CalculateRoadInfosAtPoint(mid + new Vector3(0.3f, 0.2f, 0), out _, out var forward, out var up, out var right);
 
-        // right = up × forward in this left-handed world.
-        Near(Vector3.Cross(up, forward), right);
-        var entrance = road.EntranceTransform;
-        Assert.True(Vector3.Dot(up, entrance.Up) > 0.9f);
-        Assert.True(Vector3.Dot(right, type == CurveRoadType.Vertical ? entrance.Right : Vector3.Normalize(Vector3.Cross(entrance.Up, forward))) > 0.99f);
+            // right = up × forward in this left-handed world.
+            Near(Vector3.Cross(up, forward), right, 1e-3f);
+            var entrance = road.EntranceTransform;
+            Assert.True(Vector3.Dot(up, entrance.Up) > 0.9f, $"up {up} at {place}");
+            Assert.True(Vector3.Dot(right, type == CurveRoadType.Vertical ? entrance.Right : Vector3.Normalize(Vector3.Cross(entrance.Up, forward))) > 0.99f);
+        }
     }
 
     public static TheoryData<string, float> Margins => new()

@@ -99,6 +99,31 @@ public sealed class RoadUtilityTests : IDisposable
     }
 
     [Fact]
+    public void Measures_follow_the_list_as_segments_come_at_the_end_go_at_the_head_and_are_cut_from_the_middle()
+    {
+        string straight = world.StraightTemplate(40f);
+        var roads = world.Chain(straight, straight, straight, straight);
+        var list = new LinkedList<RoadEntity>(roads.Take(3));
+        var (car, _) = world.Probe(roads[2].GetRoadCenterPositionAlongRoadPercent(0.5f) + new Vector3(2, 0, 0));
+        var onSecond = DetectorAt(roads[1], 0.5f);
+        var onFourth = DetectorAt(roads[3], 0.5f);
+        float FromStart() => RoadUtility.CalculateDistanceBetweenCarAndStart(car, list);
+        float Between() => RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(onSecond, onFourth, list);
+
+        Assert.Equal(100f, FromStart(), 2);
+        // The fourth segment is not listed yet: the way runs to the end of the list.
+        Assert.Equal(60f, Between(), 2);
+
+        list.AddLast(roads[3]);
+        Assert.Equal(80f, Between(), 2);
+        list.RemoveFirst();
+        Assert.Equal(60f, FromStart(), 2);
+        list.Remove(roads[2]);
+        Assert.Equal(0f, FromStart());
+        Assert.Equal(40f, Between(), 2);
+    }
+
+    [Fact]
     public void Distance_from_the_start_fails_without_a_detector_or_without_road()
     {
         var roads = new LinkedList<RoadEntity>(world.Chain(world.StraightTemplate(40f)));
