@@ -12,6 +12,9 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
     /// <summary>Headless frames per second on one core this scene must reach.</summary>
     public double FramesPerSecondBudget { get; init; } = 20_000;
 
+    /// <summary>In the window, whether the scene's frame is also drawn bare, with plain raylib calls, to read the game's rate against.</summary>
+    public bool ComparedWithBareDrawing { get; init; }
+
     // Every run builds the same track and garage.
     public const int Seed = 7;
 
@@ -26,7 +29,7 @@ internal sealed record BenchScene(string Key, string Title, Func<EngineLoop, IIn
         "mergeIdle",
         "merge screen, idle",
         (loop, _, device, icons) => GameSession.Start(loop, device, icons),
-        session => session.IsMergeScreenInteractive);
+        session => session.IsMergeScreenInteractive) { ComparedWithBareDrawing = true };
 
     /// <summary>A track built and flown over: the scenery's cost without cars.</summary>
     public static readonly BenchScene TrackPreview = new(

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GarageRush.Engine;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Core;
@@ -11,6 +12,7 @@ internal static class WindowBench
     public const int Width = 540;
     public const int Height = 960;
     public const double FramesPerSecondBudget = 60;
+    public const double BareRatioBudget = 0.9;
     private const int WarmUpFrames = 60;
     private static readonly TimeSpan ReadyTimeLimit = TimeSpan.FromSeconds(60);
 
@@ -37,11 +39,51 @@ internal static class WindowBench
         string shrunk = width == Width && height == Height ? "" : $" (asked for {Width}x{Height}: the screen is smaller)";
         string antiAliasing = host.Multisampled ? "4x MSAA" : "no MSAA";
         string section = $"{scene.Title}, {width}x{height} window{shrunk}, uncapped, {antiAliasing} ({host.RendererName ?? "renderer unknown"})";
+        var figures = new List<Figure>
+        {
+            new(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
+                "the budget is for Mesa's software renderer"),
+            new(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
+            new(section, $"window.{scene.Key}.uiTextureSwitches", "interface texture changes, last frame", host.UiPainter.TextureSwitches, "",
+                Note: "each change of texture while the interface paints is another draw call"),
+        };
+        if (scene.ComparedWithBareDrawing) figures.AddRange(CompareWithBareDrawing(host, scene, section, frames));
+        return figures;
+    }
+
+    // In the same window, straight after the game's frames: the same size, driver and screen. The two
+    // take short turns and the figure is the median turn's ratio, so a machine whose load shifts weighs
+    // on both alike; the game's turns run the loop's frame as the window host does.
+    private static IEnumerable<Figure> CompareWithBareDrawing(WindowHost host, BenchScene scene, string section, int frames)
+    {
+        const int Turns = 20;
+        using var bare = BareFrame.Record(host);
+        for (int i = 0; i < WarmUpFrames; i++) bare.Draw();
+        int perTurn = Math.Max(1, frames / Turns);
+        var ratios = new double[Turns];
+        TimeSpan game = TimeSpan.Zero, plain = TimeSpan.Zero;
+        for (int turn = 0; turn < Turns; turn++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perTurn; i++) host.Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            var gameTurn = Stopwatch.GetElapsedTime(start);
+            start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perTurn; i++) bare.Draw();
+            var bareTurn = Stopwatch.GetElapsedTime(start);
+            ratios[turn] = bareTurn / gameTurn;
+            game += gameTurn;
+            plain += bareTurn;
+        }
+        Array.Sort(ratios);
+        int timed = Turns * perTurn;
+        string load = $"the world as drawn ({bare.MeshCount} meshes, {bare.ParticleCount} particles), {bare.QuadCount} quads from one sheet of the same sprites, {bare.CharacterCount} characters in one font"
+            + (bare.ClipCount > 0 ? $", {bare.ClipCount} clips left out" : "") + (bare.OwnTextures > 0 ? $", {bare.OwnTextures} quads of large images left out" : "");
         return
         [
-            new Figure(section, $"window.{scene.Key}.fps", $"frames per second over {frames}", timer.FramesPerSecond, "fps", FramesPerSecondBudget, Better.Higher,
-                "the budget is for Mesa's software renderer"),
-            new Figure(section, $"window.{scene.Key}.slowestFrameMs", "slowest frame", timer.SlowestFrameMilliseconds, "ms"),
+            new Figure(section, $"window.{scene.Key}.turnsFps", $"game, {Turns} turns of {perTurn} frames", timed / game.TotalSeconds, "fps"),
+            new Figure(section, $"window.{scene.Key}.bareFps", "bare raylib, same load, in turns", timed / plain.TotalSeconds, "fps", Note: load),
+            new Figure(section, $"window.{scene.Key}.bareRatio", "game against bare, median turn", ratios[Turns / 2], "x", BareRatioBudget, Better.Higher,
+                $"turns from {ratios[0]:0.00} to {ratios[^1]:0.00}"),
         ];
     }
 

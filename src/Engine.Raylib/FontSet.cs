@@ -67,16 +67,26 @@ public sealed unsafe class FontSet : IDisposable
     public Font Main => font;
 
     /// <summary>The font and glyph that draw <paramref name="codepoint"/>: the main font's, the first fallback's that has it, or the main font's "?".</summary>
-    public bool Resolve(int codepoint, out Font from, out int index)
+    public bool Resolve(int codepoint, out Font from, out int index) => Resolve(codepoint, out from, out index, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Resolve(int, out Font, out int)"/>, also naming the glyph for good: which of the
+    /// fonts draws it (0 the main one) and the codepoint drawn, which outlive a fallback atlas's rebuild.
+    /// </summary>
+    public bool Resolve(int codepoint, out Font from, out int index, out int fontSlot, out int drawn)
     {
         from = font;
+        fontSlot = 0;
+        drawn = codepoint;
         if (glyphIndices.TryGetValue(codepoint, out index)) return true;
         for (int i = 0; i < fallbacks.Count; i++)
         {
             if (!fallbacks[i].TryGetGlyph(codepoint, out index)) continue;
             from = fallbacks[i].Font;
+            fontSlot = i + 1;
             return true;
         }
+        drawn = '?';
         return glyphIndices.TryGetValue('?', out index);
     }
 

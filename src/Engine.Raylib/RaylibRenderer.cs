@@ -74,7 +74,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(EngineCamera camera)
+    /// <summary>The world pass alone, as gathered by the last <see cref="Render"/>: the benchmark's bare frame draws it again.</summary>
+    internal void DrawWorld(EngineCamera camera)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;

@@ -36,6 +36,12 @@ internal static class BoosterTemplates
     private static readonly Lazy<Mesh> RampTopMesh = new(() => Pad("RampBoosterTop", MathF.Sqrt(RampLength * RampLength + RampHeight * RampHeight), 0.02f, RampHeight));
     private static readonly Lazy<Mesh> RampBodyMesh = new(BuildRampBody);
 
+    /// <summary>Builds the boosters' shared meshes and pad frames, so the first race's boosters only make nodes.</summary>
+    public static void BuildMeshes()
+    {
+        foreach (var mesh in new[] { PadMesh, RimMesh, RailsMesh, PlaneHaloMesh, BeamMesh, MarkerMesh, RampTopMesh, RampBodyMesh }) _ = mesh.Value;
+    }
+
     public static Node PlaneBooster()
     {
         var root = new Node("PlaneBooster");

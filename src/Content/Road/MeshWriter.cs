@@ -18,6 +18,8 @@ internal sealed class MeshWriter
 
     public Mesh ToMesh(string name) => builder.ToMesh(name);
 
+    public void Clear() => builder.Clear();
+
     /// <summary>A box of <paramref name="size"/> whose bottom centre sits at <paramref name="basePosition"/>.</summary>
     public void Box(Vector3 basePosition, Quaternion rotation, Vector3 size, Color color)
     {

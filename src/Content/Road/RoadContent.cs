@@ -28,6 +28,15 @@ public static class RoadContent
         foreach (var style in RoadStyle.All) catalog.AddObject(AssetPathUtility.GetSpritePath("RoadStyle/" + style.Name), RoadStyleIcon.Draw(style));
     }
 
+    /// <summary>Builds every segment's geometry and driving surface at a road width, as races will ask for them.</summary>
+    public static void BuildGeometry(float halfWidth)
+    {
+        // One writer for the whole run: each segment is built (here, or by a thread that asked for it first)
+        // before the next is asked for, so the writer never serves two at once.
+        var writer = new MeshWriter();
+        foreach (var template in Templates()) template.GeometryFor(halfWidth, writer);
+    }
+
     /// <summary>Every segment template; a style's names are relative to its folder ("City/Road_City_Straight_1").</summary>
     internal static IEnumerable<RoadSegmentTemplate> Templates()
     {

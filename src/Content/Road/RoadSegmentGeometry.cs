@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 
 namespace GarageRush.Content.Road;
@@ -22,21 +23,22 @@ internal sealed class RoadSegmentGeometry
     private const float EdgeLineInset = 0.35f;
     private const float EdgeLineWidth = 0.22f;
 
-    private RoadSegmentGeometry(Mesh mesh, Vector3[] colliderVertices, int[] colliderIndices)
+    private RoadSegmentGeometry(Mesh mesh, ColliderTriangles drivingSurface)
     {
         Mesh = mesh;
-        ColliderVertices = colliderVertices;
-        ColliderIndices = colliderIndices;
+        DrivingSurface = drivingSurface;
     }
 
     public Mesh Mesh { get; }
-    public Vector3[] ColliderVertices { get; }
-    public int[] ColliderIndices { get; }
+
+    /// <summary>The triangles the road detectors' rays land on, shared by every instance's collider.</summary>
+    public ColliderTriangles DrivingSurface { get; }
 
     /// <param name="finishLineAt">Distance of the finish line along the segment, or null for an ordinary segment.</param>
-    public static RoadSegmentGeometry Build(string name, RoadStyle style, RoadPath path, float halfWidth, float? finishLineAt)
+    /// <param name="writer">Emptied and filled with the segment's mesh; one writer serves a run of segments without growing again.</param>
+    public static RoadSegmentGeometry Build(string name, RoadStyle style, RoadPath path, float halfWidth, float? finishLineAt, MeshWriter writer)
     {
-        var writer = new MeshWriter();
+        writer.Clear();
         var context = new SceneryContext(writer, path, style, halfWidth, new Random(StableHash(name)));
 
         FullStrip(context, -halfWidth, halfWidth, 0f, style.Asphalt);
@@ -51,8 +53,8 @@ internal sealed class RoadSegmentGeometry
         if (finishLineAt is float line) FinishLine.Build(context, line);
         style.Scenery.Decorate(context);
 
-        var (vertices, indices) = DrivingSurface(path, halfWidth);
-        return new RoadSegmentGeometry(writer.ToMesh(name), vertices, indices);
+        var (vertices, indices) = DrivingSurfaceTriangles(path, halfWidth);
+        return new RoadSegmentGeometry(writer.ToMesh(name), new ColliderTriangles(vertices, indices));
     }
 
     /// <summary>A strip across the whole road between two offsets at one height.</summary>
@@ -144,7 +146,7 @@ internal sealed class RoadSegmentGeometry
     }
 
     /// <summary>Two triangles per piece across the road's width, wound to face up.</summary>
-    private static (Vector3[] Vertices, int[] Indices) DrivingSurface(RoadPath path, float halfWidth)
+    private static (Vector3[] Vertices, int[] Indices) DrivingSurfaceTriangles(RoadPath path, float halfWidth)
     {
         int frames = path.Pieces + 1;
         var vertices = new Vector3[frames * 2];

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Physics;
@@ -21,7 +22,7 @@ internal sealed class RoadSegmentTemplate
     private const float FinishTriggerBelowRoad = 1f;
     private const float FinishTriggerDepth = 1f;
 
-    private static readonly Dictionary<(string, float), RoadSegmentGeometry> GeometryCache = new();
+    private static readonly ConcurrentDictionary<(string, float), Lazy<RoadSegmentGeometry>> GeometryCache = new();
     private static readonly Material RoadMaterial = new("Road") { Color = Color.White };
 
     public RoadSegmentTemplate(string name, RoadStyle style, RoadPath path, float? finishLineAt = null)
@@ -37,21 +38,18 @@ internal sealed class RoadSegmentTemplate
     public RoadPath Path { get; }
     public float? FinishLineAt { get; }
 
-    public RoadSegmentGeometry Geometry
+    public RoadSegmentGeometry Geometry => GeometryFor(SettingUtility.GameSetting.RoadHalfWidth);
+
+    /// <summary>The geometry at a road width, built once: by the content warm-up, or by whoever needs it first.</summary>
+    /// <param name="writer">Builds the mesh if it is not built yet; a new one when null.</param>
+    public RoadSegmentGeometry GeometryFor(float halfWidth, MeshWriter? writer = null)
     {
-        get
-        {
-            float halfWidth = SettingUtility.GameSetting.RoadHalfWidth;
-            lock (GeometryCache)
-            {
-                if (!GeometryCache.TryGetValue((Name, halfWidth), out var geometry))
-                {
-                    geometry = RoadSegmentGeometry.Build(Name, Style, Path, halfWidth, FinishLineAt);
-                    GeometryCache.Add((Name, halfWidth), geometry);
-                }
-                return geometry;
-            }
-        }
+        var key = (Name, halfWidth);
+        if (!GeometryCache.TryGetValue(key, out var geometry))
+            geometry = GeometryCache.GetOrAdd(key, new Lazy<RoadSegmentGeometry>(() =>
+                RoadSegmentGeometry.Build(Name, Style, Path, halfWidth, FinishLineAt, writer ?? new MeshWriter())));
+        // A geometry another thread is building is waited for, not built twice.
+        return geometry.Value;
     }
 
     public Node Instantiate()
@@ -80,7 +78,7 @@ internal sealed class RoadSegmentTemplate
 
         var surface = root.AddChild("RoadCollider");
         surface.Layer = GameLayer.Road;
-        surface.AddPart(new MeshCollider()).SetMesh(geometry.ColliderVertices, geometry.ColliderIndices);
+        surface.AddPart(new MeshCollider()).SetMesh(geometry.DrivingSurface);
         surface.AddPart(new RoadPart(road));
 
         if (FinishLineAt is float lineAt)

@@ -33,6 +33,7 @@ public abstract class Collider : NodePart
     private JVector loosePosition;
     private JQuaternion looseOrientation = JQuaternion.Identity;
     private JBoundingBox looseBounds;
+    private bool parked;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger
@@ -87,7 +88,6 @@ public abstract class Collider : NodePart
     protected internal override void OnAttached()
     {
         world = PhysicsWorld.OfCurrentLoop();
-        ownBody = world.CreateStaticBody(this);
         geometryDirty = true;
         bodyBuilt = false;
         world.AddCollider(this);
@@ -102,19 +102,26 @@ public abstract class Collider : NodePart
         {
             ReleaseShapes();
             world.RemoveCollider(this);
-            world.RemoveBody(ownBody!);
+            if (ownBody != null) world.RemoveBody(ownBody);
         }
         world = null;
         ownBody = null;
         builtHost = null;
+        parked = false;
     }
 
-    protected internal override void OnActiveChanged() => OnLiveChanged();
+    protected internal override void OnActiveChanged()
+    {
+        OnLiveChanged();
+        if (IsLive) Unpark();
+        else Park();
+    }
 
     protected override void OnEnabledChanged()
     {
         if (world != null) Listen(Enabled);
         OnLiveChanged();
+        if (IsLive) Unpark();
     }
 
     internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
@@ -139,13 +146,31 @@ public abstract class Collider : NodePart
         WakeTouchingBodies();
     }
 
+    // A static collider on a hidden node takes its shapes out of the world until it is shown again: the
+    // pooled road segments of earlier races lie where the next race's road is, and every ray would walk
+    // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
+    private void Park()
+    {
+        if (parked || loose || !bodyBuilt || builtHost != null || world == null || world.IsDisposed) return;
+        for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        parked = true;
+    }
+
+    private void Unpark()
+    {
+        if (!parked) return;
+        parked = false;
+        if (world == null || world.IsDisposed) return;
+        for (int i = 0; i < shapes.Count; i++) ownBody!.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     // A body resting on a collider that disappears must not stay asleep in mid-air.
     private void WakeTouchingBodies()
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
         // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
-        else if (ownBody!.Contacts.Count > 0) ownBody.Position = ownBody.Position;
+        else if (ownBody is { Contacts.Count: > 0 }) ownBody.Position = ownBody.Position;
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
@@ -156,8 +181,9 @@ public abstract class Collider : NodePart
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
-        if (!force && bodyBuilt && !live) return;
+        if (!live && (!bodyBuilt || !force)) return;
         bool moved = !bodyBuilt || version != syncedPoseVersion;
         var host = node.GetPartInParent<Rigidbody>();
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
@@ -172,19 +198,25 @@ public abstract class Collider : NodePart
         // Each pose write re-inserts the shapes in the tree. A forced sync (every collider, when a body joins or
         // leaves the world) leaves alone the static colliders that neither moved nor changed, and the hidden
         // ones that only moved (a wrecked car's loose panels): those wait, unsynced, until they come back.
-        bool place = host == null && (rebuild || (moved && live));
-        if (host != null || place) syncedPoseVersion = version;
+        // A static collider rebuilt was placed before its shapes went in.
+        bool place = host == null && !rebuild && moved && live;
+        if (host != null || rebuild || place) syncedPoseVersion = version;
         if (!place) return;
-        if (loose)
-        {
-            PlaceLoose(node.Position, node.Rotation);
-            return;
-        }
-        ownBody!.Position = node.Position;
+        if (loose) PlaceLoose(node.Position, node.Rotation);
+        else PlaceOwnBody(node);
+    }
+
+    private void PlaceOwnBody(Node node)
+    {
+        var body = OwnBody;
+        body.Position = node.Position;
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
-        if (ownBody.Orientation != rotation) ownBody.Orientation = rotation;
+        if (body.Orientation != rotation) body.Orientation = rotation;
     }
+
+    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
+    private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)
@@ -199,21 +231,26 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
+        bool asLoose = host == null && isTrigger;
+        // Placed while empty, so each shape goes into the tree once, where it belongs.
+        if (host == null && !asLoose) PlaceOwnBody(Node!);
         BuildShapes(shapes, matrix, convex);
-        if (host == null && isTrigger)
+        if (asLoose)
         {
             loose = true;
             world!.AddLooseTrigger(this);
+            PlaceLoose(Node!.Position, Node.Rotation);
         }
         else
         {
-            var body = host?.Body ?? ownBody!;
+            var body = host?.Body ?? OwnBody;
             for (int i = 0; i < shapes.Count; i++)
             {
                 body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
                 world!.MapShape(shapes[i], this);
             }
         }
+        parked = false;
         builtHost = host;
         builtMatrix = matrix;
         builtConvex = convex;

@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] indices = Array.Empty<int>();
     private Mesh? sharedMesh;
+    private ColliderTriangles? sharedTriangles;
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -24,14 +25,24 @@ public sealed class MeshCollider : Collider
     /// <summary>Sets the triangles; the arrays are copied.</summary>
     public void SetMesh(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
     {
-        if (triangleIndices.Length % 3 != 0)
-            throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(triangleIndices));
-        foreach (int index in triangleIndices)
-            if ((uint)index >= (uint)meshVertices.Length)
-                throw new ArgumentOutOfRangeException(nameof(triangleIndices), index, "Triangle index outside the vertex list.");
+        CheckTriangles(meshVertices, triangleIndices);
         vertices = meshVertices.ToArray();
         indices = triangleIndices.ToArray();
         sharedMesh = null;
+        sharedTriangles = null;
+        MarkGeometryDirty();
+    }
+
+    /// <summary>
+    /// Uses shared triangles without copying them; a static collider left unscaled also uses their
+    /// physics mesh as built, so it only makes its own triangle shapes.
+    /// </summary>
+    public void SetMesh(ColliderTriangles triangles)
+    {
+        vertices = triangles.Vertices;
+        indices = triangles.Indices;
+        sharedMesh = null;
+        sharedTriangles = triangles;
         MarkGeometryDirty();
     }
 
@@ -44,12 +55,27 @@ public sealed class MeshCollider : Collider
         vertices = mesh.Positions;
         indices = mesh.Indices;
         sharedMesh = mesh;
+        sharedTriangles = null;
         MarkGeometryDirty();
+    }
+
+    internal static void CheckTriangles(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
+    {
+        if (triangleIndices.Length % 3 != 0)
+            throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(triangleIndices));
+        foreach (int index in triangleIndices)
+            if ((uint)index >= (uint)meshVertices.Length)
+                throw new ArgumentOutOfRangeException(nameof(triangleIndices), index, "Triangle index outside the vertex list.");
     }
 
     private protected override void BuildShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, bool convex)
     {
         if (indices.Length == 0) return;
+        if (!convex && sharedTriangles != null && toBody.IsIdentity)
+        {
+            AddTriangles(into, sharedTriangles.Mesh);
+            return;
+        }
         if (convex && sharedMesh != null)
         {
             if (SharedHulls.Of(sharedMesh, toBody, vertices) is { } shared)
@@ -65,8 +91,13 @@ public sealed class MeshCollider : Collider
             into.Add(hull);
             return;
         }
-        var mesh = new TriangleMesh(placed, indices, true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        AddTriangles(into, new TriangleMesh(placed, indices, true));
+    }
+
+    private static void AddTriangles(List<RigidBodyShape> into, TriangleMesh mesh)
+    {
+        into.EnsureCapacity(into.Count + mesh.Indices.Length);
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TriangleShape(mesh, i));
     }
 
     private static JVector[] Place(Vector3[] points, in Matrix4x4 toBody)

@@ -71,6 +71,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool IsDisposed => world.IsDisposed;
 
+    /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
+    internal int ShapesInTree => world.DynamicTree.Proxies.Count;
+
     internal static PhysicsWorld OfCurrentLoop() =>
         EngineLoop.Current?.Physics ?? throw new InvalidOperationException("Physics parts need a running EngineLoop.");
 

@@ -206,6 +206,16 @@ public sealed class MeshBuilder
     public Mesh ToMesh(string name) =>
         new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), indices.ToArray());
 
+    /// <summary>Empties the builder for the next mesh, keeping the room it has grown.</summary>
+    public void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        uvs.Clear();
+        indices.Clear();
+    }
+
     private void AddOutwardTriangle(int a, int b, int c, Vector3 outward)
     {
         var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);

@@ -15,6 +15,7 @@ public sealed class ParticleSystem : NodePart
     private static int seedCounter;
 
     private readonly Random random;
+    private readonly int capacity;
     private Particle[] particles;
     private int count;
     private bool playing;
@@ -24,7 +25,8 @@ public sealed class ParticleSystem : NodePart
     public ParticleSystem(int capacity = 128)
     {
         if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Capacity must be positive.");
-        particles = new Particle[capacity];
+        this.capacity = capacity;
+        particles = RecycledArrays<Particle>.Rent(capacity);
         random = new Random(Interlocked.Increment(ref seedCounter));
     }
 
@@ -51,7 +53,7 @@ public sealed class ParticleSystem : NodePart
     /// <summary>Additive blending, for flames and sparks.</summary>
     public bool Additive { get; set; }
 
-    public int Capacity => particles.Length;
+    public int Capacity => capacity;
     public int ParticleCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
@@ -120,7 +122,20 @@ public sealed class ParticleSystem : NodePart
         if (!Looping && playTime >= Duration && count == 0) playing = false;
     }
 
-    protected internal override void OnAttached() => PlayIfStarting();
+    protected internal override void OnAttached()
+    {
+        if (particles.Length == 0) particles = RecycledArrays<Particle>.Rent(capacity);
+        PlayIfStarting();
+    }
+
+    // Destroyed with its node: the buffer goes to the next system built.
+    protected internal override void OnDetached()
+    {
+        RecycledArrays<Particle>.Return(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+        playing = false;
+    }
 
     protected internal override void OnActiveChanged() => PlayIfStarting();
 

@@ -13,9 +13,10 @@ namespace GarageRush.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : NodePart
 {
-    private readonly Vector3[] positions;
-    private readonly Vector3[] ups;
-    private readonly float[] births;
+    private readonly int capacity;
+    private Vector3[] positions;
+    private Vector3[] ups;
+    private float[] births;
     private int start;
     private int count;
     private float clock;
@@ -23,9 +24,10 @@ public sealed class TrailRenderer : NodePart
     public TrailRenderer(int capacity = 64)
     {
         if (capacity < 2) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "A trail needs room for at least two points.");
-        positions = new Vector3[capacity];
-        ups = new Vector3[capacity];
-        births = new float[capacity];
+        this.capacity = capacity;
+        positions = RecycledArrays<Vector3>.Rent(capacity);
+        ups = RecycledArrays<Vector3>.Rent(capacity);
+        births = RecycledArrays<float>.Rent(capacity);
     }
 
     /// <summary>Seconds a point lives.</summary>
@@ -39,7 +41,7 @@ public sealed class TrailRenderer : NodePart
     public bool FaceCamera { get; set; }
     public Texture? Texture { get; set; }
 
-    public int Capacity => positions.Length;
+    public int Capacity => capacity;
     public int PointCount => count;
 
     /// <summary>Point <paramref name="index"/>, oldest first.</summary>
@@ -87,5 +89,24 @@ public sealed class TrailRenderer : NodePart
     protected internal override void OnActiveChanged()
     {
         if (!IsLive) Clear();
+    }
+
+    protected internal override void OnAttached()
+    {
+        if (positions.Length > 0) return;
+        positions = RecycledArrays<Vector3>.Rent(capacity);
+        ups = RecycledArrays<Vector3>.Rent(capacity);
+        births = RecycledArrays<float>.Rent(capacity);
+    }
+
+    // Destroyed with its node: the buffers go to the next trail built.
+    protected internal override void OnDetached()
+    {
+        Clear();
+        RecycledArrays<Vector3>.Return(positions);
+        RecycledArrays<Vector3>.Return(ups);
+        RecycledArrays<float>.Return(births);
+        positions = ups = Array.Empty<Vector3>();
+        births = Array.Empty<float>();
     }
 }

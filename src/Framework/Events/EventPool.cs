@@ -74,7 +74,12 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Delivers what was queued before this call; events queued meanwhile wait for the next call.</summary>
     public void Update()
     {
-        lock (queueGate) (queued, dispatching) = (dispatching, queued);
+        lock (queueGate)
+        {
+            (queued, dispatching) = (dispatching, queued);
+            // Both lists grow to the busiest frame, so a burst like it later fills neither past its capacity.
+            queued.EnsureCapacity(dispatching.Count);
+        }
         for (int i = 0; i < dispatching.Count; i++)
         {
             var (sender, args) = dispatching[i];

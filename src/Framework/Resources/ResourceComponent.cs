@@ -112,6 +112,8 @@ public sealed class ResourceComponent
         runningInit.Clear();
 
         (pending, resolving) = (resolving, pending);
+        // Both lists grow to the busiest frame (a wave of a track's segments), so the next such frame grows neither.
+        pending.EnsureCapacity(resolving.Count);
         for (int i = 0; i < resolving.Count; i++)
         {
             var load = resolving[i];

@@ -59,6 +59,11 @@ public static class SettingUtility
 
     public static MatchCameraSetting RaceCameraSetting { get; private set; } = null!;
 
+    private static TaskCompletionSource loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Completes when the settings have loaded; work prepared ahead on worker threads waits on it.</summary>
+    public static Task Loaded => loaded.Task;
+
     /// <summary>Starts every load at once, waits for every one, then assigns them.</summary>
     /// <exception cref="InvalidDataException">An asset is of another class than its property.</exception>
     public static async Task LoadSettingsAsync()
@@ -83,6 +88,7 @@ public static class SettingUtility
         RaceCameraSetting = As<MatchCameraSetting>(loads, 12)!;
         CheckCurveLimits(FirstLevelRoadSetting, SettingAssetPaths[6]);
         CheckCurveLimits(NormalRoadSetting, SettingAssetPaths[7]);
+        loaded.TrySetResult();
     }
 
     /// <summary>Checks that every road the name set lists is a template; <paramref name="templateExists"/> takes "City/Straight".</summary>
@@ -119,6 +125,7 @@ public static class SettingUtility
     /// <summary>Forgets every loaded setting, as before start-up.</summary>
     internal static void Reset()
     {
+        if (loaded.Task.IsCompleted) loaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         GameSetting = null!;
         FirstLevelAiSetting = null!;
         NormalLevelAiSetting = null!;

@@ -13,11 +13,17 @@ namespace GarageRush.Game.Core;
 /// <summary>The steps of start-up, each awaitable and resuming on the main thread.</summary>
 public static class SystemUtility
 {
+    // Hidden instances wait this long for the next race: a player back from the garage after a while
+    // finds the last race's road segments and cars ready to be shown again, not built anew.
+    private const float InstanceExpireTime = 600f;
+
     private static readonly (string Name, int Capacity)[] EntityGroups =
     {
-        (EntityGroupName.Road, 100),
+        // A whole track with its boosters (about 120 entities) for each of the three road styles.
+        (EntityGroupName.Road, 400),
         (EntityGroupName.CarLogic, 20),
-        (EntityGroupName.Car, 20),
+        // Car models by level: the fields of the last few races, whose levels climb with the player's.
+        (EntityGroupName.Car, 40),
         (EntityGroupName.RaceCamera, 1),
         (EntityGroupName.NameBillboard, 20),
         (EntityGroupName.Fx, 20),
@@ -36,7 +42,7 @@ public static class SystemUtility
         var entities = Framework.EntityComponent;
         if (entities != null)
         {
-            foreach (var (name, capacity) in EntityGroups) entities.AddEntityGroup(name, 10f, capacity, 60f, 0);
+            foreach (var (name, capacity) in EntityGroups) entities.AddEntityGroup(name, 10f, capacity, InstanceExpireTime, 0);
         }
 
         var forms = Framework.UiComponent;

@@ -125,6 +125,28 @@ public class PhysicsQueryTests
         AssertClose(Vector3.UnitY, hit.Normal);
     }
 
+    [Fact]
+    public void Colliders_sharing_triangles_are_hit_each_where_it_stands_turned_or_scaled()
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Quad();
+        var shared = new ColliderTriangles(vertices, indices);
+        var near = f.Node("near", new Vector3(0, 0, 5));
+        var turned = f.Node("turned", new Vector3(10, 1, 0));
+        turned.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var scaled = f.Node("scaled", new Vector3(-10, 2, 0));
+        scaled.LocalScale = new Vector3(3, 1, 3);
+        foreach (var node in new[] { near, turned, scaled }) node.AddPart<MeshCollider>().SetMesh(shared);
+
+        foreach (var (node, at, height) in new[] { (near, new Vector3(0.9f, 5, 5.9f), 0f), (turned, new Vector3(10.5f, 5, 0.5f), 1f), (scaled, new Vector3(-12.5f, 5, 2.5f), 2f) })
+        {
+            Assert.True(f.World.Raycast(at, -Vector3.UnitY, 10, All, false, out var hit), node.Name);
+            Assert.Same(node, hit.Collider.Node);
+            Assert.Equal(5 - height, hit.Distance, Eps);
+        }
+        Assert.False(f.World.Raycast(new Vector3(0, 5, 7.5f), -Vector3.UnitY, 10, All, false, out _));
+    }
+
     [Theory]
     [InlineData(1f, "box")]
     [InlineData(-1f, "mesh")]
@@ -307,6 +329,30 @@ public class PhysicsQueryTests
 
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var hit));
         Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
+    public void A_static_collider_on_a_hidden_node_leaves_the_tree_and_is_hit_again_once_shown()
+    {
+        using var f = new PhysicsFixture();
+        var (vertices, indices) = TestMeshes.Fan();
+        var road = f.Node("road", Vector3.Zero);
+        road.AddPart<MeshCollider>().SetMesh(vertices, indices);
+        var car = f.Sphere("car", new Vector3(0, 3, 0), 0.5f);
+        car.Node!.AddPart<Rigidbody>().IsKinematic = true;
+        f.World.SyncTransforms();
+        int all = f.World.ShapesInTree;
+
+        road.SetActive(false);
+        Assert.Equal(all - 6, f.World.ShapesInTree);
+        car.Node.SetActive(false);
+        Assert.Equal(all - 6, f.World.ShapesInTree);
+        road.SetActive(true);
+        car.Node.SetActive(true);
+
+        Assert.Equal(all, f.World.ShapesInTree);
+        Assert.True(f.World.Raycast(new Vector3(0.2f, 1, 0.3f), -Vector3.UnitY, 5, All, false, out var hit));
+        Assert.Same(road, hit.Collider.Node);
     }
 
     [Theory]

@@ -202,4 +202,29 @@ public class ParticleSystemTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Effects_built_after_others_were_destroyed_take_their_buffers_and_start_empty()
+    {
+        // Lengths no other test uses, so the buffers handed over are these.
+        const int Particles = 1013, Points = 1019;
+        var old = new Node("old car");
+        old.AddChild("sparks").AddPart(new ParticleSystem(Particles) { BurstCount = 40 });
+        old.AddChild("mark").AddPart(new TrailRenderer(Points)).Simulate(Step);
+        old.Destroy();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sparks = new ParticleSystem(Particles) { PlayOnStart = false, BurstCount = 3 };
+        var mark = new TrailRenderer(Points);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var car = new Node("new car");
+        car.AddChild("sparks").AddPart(sparks);
+        car.AddChild("mark").AddPart(mark);
+
+        Assert.True(allocated < 1000, $"{allocated} B: new buffers were made");
+        Assert.Equal((0, Particles, 0, Points), (sparks.ParticleCount, sparks.Capacity, mark.PointCount, mark.Capacity));
+        sparks.Play();
+        mark.Simulate(Step);
+        Assert.Equal((3, 1), (sparks.ParticleCount, mark.PointCount));
+    }
 }

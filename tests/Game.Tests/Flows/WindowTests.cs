@@ -40,6 +40,19 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void The_merge_screen_paints_its_whole_interface_from_one_texture()
+    {
+        // Every change of texture cuts the interface's batch into another draw call: sprites and glyphs share the atlas.
+        using var screen = new VirtualScreen(1080, 1920);
+        var run = GameProcess.Run(["--window", "--scenes", "mergeIdle", "--frames", "20", "--runs", "1", "--json"], display: screen.Display, program: "GarageRush.Bench.dll");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output[^Math.Min(run.Output.Length, 400)..]}");
+        using var report = System.Text.Json.JsonDocument.Parse(run.Output[run.Output.IndexOf('{')..]);
+        var changes = report.RootElement.GetProperty("figures").EnumerateArray().Single(f => f.GetProperty("key").GetString() == "window.mergeIdle.uiTextureSwitches");
+        Assert.Equal(1, changes.GetProperty("value").GetDouble());
+    }
+
+    [WindowFact]
     public void A_broken_game_file_shows_the_error_screen_and_exits_with_code_3()
     {
         using var app = new AppCopy();

@@ -7,8 +7,9 @@ public static class EntityUtility
     private static EntitySystem? System => SystemEntry.GetSystem<EntitySystem>(SystemID.EntitySystem);
 
     /// <summary>Shows an entity; -1 without an entity system (and then no callback ever comes).</summary>
-    public static int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete) =>
-        System?.ShowEntity(entityAssetPath, groupName, onShowComplete) ?? -1;
+    /// <param name="onShowFailure">Called with the error when the entity cannot be shown.</param>
+    public static int ShowEntity(string entityAssetPath, string groupName, Action<EntityLogic>? onShowComplete, Action<string>? onShowFailure = null) =>
+        System?.ShowEntity(entityAssetPath, groupName, onShowComplete, onShowFailure) ?? -1;
 
     /// <summary>Completes with the shown entity; fails with the loader's error when it cannot be shown.</summary>
     public static async Task<EntityLogic> ShowEntityAsync(string entityAssetPath, string groupName)

@@ -2,6 +2,7 @@ using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
+using GarageRush.Game.Race.Road;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -21,6 +22,8 @@ public class BoosterEntity : EntityLogic
     private float animTextureTimer;
     private int currentAnimTextureIndex;
     private MaterialPropertyBlock? materialPropertyBlock;
+    private RoadDetector? rampDetector;
+    private RampBoosterMovement? rampMovement;
 
     public BoosterEntity(BoosterType boosterType, MeshRenderer meshRenderer, IReadOnlyList<Texture> boosterAnimTextureList, Collider boosterCollider,
         float width = 2f, float animTextureFrameRate = 10f)
@@ -42,6 +45,18 @@ public class BoosterEntity : EntityLogic
     public int CurrentAnimTextureIndex => currentAnimTextureIndex;
 
     public void ActiveBooster(bool isActive) => boosterCollider.Enabled = isActive;
+
+    /// <summary>
+    /// Sets a ramp sliding across the road. Its detector and movement are made with the instance's first
+    /// race and attached again in every later race it is shown in.
+    /// </summary>
+    public void StartRampMovement()
+    {
+        rampDetector ??= new RoadDetector(Node!.AddChild("ramp booster road detector Road Detector"));
+        rampMovement ??= new RampBoosterMovement(width);
+        AddComponent(rampDetector);
+        AddComponent(rampMovement);
+    }
 
     protected override void OnInit(object? userData)
     {

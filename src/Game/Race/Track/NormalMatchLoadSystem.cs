@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
@@ -22,11 +23,48 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private const string RampBoosterEntityName = "RampBooster";
     private const string AiCarEntityName = "AiCarLogic";
 
+    // Spare list nodes, so a new race's track lists reuse those of the races before it.
+    private static readonly Stack<LinkedListNode<RoadEntity>> SpareNodes = new();
+    // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
+    private static readonly List<string> UnitNames = new();
+    private static readonly Dictionary<int, string> FinishNames = new();
+    // "City/Road_City_Straight_1" to "Road/City/Road_City_Straight_1", made once.
+    private static readonly Dictionary<string, string> RoadPaths = new(StringComparer.Ordinal);
+    [ThreadStatic] private static List<RoadType>? unitScratch;
+
+    // Lists sized for a whole track when the system is made, so loading one grows none of them.
+    private const int TrackCapacity = 128;
+    private const int FieldCapacity = 32;
+    // A frame builds at most this many of a track's entities; most come from the pool and cost little.
+    private const int ShowsPerWave = 16;
+
     private readonly LinkedList<RoadEntity> allRoadEntities = new();
     private readonly LinkedList<RoadEntity> raceRoadsEntities = new();
-    private readonly List<CarEntity> allAiList = new();
-    private readonly List<BoosterEntity> allBoosterEntities = new();
+    private readonly List<CarEntity> allAiList = new(FieldCapacity);
+    private readonly List<BoosterEntity> allBoosterEntities = new(FieldCapacity);
+    private readonly List<string> unitTemplates = new(TrackCapacity);
+    private readonly List<RoadEntity> raceUnits = new(TrackCapacity);
+    // What a load asks for, in request order: paths, entity ids, what arrived, and where each booster goes.
+    private readonly List<string> showPaths = new(TrackCapacity);
+    private readonly List<int> showIds = new(TrackCapacity);
+    private readonly List<EntityLogic?> arrivals = new(TrackCapacity);
+    private readonly List<bool> resolved = new(TrackCapacity);
+    private readonly List<int> boosterUnits = new(FieldCapacity);
+    private readonly Action<EntityLogic> onShown;
+    private readonly Action<string> onShowFailed;
+    private int showsPending;
+    private int showsAsked;
+    private bool placingRoads;
+    private int roadsPlaced;
+    private int unitCounter;
+    private string? showFailure;
     private int currentRoadStyleIndex;
+
+    public NormalMatchLoadSystem()
+    {
+        onShown = OnShown;
+        onShowFailed = OnShowFailed;
+    }
 
     public override int ID => SystemID.NormalMatchLoadSystem;
 
@@ -57,10 +95,29 @@ public sealed class NormalMatchLoadSystem : SystemBase
         return LoadRoadAndBoostersAsync(roadSetting);
     }
 
+    // The segments, then the boosters, are asked for a wave a frame: a track is ready in a few frames,
+    // and no frame builds or places a whole track's entities at once.
     private async Task LoadRoadAndBoostersAsync(RoadSetting roadSetting)
     {
-        await LoadRoadAsync(roadSetting);
-        await LoadBoostersAsync(roadSetting);
+        RequestRoads(roadSetting);
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
+        placingRoads = false;
+        if (!avaliable) return;
+        PlaceArrivedRoads();
+        EndShows();
+
+        RequestBoosters(roadSetting);
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
+        if (!avaliable) return;
+        PlaceBoosters();
     }
 
     /// <summary>Road styles change every <c>switchToNextRoadStylePerLevel</c> race levels; 0 keeps the first style.</summary>
@@ -75,7 +132,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     /// shuffled, each curve chosen so that the running curve angle stays within the setting's bounds.
     /// </summary>
     /// <exception cref="GameLogicException">The counts cannot fit, or the style has no curve for a window.</exception>
-    internal static List<string> ChooseRaceUnitTemplates(RoadSetting roadSetting, int styleIndex)
+    internal static void ChooseRaceUnitTemplates(RoadSetting roadSetting, int styleIndex, List<string> templates)
     {
         int straightAtStart = roadSetting.StriaghtRoadUnitAtStartLine;
         if (roadSetting.RoadUnitCount < straightAtStart + roadSetting.HorizontalCurveRoadUnitMaxCount + roadSetting.VerticalCurveRoadUnitMaxCount)
@@ -85,14 +142,15 @@ public sealed class NormalMatchLoadSystem : SystemBase
         int vertical = CurveCount(roadSetting.VerticalCurveRoadUnitMinCount, roadSetting.VerticalCurveRoadUnitMaxCount);
         int straight = Math.Max(straightAtStart, roadSetting.RoadUnitCount - horizontal - vertical);
 
-        var units = new List<RoadType>(straight + horizontal + vertical);
+        var units = unitScratch ??= new List<RoadType>();
+        units.Clear();
         for (int i = 0; i < straight; i++) units.Add(RoadType.Straight);
         for (int i = 0; i < horizontal; i++) units.Add(RoadType.HorizontalCurve);
         for (int i = 0; i < vertical; i++) units.Add(RoadType.VerticalCurve);
         CommonUtility.ShuffleArray(units, straightAtStart);
 
         var names = SettingUtility.RoadEntityNameSet;
-        var templates = new List<string>(units.Count);
+        templates.Clear();
         // One running angle for both kinds of curve.
         float runningAngle = 0f;
         foreach (var unit in units)
@@ -103,23 +161,30 @@ public sealed class NormalMatchLoadSystem : SystemBase
                 case RoadType.HorizontalCurve:
                 {
                     CurveWindow(runningAngle, roadSetting.AllowedMaxHorizontalCurveRoadAngle, out float min, out float max);
-                    templates.Add(RoadFolder + names.RandomHorizontalCurveRoadName(styleIndex, min, max, out angle));
+                    templates.Add(RoadPath(names.RandomHorizontalCurveRoadName(styleIndex, min, max, out angle)));
                     runningAngle += angle;
                     break;
                 }
                 case RoadType.VerticalCurve:
                 {
                     CurveWindow(runningAngle, roadSetting.AllowedMaxVerticalCurveRoadAngle, out float min, out float max);
-                    templates.Add(RoadFolder + names.RandomVerticalCurveRoadName(styleIndex, min, max, out angle));
+                    templates.Add(RoadPath(names.RandomVerticalCurveRoadName(styleIndex, min, max, out angle)));
                     runningAngle += angle;
                     break;
                 }
                 default:
-                    templates.Add(RoadFolder + names.RandomStraightRoadName(styleIndex));
+                    templates.Add(RoadPath(names.RandomStraightRoadName(styleIndex)));
                     break;
             }
         }
-        return templates;
+        units.Clear();
+    }
+
+    /// <summary>The entity path of a road template named relative to the road folder.</summary>
+    internal static string RoadPath(string template)
+    {
+        if (!RoadPaths.TryGetValue(template, out var path)) RoadPaths.Add(template, path = RoadFolder + template);
+        return path;
     }
 
     /// <summary>A curve may always turn back toward 0 by up to the bound, and further away only by what is left of it.</summary>
@@ -131,39 +196,49 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     private static int CurveCount(int minCount, int maxCount) => maxCount < 1 ? 0 : GameRandom.Range(minCount, maxCount + 1);
 
-    private async Task LoadRoadAsync(RoadSetting roadSetting)
+    private void RequestRoads(RoadSetting roadSetting)
     {
-        var templates = ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex);
-        int unitCounter = 0;
-        foreach (string template in templates)
-        {
-            var shown = await ShowAsync(template);
-            if (!avaliable) return;
-            if (shown is not RoadEntity road) continue;
-            PlaceAfterLast(road);
-            road.CachedTransform.Name = string.Format(CultureInfo.InvariantCulture, "road {0}", unitCounter++);
-            allRoadEntities.AddLast(road);
-            raceRoadsEntities.AddLast(road);
-        }
-
+        ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex, unitTemplates);
         var names = SettingUtility.RoadEntityNameSet;
-        var finishShown = await ShowAsync(RoadFolder + names.RandomFinishLineRoadName(currentRoadStyleIndex));
-        if (!avaliable) return;
-        if (finishShown is RoadEntity finish)
-        {
-            PlaceAfterLast(finish);
-            finish.CachedTransform.Name = string.Format(CultureInfo.InvariantCulture, "road {0}_finish line", unitCounter++);
-            allRoadEntities.AddLast(finish);
-        }
+        BeginShows();
+        placingRoads = true;
+        roadsPlaced = 0;
+        unitCounter = 0;
+        foreach (string template in unitTemplates) RequestShow(template);
+        RequestShow(RoadPath(names.RandomFinishLineRoadName(currentRoadStyleIndex)));
+        RequestShow(RoadPath(names.RandomStraightRoadName(currentRoadStyleIndex)));
+    }
 
-        var leadInShown = await ShowAsync(RoadFolder + names.RandomStraightRoadName(currentRoadStyleIndex));
-        if (!avaliable) return;
-        if (leadInShown is RoadEntity leadIn)
+    /// <summary>
+    /// Places the segments arrived so far, in track order: the race units, then the finish after them and
+    /// the lead-in before them. Placed as they arrive, before any ray builds their colliders where they were.
+    /// </summary>
+    private void PlaceArrivedRoads()
+    {
+        int units = unitTemplates.Count;
+        for (; roadsPlaced < showsAsked && resolved[roadsPlaced]; roadsPlaced++)
         {
-            if (allRoadEntities.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, leadIn);
-            else PlaceAtOrigin(leadIn);
-            leadIn.CachedTransform.Name = "road -1";
-            allRoadEntities.AddFirst(leadIn);
+            if (TakeArrival<RoadEntity>(roadsPlaced) is not { } road) continue;
+            if (roadsPlaced < units)
+            {
+                PlaceAfterLast(road);
+                road.CachedTransform.Name = UnitName(unitCounter++);
+                allRoadEntities.AddLast(Node(road));
+                raceRoadsEntities.AddLast(Node(road));
+            }
+            else if (roadsPlaced == units)
+            {
+                PlaceAfterLast(road);
+                road.CachedTransform.Name = FinishName(unitCounter++);
+                allRoadEntities.AddLast(Node(road));
+            }
+            else
+            {
+                if (allRoadEntities.First is { } first) RoadUtility.AttachRoadEntityBefore(first.Value, road);
+                else PlaceAtOrigin(road);
+                road.CachedTransform.Name = "road -1";
+                allRoadEntities.AddFirst(Node(road));
+            }
         }
     }
 
@@ -177,23 +252,24 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private static void PlaceAtOrigin(RoadEntity road) =>
         road.CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
 
-    private async Task LoadBoostersAsync(RoadSetting roadSetting)
+    private void RequestBoosters(RoadSetting roadSetting)
     {
-        if (!avaliable) return;
-        var raceUnits = new List<RoadEntity>(raceRoadsEntities);
-        await LoadStretchAsync(raceUnits, new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
+        raceUnits.Clear();
+        foreach (var unit in raceRoadsEntities) raceUnits.Add(unit);
+        BeginShows();
+        boosterUnits.Clear();
+        RequestStretch(new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
             roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
             roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex));
         foreach (var more in roadSetting.MoreBoosterStretchList)
         {
-            if (!avaliable) return;
-            await LoadStretchAsync(raceUnits, new Stretch(more.PlaneBoosterSpawnMinCount, more.PlaneBoosterSpawnMaxCount,
+            RequestStretch(new Stretch(more.PlaneBoosterSpawnMinCount, more.PlaneBoosterSpawnMaxCount,
                 more.PlaneBoosterSpawnStartRoadUnitIndex, more.PlaneBoosterSpawnEndRoadUnitIndex,
                 more.RampBoosterSpawnStartRoadUnitIndex, more.RampBoosterSpawnEndRoadUnitIndex));
         }
     }
 
-    private async Task LoadStretchAsync(List<RoadEntity> raceUnits, Stretch stretch)
+    private void RequestStretch(Stretch stretch)
     {
         int count = GameRandom.Range(stretch.PlaneMin, stretch.PlaneMax);
         int start = stretch.PlaneStart;
@@ -212,7 +288,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         {
             if (i == raceUnits.Count - 1 || i + 1 == end)
             {
-                await PlacePlaneBoostersAsync(raceUnits[i], count - placed);
+                RequestPlaneBoosters(i, count - placed);
                 break;
             }
             accumulated += step;
@@ -220,10 +296,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
             int here = (int)accumulated;
             accumulated -= here;
             placed += here;
-            await PlacePlaneBoostersAsync(raceUnits[i], here);
-            if (!avaliable) return;
+            RequestPlaneBoosters(i, here);
         }
-        if (!avaliable) return;
 
         int rampIndex = GameRandom.Range(stretch.RampStart, stretch.RampEnd);
         if (rampIndex >= raceUnits.Count)
@@ -231,32 +305,141 @@ public sealed class NormalMatchLoadSystem : SystemBase
             Log.Error(string.Format(CultureInfo.InvariantCulture, "生成斜坡加速板的位置出错。start index: {0}. end index: {1}", stretch.RampStart, stretch.RampEnd));
             return;
         }
-        if (await ShowAsync(RampBoosterEntityName) is not BoosterEntity ramp) return;
-        PlaceOn(raceUnits[rampIndex], ramp);
-        ramp.AddComponent(new RoadDetector("ramp booster road detector"));
-        ramp.AddComponent(new RampBoosterMovement(ramp.Width));
-        allBoosterEntities.Add(ramp);
+        RequestShow(RampBoosterEntityName);
+        boosterUnits.Add(rampIndex);
     }
 
     /// <summary>Where one stretch's plane boosters and its ramp go, in race unit indices.</summary>
     private readonly record struct Stretch(int PlaneMin, int PlaneMax, int PlaneStart, int PlaneEnd, int RampStart, int RampEnd);
 
-    private async Task PlacePlaneBoostersAsync(RoadEntity unit, int count)
+    private void RequestPlaneBoosters(int unit, int count)
     {
         for (int k = 0; k < count; k++)
         {
-            var shown = await ShowAsync(PlaneBoosterEntityName);
-            if (!avaliable) return;
-            if (shown is not BoosterEntity booster) continue;
-            PlaceOn(unit, booster);
+            RequestShow(PlaneBoosterEntityName);
+            boosterUnits.Add(unit);
+        }
+    }
+
+    private void PlaceBoosters()
+    {
+        for (int i = 0; i < boosterUnits.Count; i++)
+        {
+            if (TakeArrival<BoosterEntity>(i) is not { } booster) continue;
+            PlaceOn(raceUnits[boosterUnits[i]], booster);
+            if (booster.BoosterType == BoosterType.Ramp) booster.StartRampMovement();
             allBoosterEntities.Add(booster);
         }
+        raceUnits.Clear();
+        EndShows();
     }
 
     private static void PlaceOn(RoadEntity unit, BoosterEntity booster)
     {
         unit.GetRandomPositionInRoad(0f, out var position, out var rotation);
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
+    }
+
+    private void BeginShows()
+    {
+        showPaths.Clear();
+        showIds.Clear();
+        arrivals.Clear();
+        resolved.Clear();
+        showsAsked = 0;
+        showFailure = null;
+    }
+
+    private void RequestShow(string entityAssetPath)
+    {
+        showsPending++;
+        showPaths.Add(entityAssetPath);
+        showIds.Add(0);
+        arrivals.Add(null);
+        resolved.Add(false);
+    }
+
+    private void ShowNextWave()
+    {
+        int end = Math.Min(showsAsked + ShowsPerWave, showPaths.Count);
+        // A load cut short asks for nothing more.
+        if (!avaliable)
+        {
+            showsPending -= showPaths.Count - showsAsked;
+            showsAsked = showPaths.Count;
+            return;
+        }
+        for (; showsAsked < end; showsAsked++)
+            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], EntityGroupName.Road, onShown, onShowFailed);
+    }
+
+    private void OnShown(EntityLogic entity)
+    {
+        int slot = showIds.IndexOf(entity.Id);
+        if (slot < 0 || !avaliable)
+        {
+            EntityUtility.HideEntity(entity);
+            if (slot < 0) return;
+        }
+        else arrivals[slot] = entity;
+        resolved[slot] = true;
+        showsPending--;
+        if (placingRoads && avaliable) PlaceArrivedRoads();
+    }
+
+    // Shows resolve in request order, so the one failing is the first still waiting.
+    private void OnShowFailed(string error)
+    {
+        showFailure ??= error;
+        int slot = resolved.IndexOf(false);
+        if (slot >= 0) resolved[slot] = true;
+        showsPending--;
+    }
+
+    /// <summary>The entity that arrived for a request; one of another kind stays behind, to be hidden.</summary>
+    private T? TakeArrival<T>(int slot) where T : EntityLogic
+    {
+        if (arrivals[slot] is not T entity) return null;
+        arrivals[slot] = null;
+        return entity;
+    }
+
+    // Whatever did arrive is placed (and hidden with the track) before a failed show fails the load.
+    private void EndShows()
+    {
+        for (int i = 0; i < arrivals.Count; i++)
+            if (arrivals[i] is { } unused) EntityUtility.HideEntity(unused);
+        arrivals.Clear();
+        resolved.Clear();
+        showIds.Clear();
+        showPaths.Clear();
+        if (showFailure is { } failure) throw new InvalidOperationException(failure);
+    }
+
+    private static string UnitName(int index)
+    {
+        while (UnitNames.Count <= index) UnitNames.Add(string.Format(CultureInfo.InvariantCulture, "road {0}", UnitNames.Count));
+        return UnitNames[index];
+    }
+
+    private static string FinishName(int index)
+    {
+        if (!FinishNames.TryGetValue(index, out var name))
+            FinishNames.Add(index, name = string.Format(CultureInfo.InvariantCulture, "road {0}_finish line", index));
+        return name;
+    }
+
+    private static LinkedListNode<RoadEntity> Node(RoadEntity road)
+    {
+        if (!SpareNodes.TryPop(out var node)) return new LinkedListNode<RoadEntity>(road);
+        node.Value = road;
+        return node;
+    }
+
+    private static void Spare(LinkedListNode<RoadEntity> node)
+    {
+        node.Value = null!;
+        SpareNodes.Push(node);
     }
 
     /// <summary>
@@ -391,9 +574,21 @@ public sealed class NormalMatchLoadSystem : SystemBase
     public override void OnRemove()
     {
         base.OnRemove();
-        foreach (var road in allRoadEntities) EntityUtility.HideEntity(road);
-        allRoadEntities.Clear();
-        raceRoadsEntities.Clear();
+        while (allRoadEntities.First is { } first)
+        {
+            allRoadEntities.Remove(first);
+            EntityUtility.HideEntity(first.Value);
+            Spare(first);
+        }
+        while (raceRoadsEntities.First is { } first)
+        {
+            raceRoadsEntities.Remove(first);
+            Spare(first);
+        }
+        // Arrived and not placed yet: a load cut short.
+        foreach (var arrived in arrivals)
+            if (arrived != null) EntityUtility.HideEntity(arrived);
+        arrivals.Clear();
         foreach (var ai in allAiList) EntityUtility.HideEntity(ai);
         allAiList.Clear();
         foreach (var booster in allBoosterEntities) EntityUtility.HideEntity(booster);

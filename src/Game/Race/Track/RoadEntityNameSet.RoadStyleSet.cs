@@ -17,6 +17,8 @@ public sealed partial class RoadEntityNameSet
         [JsonInclude] private List<CurveRoadInfo> verticalCurveRoadInfoList = new();
         [JsonInclude] private List<string> finishLineRoadNameList = new();
         private readonly List<CurveRoadInfo> shuffleCurveRoadInfoList = new();
+        // "Road_City_Straight_1" to "City/Road_City_Straight_1", made once: a track asks for a hundred.
+        private readonly Dictionary<string, string> namesInFolder = new(StringComparer.Ordinal);
 
         public string StyleName => styleName;
         public string StyleIconSprite => styleIconSprite;
@@ -67,6 +69,10 @@ public sealed partial class RoadEntityNameSet
 
         private static string PickOne(List<string> names) => names[GameRandom.Range(0, names.Count)];
 
-        private string InFolder(string name) => styleName + "/" + name;
+        private string InFolder(string name)
+        {
+            if (!namesInFolder.TryGetValue(name, out var path)) namesInFolder.Add(name, path = styleName + "/" + name);
+            return path;
+        }
     }
 }

@@ -232,6 +232,33 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_second_race_on_the_same_track_is_built_from_hidden_instances_in_frames_that_allocate_nothing()
+    {
+        var setting = TrackTestData.RoadSetting(("roadUnitCount", 30));
+        GameRandom.Seed(7);
+        Load(setting);
+        var firstTrack = system.AllRoadEntities.Cast<EntityLogic>().Concat(system.AllBoosterEntities).ToHashSet();
+        SystemEntry.RemoveSystem(system);
+        world.Game.RunFrames(1);
+        var again = new NormalMatchLoadSystem();
+        SystemEntry.AddSystem(again);
+        GameRandom.Seed(7);
+
+        // Starting the load makes its task; the frames that build the track make nothing.
+        var load = again.LoadCompleteRaceRoadAsync(setting, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10 && !load.IsCompleted; frame++) world.Game.Loop.RunFrame(1f / 60f);
+        world.SyncPhysics();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Equal(32, again.AllRoadEntities.Count);
+        Assert.Contains(again.AllBoosterEntities, booster => booster.BoosterType == BoosterType.Ramp);
+        Assert.All(again.AllRoadEntities.Cast<EntityLogic>().Concat(again.AllBoosterEntities), entity => Assert.Contains(entity, firstTrack));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Removing_the_system_hides_everything_it_placed_and_the_accessors_go_null()
     {
         Load(TrackTestData.StraightTrack(30));

@@ -57,7 +57,8 @@ public sealed class TrackChainTests : IDisposable
             GameRandom.Seed(seed);
             int style = seed % 3;
             var setting = seed % 4 == 0 ? SettingUtility.FirstLevelRoadSetting : SettingUtility.NormalRoadSetting;
-            var templates = NormalMatchLoadSystem.ChooseRaceUnitTemplates(setting, style);
+            var templates = new List<string>();
+            NormalMatchLoadSystem.ChooseRaceUnitTemplates(setting, style, templates);
             templates.Add("Road/" + names.RandomFinishLineRoadName(style));
 
             RoadEntity? previous = null;
