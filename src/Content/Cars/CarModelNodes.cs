@@ -19,20 +19,27 @@ internal static class CarModelNodes
     public static Node Create(CarModel model)
     {
         var root = new Node(model.Name);
+        // The wreck's bodies are made with the model and parked until a ram: a ram only switches them on.
+        var bodyRigidbody = root.AddPart(new Rigidbody { Enabled = false, Interpolate = true });
         AddMesh(root, "Body", model.Body, model.BodyMaterial);
         AddMesh(root, "Glow", model.Glow, model.GlowMaterial);
 
         var partsParent = root.AddChild("Parts");
         var parts = new Node[model.Parts.Count];
         var colliders = new MeshCollider[model.Parts.Count];
+        var partRigidbodies = new Rigidbody[model.Parts.Count];
         for (int i = 0; i < parts.Length; i++)
         {
             var part = model.Parts[i];
             var node = AddMesh(partsParent, part.Name, part.Mesh, model.BodyMaterial);
             node.LocalPosition = part.Position;
+            partRigidbodies[i] = node.AddPart(new Rigidbody { Enabled = false, Interpolate = true });
             var collider = new MeshCollider { Enabled = false };
             collider.SetMesh(part.Mesh);
             colliders[i] = node.AddPart(collider);
+            // A panel flies on its own body or rides on the car's: its shapes for both are made now, not at a ram.
+            collider.PrepareFor(partRigidbodies[i]);
+            collider.PrepareFor(bodyRigidbody);
             parts[i] = node;
         }
 
@@ -122,6 +129,8 @@ internal static class CarModelNodes
             CarPartsParent = partsParent,
             CarParts = parts,
             CarPartsMeshColliderList = colliders,
+            CarPartRigidbodies = partRigidbodies,
+            BodyRigidbody = bodyRigidbody,
             FrontWheelTransforms = front,
             RearWheelTransforms = rear,
             BrakePrintTrailRenderers = trails,

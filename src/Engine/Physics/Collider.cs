@@ -10,12 +10,18 @@ namespace GarageRush.Engine.Physics;
 /// <summary>
 /// A collision volume on a node, on the node's layer. It joins the physics world of the running
 /// <see cref="EngineLoop"/> when attached and leaves it when detached. Without a <see cref="Rigidbody"/> on its
-/// node or an ancestor it is a static body that follows its node; otherwise it is part of that rigid body.
+/// node or an ancestor it is a static body that follows its node; otherwise it is part of the nearest enabled
+/// rigid body above it (or of the nearest one, when all of them are switched off).
 /// Queries and contacts only see it while it is live (enabled and its node active in the hierarchy).
 /// </summary>
 public abstract class Collider : NodePart
 {
-    private readonly List<RigidBodyShape> shapes = new();
+    // Shapes built for other placements, kept so that a collider handed between two bodies (a car's panel
+    // flying on its own, then riding on the wreck again) builds each placement once.
+    private const int KeptPlacements = 2;
+
+    private readonly List<ShapeSet> kept = new();
+    private ShapeSet? built;
     private PhysicsWorld? world;
     private RigidBody? ownBody;
     private Rigidbody? builtHost;
@@ -54,8 +60,10 @@ public abstract class Collider : NodePart
 
     internal PhysicsWorld? World => world;
 
-    /// <summary>The shapes in the world after the last sync.</summary>
-    internal List<RigidBodyShape> Shapes => shapes;
+    private static readonly List<RigidBodyShape> NoShapes = new();
+
+    /// <summary>The shapes in the world after the last sync; never to be changed by a caller.</summary>
+    internal List<RigidBodyShape> Shapes => built?.Shapes ?? NoShapes;
 
     /// <summary>A static trigger kept out of the world's tree; see <see cref="RaycastLoose"/> and <see cref="OverlapsLoose"/>.</summary>
     internal bool IsLoose => loose;
@@ -73,6 +81,9 @@ public abstract class Collider : NodePart
         return world != null && !world.IsDisposed && world.RaycastCollider(this, origin, direction, maxDistance, out hit);
     }
 
+    /// <summary>Set when a rigid body above was switched on or off: the next sync looks for its host again.</summary>
+    internal bool HostMayChange { get; set; }
+
     /// <summary>Adds this collider's shapes, in the frame of its body, to <paramref name="into"/>.</summary>
     /// <param name="toBody">Maps a point of the collider node's local space into the body's frame (row vectors).</param>
     /// <param name="convex">True when the body is dynamic: the shapes must enclose a volume.</param>
@@ -82,6 +93,7 @@ public abstract class Collider : NodePart
     private protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        kept.Clear();
         world?.MarkColliderDirty(this);
     }
 
@@ -89,6 +101,7 @@ public abstract class Collider : NodePart
     {
         world = PhysicsWorld.OfCurrentLoop();
         geometryDirty = true;
+        kept.Clear();
         bodyBuilt = false;
         world.AddCollider(this);
         Listen(Enabled);
@@ -151,7 +164,8 @@ public abstract class Collider : NodePart
     // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
     private void Park()
     {
-        if (parked || loose || !bodyBuilt || builtHost != null || world == null || world.IsDisposed) return;
+        if (parked || loose || !bodyBuilt || builtHost != null || built == null || world == null || world.IsDisposed) return;
+        var shapes = built.Shapes;
         for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         parked = true;
     }
@@ -160,7 +174,8 @@ public abstract class Collider : NodePart
     {
         if (!parked) return;
         parked = false;
-        if (world == null || world.IsDisposed) return;
+        if (world == null || world.IsDisposed || built == null) return;
+        var shapes = built.Shapes;
         for (int i = 0; i < shapes.Count; i++) ownBody!.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
@@ -169,13 +184,19 @@ public abstract class Collider : NodePart
     {
         if (world == null || world.IsDisposed || !bodyBuilt) return;
         if (builtHost != null) builtHost.WakeUp();
-        // Only a collider something touches has a body to wake; re-placing every road piece as a race ends is slow.
-        else if (ownBody is { Contacts.Count: > 0 }) ownBody.Position = ownBody.Position;
+        // Only a collider something touches has bodies to wake; re-placing every road piece as a race ends is slow.
+        else if (ownBody is { Contacts.Count: > 0 })
+        {
+            ownBody.Position = ownBody.Position;
+            world.RequestStep();
+        }
     }
 
     /// <summary>Brings the Jitter side up to date with the node: host body, shapes and pose.</summary>
     internal void Sync(bool force)
     {
+        force |= HostMayChange;
+        HostMayChange = false;
         var node = Node!;
         int version = node.PoseVersion;
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
@@ -184,8 +205,16 @@ public abstract class Collider : NodePart
         // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
         if (!live && (!bodyBuilt || !force)) return;
+        // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
+        if (!live && builtHost != null)
+        {
+            ReleaseShapes();
+            builtHost = null;
+            bodyBuilt = false;
+            return;
+        }
         bool moved = !bodyBuilt || version != syncedPoseVersion;
-        var host = node.GetPartInParent<Rigidbody>();
+        var host = HostOf(node);
         // Rigid bodies coming or going leave a still static collider as it was: re-placing every road
         // triangle at each ram would cost a frame.
         if (force && host == null && builtHost == null && !geometryDirty && !moved) return;
@@ -210,6 +239,8 @@ public abstract class Collider : NodePart
     {
         var body = OwnBody;
         body.Position = node.Position;
+        // Bodies resting on a collider that moves wake in the next step.
+        if (body.Contacts.Count > 0) world!.RequestStep();
         // Each setter refreshes the bounds in the tree; a collider moving without turning needs only the first.
         JQuaternion rotation = node.Rotation;
         if (body.Orientation != rotation) body.Orientation = rotation;
@@ -217,6 +248,18 @@ public abstract class Collider : NodePart
 
     // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
     private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
+
+    /// <summary>
+    /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (a rigid
+    /// body above it), so that being handed to it later builds nothing.
+    /// </summary>
+    public void PrepareFor(Rigidbody host)
+    {
+        if (Node == null || host.Node == null) return;
+        var matrix = ShapeToBody(Node, host.Node);
+        bool convex = !host.IsKinematic;
+        Keep(TakeKept(matrix, convex) ?? Build(matrix, convex));
+    }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)
@@ -234,7 +277,8 @@ public abstract class Collider : NodePart
         bool asLoose = host == null && isTrigger;
         // Placed while empty, so each shape goes into the tree once, where it belongs.
         if (host == null && !asLoose) PlaceOwnBody(Node!);
-        BuildShapes(shapes, matrix, convex);
+        built = TakeKept(matrix, convex) ?? Build(matrix, convex);
+        var shapes = built.Shapes;
         if (asLoose)
         {
             loose = true;
@@ -262,24 +306,76 @@ public abstract class Collider : NodePart
 
     private void ReleaseShapes()
     {
+        if (built == null) return;
+        var shapes = built.Shapes;
         if (loose)
         {
             loose = false;
             world!.RemoveLooseTrigger(this);
-            shapes.Clear();
-            return;
         }
-        for (int i = 0; i < shapes.Count; i++)
+        else
         {
-            var shape = shapes[i];
-            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            world!.UnmapShape(shape);
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                world!.UnmapShape(shape);
+            }
         }
-        shapes.Clear();
+        // Shapes of an outdated geometry are dropped.
+        if (!geometryDirty) Keep(built);
+        built = null;
+    }
+
+    private void Keep(ShapeSet set)
+    {
+        if (kept.Count == KeptPlacements) kept.RemoveAt(0);
+        kept.Add(set);
+    }
+
+    private ShapeSet? TakeKept(in Matrix4x4 placement, bool convex)
+    {
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var set = kept[i];
+            if (set.Convex != convex || set.Placement != placement) continue;
+            kept.RemoveAt(i);
+            return set;
+        }
+        return null;
+    }
+
+    private ShapeSet Build(in Matrix4x4 placement, bool convex)
+    {
+        var set = new ShapeSet(placement, convex);
+        BuildShapes(set.Shapes, placement, convex);
+        return set;
+    }
+
+    // The nearest enabled rigid body above the node; with every one of them switched off, the nearest, so
+    // that a parked body keeps its shapes.
+    private static Rigidbody? HostOf(Node node)
+    {
+        Rigidbody? nearest = null;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.GetPart<Rigidbody>() is not { } body) continue;
+            if (body.Enabled) return body;
+            nearest ??= body;
+        }
+        return nearest;
+    }
+
+    private sealed class ShapeSet(Matrix4x4 placement, bool convex)
+    {
+        public readonly Matrix4x4 Placement = placement;
+        public readonly bool Convex = convex;
+        public readonly List<RigidBodyShape> Shapes = new();
     }
 
     private void PlaceLoose(JVector position, JQuaternion orientation)
     {
+        var shapes = Shapes;
         loosePosition = position;
         looseOrientation = orientation;
         looseBounds = JBoundingBox.SmallBox;
@@ -293,6 +389,7 @@ public abstract class Collider : NodePart
     /// <summary>The nearest hit of a ray (unit direction) on a loose trigger's shapes.</summary>
     internal bool RaycastLoose(in JVector origin, in JVector unit, float maxDistance, out float lambda, out JVector normal)
     {
+        var shapes = Shapes;
         lambda = float.PositiveInfinity;
         normal = default;
         if (shapes.Count == 0 || !looseBounds.RayIntersect(origin, unit, out float enter) || enter > maxDistance) return false;
@@ -311,6 +408,7 @@ public abstract class Collider : NodePart
     /// <summary>Whether a sphere touches a loose trigger's shapes.</summary>
     internal bool OverlapsLoose(in JVector center, in JBoundingBox sphereBounds, in Jitter2.Collision.SupportPrimitives.Sphere sphere)
     {
+        var shapes = Shapes;
         if (shapes.Count == 0 || !Touches(looseBounds, sphereBounds)) return false;
         var identity = JQuaternion.Identity;
         for (int i = 0; i < shapes.Count; i++)

@@ -48,7 +48,7 @@ public sealed class MeshCollider : Collider
 
     /// <summary>
     /// Uses the triangles of an immutable mesh without copying them. Every collider over the same mesh
-    /// shares its convex hulls, so a dynamic body built again (debris at every ram) skips the hull building.
+    /// shares its convex hull, placed in each body, so no body built over it (debris at a ram) builds a hull.
     /// </summary>
     public void SetMesh(Mesh mesh)
     {
@@ -78,9 +78,13 @@ public sealed class MeshCollider : Collider
         }
         if (convex && sharedMesh != null)
         {
-            if (SharedHulls.Of(sharedMesh, toBody, vertices) is { } shared)
+            if (SharedHulls.Of(sharedMesh) is { } shared)
             {
-                into.Add(shared.Clone());
+                // The mesh's one hull, placed: a panel riding on a wreck's body builds no hull of its own.
+                var piece = shared.Clone();
+                var offset = toBody.Translation;
+                bool unscaled = ShapeMath.IsAxisScale(toBody, out var scale) && Vector3.Distance(scale, Vector3.One) < 1e-5f;
+                into.Add(unscaled ? ShapeMath.Offset(piece, offset) : ShapeMath.Transform(piece, toBody, offset));
                 return;
             }
             convex = false;
@@ -120,22 +124,16 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Hulls of shared meshes, one per placement in the body; never attached, only cloned.</summary>
+    /// <summary>The hull of each shared mesh as it is, or null for a flat one; never attached, only cloned.</summary>
     private static class SharedHulls
     {
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, List<(Matrix4x4 Placement, PointCloudShape? Hull)>> hulls = new();
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Hull> hulls = new();
 
-        public static PointCloudShape? Of(Mesh mesh, in Matrix4x4 placement, Vector3[] vertices)
+        public static PointCloudShape? Of(Mesh mesh) => hulls.GetValue(mesh, static m => new Hull(TryHull(Place(m.Positions, Matrix4x4.Identity)))).Shape;
+
+        private sealed class Hull(PointCloudShape? shape)
         {
-            var built = hulls.GetOrCreateValue(mesh);
-            lock (built)
-            {
-                for (int i = 0; i < built.Count; i++)
-                    if (built[i].Placement == placement) return built[i].Hull;
-                var hull = TryHull(Place(vertices, placement));
-                built.Add((placement, hull));
-                return hull;
-            }
+            public PointCloudShape? Shape { get; } = shape;
         }
     }
 }

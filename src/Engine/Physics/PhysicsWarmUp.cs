@@ -51,6 +51,14 @@ public static class PhysicsWarmUp
             piece.AngularVelocity = new JVector(2, 1, 3);
             pieces.Add(piece);
         }
+        // A wreck's body: the panels that stay on, each the mesh's hull placed in the body.
+        var wreck = world.CreateRigidBody();
+        wreck.AddShape(new TransformedShape(hull.Clone(), new JVector(0, 0.3f, 1.2f)));
+        wreck.AddShape(new TransformedShape(hull.Clone(), new JVector(0, 0.6f, -1.2f), JMatrix.CreateRotationY(0.4f)));
+        wreck.Position = new JVector(6, 2, 0);
+        wreck.Velocity = new JVector(-1, 5, 2);
+        wreck.AngularVelocity = new JVector(1, 2, 1);
+        pieces.Add(wreck);
         var box = world.CreateRigidBody();
         box.AddShape(new TransformedShape(new BoxShape(1, 0.5f, 2), new JVector(0, 0.25f, 0)));
         box.Position = new JVector(0, 3, 4);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Engine.Scene;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -21,10 +22,12 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Collider> movedColliders = new();
-    private readonly List<Rigidbody> rigidbodies = new();
+    // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
+    private readonly List<Rigidbody> simulated = new();
     private readonly List<Collider> looseTriggers = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Collider> subtreeColliders = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private WatertightRay triangleRay;
     private TriangleShape? nearestTriangle;
@@ -32,6 +35,8 @@ public sealed class PhysicsWorld : IDisposable
     private bool hostsDirty;
     // Every layer that ever had a collider in the tree: a query on other layers needs no walk through it.
     private int treeLayers;
+    private bool stepRequested;
+    private bool contactsPreSized;
     private float accumulator;
     private int queryMask;
     private bool queryHitsTriggers;
@@ -61,13 +66,7 @@ public sealed class PhysicsWorld : IDisposable
         return live;
     }
 
-    public int CountLiveRigidbodies()
-    {
-        int live = 0;
-        foreach (var rigidbody in rigidbodies)
-            if (rigidbody.IsLive) live++;
-        return live;
-    }
+    public int CountLiveRigidbodies() => simulated.Count;
 
     internal bool IsDisposed => world.IsDisposed;
 
@@ -256,7 +255,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         dirtyColliders.Clear();
         ClearMovedColliders();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
+        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
     /// <summary>Advances the simulation by whole fixed steps of the accumulated scaled time, then updates the nodes.</summary>
@@ -266,18 +265,63 @@ public sealed class PhysicsWorld : IDisposable
         accumulator += deltaTime;
         while (accumulator >= FixedStep)
         {
-            for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(FixedStep);
-            // Static colliders alone never touch anything; a step would only walk Jitter's fixed-size pair table.
-            if (rigidbodies.Count > 0) world.Step(FixedStep, false);
+            for (int i = 0; i < simulated.Count; i++) simulated[i].BeforeStep(FixedStep);
+            // Static colliders, parked bodies and bodies asleep never move anything: a step would only walk the pair
+            // table and the moved static colliders (every car's trigger). A push, or a collider going away under
+            // a body, wakes it first.
+            if (stepRequested || AnyAwake()) world.Step(FixedStep, false);
+            stepRequested = false;
             accumulator -= FixedStep;
         }
         SortByDepth();
         // Parents first, so a child body's pose is not dragged along by its parent's write.
         float blend = accumulator / FixedStep;
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WritePose(blend);
+        for (int i = 0; i < simulated.Count; i++) simulated[i].WritePose(blend);
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
+    /// which it otherwise grows the first time a step needs it: called while a race starts, so that its first
+    /// rams find it ready. Only the first call does anything.
+    /// </summary>
+    public void PreSizeContacts()
+    {
+        if (contactsPreSized || world.IsDisposed) return;
+        contactsPreSized = true;
+        // A throwaway row of balls on a bar, far below the road, each an island of its own, about as many as a
+        // race's wrecks and coins; the contact filter lets only our own colliders touch, so it is off for the one step.
+        const int Balls = 128;
+        const float Depth = -5000f;
+        var bodies = new RigidBody[Balls + 1];
+        var bar = bodies[Balls] = world.CreateRigidBody();
+        bar.MotionType = MotionType.Static;
+        bar.AddShape(new BoxShape(Balls, 1f, 1f));
+        bar.Position = new JVector(0f, Depth, 0f);
+        for (int i = 0; i < Balls; i++)
+        {
+            var ball = bodies[i] = world.CreateRigidBody();
+            ball.AddShape(new SphereShape(0.45f));
+            // Each ball sinks into the bar, clear of its neighbours.
+            ball.Position = new JVector(i - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
+        }
+        var filter = world.BroadPhaseFilter;
+        world.BroadPhaseFilter = null;
+        world.Step(FixedStep, false);
+        world.BroadPhaseFilter = filter;
+        foreach (var body in bodies) world.Remove(body);
+    }
+
+    /// <summary>Steps the world at the next step even if every body sleeps: a body was woken or pushed, and Jitter wakes it during the step.</summary>
+    internal void RequestStep() => stepRequested = true;
+
+    private bool AnyAwake()
+    {
+        for (int i = 0; i < simulated.Count; i++)
+            if (!simulated[i].IsSleeping) return true;
+        return false;
+    }
 
     // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
     // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
@@ -336,7 +380,7 @@ public sealed class PhysicsWorld : IDisposable
             else movedColliders[kept++] = collider;
         }
         movedColliders.RemoveRange(kept, movedColliders.Count - kept);
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromNode();
+        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.
@@ -349,17 +393,17 @@ public sealed class PhysicsWorld : IDisposable
 
     private void SortByDepth()
     {
-        for (int i = 1; i < rigidbodies.Count; i++)
+        for (int i = 1; i < simulated.Count; i++)
         {
-            var item = rigidbodies[i];
+            var item = simulated[i];
             int depth = item.Depth;
             int j = i - 1;
-            while (j >= 0 && rigidbodies[j].Depth > depth)
+            while (j >= 0 && simulated[j].Depth > depth)
             {
-                rigidbodies[j + 1] = rigidbodies[j];
+                simulated[j + 1] = simulated[j];
                 j--;
             }
-            rigidbodies[j + 1] = item;
+            simulated[j + 1] = item;
         }
     }
 
@@ -421,18 +465,41 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
-        rigidbodies.Add(rigidbody);
+        SetSimulated(rigidbody, rigidbody.IsLive);
         hostsDirty = true;
     }
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
     {
-        rigidbodies.Remove(rigidbody);
+        simulated.Remove(rigidbody);
         for (int i = 0; i < colliders.Count; i++) colliders[i].DetachFrom(rigidbody);
         hostsDirty = true;
     }
 
     internal void MarkHostsDirty() => hostsDirty = true;
+
+    /// <summary>Only the colliders under <paramref name="node"/> look for their host again: a wreck's few, not the whole road.</summary>
+    internal void MarkHostsDirtyUnder(Node node)
+    {
+        subtreeColliders.Clear();
+        node.GetPartsInChildren(subtreeColliders);
+        for (int i = 0; i < subtreeColliders.Count; i++)
+        {
+            var collider = subtreeColliders[i];
+            if (collider.World != this) continue;
+            collider.HostMayChange = true;
+            MarkColliderDirty(collider);
+        }
+        subtreeColliders.Clear();
+    }
+
+    /// <summary>Starts or stops simulating a body that became live or was parked.</summary>
+    internal void SetSimulated(Rigidbody rigidbody, bool live)
+    {
+        int index = simulated.IndexOf(rigidbody);
+        if (live && index < 0) simulated.Add(rigidbody);
+        else if (!live && index >= 0) simulated.RemoveAt(index);
+    }
 
     internal void MapShape(RigidBodyShape shape, Collider owner)
     {

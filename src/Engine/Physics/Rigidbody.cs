@@ -81,14 +81,14 @@ public sealed class Rigidbody : NodePart
     public Vector3 Velocity
     {
         get => body == null ? Vector3.Zero : (Vector3)body.Velocity;
-        set { if (Moves) body.Velocity = value; }
+        set { if (Moves) Wake().Velocity = value; }
     }
 
     /// <summary>Radians per second about the vector's axis.</summary>
     public Vector3 AngularVelocity
     {
         get => body == null ? Vector3.Zero : (Vector3)body.AngularVelocity;
-        set { if (Moves) body.AngularVelocity = value; }
+        set { if (Moves) Wake().AngularVelocity = value; }
     }
 
     public bool IsSleeping => body != null && !body.IsActive;
@@ -106,13 +106,13 @@ public sealed class Rigidbody : NodePart
         {
             case ForceMode.Force:
                 pendingForce += force;
-                body.SetActivationState(true);
+                WakeUp();
                 break;
             case ForceMode.Impulse:
-                body.Velocity = (Vector3)body.Velocity + force / mass;
+                Wake().Velocity = (Vector3)body.Velocity + force / mass;
                 break;
             case ForceMode.VelocityChange:
-                body.Velocity = (Vector3)body.Velocity + force;
+                Wake().Velocity = (Vector3)body.Velocity + force;
                 break;
         }
     }
@@ -125,13 +125,13 @@ public sealed class Rigidbody : NodePart
         {
             case ForceMode.Force:
                 pendingTorque += torque;
-                body.SetActivationState(true);
+                WakeUp();
                 break;
             case ForceMode.Impulse:
-                body.AngularVelocity = (Vector3)body.AngularVelocity + ApplyInverseInertia(torque);
+                Wake().AngularVelocity = (Vector3)body.AngularVelocity + ApplyInverseInertia(torque);
                 break;
             case ForceMode.VelocityChange:
-                body.AngularVelocity = (Vector3)body.AngularVelocity + torque;
+                Wake().AngularVelocity = (Vector3)body.AngularVelocity + torque;
                 break;
         }
     }
@@ -139,7 +139,19 @@ public sealed class Rigidbody : NodePart
     /// <summary>Puts the body to rest until something touches or pushes it.</summary>
     public void Sleep() => body?.SetActivationState(false);
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (body == null) return;
+        body.SetActivationState(true);
+        world?.RequestStep();
+    }
+
+    // A world whose bodies all sleep is not stepped: whatever changes a body's motion wakes it.
+    private RigidBody Wake()
+    {
+        WakeUp();
+        return body!;
+    }
 
     protected internal override void OnAttached()
     {
@@ -174,7 +186,12 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
 
-    protected override void OnEnabledChanged() => ApplyMotionType();
+    protected override void OnEnabledChanged()
+    {
+        ApplyMotionType();
+        // Colliders below pass over a switched-off body to an enabled one further up, and come back.
+        if (Node != null) world?.MarkHostsDirtyUnder(Node);
+    }
 
     internal void RefreshMass()
     {
@@ -262,9 +279,10 @@ public sealed class Rigidbody : NodePart
         if (body == null) return;
         // An inactive body is parked as static so that it neither falls nor pushes while hidden.
         var type = !IsLive ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        world?.SetSimulated(this, type != MotionType.Static);
         if (body.MotionType == type) return;
         body.MotionType = type;
-        if (type != MotionType.Static) body.SetActivationState(true);
+        if (type != MotionType.Static) WakeUp();
     }
 
     private void ApplyDamping()

@@ -12,6 +12,21 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenRunner runner) : base(runner, 0f) { }
 
+    /// <summary>
+    /// Plays the timeline again from its start, ending it first if it is still running; its tweens read their
+    /// start values again and its callbacks fire again. A timeline replayed at every event is made once.
+    /// </summary>
+    public Sequence Restart()
+    {
+        Replay();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].Fired = false;
+            entries[i].Tween?.ReviveChild();
+        }
+        return this;
+    }
+
     /// <summary>Adds a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Insert(Duration, tween);
 

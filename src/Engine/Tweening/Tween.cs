@@ -101,6 +101,13 @@ public abstract class Tween : IRoutineWait
     {
         if (Parent != null) throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
         Kill();
+        Revive();
+        if (!InRunner) runner.Add(this);
+    }
+
+    /// <summary>Back to the state of a fresh tween: it reads its start value again when it next starts.</summary>
+    private protected void Revive()
+    {
         position = 0;
         loopIndex = 0;
         touched = false;
@@ -108,8 +115,10 @@ public abstract class Tween : IRoutineWait
         paused = false;
         IsComplete = false;
         IsActive = true;
-        if (!InRunner) runner.Add(this);
     }
+
+    /// <summary>A sequence replaying its children.</summary>
+    internal void ReviveChild() => Revive();
 
     /// <summary>Held by the runner's list: an ended tween stays there until the runner's next pass drops it.</summary>
     internal bool InRunner { get; set; }

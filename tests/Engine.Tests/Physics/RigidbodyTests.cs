@@ -206,6 +206,55 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_switched_off_body_is_parked_and_its_colliders_ride_on_the_enabled_body_above_building_nothing_again()
+    {
+        using var f = new PhysicsFixture();
+        Ground(f);
+        var model = f.Node("model", new Vector3(0, 2, 0));
+        var modelBody = model.AddPart(new Rigidbody { Enabled = false });
+        var panel = model.AddChild("panel");
+        panel.LocalPosition = new Vector3(0, 0, 2);
+        var panelBody = panel.AddPart(new Rigidbody { Enabled = false });
+        var collider = panel.AddPart<MeshCollider>();
+        collider.SetMesh(SharedMesh(CubeVertices(0.5f), CubeIndices));
+        collider.PrepareFor(modelBody);
+        f.RunSeconds(0.5f);
+        // Parked: out of the simulation, holding its shapes where it was made.
+        Assert.Same(panelBody, collider.AttachedRigidbody);
+        Assert.Equal(0, f.World.CountLiveRigidbodies());
+        Assert.Equal(2f, model.Position.Y);
+
+        long allocated = 0;
+        Rigidbody? riding = null, flying = null;
+        int live = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            modelBody.Enabled = true;
+            f.World.SyncTransforms();
+            riding = collider.AttachedRigidbody;
+            panelBody.Enabled = true;
+            f.World.SyncTransforms();
+            flying = collider.AttachedRigidbody;
+            live = f.World.CountLiveRigidbodies();
+            modelBody.Enabled = panelBody.Enabled = false;
+            f.World.SyncTransforms();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Same(modelBody, riding);
+        Assert.Same(panelBody, flying);
+        Assert.Equal(2, live);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, f.World.CountLiveRigidbodies());
+        // Riding on the model's body the panel is its shape: the model comes to rest on it, on the ground.
+        modelBody.Enabled = true;
+        f.RunSeconds(2f);
+        Assert.Same(modelBody, collider.AttachedRigidbody);
+        Assert.InRange(panel.Position.Y, 0.45f, 0.75f);
+    }
+
+    [Fact]
     public void Triggers_do_not_stop_falling_bodies()
     {
         using var f = new PhysicsFixture();

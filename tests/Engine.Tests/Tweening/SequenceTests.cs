@@ -52,6 +52,36 @@ public class SequenceTests : TweenTestBase
         Assert.Equal(0f, a);
     }
 
+    [Theory]
+    [InlineData(0.25f, false)]   // restarted halfway
+    [InlineData(1.5f, false)]    // after it ended
+    [InlineData(0.25f, true)]    // after it was cut short, completing it
+    public void A_restarted_sequence_plays_its_timeline_again_from_the_values_it_finds_and_allocates_nothing(float played, bool completed)
+    {
+        var sequence = Tween.Sequence()
+            .Append(TweenA(10f, 0.5f))
+            .Append(TweenA(0f, 0.5f))
+            .AppendCallback(() => Log.Add(Stamp("callback")))
+            .OnComplete(() => Log.Add("complete"));
+        Seconds(played);
+        if (completed) sequence.Kill(complete: true);
+        for (int warm = 0; warm < 2; warm++) sequence.Restart();
+        a = 4f;
+        Log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sequence.Restart();
+        Seconds(0.25f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(7f, a, 2);
+        Seconds(0.75f);
+        Assert.Equal(0f, a);
+        Assert.Equal(new[] { $"callback@{Loop.Clock.FrameCount}", "complete" }, Log);
+        Assert.False(sequence.IsActive);
+        Assert.Equal(0, Loop.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void A_restarting_sequence_replays_its_children_and_callbacks()
     {

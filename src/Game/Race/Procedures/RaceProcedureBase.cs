@@ -118,6 +118,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         car.AddComponent(new CarFinishLineDetector());
         track.EnableAiMovement(IsFirstRace);
         SystemEntry.AddSystem(new CarCollideSystem());
+        CarBreaker.Reserve(track.AllAiList.Count);
+        EngineLoop.Current.Physics.PreSizeContacts();
         SystemEntry.AddSystem(new MatchPlaceSystem());
         SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
         startSignalTime = EngineLoop.Current.Clock.Time;

@@ -2,7 +2,7 @@ using System.Numerics;
 using GarageRush.Engine;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Physics;
-using GarageRush.Engine.Scene;
+using GarageRush.Framework;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Race.Car;
@@ -13,8 +13,9 @@ namespace GarageRush.Game.Race.Rules;
 /// <summary>
 /// A rammed car: it stops driving, its body and a few of its panels fly off as rigid bodies, coins burst
 /// out, and after ten seconds of game time (or when the car is released) the model is put back together and let go.
+/// The bodies are the model's own parked ones, and breakers come from the reference pool: a ram allocates nothing.
 /// </summary>
-public sealed class CarBreaker : EntityComponentBase
+public sealed class CarBreaker : EntityComponentBase, IReference
 {
     public const float DisappearTime = 10f;
 
@@ -34,21 +35,28 @@ public sealed class CarBreaker : EntityComponentBase
         EntityComponentID.CarWheelControl,
     };
 
-    private readonly CarSetting carSetting;
-    private readonly CarEntity casuerCar;
-    private readonly List<Node> shuffledPartList = new();
-    private readonly List<Rigidbody> spawnedRigidBodies = new();
+    private static readonly List<CarBreaker> reserving = new();
+
+    private readonly List<int> shuffledPartIndices = new();
+    private readonly List<Rigidbody> flyingBodies = new();
     private readonly List<Vector3> partsOriginLocalPositions = new();
     private readonly List<Quaternion> partsOriginLocalRotations = new();
     private readonly List<int> thrownCoinIds = new();
+    private readonly Action<EntityLogic> onCoinShown;
+    private CarSetting carSetting = null!;
+    private CarEntity casuerCar = null!;
+    private Vector3 coinVelocity;
     private float disappearTimer;
     private CarEntity ownerCarEntity = null!;
     private CarModelEntity? breakedModelEntity;
     private bool isReseted;
 
+    /// <summary>For the reference pool; <see cref="Create"/> hands out a breaker ready to attach.</summary>
+    public CarBreaker() => onCoinShown = OnCoinShown;
+
     /// <param name="carSetting">The rammer's setting: every break parameter is the rammer's.</param>
     /// <param name="casuerCar">The car that rammed.</param>
-    public CarBreaker(CarSetting carSetting, CarEntity casuerCar)
+    public CarBreaker(CarSetting carSetting, CarEntity casuerCar) : this()
     {
         this.carSetting = carSetting;
         this.casuerCar = casuerCar;
@@ -59,11 +67,30 @@ public sealed class CarBreaker : EntityComponentBase
     /// <summary>Whether the model has been put back.</summary>
     public bool IsReseted => isReseted;
 
+    /// <summary>A breaker from the pool; it goes back there when it is detached.</summary>
+    public static CarBreaker Create(CarSetting carSetting, CarEntity casuerCar)
+    {
+        var breaker = ReferencePool.Acquire<CarBreaker>();
+        breaker.carSetting = carSetting;
+        breaker.casuerCar = casuerCar;
+        return breaker;
+    }
+
+    /// <summary>Fills the pool with breakers for <paramref name="rams"/> rams at the start of a race, so that the rams take them rather than make them.</summary>
+    public static void Reserve(int rams)
+    {
+        for (int i = 0; i < rams; i++) reserving.Add(ReferencePool.Acquire<CarBreaker>());
+        for (int i = 0; i < reserving.Count; i++) ReferencePool.Release(reserving[i]);
+        reserving.Clear();
+    }
+
     public override void OnComponentAttach()
     {
         if (ownerEntity is not CarEntity car) throw new GameLogicException("CarBreaker 只能附加到 CarEntity 上");
         base.OnComponentAttach();
         ownerCarEntity = car;
+        disappearTimer = 0f;
+        isReseted = false;
         // A broken car cannot be rammed again.
         car.CarTriggerCollider.Enabled = false;
         for (int i = 0; i < DrivingComponents.Length; i++) car.RemoveComponent(DrivingComponents[i]);
@@ -89,6 +116,16 @@ public sealed class CarBreaker : EntityComponentBase
         // Coins still in the air go with the car.
         for (int i = 0; i < thrownCoinIds.Count; i++) EntityUtility.TryHideEntity(thrownCoinIds[i]);
         thrownCoinIds.Clear();
+        ReferencePool.Release(this);
+    }
+
+    // Drops what the last car left; the lists keep their room for the next ram.
+    void IReference.Clear()
+    {
+        carSetting = null!;
+        casuerCar = null!;
+        ownerCarEntity = null!;
+        breakedModelEntity = null;
     }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
@@ -104,33 +141,45 @@ public sealed class CarBreaker : EntityComponentBase
         if (LoadedModel() is not { } model) return;
         breakedModelEntity = model;
 
+        // The body's shape is every part that stays on; a loose part flies on its own body instead.
         var colliders = model.CarPartsMeshColliderList;
         for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = true;
-        spawnedRigidBodies.Add(AddBody(model.CachedTransform));
-
+        Fly(model.BodyRigidbody);
         int looseCount = GameRandom.Range(carSetting.BreakApartCountMin, carSetting.BreakApartCountMax + 1);
-        shuffledPartList.Clear();
-        shuffledPartList.AddRange(model.CarParts);
-        CommonUtility.ShuffleArray(shuffledPartList, 0);
-        for (int i = 0; i < looseCount && i < shuffledPartList.Count; i++) spawnedRigidBodies.Add(AddBody(shuffledPartList[i]));
-
-        // Every body takes its shapes first, so the pushes meet the right mass and inertia.
-        EngineLoop.Current.Physics.SyncTransforms();
-        for (int i = 0; i < spawnedRigidBodies.Count; i++)
+        var parts = model.CarParts;
+        shuffledPartIndices.Clear();
+        for (int i = 0; i < parts.Count; i++) shuffledPartIndices.Add(i);
+        CommonUtility.ShuffleArray(shuffledPartIndices, 0);
+        for (int i = 0; i < looseCount && i < shuffledPartIndices.Count; i++)
         {
-            spawnedRigidBodies[i].AddForce(breakVelocity, ForceMode.Impulse);
-            spawnedRigidBodies[i].AddTorque(carSetting.BreakTorque, ForceMode.Impulse);
+            int part = shuffledPartIndices[i];
+            if (part < model.CarPartRigidbodies.Count) Fly(model.CarPartRigidbodies[part]);
         }
+
+        // Every body takes its pose first, so the pushes meet the right mass and inertia.
+        EngineLoop.Current.Physics.SyncTransforms();
+        for (int i = 0; i < flyingBodies.Count; i++)
+        {
+            flyingBodies[i].AddForce(breakVelocity, ForceMode.Impulse);
+            flyingBodies[i].AddTorque(carSetting.BreakTorque, ForceMode.Impulse);
+        }
+    }
+
+    private void Fly(Rigidbody? body)
+    {
+        if (body == null) return;
+        body.Enabled = true;
+        flyingBodies.Add(body);
     }
 
     private void ThrowCoins(Vector3 velocity)
     {
+        coinVelocity = velocity;
         int count = SettingUtility.GameSetting.BreakCarThrowOutCoinCount;
-        for (int i = 0; i < count; i++)
-            thrownCoinIds.Add(EntityUtility.ShowEntity(RaceCoinEntity.AssetName, EntityGroupName.Road, entity => OnCoinShown(entity, velocity)));
+        for (int i = 0; i < count; i++) thrownCoinIds.Add(EntityUtility.ShowEntity(RaceCoinEntity.AssetName, EntityGroupName.Road, onCoinShown));
     }
 
-    private void OnCoinShown(EntityLogic entity, Vector3 velocity)
+    private void OnCoinShown(EntityLogic entity)
     {
         if (!Available)
         {
@@ -141,14 +190,7 @@ public sealed class CarBreaker : EntityComponentBase
         var offset = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(1f, 2f), GameRandom.Range(-1f, 1f));
         var spin = new Vector3(GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f), GameRandom.Range(0f, 360f));
         coin.CachedTransform.SetPositionAndRotation(ownerCarEntity.CachedTransform.Position + offset, RotationUtil.FromEuler(spin));
-        coin.ThrowOut(velocity);
-    }
-
-    private static Rigidbody AddBody(Node node)
-    {
-        var body = node.GetOrAddPart<Rigidbody>();
-        body.Interpolate = true;
-        return body;
+        coin.ThrowOut(coinVelocity);
     }
 
     private CarModelEntity? LoadedModel() =>
@@ -158,15 +200,16 @@ public sealed class CarBreaker : EntityComponentBase
     {
         if (isReseted) return;
         isReseted = true;
-        for (int i = 0; i < spawnedRigidBodies.Count; i++)
+        // Parked again: still, asleep and out of the simulation until the model's next ram.
+        for (int i = 0; i < flyingBodies.Count; i++)
         {
-            var body = spawnedRigidBodies[i];
+            var body = flyingBodies[i];
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.Sleep();
-            body.Node?.RemovePart(body);
+            body.Enabled = false;
         }
-        spawnedRigidBodies.Clear();
+        flyingBodies.Clear();
 
         if (breakedModelEntity is { } model)
         {

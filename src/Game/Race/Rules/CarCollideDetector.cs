@@ -73,7 +73,7 @@ public sealed class CarCollideDetector : EntityComponentBase
         if (owner.GetComponent(EntityComponentID.RoadDetector) is RoadDetector { CurrentRoadEntity: not null } detector)
             direction = detector.CurrentRoadForward;
 
-        var breaker = new CarBreaker(carSetting, owner);
+        var breaker = CarBreaker.Create(carSetting, owner);
         hitCar.AddComponent(breaker);
         float speed = owner.GetComponent(EntityComponentID.CarMovementProperty) is CarMovementProperty movement
             ? movement.forwardSpeed

@@ -1,6 +1,4 @@
-using System.Collections;
 using GarageRush.Engine;
-using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
@@ -14,8 +12,12 @@ namespace GarageRush.Game.Race.Rules;
 /// </summary>
 public sealed class CarCollideSystem : SystemBase
 {
-    private Routine? timeScaleRoutine;
-    private Tween? timeScaleTween;
+    // One tween made when the system is added and replayed at every ram: its value is the real time since the ram.
+    private ValueTween<float>? slowMotion;
+    private float downDuration;
+    private float holdDuration;
+    private float upDuration;
+    private float minScale;
     private int collideTimes;
 
     public override int ID => SystemID.CarCollideSystem;
@@ -26,13 +28,25 @@ public sealed class CarCollideSystem : SystemBase
     /// <summary>The registered system of exactly this class, or null.</summary>
     public static CarCollideSystem? Get() => SystemEntry.GetSystem<CarCollideSystem>(SystemID.CarCollideSystem);
 
-    public override void OnAdd() => Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+    public override void OnAdd()
+    {
+        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+        var setting = SettingUtility.GameSetting;
+        minScale = setting.CarCollideTimeMinScale;
+        downDuration = setting.CarCollideToTimeMineScaleDuration;
+        holdDuration = setting.CarCollideTimeMinScaleDuration;
+        upDuration = setting.CarCollideTimeScaleResetTimeDuration;
+        // Real time, so that the slow motion does not slow itself down.
+        slowMotion = Tween.To(() => 0f, WriteTimeScale, downDuration + holdDuration + upDuration, downDuration + holdDuration + upDuration)
+            .From(0f).SetEase(Ease.Linear).SetUpdate(true);
+        slowMotion.Kill();
+    }
 
     public override void OnRemove()
     {
         base.OnRemove();
         Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
-        StopSlowMotion();
+        slowMotion?.Kill();
         EngineLoop.Current.Clock.TimeScale = 1f;
     }
 
@@ -40,31 +54,20 @@ public sealed class CarCollideSystem : SystemBase
     {
         if (e is not OnCarCollideEventArgs || CommonUtility.IsCurrentRaceEvaluation()) return;
         collideTimes++;
-        StopSlowMotion();
-        timeScaleRoutine = CommonUtility.StartRoutine(SlowMotion());
+        EngineLoop.Current.Clock.TimeScale = 1f;
+        slowMotion?.Restart();
     }
 
-    private void StopSlowMotion()
+    // Each leg eases as a tween of its own would (out-quad).
+    private void WriteTimeScale(float sinceRam)
     {
-        CommonUtility.StopRoutine(timeScaleRoutine);
-        timeScaleRoutine = null;
-        timeScaleTween?.Kill();
-        timeScaleTween = null;
+        float sinceHold = sinceRam - downDuration - holdDuration;
+        EngineLoop.Current.Clock.TimeScale =
+            sinceRam < downDuration ? Lerp(1f, minScale, sinceRam / downDuration)
+            : sinceHold < 0f ? minScale
+            : upDuration > 0f ? Lerp(minScale, 1f, MathF.Min(1f, sinceHold / upDuration))
+            : 1f;
     }
 
-    private IEnumerator SlowMotion()
-    {
-        var setting = SettingUtility.GameSetting;
-        var clock = EngineLoop.Current.Clock;
-        clock.TimeScale = 1f;
-        yield return timeScaleTween = TimeScaleTween(clock, 1f, setting.CarCollideTimeMinScale, setting.CarCollideToTimeMineScaleDuration);
-        yield return new WaitForSecondsRealtime(setting.CarCollideTimeMinScaleDuration);
-        yield return timeScaleTween = TimeScaleTween(clock, setting.CarCollideTimeMinScale, 1f, setting.CarCollideTimeScaleResetTimeDuration);
-        timeScaleTween = null;
-        timeScaleRoutine = null;
-    }
-
-    // Real time, so that the slow motion does not slow itself down.
-    private static Tween TimeScaleTween(Engine.Time.GameClock clock, float from, float to, float duration) =>
-        Tween.To(() => clock.TimeScale, value => clock.TimeScale = value, to, duration).From(from).SetUpdate(true);
+    private static float Lerp(float from, float to, float t) => from + (to - from) * Easing.Evaluate(Ease.OutQuad, t);
 }

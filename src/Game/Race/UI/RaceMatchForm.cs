@@ -90,8 +90,11 @@ public sealed class RaceMatchForm : UIFormLogic
     // Places and coins change many times a race; their bounces are replayed rather than made anew.
     private ValueTween<Vector3>? placeBounce;
     private ValueTween<Vector3>? coinBounce;
+    // Rams come many times a race: each banner's timeline and the panel's are made once and replayed.
+    private Sequence[] bannerSequences = Array.Empty<Sequence>();
     private Sequence? showCollideBannerSequence;
     private Sequence? showEliminatedPanelSequence;
+    private Vector2 eliminatedPanelHidden;
     private Sequence? startSignalSequence;
     private CanvasGroup startSignalGroup = null!;
     private RectTransform[] streakRects = Array.Empty<RectTransform>();
@@ -116,6 +119,8 @@ public sealed class RaceMatchForm : UIFormLogic
         base.OnInit(userData);
         bannerGroups = new CanvasGroup[collideBannerImages.Length];
         for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
+        bannerSequences = new Sequence[collideBannerImages.Length];
+        for (int i = 0; i < bannerSequences.Length; i++) bannerSequences[i] = BannerSequence(i);
         startSignalGroup = startSignalRoot.Node!.GetOrAddPart<CanvasGroup>();
         kmhTexts ??= BuildKmhTexts();
         streakRects = new RectTransform[speedLineImages.Length];
@@ -307,7 +312,6 @@ public sealed class RaceMatchForm : UIFormLogic
         if (args.collideCar?.GetComponent(EntityComponentID.CarNameAndRegion) is CarNameAndRegion driver) ShowEliminatedPanel(driver);
     }
 
-    /// <summary>On real time, so the banner pops at full speed while the game is in slow motion.</summary>
     private void ShowCollideBanner()
     {
         // A banner still showing is cut short; completing it hides it.
@@ -317,23 +321,31 @@ public sealed class RaceMatchForm : UIFormLogic
         int index = GameRandom.Range(0, collideBannerImages.Length);
         var banner = collideBannerImages[index];
         var bannerNode = banner.Node!;
-        var reward = collideCoinRewardText;
         bannerNode.SetActive(true);
         bannerNode.LocalScale = Vector3.Zero;
         banner.FillAmount = 0f;
-        reward.Node!.LocalScale = Vector3.Zero;
-        reward.Color = Color.White;
+        collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
+        collideCoinRewardText.Color = Color.White;
+        showCollideBannerSequence = bannerSequences[index].Restart();
+    }
 
+    /// <summary>On real time, so the banner pops at full speed while the game is in slow motion.</summary>
+    private Sequence BannerSequence(int index)
+    {
+        var banner = collideBannerImages[index];
+        var bannerNode = banner.Node!;
+        var reward = collideCoinRewardText;
         var sequence = Tween.Sequence();
         sequence.Append(bannerNode.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
-        sequence.Join(reward.Node.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Join(reward.Node!.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
         sequence.Join(banner.TweenFillAmount(1f, BannerFillDuration));
         sequence.AppendInterval(BannerHoldDuration);
         sequence.Append(bannerGroups[index].TweenAlpha(0f, BannerFadeDuration));
         sequence.Join(reward.TweenAlpha(0f, BannerFadeDuration));
         sequence.AppendCallback(HideBanners);
         sequence.SetUpdate(true);
-        showCollideBannerSequence = sequence;
+        sequence.Kill();
+        return sequence;
     }
 
     private void HideBanners()
@@ -364,12 +376,17 @@ public sealed class RaceMatchForm : UIFormLogic
         eliminatedPanelRoot.AnchoredPosition = hidden;
         eliminatedPlayerNameText.Value = driver.Name;
         showEliminatedPanelSequence?.Kill();
-
-        var sequence = Tween.Sequence();
-        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack));
-        sequence.AppendInterval(EliminatedHoldDuration);
-        sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
-        showEliminatedPanelSequence = sequence;
+        // Made again only when the window's width moved the hidden place.
+        if (showEliminatedPanelSequence != null && hidden == eliminatedPanelHidden) showEliminatedPanelSequence.Restart();
+        else
+        {
+            eliminatedPanelHidden = hidden;
+            var sequence = Tween.Sequence();
+            sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack));
+            sequence.AppendInterval(EliminatedHoldDuration);
+            sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
+            showEliminatedPanelSequence = sequence;
+        }
 
         regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
     }

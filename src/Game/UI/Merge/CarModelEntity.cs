@@ -15,6 +15,7 @@ public sealed class CarModelEntity : EntityLogic
     private readonly Node carPartsParent = null!;
     private readonly IReadOnlyList<Node> carParts = Array.Empty<Node>();
     private readonly IReadOnlyList<MeshCollider> carPartsMeshColliderList = Array.Empty<MeshCollider>();
+    private readonly IReadOnlyList<Rigidbody> carPartRigidbodies = Array.Empty<Rigidbody>();
     private readonly IReadOnlyList<Node> frontWheelTransforms = Array.Empty<Node>();
     private readonly IReadOnlyList<Node> rearWheelTransforms = Array.Empty<Node>();
     private readonly IReadOnlyList<TrailRenderer> brakePrintTrailRenderers = Array.Empty<TrailRenderer>();
@@ -35,6 +36,12 @@ public sealed class CarModelEntity : EntityLogic
 
     /// <summary>One collider per body part, by index; disabled while the car is whole.</summary>
     public IReadOnlyList<MeshCollider> CarPartsMeshColliderList { get => carPartsMeshColliderList; init => carPartsMeshColliderList = value; }
+
+    /// <summary>One rigid body per body part, by index; disabled (parked) until the part flies off on its own.</summary>
+    public IReadOnlyList<Rigidbody> CarPartRigidbodies { get => carPartRigidbodies; init => carPartRigidbodies = value; }
+
+    /// <summary>The rigid body on the model's root, whose shape is the parts that stay on; parked while the car is whole.</summary>
+    public Rigidbody? BodyRigidbody { get; init; }
 
     public IReadOnlyList<Node> FrontWheelTransforms { get => frontWheelTransforms; init => frontWheelTransforms = value; }
 

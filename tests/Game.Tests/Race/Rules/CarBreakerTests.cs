@@ -31,7 +31,7 @@ public sealed class CarBreakerTests
             ai.AddComponent(breaker);
             breaker.Break(new Vector3(0, 0, 5));
             var model = RamTestWorld.Model(ai);
-            Assert.NotNull(model.CachedTransform.GetPart<Rigidbody>());
+            Assert.True(model.BodyRigidbody!.IsLive);
             seen.Add(RamTestWorld.FlyingParts(model));
         }
 
@@ -74,10 +74,9 @@ public sealed class CarBreakerTests
             Assert.Same(model.CarPartsParent, part.Parent);
             Assert.Equal(RamTestWorld.PartPositions[i], part.LocalPosition);
             Assert.True(RotationUtil.Angle(RamTestWorld.PartRotation, part.LocalRotation) < 1e-3f);
-            Assert.Null(part.GetPart<Rigidbody>());
             Assert.False(model.CarPartsMeshColliderList[i].Enabled);
         }
-        Assert.Null(model.CachedTransform.GetPart<Rigidbody>());
+        Assert.True(RamTestWorld.Parked(model));
         Assert.False(model.Available);
         Assert.False(ai.ContainComponent(EntityComponentID.CarModelLoader));
         Assert.True(ai.Available);
@@ -97,8 +96,7 @@ public sealed class CarBreakerTests
         EntityUtility.HideEntity(ai);
 
         Assert.True(breaker.IsReseted);
-        Assert.Equal(0, RamTestWorld.FlyingParts(model));
-        Assert.Null(model.CachedTransform.GetPart<Rigidbody>());
+        Assert.True(RamTestWorld.Parked(model));
         Assert.Equal(RamTestWorld.PartPositions, model.CarParts.Select(part => part.LocalPosition));
         Assert.Empty(world.Coins());
         world.Seconds(0.2f);

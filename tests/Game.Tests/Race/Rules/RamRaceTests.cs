@@ -36,6 +36,39 @@ public sealed class RamRaceTests
     }
 
     [Fact]
+    public void A_ram_allocates_nothing_from_the_hit_until_the_wreck_is_put_back()
+    {
+        // Every panel flies at each ram: the second ram meets only bodies that have flown before.
+        using var world = new RamTestWorld(("breakApartCountMin", 3), ("breakApartCountMax", 3));
+        // The same throws twice: the second ram's contacts fit in the sets the first one grew.
+        GameRandom.Seed(11);
+        SystemEntry.AddSystem(new CarCollideSystem());
+        // As a race's start does.
+        world.Cars.Roads.Game.Loop.Physics.PreSizeContacts();
+        world.Player(new Vector3(0, 0, 1), 20f);
+        // The first ram fills the pools (breaker, coins, the bodies' and the world's contact sets) and leaves the model in its pool.
+        var first = world.Ai(new Vector3(0, 0, 50));
+        first.CachedTransform.Position = new Vector3(0, 0, 3);
+        world.BrokenBy(first);
+        world.Seconds(CarBreaker.DisappearTime + 0.5f);
+        EntityUtility.HideEntity(first);
+        var second = world.Ai(new Vector3(0, 0, 50));
+        var model = RamTestWorld.Model(second);
+        world.Seconds(0.5f);
+
+        GameRandom.Seed(11);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.CachedTransform.Position = new Vector3(0, 0, 3);
+        world.Seconds(CarBreaker.DisappearTime + 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(RamTestWorld.Breaker(second)!.IsReseted);
+        Assert.True(RamTestWorld.Parked(model));
+        Assert.Equal(2, CarCollideSystem.Get()!.CollideTimes);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_steady_race_frame_with_the_ram_systems_and_no_ram_in_progress_allocates_nothing()
     {
         using var world = new RamTestWorld(("forwardSpeed", 30));

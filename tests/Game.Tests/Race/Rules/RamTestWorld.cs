@@ -81,7 +81,10 @@ public sealed class RamTestWorld : IDisposable
 
     public static CarModelEntity Model(CarEntity car) => ((CarModelLoader)car.GetComponent(EntityComponentID.CarModelLoader)!).LoadedModelEntity!;
 
-    public static int FlyingParts(CarModelEntity model) => model.CarParts.Count(part => part.GetPart<Rigidbody>() != null);
+    public static int FlyingParts(CarModelEntity model) => model.CarPartRigidbodies.Count(body => body.Enabled);
+
+    /// <summary>Whether every body of the model is parked: disabled, out of the simulation.</summary>
+    public static bool Parked(CarModelEntity model) => !model.BodyRigidbody!.Enabled && FlyingParts(model) == 0;
 
     /// <summary>The coins shown at the moment.</summary>
     public List<RaceCoinEntity> Coins()
@@ -104,17 +107,20 @@ public sealed class RamTestWorld : IDisposable
     private static Node BuildBreakableModel()
     {
         var root = new Node(BreakableModel);
+        var bodyRigidbody = root.AddPart(new Rigidbody { Enabled = false });
         var partsParent = root.AddChild("Parts");
         var panel = new MeshBuilder();
         panel.AddBox(Vector3.Zero, new Vector3(1.6f, 0.2f, 1f), Color.White);
         var mesh = panel.ToMesh("Panel");
         var parts = new Node[PartPositions.Length];
         var colliders = new MeshCollider[PartPositions.Length];
+        var rigidbodies = new Rigidbody[PartPositions.Length];
         for (int i = 0; i < parts.Length; i++)
         {
             parts[i] = partsParent.AddChild("Part" + i);
             parts[i].SetLocalPositionAndRotation(PartPositions[i], PartRotation);
             parts[i].AddPart(new MeshRenderer { Mesh = mesh });
+            rigidbodies[i] = parts[i].AddPart(new Rigidbody { Enabled = false });
             colliders[i] = parts[i].AddPart(new MeshCollider { Enabled = false });
             colliders[i].SetMesh(mesh.Positions, mesh.Indices);
         }
@@ -123,6 +129,8 @@ public sealed class RamTestWorld : IDisposable
             CarPartsParent = partsParent,
             CarParts = parts,
             CarPartsMeshColliderList = colliders,
+            CarPartRigidbodies = rigidbodies,
+            BodyRigidbody = bodyRigidbody,
             CollideParticleSystem = root.AddChild("Sparks").AddPart(new ParticleSystem { PlayOnStart = false }),
         });
         return root;
