@@ -24,6 +24,9 @@ internal sealed record BenchOptions
     /// <summary>Set by --start-once: start the game once ("window" or "headless") for the start-up figures, instead of measuring.</summary>
     public string? StartOnce { get; init; }
 
+    /// <summary>Set by --data-dir: the one start begins from the save already in this folder instead of a new one.</summary>
+    public string? DataDir { get; init; }
+
     public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
     public int WindowFrames => Frames ?? DefaultWindowFrames;
 
@@ -44,6 +47,9 @@ internal sealed record BenchOptions
           --start-once window|headless
                        start the game once from a new save and quit at its first interactive merge-screen
                        frame (what the start-up figures time; also for outside timers)
+          --data-dir DIR
+                       with --start-once: start from the save in DIR (made by a measuring run, so the
+                       timed process does not write it)
           --help       show this text
         Exit codes: 0 all measured, 1 something could not be measured (listed at the end), 2 bad options.
         """;
@@ -64,10 +70,12 @@ internal sealed record BenchOptions
                 "--json" => options with { Json = true },
                 "--scenes" => options with { Scenes = SceneKeys(arg, Value()) },
                 "--start-once" => options with { StartOnce = StartMode(arg, Value()) },
+                "--data-dir" => options with { DataDir = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new BenchOptionsException($"Unknown option '{arg}'."),
             };
         }
+        if (options.DataDir != null && options.StartOnce == null) throw new BenchOptionsException("--data-dir goes with --start-once.");
         return options;
     }
 

@@ -25,7 +25,7 @@ if (options.StartOnce is { } mode)
 {
     try
     {
-        StartOnce.Run(window: mode == "window");
+        StartOnce.Run(window: mode == "window", options.DataDir);
         return 0;
     }
     catch (BenchFailedException e)

@@ -13,10 +13,13 @@ internal sealed class ScratchDataFolder : IDisposable
 
     public ScratchDataFolder()
     {
-        Device = new DeviceServices(path, isEditor: false, SystemLanguage.English);
+        Device = DeviceAt(path);
         var save = new GameDataSystem.PersistenceData { raceLevel = 2 };
         File.WriteAllBytes(Path.Combine(path, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
     }
+
+    /// <summary>The device services of a run whose data folder is <paramref name="folder"/>.</summary>
+    public static DeviceServices DeviceAt(string folder) => new(folder, isEditor: false, SystemLanguage.English);
 
     public DeviceServices Device { get; }
 

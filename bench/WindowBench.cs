@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GarageRush.Engine;
+using GarageRush.Engine.Device;
 using GarageRush.Engine.Raylib;
 using GarageRush.Game.Core;
 using GarageRush.Game.UI;
@@ -21,7 +22,7 @@ internal static class WindowBench
         GameRandom.Seed(BenchScene.Seed);
         using var data = new ScratchDataFolder();
         var input = new RaylibInputSource();
-        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, input, data);
+        using var host = OpenWindow(new WindowHostOptions { Title = "Garage Rush bench", Width = Width, Height = Height, TargetFps = 0, FontFiles = GameFonts.Files() }, input, data.Device);
         using var icons = new RaylibIconRenderer(host.Renderer);
         using var session = scene.Start(host.Loop, input, data.Device, icons);
         string lastFrame = Path.Combine(data.Folder, "last-frame.png");
@@ -88,11 +89,11 @@ internal static class WindowBench
     }
 
     /// <summary>A window with the game's data folder's focus; no display is a failure to measure, not a crash.</summary>
-    public static WindowHost OpenWindow(WindowHostOptions options, RaylibInputSource input, ScratchDataFolder data)
+    public static WindowHost OpenWindow(WindowHostOptions options, RaylibInputSource input, DeviceServices device)
     {
         try
         {
-            return new WindowHost(options, input, data.Device.Focus);
+            return new WindowHost(options, input, device.Focus);
         }
         catch (InvalidOperationException e)
         {

@@ -50,8 +50,8 @@ public sealed class GameSession : IDisposable
         loop.Register(FramePhase.Update, Registry);
         Runtime.Procedure.Initialize(launch, new ProcedureMerge(), new ProcedureFirstRace(), new ProcedureRace(), trackPreview, testDrive);
         var sounds = new GameSoundBank();
-        // The race's loop takes the longest to synthesise: made while the merge screen is up, not as the race starts.
-        sounds.SynthesiseAhead(GameSound.RaceMusic);
+        // Made behind the loading screen, not in the frame that first plays each one.
+        sounds.SynthesiseAllAhead();
         Sound = new SoundDirector(loop, sounds);
         rumble = new PadRumble(loop);
         Settings = new PlayerSettingsControl(loop, new PlayerSettingsStore(loop.Device.PersistentDataPath));
@@ -95,11 +95,20 @@ public sealed class GameSession : IDisposable
     public bool IsMergeScreenInteractive =>
         Runtime.Procedure.CurrentProcedure is ProcedureMerge && !UIUtility.IsFormOpenedOrOpening(FormType.LoadingForm);
 
+    /// <summary>Real seconds the loading screen was held on purpose before the merge screen opened (its full bar and fade).</summary>
+    public double LoadingScreenHoldSeconds => Runtime.Procedure.GetProcedure<ProcedureMerge>()?.LoadingScreenHoldSeconds ?? 0;
+
     /// <summary>Why start-up ended without finishing (a broken game file, a hung load), or null.</summary>
     public Exception? StartupFailure => startup?.Failure;
 
     /// <summary>Calls <paramref name="handler"/> once start-up fails, or at once when it already has.</summary>
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
+
+    /// <summary>
+    /// Starts the workers that prepare the start-up's code, readers and first sprites; called before the window opens, so
+    /// it works while the main thread waits for the window. <see cref="Start(EngineLoop, DeviceServices, IIconRenderer?)"/> calls it too.
+    /// </summary>
+    public static void PrepareStart() => StartUpWarmUp.Start();
 
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
         Start(loop, device, iconRenderer, null);
@@ -107,6 +116,7 @@ public sealed class GameSession : IDisposable
     /// <param name="assetRoot">Folder holding "Assets/Game/"; null is the executable's folder. The fuzzer points it at a copy.</param>
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer, string? assetRoot, DesktopSdkOptions? sdkOptions = null)
     {
+        PrepareStart();
         // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
         PhysicsWarmUp.Start();
         ContentWarmUp.Start();

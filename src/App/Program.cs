@@ -71,6 +71,7 @@ if (options.Headless)
 }
 else
 {
+    if (options.TestDrive == null && options.PreviewTrack == null) GameSession.PrepareStart();
     // With --autoplay the bot's pointer drives the window; the player watches.
     var botInput = options.Autoplay ? new ScriptedInput(options.WindowWidth, options.WindowHeight) : null;
     WindowHost host;

@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Content.Flags;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Game.Core;
+using GarageRush.Game.Race.Rules;
 
 namespace GarageRush.Content;
 
@@ -39,5 +41,7 @@ public static class ContentWarmUp
         MatchEvaluationContent.PaintSprites();
         BillboardTemplates.PaintSprites();
         foreach (var design in FlagDesigns.All) FlagSprites.Paint(design);
+        // The language-to-flag table, first read by the first result's ranking.
+        RuntimeHelpers.RunClassConstructor(typeof(RegionFlagSpriteNameSet).TypeHandle);
     }
 }

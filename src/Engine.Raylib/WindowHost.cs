@@ -56,6 +56,7 @@ public sealed class WindowHost : IHost, IWindowControl
     }
 
     private int frameRateCap;
+    private bool loadingScreen;
 
     private static void Open(int width, int height, string title, bool multisample)
     {
@@ -121,8 +122,17 @@ public sealed class WindowHost : IHost, IWindowControl
         set
         {
             frameRateCap = Math.Max(0, value);
-            Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
+            if (!loadingScreen) Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
         }
+    }
+
+    public void ShowingLoadingScreen(bool showing)
+    {
+        // A run of a set number of frames keeps its pace throughout, so its frames stand for the time
+        // whoever chose the number meant (a screenshot after 150 frames shows what 2.5 s of play shows).
+        if (options.FrameLimit != null) return;
+        loadingScreen = showing;
+        Raylib_cs.Raylib.SetTargetFPS(showing ? 0 : frameRateCap);
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";

@@ -29,15 +29,16 @@ public sealed class FileAttributionSdk : IAttributionSdk, IDisposable
 
     public void InitSdk(string devKey) => IsStarted = true;
 
-    public void SendEvent(string eventName, Dictionary<string, string> eventValues) => file.Append(json =>
-    {
-        json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-        json.WriteString("appId", appId);
-        json.WriteString("event", eventName);
-        json.WriteStartObject("eventValues");
-        foreach (var (key, value) in eventValues) json.WriteString(key, value);
-        json.WriteEndObject();
-    });
+    public void SendEvent(string eventName, Dictionary<string, string> eventValues) =>
+        file.Append((appId, eventName, eventValues), static (json, e) =>
+        {
+            JsonLinesFile.WriteTimeNow(json, "time");
+            json.WriteString("appId", e.appId);
+            json.WriteString("event", e.eventName);
+            json.WriteStartObject("eventValues");
+            foreach (var (key, value) in e.eventValues) json.WriteString(key, value);
+            json.WriteEndObject();
+        });
 
     public void Dispose() => file.Dispose();
 }

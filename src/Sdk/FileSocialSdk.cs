@@ -17,16 +17,17 @@ public sealed class FileSocialSdk : ISocialSdk, IDisposable
     // The file is open already, so the service is up at once.
     public void Init(Action onInitComplete) => onInitComplete();
 
-    public void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object> parameters) => file.Append(json =>
-    {
-        json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-        json.WriteString("event", logEvent);
-        if (valueToSum is float sum) json.WriteNumber("valueToSum", sum);
-        else json.WriteNull("valueToSum");
-        json.WriteStartObject("parameters");
-        foreach (var (key, value) in parameters) json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
-        json.WriteEndObject();
-    });
+    public void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object> parameters) =>
+        file.Append((logEvent, valueToSum, parameters), static (json, e) =>
+        {
+            JsonLinesFile.WriteTimeNow(json, "time");
+            json.WriteString("event", e.logEvent);
+            if (e.valueToSum is float sum) json.WriteNumber("valueToSum", sum);
+            else json.WriteNull("valueToSum");
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in e.parameters) json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
+            json.WriteEndObject();
+        });
 
     public void Dispose() => file.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using GarageRush.Framework.Logging;
 
@@ -15,11 +16,13 @@ public sealed class JsonLinesFile : IDisposable
     private const int ScanChunk = 4096;
 
     private readonly ArrayBufferWriter<byte> line = new();
+    private readonly Utf8JsonWriter json;
     private FileStream? stream;
 
     public JsonLinesFile(string path)
     {
         FilePath = path;
+        json = new Utf8JsonWriter(line);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -37,17 +40,19 @@ public sealed class JsonLinesFile : IDisposable
     /// <summary>Lines this instance has written.</summary>
     public int LinesWritten { get; private set; }
 
-    /// <summary>Writes one object: <paramref name="writeMembers"/> writes its members between the braces.</summary>
-    public void Append(Action<Utf8JsonWriter> writeMembers)
+    /// <summary>
+    /// Writes one object: <paramref name="writeMembers"/> writes its members between the braces, from
+    /// <paramref name="state"/>, so that a static lambda writes an event without a closure.
+    /// </summary>
+    public void Append<TState>(TState state, Action<Utf8JsonWriter, TState> writeMembers)
     {
         if (stream == null) return;
         line.Clear();
-        using (var json = new Utf8JsonWriter(line))
-        {
-            json.WriteStartObject();
-            writeMembers(json);
-            json.WriteEndObject();
-        }
+        json.Reset(line);
+        json.WriteStartObject();
+        writeMembers(json, state);
+        json.WriteEndObject();
+        json.Flush();
         line.Write("\n"u8);
         try
         {
@@ -60,6 +65,14 @@ public sealed class JsonLinesFile : IDisposable
             Log.Error("Analytics file '{0}' could not be written ({1}); its events are not kept for the rest of this run.", FilePath, e.Message);
             Dispose();
         }
+    }
+
+    /// <summary>Writes the time now as a round-trip UTC text, without making a string of it.</summary>
+    public static void WriteTimeNow(Utf8JsonWriter json, string name)
+    {
+        Span<char> time = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(time, out int length, "O", CultureInfo.InvariantCulture);
+        json.WriteString(name, time[..length]);
     }
 
     public void Dispose()

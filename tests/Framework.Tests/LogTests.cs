@@ -42,6 +42,33 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_report_line_with_numbers_goes_to_the_file_without_costing_the_caller_memory()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"garage-rush-logs-{Guid.NewGuid():N}");
+        try
+        {
+            var path = Log.StartFileLog(folder)!;
+            Log.RemoveSink(sink);
+            int level = 7;
+            string locate = "LevelUp";
+            Log.Report($"level start, level: {level}. at {locate}, {1.5f}");
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Log.Report($"level start, level: {level + 1}. at {locate}, {1.5f}");
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Log.StopFileLog();
+
+            Assert.Equal(0, allocated);
+            var lines = File.ReadAllLines(path);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[report\] level start, level: 8\. at LevelUp, 1\.5$", lines[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_file_log_writes_every_line_into_the_given_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"garage-rush-logs-{Guid.NewGuid():N}");

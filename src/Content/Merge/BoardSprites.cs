@@ -15,12 +15,31 @@ internal static class BoardSprites
 
     private static readonly Color Gold = UiTheme.Gold;
     private static readonly Color DeepGold = Color.FromHex("#E0A100");
+    // Named once: the shaders below run per pixel, and reading a colour from its hex text there is what made them slow.
+    private static readonly Color BayTop = Color.FromHex("#2E4462");
+    private static readonly Color BayBottom = Color.FromHex("#1A2739");
+    private static readonly Color BayRim = Color.FromHex("#4A6C94");
+    private static readonly Color PaleGold = Color.FromHex("#FFE27A");
+    private static readonly Color BadgeRim = Color.FromHex("#8A5A00");
+    private static readonly Color CoinTop = Color.FromHex("#FFE680");
+    private static readonly Color CoinRing = Color.FromHex("#B87900");
+    private static readonly Color CoinRim = Color.FromHex("#A36A00");
+    private static readonly Color GiftTop = Color.FromHex("#F0545A");
+    private static readonly Color GiftBottom = Color.FromHex("#B82E3C");
+    private static readonly Color GiftLid = Color.FromHex("#FF7A7A");
+    private static readonly Color TrashLight = Color.FromHex("#7C97B4");
+    private static readonly Color TrashDark = Color.FromHex("#4D6684");
+    private static readonly Color TrashRib = Color.FromHex("#3B516C");
+    private static readonly Color TrashRim = Color.FromHex("#9DB6D0");
+    private static readonly Color LidHandle = Color.FromHex("#6F89A6");
+    private static readonly Color LidTop = Color.FromHex("#A9C1DA");
+    private static readonly Color LidBottom = Color.FromHex("#6C87A5");
 
     public static Sprite Bay(int size) => Cached($"board-bay-{size}", size, size, (p, s) =>
     {
         float edge = RoundedBox(p, s / 2, s / 2, s.X * 0.13f);
-        var color = Color.Lerp(Color.FromHex("#2E4462"), Color.FromHex("#1A2739"), p.Y / s.Y);
-        color = Over(color, Color.FromHex("#4A6C94"), Fill(Math.Abs(edge + 2.5f) - 2.5f) * 0.7f);
+        var color = Color.Lerp(BayTop, BayBottom, p.Y / s.Y);
+        color = Over(color, BayRim, Fill(Math.Abs(edge + 2.5f) - 2.5f) * 0.7f);
         // A U of parking lines open towards the viewer, with a gold kerb at the back.
         float inset = s.X * 0.1f, line = Math.Max(3f, s.X * 0.028f);
         float sides = Fill(Math.Min(Band(p.X, inset, line), Band(s.X - p.X, inset, line)));
@@ -40,8 +59,8 @@ internal static class BoardSprites
     public static Sprite Badge(int size) => Cached($"board-badge-{size}", size, size, (p, s) =>
     {
         float d = Circle(p, s / 2, s.X / 2 - 1f);
-        var color = Color.Lerp(Color.FromHex("#FFE27A"), DeepGold, p.Y / s.Y);
-        color = Over(color, Color.FromHex("#8A5A00"), Fill(Math.Abs(d + 3f) - 1.5f));
+        var color = Color.Lerp(PaleGold, DeepGold, p.Y / s.Y);
+        color = Over(color, BadgeRim, Fill(Math.Abs(d + 3f) - 1.5f));
         color = Over(color, Color.White.WithAlpha(0.3f), Fill(Ellipse(p, new Vector2(s.X * 0.5f, s.Y * 0.27f), new Vector2(s.X * 0.28f, s.Y * 0.13f), 0f)));
         return color.WithAlpha(Fill(d));
     });
@@ -49,9 +68,9 @@ internal static class BoardSprites
     public static Sprite Coin(int size) => Cached($"board-coin-{size}", size, size, (p, s) =>
     {
         float d = Circle(p, s / 2, s.X / 2 - 1f);
-        var color = Color.Lerp(Color.FromHex("#FFE680"), DeepGold, p.Y / s.Y);
-        color = Over(color, Color.FromHex("#B87900"), Fill(Math.Abs(Circle(p, s / 2, s.X * 0.3f)) - 1.5f));
-        color = Over(color, Color.FromHex("#A36A00"), Fill(Math.Abs(d) - 1.5f));
+        var color = Color.Lerp(CoinTop, DeepGold, p.Y / s.Y);
+        color = Over(color, CoinRing, Fill(Math.Abs(Circle(p, s / 2, s.X * 0.3f)) - 1.5f));
+        color = Over(color, CoinRim, Fill(Math.Abs(d) - 1.5f));
         return color.WithAlpha(Fill(d));
     });
 
@@ -80,12 +99,12 @@ internal static class BoardSprites
 
         var color = Color.Clear;
         color = Over(color, new Color(0, 0, 0, 0.35f), Fill(shadow / (2 * u)));
-        color = Over(color, Color.Lerp(Color.FromHex("#F0545A"), Color.FromHex("#B82E3C"), (p.Y / u - 76) / 92), Fill(body));
-        color = Over(color, Color.FromHex("#FF7A7A"), Fill(lid));
-        color = Over(color, Color.Lerp(Color.FromHex("#FFE27A"), DeepGold, p.Y / s.Y), Fill(ribbon) * Fill(Math.Min(body, lid)));
+        color = Over(color, Color.Lerp(GiftTop, GiftBottom, (p.Y / u - 76) / 92), Fill(body));
+        color = Over(color, GiftLid, Fill(lid));
+        color = Over(color, Color.Lerp(PaleGold, DeepGold, p.Y / s.Y), Fill(ribbon) * Fill(Math.Min(body, lid)));
         color = Over(color, Gold, Fill(Math.Min(bowLeft, bowRight)));
         color = Over(color, DeepGold, Fill(Math.Min(bowInnerLeft, bowInnerRight)));
-        color = Over(color, Color.FromHex("#FFE27A"), Fill(knot));
+        color = Over(color, PaleGold, Fill(knot));
         color = Over(color, Color.White.WithAlpha(0.25f), Fill(RoundedBox(p, new Vector2(52, 70) * u, new Vector2(22, 5) * u, 4 * u)));
         return color;
     });
@@ -97,13 +116,13 @@ internal static class BoardSprites
         float taper = 1f - 0.14f * (p.Y / s.Y);
         var squeezed = new Vector2(s.X / 2 + (p.X - s.X / 2) / taper, p.Y);
         float d = RoundedBox(squeezed, s / 2, new Vector2(topHalfWidth, s.Y / 2 - 2f), s.X * 0.08f) * taper;
-        var color = Color.Lerp(Color.FromHex("#7C97B4"), Color.FromHex("#4D6684"), p.X / s.X);
+        var color = Color.Lerp(TrashLight, TrashDark, p.X / s.X);
         for (int i = -1; i <= 1; i++)
         {
             float ribX = s.X / 2 + i * s.X * 0.2f * taper;
-            color = Over(color, Color.FromHex("#3B516C"), Fill(Math.Abs(p.X - ribX) - s.X * 0.025f) * Step(p.Y, s.Y * 0.16f) * Step(s.Y * 0.88f, p.Y));
+            color = Over(color, TrashRib, Fill(Math.Abs(p.X - ribX) - s.X * 0.025f) * Step(p.Y, s.Y * 0.16f) * Step(s.Y * 0.88f, p.Y));
         }
-        color = Over(color, Color.FromHex("#9DB6D0"), Step(s.Y * 0.08f, p.Y));
+        color = Over(color, TrashRim, Step(s.Y * 0.08f, p.Y));
         return color.WithAlpha(Fill(d));
     });
 
@@ -114,8 +133,8 @@ internal static class BoardSprites
         float handleHole = RoundedBox(p, new Vector2(s.X / 2, s.Y * 0.38f), new Vector2(s.X * 0.09f, s.Y * 0.12f), s.Y * 0.08f);
         float handle = Math.Max(handleOuter, -handleHole);
         var color = Color.Clear;
-        color = Over(color, Color.FromHex("#6F89A6"), Fill(handle));
-        color = Over(color, Color.Lerp(Color.FromHex("#A9C1DA"), Color.FromHex("#6C87A5"), p.Y / s.Y), Fill(plate));
+        color = Over(color, LidHandle, Fill(handle));
+        color = Over(color, Color.Lerp(LidTop, LidBottom, p.Y / s.Y), Fill(plate));
         return color;
     });
 

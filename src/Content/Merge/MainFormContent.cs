@@ -26,8 +26,12 @@ public static class MainFormContent
     private const float NameTextWidth = 330f;
 
     private static readonly Vector2 Size = UiRoot.ReferenceResolution;
+    private static readonly Vector2 BoardAreaSize = new(1000, 990 - BannerHeight);
     // Key hints sit on the top-right corner of their buttons.
     private static readonly Vector2 HintCorner = new(0.92f, 0.92f);
+
+    /// <summary>Paints the board's largest sprites on any thread, which the form's first opening would otherwise paint in its frame.</summary>
+    public static void PaintBoardSprites() => MergeBoardContent.PaintSprites(BoardAreaSize);
 
     public static void Register(AssetCatalog catalog) =>
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(FormName), Build);
@@ -37,7 +41,7 @@ public static class MainFormContent
         var root = FormRoot<CarMergeMainForm>(FormName, out var form);
         BuildTopBar(root, form);
         var carInfo = BuildShowroom(root);
-        form.mergeController = MergeBoardContent.Build(At(root, BoardAreaName, Size.X * 0.5f, 735 + BannerHeight * 0.5f, 1000, 990 - BannerHeight));
+        form.mergeController = MergeBoardContent.Build(At(root, BoardAreaName, Size.X * 0.5f, 735 + BannerHeight * 0.5f, BoardAreaSize.X, BoardAreaSize.Y));
         BuildBottomBar(root, form, out var quickBuy, out var coinRain);
 
         var rain = Stretched(root, "Coin Rain");

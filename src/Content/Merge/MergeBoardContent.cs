@@ -1,6 +1,7 @@
 using System.Numerics;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.UI;
 using GarageRush.Game.UI.Merge;
@@ -24,13 +25,27 @@ public static class MergeBoardContent
     /// <summary>Grid shapes by slot count: 4 → 2×2, 5–6 → 2×3, 7–8 → 2×4, 9–12 → 3×4.</summary>
     private static readonly (int From, int Rows, int Columns)[] Layouts = [(4, 2, 2), (5, 2, 3), (7, 2, 4), (9, 3, 4)];
 
+    /// <summary>Paints the largest sprites <see cref="Build"/> shows for a board area of <paramref name="area"/>, on any thread, ahead of it.</summary>
+    public static void PaintSprites(Vector2 area)
+    {
+        var (columnSpace, rowSpace) = Spaces(area);
+        BoardSlotContent.PaintSprites(TileSize(columnSpace, rowSpace));
+        float u = TrashScale(area);
+        TrashBodySprite(u);
+        TrashLidSprite(u);
+    }
+
+    private static (float Column, float Row) Spaces(Vector2 area) =>
+        (Math.Min(PreferredSpace, area.X / 4f), Math.Min(PreferredSpace, area.Y * IconAreaShare / 3f));
+
+    private static int TileSize(float columnSpace, float rowSpace) => (int)(Math.Min(columnSpace, rowSpace) * 0.93f);
+
     public static MergeControler Build(Node boardArea)
     {
         var area = boardArea.GetOrAddPart<RectTransform>().Rect.Size;
         var iconAreaSize = new Vector2(area.X, area.Y * IconAreaShare);
-        float columnSpace = Math.Min(PreferredSpace, iconAreaSize.X / 4f);
-        float rowSpace = Math.Min(PreferredSpace, iconAreaSize.Y / 3f);
-        int tileSize = (int)(Math.Min(columnSpace, rowSpace) * 0.93f);
+        var (columnSpace, rowSpace) = Spaces(area);
+        int tileSize = TileSize(columnSpace, rowSpace);
 
         var floor = Child(boardArea, "Garage Floor", Centre, Vector2.Zero, Vector2.Zero);
         var floorRect = floor.GetPart<RectTransform>()!;
@@ -81,16 +96,14 @@ public static class MergeBoardContent
     /// <summary>A bin in the bottom-right corner of the board whose lid flips open while a car is dragged.</summary>
     private static Node BuildTrashCan(Node boardArea, Vector2 area, out Image openLid, out Image closedLid, out BoardParticleBurst particles)
     {
-        float height = Math.Min(170f, area.Y * (1f - IconAreaShare) * 0.85f);
-        float u = height / 170f;
+        float u = TrashScale(area);
         var size = new Vector2(140, 170) * u;
         var anchor = new Vector2(1f, 0f);
         var trash = Child(boardArea, "Trash Can", anchor, new Vector2(-size.X * 0.5f - 30f * u, size.Y * 0.5f + 12f * u), size);
 
-        Image(Child(trash, "Body", Centre, new Vector2(0, -12) * u, new Vector2(120, 136) * u), Color.White,
-            BoardSprites.TrashBody((int)(120 * u), (int)(136 * u)));
+        Image(Child(trash, "Body", Centre, new Vector2(0, -12) * u, new Vector2(120, 136) * u), Color.White, TrashBodySprite(u));
         var lidSize = new Vector2(140, 40) * u;
-        var lidSprite = BoardSprites.TrashLid((int)lidSize.X, (int)lidSize.Y);
+        var lidSprite = TrashLidSprite(u);
         closedLid = Image(Child(trash, "Lid Closed", Centre, new Vector2(0, 64) * u, lidSize), Color.White, lidSprite);
         var open = Child(trash, "Lid Open", Centre, new Vector2(-46, 86) * u, lidSize);
         open.LocalRotation = RotationUtil.FromEuler(0f, 0f, 38f);
@@ -104,4 +117,8 @@ public static class MergeBoardContent
         sparks.AddPart(particles);
         return trash;
     }
+
+    private static float TrashScale(Vector2 area) => Math.Min(170f, area.Y * (1f - IconAreaShare) * 0.85f) / 170f;
+    private static Sprite TrashBodySprite(float u) => BoardSprites.TrashBody((int)(120 * u), (int)(136 * u));
+    private static Sprite TrashLidSprite(float u) => BoardSprites.TrashLid((int)(140 * u), (int)(40 * u));
 }

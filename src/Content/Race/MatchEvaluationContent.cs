@@ -27,6 +27,9 @@ public static class MatchEvaluationContent
     private const int StripWidth = 600, StripHeight = 64;
     private const int TitleWidth = 940, TitleHeight = 190;
     private const int RowCrownWidth = 64, RowCrownHeight = 48;
+    private const int RowCorner = 30, RowOutline = 7;
+    private const int FlagFrameWidth = 104, FlagFrameHeight = 72, FlagFrameCorner = 10;
+    private const int FlyingCoinSize = 84;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
@@ -44,6 +47,11 @@ public static class MatchEvaluationContent
         RaceUiSprites.TitleBanner(TitleWidth, TitleHeight);
         RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight);
         RaceUiSprites.RoadStrip(StripWidth, StripHeight);
+        // The rows and the flying coins are built at the first result, not with the form.
+        SpriteFactory.RoundedRect(RowWidth, RowHeight, RowCorner);
+        MainFormSprites.Frame(RowWidth, RowHeight, RowCorner, RowOutline);
+        SpriteFactory.RoundedRect(FlagFrameWidth, FlagFrameHeight, FlagFrameCorner);
+        MainFormSprites.Coin(FlyingCoinSize);
     }
 
     private static Node Build()
@@ -104,9 +112,9 @@ public static class MatchEvaluationContent
         var entry = row.AddPart<RankEntry>();
         var content = Stretched(row, "Content");
         entry.contentRoot = content.GetPart<RectTransform>()!;
-        Image(content, UiTheme.PanelLight, SpriteFactory.RoundedRect(RowWidth, RowHeight, 30));
+        Image(content, UiTheme.PanelLight, SpriteFactory.RoundedRect(RowWidth, RowHeight, RowCorner));
         entry.outlineElement = Child(content, "Outline", Centre, Vector2.Zero, new Vector2(RowWidth, RowHeight));
-        Image(entry.outlineElement, UiTheme.Accent, MainFormSprites.Frame(RowWidth, RowHeight, 30, 7));
+        Image(entry.outlineElement, UiTheme.Accent, MainFormSprites.Frame(RowWidth, RowHeight, RowCorner, RowOutline));
         entry.outlineElement.SetActive(false);
 
         entry.placeText = Label(Child(content, "Place", LeftMiddle, new Vector2(92, 0), new Vector2(160, 110)), "", 50, UiTheme.TextMain);
@@ -118,8 +126,8 @@ public static class MatchEvaluationContent
         Image(entry.crownElement, Color.White, RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight));
         entry.crownElement.SetActive(false);
 
-        var frame = Child(content, "Flag Frame", LeftMiddle, new Vector2(232, 0), new Vector2(104, 72));
-        Image(frame, Color.White, SpriteFactory.RoundedRect(104, 72, 10));
+        var frame = Child(content, "Flag Frame", LeftMiddle, new Vector2(232, 0), new Vector2(FlagFrameWidth, FlagFrameHeight));
+        Image(frame, Color.White, SpriteFactory.RoundedRect(FlagFrameWidth, FlagFrameHeight, FlagFrameCorner));
         entry.regionFlagImage = Image(Child(frame, "Flag", Centre, Vector2.Zero, new Vector2(94, 62)), Color.White.WithAlpha(0f));
         entry.nameText = Label(Child(content, "Name", LeftMiddle, new Vector2(560, 0), new Vector2(520, 90)), "", 48, UiTheme.TextMain, TextAnchor.MiddleLeft);
         entry.nameText.Wrap = false;
@@ -225,8 +233,8 @@ public static class MatchEvaluationContent
     /// <summary>Made on demand by the coin pool, after everything else, so the coins fly over the whole form.</summary>
     private static RectTransform BuildFlyingCoin(Node root)
     {
-        var coin = Child(root, "Flying Coin", Centre, Vector2.Zero, new Vector2(84, 84));
-        Image(coin, Color.White, MainFormSprites.Coin(84));
+        var coin = Child(root, "Flying Coin", Centre, Vector2.Zero, new Vector2(FlyingCoinSize, FlyingCoinSize));
+        Image(coin, Color.White, MainFormSprites.Coin(FlyingCoinSize));
         coin.SetActive(false);
         return coin.GetPart<RectTransform>()!;
     }

@@ -29,6 +29,9 @@ public static class GuideFormContent
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Dim = UiTheme.Night.WithAlpha(0.72f);
 
+    /// <summary>Paints the guide's hand on any thread, ahead of the form's building, which would otherwise paint it in its frame.</summary>
+    public static void PaintSprites() => GuideSprites.Hand();
+
     public static void Register(AssetCatalog catalog) =>
         catalog.AddTemplate(AssetPathUtility.GetFormAssetPath(FormName), Build);
 

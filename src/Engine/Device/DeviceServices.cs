@@ -38,13 +38,13 @@ public sealed class DeviceServices
     public string Version => GameVersion;
 
     /// <summary>Major.minor.build of the executable, as the project's one version number sets it.</summary>
-    public static string GameVersion
+    public static string GameVersion { get; } = ReadGameVersion();
+
+    // Read once: every analytics event carries it.
+    private static string ReadGameVersion()
     {
-        get
-        {
-            var version = (Assembly.GetEntryAssembly() ?? typeof(DeviceServices).Assembly).GetName().Version;
-            return version == null ? "1.0.0" : $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}";
-        }
+        var version = (Assembly.GetEntryAssembly() ?? typeof(DeviceServices).Assembly).GetName().Version;
+        return version == null ? "1.0.0" : $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}";
     }
 
     /// <summary>A GUID made on first use and kept in the data folder, so it stays the same across runs.</summary>

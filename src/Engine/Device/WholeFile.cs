@@ -77,7 +77,8 @@ public static class WholeFile
         TryDelete(temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes are whole already, and a buffer would be a new array at every save.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 onStep?.Invoke(WriteStep.TemporaryFileCreated);
                 int half = bytes.Length / 2;

@@ -10,4 +10,10 @@ public interface IWindowControl
 
     /// <summary>Whether the window draws with MSAA; fixed when it opened.</summary>
     bool Multisampled { get; }
+
+    /// <summary>
+    /// While a loading screen is up the cap is lifted: each loading step that waits for the next frame then
+    /// waits only as long as that frame takes to draw, not for the cap's idle time as well.
+    /// </summary>
+    void ShowingLoadingScreen(bool showing) { }
 }

@@ -35,12 +35,12 @@ public sealed class RoutineRunner
     public void Stop(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;
-        Guard(routine.Stop);
+        StopGuarded(routine);
     }
 
     public void StopAll()
     {
-        for (int i = 0; i < routines.Count; i++) Guard(routines[i].Stop);
+        for (int i = 0; i < routines.Count; i++) StopGuarded(routines[i]);
     }
 
     public void Tick()
@@ -82,15 +82,16 @@ public sealed class RoutineRunner
 
     private void Fail(Routine routine, Exception error)
     {
-        Guard(routine.Stop);
+        StopGuarded(routine);
         errorSink(error);
     }
 
-    private void Guard(Action action)
+    // Not through a delegate: a method group of the routine would be a new one at every stop.
+    private void StopGuarded(Routine routine)
     {
         try
         {
-            action();
+            routine.Stop();
         }
         catch (Exception e)
         {

@@ -12,21 +12,6 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenRunner runner) : base(runner, 0f) { }
 
-    /// <summary>
-    /// Plays the timeline again from its start, ending it first if it is still running; its tweens read their
-    /// start values again and its callbacks fire again. A timeline replayed at every event is made once.
-    /// </summary>
-    public Sequence Restart()
-    {
-        Replay();
-        for (int i = 0; i < entries.Count; i++)
-        {
-            entries[i].Fired = false;
-            entries[i].Tween?.ReviveChild();
-        }
-        return this;
-    }
-
     /// <summary>Adds a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Insert(Duration, tween);
 
@@ -61,6 +46,25 @@ public sealed class Sequence : Tween
         EnsureNotStarted();
         Add(new Entry(Duration, null, callback));
         return this;
+    }
+
+    /// <summary>
+    /// Plays the sequence again from its start with every child, ending it first if it is still running: an
+    /// animation shown again and again reuses one sequence and its tweens instead of building them each time.
+    /// </summary>
+    public Sequence Restart()
+    {
+        Replay();
+        return this;
+    }
+
+    private protected override void OnRevived()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].Fired = false;
+            if (entries[i].Tween is { } child) ReviveChild(child);
+        }
     }
 
     private void EnsureNotStarted()

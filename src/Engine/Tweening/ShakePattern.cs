@@ -3,15 +3,29 @@ using GarageRush.Engine.Mathematics;
 
 namespace GarageRush.Engine.Tweening;
 
-/// <summary>Offsets of a shake, drawn once: from zero through random shakes back to zero.</summary>
+/// <summary>Offsets of a shake: from zero through random shakes back to zero, drawn again for every replay.</summary>
 internal sealed class ShakePattern
 {
     private readonly Vector3[] points;
+    private readonly Vector3 strength;
+    private readonly float randomness;
+    private readonly bool fadeOut;
+    private readonly RandomSource random;
 
     public ShakePattern(Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut, RandomSource random)
     {
         int segments = Math.Max(2, (int)MathF.Round(vibrato * duration));
         points = new Vector3[segments + 1];
+        this.strength = strength;
+        this.randomness = randomness;
+        this.fadeOut = fadeOut;
+        this.random = random;
+        Draw();
+    }
+
+    public void Draw()
+    {
+        int segments = points.Length - 1;
         var direction = random.OnUnitSphere();
         for (int i = 1; i < segments; i++)
         {

@@ -105,8 +105,8 @@ public abstract class Tween : IRoutineWait
         if (!InRunner) runner.Add(this);
     }
 
-    /// <summary>Back to the state of a fresh tween: it reads its start value again when it next starts.</summary>
-    private protected void Revive()
+    // Fresh again, settings and callbacks kept: a replayed sequence revives the children its end killed.
+    private void Revive()
     {
         position = 0;
         loopIndex = 0;
@@ -115,10 +115,12 @@ public abstract class Tween : IRoutineWait
         paused = false;
         IsComplete = false;
         IsActive = true;
+        OnRevived();
     }
 
-    /// <summary>A sequence replaying its children.</summary>
-    internal void ReviveChild() => Revive();
+    private protected void ReviveChild(Tween child) => child.Revive();
+
+    private protected virtual void OnRevived() { }
 
     /// <summary>Held by the runner's list: an ended tween stays there until the runner's next pass drops it.</summary>
     internal bool InRunner { get; set; }
@@ -269,27 +271,56 @@ public abstract class Tween : IRoutineWait
     private static TweenRunner CurrentRunner =>
         EngineLoop.Current?.Tweens ?? throw new InvalidOperationException("Tweens need a running engine loop.");
 
+    private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = Vector2.Lerp;
+    private static readonly Func<Vector3, Vector3, float, Vector3> LerpVector3 = Vector3.Lerp;
+    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpQuaternion =
+        static (a, b, t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    private static readonly Func<Color, Color, float, Color> LerpColor = Color.Lerp;
+
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
+        new DelegateTween<float>(CurrentRunner, getter, setter, end, duration, LerpFloat);
 
     public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, Vector2.Lerp);
+        new DelegateTween<Vector2>(CurrentRunner, getter, setter, end, duration, LerpVector2);
 
     public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, Vector3.Lerp);
+        new DelegateTween<Vector3>(CurrentRunner, getter, setter, end, duration, LerpVector3);
 
     public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, static (a, b, t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t)));
+        new DelegateTween<Quaternion>(CurrentRunner, getter, setter, end, duration, SlerpQuaternion);
 
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, Color.Lerp);
+        new DelegateTween<Color>(CurrentRunner, getter, setter, end, duration, LerpColor);
+
+    // A member of an object, through accessors that take the object: given static lambdas, a tween is its only allocation.
+    public static ValueTween<float> To<TOwner>(TOwner owner, Func<TOwner, float> getter, Action<TOwner, float> setter, float end, float duration)
+        where TOwner : class =>
+        new MemberTween<TOwner, float>(CurrentRunner, owner, getter, setter, end, duration, LerpFloat);
+
+    public static ValueTween<Vector2> To<TOwner>(TOwner owner, Func<TOwner, Vector2> getter, Action<TOwner, Vector2> setter, Vector2 end,
+        float duration) where TOwner : class =>
+        new MemberTween<TOwner, Vector2>(CurrentRunner, owner, getter, setter, end, duration, LerpVector2);
+
+    public static ValueTween<Vector3> To<TOwner>(TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, Vector3 end,
+        float duration) where TOwner : class =>
+        new MemberTween<TOwner, Vector3>(CurrentRunner, owner, getter, setter, end, duration, LerpVector3);
+
+    public static ValueTween<Quaternion> To<TOwner>(TOwner owner, Func<TOwner, Quaternion> getter, Action<TOwner, Quaternion> setter,
+        Quaternion end, float duration) where TOwner : class =>
+        new MemberTween<TOwner, Quaternion>(CurrentRunner, owner, getter, setter, end, duration, SlerpQuaternion);
+
+    public static ValueTween<Color> To<TOwner>(TOwner owner, Func<TOwner, Color> getter, Action<TOwner, Color> setter, Color end, float duration)
+        where TOwner : class =>
+        new MemberTween<TOwner, Color>(CurrentRunner, owner, getter, setter, end, duration, LerpColor);
 
     /// <summary>An empty sequence; fill it before it starts playing.</summary>
     public static Sequence Sequence() => new(CurrentRunner);
 
-    /// <summary>Moves a point from where it is along the cubic Bézier curve through the control points to <paramref name="end"/>.</summary>
-    public static ValueTween<Vector3> Path(Func<Vector3> getter, Action<Vector3> setter, Vector3 control1, Vector3 control2, Vector3 end, float duration) =>
-        new(CurrentRunner, getter, setter, end, duration, (a, b, t) => VectorUtil.CubicBezier(a, control1, control2, b, t));
+    /// <summary>Moves a point of <paramref name="owner"/> from where it is along the cubic Bézier curve through the control points to <paramref name="end"/>.</summary>
+    public static ValueTween<Vector3> Path<TOwner>(TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, Vector3 control1,
+        Vector3 control2, Vector3 end, float duration) where TOwner : class =>
+        new BezierTween<TOwner>(CurrentRunner, owner, getter, setter, control1, control2, end, duration);
 
     /// <summary>
     /// Shakes a position around where it is and returns it there: <paramref name="vibrato"/> shakes per second,
@@ -300,8 +331,14 @@ public abstract class Tween : IRoutineWait
         int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         var shake = new ShakePattern(strength, duration, vibrato, randomness, fadeOut, RandomSource.Shared);
-        return Linear(new ValueTween<Vector3>(CurrentRunner, getter, setter, default, duration, (start, _, t) => start + shake.OffsetAt(t)));
+        return Linear(new DelegateTween<Vector3>(CurrentRunner, getter, setter, default, duration, (start, _, t) => start + shake.OffsetAt(t)));
     }
+
+    /// <summary>As <see cref="Shake(Func{Vector3}, Action{Vector3}, float, Vector3, int, float, bool)"/>, for a member of <paramref name="owner"/> through static accessors; <see cref="ValueTween{T}.Restart"/> shakes anew.</summary>
+    public static ValueTween<Vector3> Shake<TOwner>(TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, float duration,
+        Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) where TOwner : class =>
+        new ShakeTween<TOwner>(CurrentRunner, owner, getter, setter, duration,
+            new ShakePattern(strength, duration, vibrato, randomness, fadeOut, RandomSource.Shared));
 
     /// <summary>
     /// Pushes a vector by <paramref name="punch"/> and springs it back: <paramref name="vibrato"/> oscillations per
@@ -311,7 +348,7 @@ public abstract class Tween : IRoutineWait
         int vibrato = 10, float elasticity = 1f)
     {
         var spring = new PunchPattern(punch, duration, vibrato, elasticity);
-        return Linear(new ValueTween<Vector3>(CurrentRunner, getter, setter, default, duration, (start, _, t) => start + spring.OffsetAt(t)));
+        return Linear(new DelegateTween<Vector3>(CurrentRunner, getter, setter, default, duration, (start, _, t) => start + spring.OffsetAt(t)));
     }
 
     /// <summary>As <see cref="Punch"/>, for a rotation: <paramref name="punchEuler"/> is turned on top of the start rotation.</summary>
@@ -319,7 +356,7 @@ public abstract class Tween : IRoutineWait
         float duration, int vibrato = 10, float elasticity = 1f)
     {
         var spring = new PunchPattern(punchEuler, duration, vibrato, elasticity);
-        return Linear(new ValueTween<Quaternion>(CurrentRunner, getter, setter, default, duration,
+        return Linear(new DelegateTween<Quaternion>(CurrentRunner, getter, setter, default, duration,
             (start, _, t) => start * RotationUtil.FromEuler(spring.OffsetAt(t))));
     }
 

@@ -1,20 +1,17 @@
 namespace GarageRush.Engine.Tweening;
 
-/// <summary>Tweens a value read by a getter and written by a setter from its start value to an end value.</summary>
-public sealed class ValueTween<T> : Tween where T : struct
+/// <summary>Tweens a value from its start value to an end value; how the value is read and written is the subclass's.</summary>
+public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly T end;
-    private readonly Func<T, T, float, T> interpolate;
+    private T end;
+    private readonly Func<T, T, float, T>? interpolate;
     private T start;
     private bool hasStart;
 
-    internal ValueTween(TweenRunner runner, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    /// <param name="interpolate">Null for a subclass that overrides <see cref="Interpolate"/>.</param>
+    private protected ValueTween(TweenRunner runner, T end, float duration, Func<T, T, float, T>? interpolate)
         : base(runner, duration)
     {
-        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.end = end;
         this.interpolate = interpolate;
     }
@@ -38,10 +35,24 @@ public sealed class ValueTween<T> : Tween where T : struct
         return this;
     }
 
-    private protected override void OnStart()
+    /// <summary>As <see cref="Restart()"/>, toward a new end value: a bar refilled to another level reuses its tween.</summary>
+    public ValueTween<T> Restart(T newEnd)
     {
-        if (!hasStart) start = getter();
+        Replay();
+        end = newEnd;
+        return this;
     }
 
-    private protected override void Render(float local) => setter(interpolate(start, end, Eased(local)));
+    private protected abstract T Read();
+
+    private protected abstract void Write(T value);
+
+    private protected override void OnStart()
+    {
+        if (!hasStart) start = Read();
+    }
+
+    private protected virtual T Interpolate(T from, T to, float t) => interpolate!(from, to, t);
+
+    private protected override void Render(float local) => Write(Interpolate(start, end, Eased(local)));
 }

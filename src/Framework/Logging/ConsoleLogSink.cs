@@ -14,10 +14,10 @@ public sealed class ConsoleLogSink : ILogSink
 
     internal bool FirstLineOnly { get; set; }
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
         if (broken) return;
         int end = FirstLineOnly ? line.IndexOf('\n') : -1;
-        broken = !ConsoleLines.TryWriteError(end < 0 ? line : line.AsSpan(0, end).TrimEnd('\r'));
+        broken = !ConsoleLines.TryWriteError(end < 0 ? line : line[..end].TrimEnd('\r'));
     }
 }

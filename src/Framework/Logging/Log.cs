@@ -84,6 +84,13 @@ public static class Log
     public static void Report(string message) => Write(LogLevel.Report, message);
     public static void Report(string format, params object?[] args) => Write(LogLevel.Report, format, args);
 
+    /// <summary>A report line from an interpolated string, built without a string of its own.</summary>
+    public static void Report(ref LogMessageHandler message)
+    {
+        Write(LogLevel.Report, message.Text);
+        message.Release();
+    }
+
     public static bool IsEnabled(LogLevel level) => level == LogLevel.Report || level >= MinimumLevel;
 
     private static void Write(LogLevel level, string format, object?[] args)
@@ -91,13 +98,36 @@ public static class Log
         if (IsEnabled(level)) Write(level, string.Format(CultureInfo.InvariantCulture, format, args));
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    // Built under the lock, so one buffer serves every thread.
+    private static char[] line = new char[256];
+
+    private static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (!IsEnabled(level)) return;
-        string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{LevelName(level)}] {message}";
+        var now = DateTime.Now;
+        string levelName = LevelName(level);
         lock (gate)
+        {
+            int length = TimeFormat.Length + levelName.Length + 4 + message.Length;
+            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+            var text = line.AsSpan();
+            now.TryFormat(text, out int at, TimeFormat, CultureInfo.InvariantCulture);
+            Put(text, ref at, " [");
+            Put(text, ref at, levelName);
+            Put(text, ref at, "] ");
+            Put(text, ref at, message);
             for (int i = 0; i < sinks.Count; i++)
-                sinks[i].Write(level, line);
+                sinks[i].Write(level, text[..at]);
+        }
+    }
+
+    private static void Put(Span<char> text, ref int at, ReadOnlySpan<char> part)
+    {
+        part.CopyTo(text[at..]);
+        at += part.Length;
     }
 
     private static string LevelName(LogLevel level) => level switch

@@ -7,7 +7,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Line)> Entries => entries;
 
-    public void Write(LogLevel level, string line) => entries.Add((level, line));
+    public void Write(LogLevel level, ReadOnlySpan<char> line) => entries.Add((level, line.ToString()));
 
     public bool Contains(LogLevel level, string text) => entries.Exists(e => e.Level == level && e.Line.Contains(text, StringComparison.Ordinal));
 }

@@ -61,6 +61,7 @@ public sealed class GameDataSystem : SystemBase
     public static readonly TimeSpan BackgroundAutosaveInterval = TimeSpan.FromSeconds(5);
 
     private readonly SaveFileStore store;
+    private readonly SaveDataEncoder encoder = new();
     private readonly bool isEditor;
     private readonly ApplicationFocus focus;
     private readonly TimeProvider time;
@@ -324,7 +325,7 @@ public sealed class GameDataSystem : SystemBase
         persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
         persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
         persistenceData.career.earned.WriteTexts();
-        byte[] bytes = SaveDataCodec.Encode(persistenceData, isEditor);
+        var bytes = encoder.Encode(persistenceData, isEditor);
         try
         {
             store.Write(bytes);

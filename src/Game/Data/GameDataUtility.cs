@@ -15,11 +15,11 @@ public static class GameDataUtility
     public const string RaceToEarnCoinsTip = "tip.raceToEarnCoins";
     public const string GarageIsFullTip = "tip.garageFull";
 
-    public static string GetCurrentCoinCountString()
-    {
-        GameDataSystem system = GameDataSystem.Get() ?? throw new GameLogicException("GameDataSystem 没有初始化");
-        return NumberUtility.ToUnitString(system.CoinCount);
-    }
+    public static string GetCurrentCoinCountString() => NumberUtility.ToUnitString(CurrentCoinCount);
+
+    /// <summary>The coins the player has; for a label, <c>SetUnitValue</c> shows them without a string.</summary>
+    public static BigInteger CurrentCoinCount =>
+        (GameDataSystem.Get() ?? throw new GameLogicException("GameDataSystem 没有初始化")).CoinCount;
 
     public static void SaveGame() => GameDataSystem.Get()?.SaveData();
 

@@ -14,14 +14,14 @@ public static class SaveDataCodec
     // Not a secret: it only keeps casual players from editing their coins in a text editor.
     private static readonly byte[] encryptionBytes = [0x47, 0x52, 0x75, 0x73, 0x68];
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
+    internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
         WriteIndented = true,
     };
 
     // Inside a member too, a name the game does not know is damage, not something to drop in silence.
-    private static readonly JsonSerializerOptions readOptions = new(jsonOptions)
+    private static readonly JsonSerializerOptions readOptions = new(JsonOptions)
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
@@ -30,13 +30,7 @@ public static class SaveDataCodec
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .ToDictionary(field => field.Name, StringComparer.Ordinal);
 
-    public static byte[] Encode(GameDataSystem.PersistenceData data, bool plainText)
-    {
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(data, jsonOptions);
-        if (!plainText)
-            Scramble(bytes, encryptionBytes);
-        return bytes;
-    }
+    public static byte[] Encode(GameDataSystem.PersistenceData data, bool plainText) => new SaveDataEncoder().Encode(data, plainText).ToArray();
 
     /// <summary>
     /// Reads a record, unscrambling the bytes in place; throws on bytes that are not a save (damaged, cut
@@ -105,6 +99,9 @@ public static class SaveDataCodec
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+
+    /// <summary>Scrambles or unscrambles a save file's bytes in place with the game's key.</summary>
+    internal static void Scramble(Span<byte> bytes) => Scramble(bytes, encryptionBytes);
 
     /// <summary>XORs every byte with the key, restarting the key at the start of the file; its own inverse.</summary>
     public static void Scramble(Span<byte> bytes, ReadOnlySpan<byte> key)

@@ -18,11 +18,14 @@ public sealed class ReportEventSystem : SystemBase
 
     public static ReportEventSystem? Get() => SystemEntry.GetSystem<ReportEventSystem>(SystemID.ReportEventSystem);
 
+    // Room for the defaults and the most extra parameters an event adds, so that no map grows while it is filled.
+    private const int ParameterCapacity = 6;
+
     /// <summary>Total play time, device id and version, in that order.</summary>
     public Dictionary<string, string> CreateDefaultAttributionEventValue()
     {
         var device = EngineLoop.Current.Device;
-        return new Dictionary<string, string>
+        return new Dictionary<string, string>(ParameterCapacity)
         {
             [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
             [ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier,
@@ -31,7 +34,7 @@ public sealed class ReportEventSystem : SystemBase
     }
 
     /// <summary>Total play time and device id; the social service is not told the version.</summary>
-    public Dictionary<string, object> CreateDefaultSocialEventValue() => new()
+    public Dictionary<string, object> CreateDefaultSocialEventValue() => new(ParameterCapacity)
     {
         [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
         [ReportParameterName.DeviceId] = EngineLoop.Current.Device.DeviceUniqueIdentifier,
@@ -43,16 +46,16 @@ public sealed class ReportEventSystem : SystemBase
         if (GameDataSystem.Get()?.GameLaunchTimes == 1)
         {
             Send(ReportEventName.SignIn);
-            Log.Report("FIRST launch game, total game seconds: {0}, device id: {1}", TotalGameSeconds(), EngineLoop.Current.Device.DeviceUniqueIdentifier);
+            Log.Report($"FIRST launch game, total game seconds: {TotalGameSeconds()}, device id: {EngineLoop.Current.Device.DeviceUniqueIdentifier}");
         }
         Send(ReportEventName.Login);
-        Log.Report("launch game, total game seconds: {0}, device id: {1}", TotalGameSeconds(), EngineLoop.Current.Device.DeviceUniqueIdentifier);
+        Log.Report($"launch game, total game seconds: {TotalGameSeconds()}, device id: {EngineLoop.Current.Device.DeviceUniqueIdentifier}");
     }
 
     public void ReportRaceStart(int level)
     {
         Send(ReportEventName.RaceStart, ReportParameterName.Level, Text(level));
-        Log.Report("level start, level: {0}.", level);
+        Log.Report($"level start, level: {level}.");
     }
 
     /// <param name="coinReward">The reward paid, as its short unit text.</param>
@@ -64,19 +67,19 @@ public sealed class ReportEventSystem : SystemBase
         Add(attribution, social, ReportParameterName.Reward, coinReward);
         Add(attribution, social, ReportParameterName.CrashCarTimes, Text(crashCarTimes));
         Send(ReportEventName.RaceVictory, attribution, social);
-        Log.Report("level victory, level: {0}. coin reward: {1}. collide times: {2}", level, coinReward, crashCarTimes);
+        Log.Report($"level victory, level: {level}. coin reward: {coinReward}. collide times: {crashCarTimes}");
     }
 
     public void ReportPlayerLevelUp(int playerLevel)
     {
         Send(ReportEventName.LevelUp, ReportParameterName.Level, Text(playerLevel));
-        Log.Report("level up: {0}", playerLevel);
+        Log.Report($"level up: {playerLevel}");
     }
 
     public void ReportCarUnlocked(int carLevel)
     {
         Send(ReportEventName.CarUnlock, ReportParameterName.Level, Text(carLevel));
-        Log.Report("car unlock: {0}", carLevel);
+        Log.Report($"car unlock: {carLevel}");
     }
 
     public void ReportInterstitialAdPlay()
@@ -94,25 +97,25 @@ public sealed class ReportEventSystem : SystemBase
     public void ReportRewardAdShow(string rewardLocate)
     {
         Send(ReportEventName.ShowRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
-        Log.Report("reward ad show at " + rewardLocate);
+        Log.Report($"reward ad show at {rewardLocate}");
     }
 
     public void ReportRewardAdClick(string rewardLocate)
     {
         Send(ReportEventName.ClickRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
-        Log.Report("reward ad click at " + rewardLocate);
+        Log.Report($"reward ad click at {rewardLocate}");
     }
 
     public void ReportRewardAdPlay(string rewardLocate)
     {
         Send(ReportEventName.PlayRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
-        Log.Report("reward ad play at " + rewardLocate);
+        Log.Report($"reward ad play at {rewardLocate}");
     }
 
     public void ReportRewardAdClose(string rewardLocate)
     {
         Send(ReportEventName.CloseRewardAd, ReportParameterName.RewardAdLocate, rewardLocate);
-        Log.Report("reward ad close at " + rewardLocate);
+        Log.Report($"reward ad close at {rewardLocate}");
     }
 
     public void ReportStartGuide()

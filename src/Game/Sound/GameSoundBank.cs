@@ -3,17 +3,32 @@ using GarageRush.Engine.Audio;
 namespace GarageRush.Game.Sound;
 
 /// <summary>
-/// The game's sounds, each synthesised the first time it is asked for (a few milliseconds at most; the
-/// music loops a little more), so start-up pays for none of them.
+/// The game's sounds, synthesised on first use unless a worker has made them already (a few
+/// milliseconds each; the music loops a little more).
 /// </summary>
 public sealed class GameSoundBank
 {
+    // A new player races first: the race's sounds before the merge screen's, each loop after its scene's short sounds.
+    private static readonly GameSound[] FirstUseOrder =
+    [
+        GameSound.ButtonTap, GameSound.Engine, GameSound.RaceStart, GameSound.BoostWhoosh, GameSound.RampTakeOff,
+        GameSound.RampLanding, GameSound.Ram, GameSound.Skid, GameSound.CoinsLanding, GameSound.Finish, GameSound.RaceMusic,
+        GameSound.Purchase, GameSound.MergePop, GameSound.CarUnlocked, GameSound.LevelUp, GameSound.CoinRain,
+        GameSound.GiftBoxOpen, GameSound.Parachute, GameSound.GarageMusic,
+    ];
+
     private readonly SoundClip?[] clips = new SoundClip?[Enum.GetValues<GameSound>().Length];
 
     public SoundClip Get(GameSound sound) => Volatile.Read(ref clips[(int)sound]) ?? Keep(sound);
 
-    /// <summary>Synthesises a sound on a worker thread, so that its first use does not wait for it.</summary>
-    public Task SynthesiseAhead(GameSound sound) => Task.Run(() => Keep(sound));
+    /// <summary>
+    /// Synthesises every sound on a worker thread, in the order a new player first hears them, so that no
+    /// frame of play spends time or memory making one.
+    /// </summary>
+    public Task SynthesiseAllAhead() => Task.Run(() =>
+    {
+        foreach (var sound in FirstUseOrder) Get(sound);
+    });
 
     // Synthesised on two threads at once, the first clip kept is the one every caller gets.
     private SoundClip Keep(GameSound sound)

@@ -1,3 +1,4 @@
+using GarageRush.Engine;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 
@@ -16,6 +17,13 @@ public sealed class LoadingForm : UIFormLogic
         Tween.KillTweensOf(progressImage);
         Progress = 0f;
         progressImage.FillAmount = 0f;
+        EngineLoop.Current.Window?.ShowingLoadingScreen(true);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        EngineLoop.Current.Window?.ShowingLoadingScreen(false);
+        base.OnClose(isShutdown, userData);
     }
 
     public void SetProgress(float progress)

@@ -149,6 +149,25 @@ public class RoutineRunnerTests : IDisposable
         Runner.Stop(null);
     }
 
+    private static IEnumerator Idle()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void Stopping_routines_one_by_one_or_all_at_once_costs_no_memory()
+    {
+        var first = Runner.Start(Idle());
+        var others = new[] { Runner.Start(Idle()), Runner.Start(Idle()) };
+        loop.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runner.Stop(first);
+        Runner.StopAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.DoesNotContain(others.Append(first), routine => routine.IsRunning);
+    }
+
     private IEnumerator StopsItself(Func<Routine> self)
     {
         try

@@ -31,6 +31,27 @@ public class MotionTweenTests : TweenTestBase
     }
 
     [Fact]
+    public void A_restarted_shake_shakes_anew_around_where_it_finds_the_node_and_allocates_nothing()
+    {
+        node.LocalPosition = V(1, 2, 3);
+        var shake = node.ShakeLocalPosition(0.5f, new Vector3(1f), vibrato: 10);
+        Frames(3);
+        var firstPath = node.LocalPosition - V(1, 2, 3);
+        Frames(30);
+        var rest = V(-4, 0, 2);
+        node.LocalPosition = rest;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        shake.Restart();
+        Frames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(firstPath, node.LocalPosition - rest);
+        Assert.InRange(Vector3.Distance(rest, node.LocalPosition), 0.01f, 1f);
+        Frames(27);
+        Assert.Equal(rest, node.LocalPosition);
+    }
+
+    [Fact]
     public void A_shake_with_zero_strength_on_an_axis_never_moves_along_it()
     {
         var v = Vector3.Zero;

@@ -34,6 +34,43 @@ public class SequenceTests : TweenTestBase
         Assert.False(sequence.IsActive);
     }
 
+    [Theory]
+    [InlineData(1.0f, false)]
+    [InlineData(0.4f, false)]
+    [InlineData(0.4f, true)]
+    public void A_restarted_sequence_plays_its_children_and_callbacks_again_from_the_values_it_finds_and_allocates_nothing(float played, bool killed)
+    {
+        var sequence = Tween.Sequence()
+            .Append(TweenA(1f, 0.5f))
+            .AppendCallback(() => Log.Add("callback"))
+            .Append(TweenB(1f, 0.5f).OnComplete(() => Log.Add("b")))
+            .OnComplete(() => Log.Add("sequence"));
+        Seconds(played);
+        if (killed) sequence.Kill();
+        Frames(1);
+        for (int warm = 0; warm < 2; warm++) sequence.Restart();
+        (a, b) = (-1f, -1f);
+        Log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sequence.Restart();
+        Seconds(0.25f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((0f, -1f), (a, b), new ToleranceComparer());
+        Seconds(0.5f);
+        Assert.Equal((1f, 0f), (a, b), new ToleranceComparer());
+        Seconds(0.5f);
+        Assert.Equal((1f, 1f), (a, b));
+        Assert.Equal(new[] { "callback", "b", "sequence" }, Log);
+        Assert.False(sequence.IsActive);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) < 1e-3f && MathF.Abs(x.Item2 - y.Item2) < 1e-3f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
     [Fact]
     public void Insert_places_a_tween_at_a_time_and_later_children_read_their_start_when_they_begin()
     {

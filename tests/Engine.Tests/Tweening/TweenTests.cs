@@ -134,6 +134,25 @@ public class TweenTests : TweenTestBase
     }
 
     [Fact]
+    public void A_tween_restarted_toward_a_new_end_plays_there_from_the_value_it_finds_and_allocates_nothing()
+    {
+        value = 0f;
+        var tween = Linear(1f, 1f);
+        Seconds(1f);
+        tween.Restart(-1f);
+        Seconds(0.5f);
+        value = 4f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tween.Restart(2f);
+        Seconds(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3f, value, 3);
+        Seconds(0.5f);
+        Assert.Equal(2f, value);
+    }
+
+    [Fact]
     public void Kill_stops_where_it_is_and_fires_only_OnKill()
     {
         var tween = Linear(1f, 1f).OnComplete(() => Log.Add("complete")).OnKill(() => Log.Add("kill"));

@@ -321,6 +321,22 @@ public sealed class SaveDataTests : IDisposable
         Assert.True(world.Log.Contains(LogLevel.Error, "无法解析经验值： 1.5"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_encoder_writes_a_smaller_record_after_a_larger_one_as_a_new_encoder_would(bool plainText)
+    {
+        var encoder = new SaveDataEncoder();
+        encoder.Encode(Record(d => { d.coinCount = "123456789012345678901234567890"; d.playerName = new string('x', 500); }), plainText);
+        var small = Record(d => { d.raceLevel = 7; d.giftBoxOnSlotIndexList.Add(3); });
+
+        var bytes = encoder.Encode(small, plainText).ToArray();
+
+        Assert.Equal(new SaveDataEncoder().Encode(small, plainText).ToArray(), bytes);
+        var read = SaveDataCodec.Decode(bytes, plainText, out bool damaged);
+        Assert.Equal((7, 3, false), (read.raceLevel, read.giftBoxOnSlotIndexList.Single(), damaged));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         byte[] otherKey = SaveDataCodec.Encode(new GameDataSystem.PersistenceData { raceLevel = 9 }, plainText: true);

@@ -23,7 +23,7 @@ public sealed class JsonLinesFileTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, before);
 
-        using (var file = new JsonLinesFile(FilePath)) file.Append(json => json.WriteString("event", "Login"));
+        using (var file = new JsonLinesFile(FilePath)) file.Append("Login", static (json, name) => json.WriteString("event", name));
 
         Assert.Equal(kept + "{\"event\":\"Login\"}\n", File.ReadAllText(FilePath));
     }
@@ -44,8 +44,8 @@ public sealed class JsonLinesFileTests : IDisposable
     public void Lines_are_objects_of_their_own_written_straight_to_the_file()
     {
         using var file = new JsonLinesFile(FilePath);
-        file.Append(json => json.WriteString("event", "Res"));
-        file.Append(json => json.WriteNumber("n", 2));
+        file.Append("Res", static (json, name) => json.WriteString("event", name));
+        file.Append(2, static (json, n) => json.WriteNumber("n", n));
 
         // Shared reading while the game holds the file open, as an analytics reader would.
         using var reader = new StreamReader(new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Encoding.UTF8);
@@ -53,6 +53,23 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.Equal(new[] { "Res", "" }, new[] { JsonDocument.Parse(lines[0]).RootElement.GetProperty("event").GetString(), lines[2] });
         Assert.Equal(2, JsonDocument.Parse(lines[1]).RootElement.GetProperty("n").GetInt32());
         Assert.Equal(2, file.LinesWritten);
+    }
+
+    [Fact]
+    public void An_event_line_after_the_first_costs_the_game_thread_no_memory()
+    {
+        using var sdk = new FileAttributionSdk(folder);
+        var values = new Dictionary<string, string> { ["level"] = "3" };
+        sdk.SendEvent("RaceStart", values);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sdk.SendEvent("RaceStart", values);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var lines = File.ReadAllLines(Path.Combine(folder, FileAttributionSdk.FileName));
+        Assert.Equal(2, lines.Length);
+        var time = JsonDocument.Parse(lines[1]).RootElement.GetProperty("time").GetString();
+        Assert.Equal(DateTimeKind.Utc, DateTime.Parse(time!, null, System.Globalization.DateTimeStyles.RoundtripKind).Kind);
     }
 
     [Theory]
@@ -74,7 +91,7 @@ public sealed class JsonLinesFileTests : IDisposable
         try
         {
             using var file = new JsonLinesFile(FilePath);
-            file.Append(json => json.WriteString("event", "Login"));
+            file.Append("Login", static (json, name) => json.WriteString("event", name));
 
             Assert.Equal(0, file.LinesWritten);
             Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains("events are not kept", StringComparison.Ordinal));

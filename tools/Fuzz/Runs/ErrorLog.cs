@@ -11,9 +11,9 @@ internal sealed class ErrorLog : ILogSink
 
     public void Clear() => lines.Clear();
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
         // Lines start with a time and the level in brackets; the report wants only the words.
-        if (level is LogLevel.Error or LogLevel.Fatal) lines.Add(line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..]);
+        if (level is LogLevel.Error or LogLevel.Fatal) lines.Add(line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..].ToString());
     }
 }

@@ -1,3 +1,4 @@
+using GarageRush.Engine;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
@@ -17,7 +18,12 @@ public sealed class ProcedureLaunch : ProcedureBase
     protected override void OnEnter()
     {
         base.OnEnter();
+        // The loading screen opens a few steps in; start-up's frames before it are loading frames too.
+        var window = EngineLoop.Current.Window;
+        window?.ShowingLoadingScreen(true);
         Startup.Start(InitGame);
+        // An error screen instead of the game is no loading screen: it goes back to the frame cap.
+        Startup.OnFailed(_ => window?.ShowingLoadingScreen(false));
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Startup.Tick(realElapseSeconds);

@@ -6,12 +6,10 @@ using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Race.Camera;
 
-/// <summary>
-/// Shakes the race camera on every ram, in game time, so the slow motion slows the shake too. The shake is made
-/// when the camera gets the component and replayed at each ram.
-/// </summary>
+/// <summary>Shakes the race camera on every ram, in game time, so the slow motion slows the shake too.</summary>
 public sealed class CameraCollideShake : EntityComponentBase
 {
+    private MatchCameraSetting? cameraSetting;
     private ValueTween<Vector3>? shake;
 
     public override int ID => EntityComponentID.CameraCollideShake;
@@ -19,12 +17,7 @@ public sealed class CameraCollideShake : EntityComponentBase
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
-        if (ownerEntity is RaceCameraEntity { MatchCameraSetting: { } setting } camera)
-        {
-            shake = camera.CameraRoot.ShakeLocalPosition(setting.CollideShakeDuration, new Vector3(setting.CollideShakeStrength),
-                setting.CollideShakeVibrato, setting.CollideShakeRandomness, fadeOut: true);
-            shake.Kill();
-        }
+        if (ownerEntity is RaceCameraEntity camera) cameraSetting = camera.MatchCameraSetting;
         Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
     }
 
@@ -38,9 +31,12 @@ public sealed class CameraCollideShake : EntityComponentBase
 
     private void OnCarCollide(object? sender, GameEventArgs e)
     {
-        if (e is not OnCarCollideEventArgs || shake == null) return;
+        if (e is not OnCarCollideEventArgs || ownerEntity is not RaceCameraEntity camera || cameraSetting == null) return;
         // A shake shakes around where it starts: the one in progress first returns to rest, or the camera would stay off.
-        shake.Kill(complete: true);
-        shake.Restart();
+        shake?.Kill(complete: true);
+        // One shake per camera, drawn anew at every ram.
+        if (shake != null) shake.Restart();
+        else shake = camera.CameraRoot.ShakeLocalPosition(cameraSetting.CollideShakeDuration, new Vector3(cameraSetting.CollideShakeStrength),
+            cameraSetting.CollideShakeVibrato, cameraSetting.CollideShakeRandomness, fadeOut: true);
     }
 }

@@ -77,10 +77,13 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     public float spawnCoinControlPointDownDistance = 100f;
 
     private readonly List<RankEntry> allRankEntries = new();
+    private int shownRankEntries;
     private readonly List<CarEntity> runningAis = new();
     private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
-    private SimpleObjectPool<RectTransform> coinPool = null!;
+    private SimpleObjectPool<FlyingCoin> coinPool = null!;
+    private WaitForSeconds coinInterval = null!;
+    private WaitForSeconds coinFlight = null!;
     private float rankingListBgOriginWidth;
     private OpenParameter? openParameter;
     private BigInteger raceGetCoinCount;
@@ -106,11 +109,13 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButton.OnClick.AddListener(OnClickCollect);
         collectByAdButton.OnClick.AddListener(OnClickCollectByAd);
         collectByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
-        coinPool = new SimpleObjectPool<RectTransform>(
-            () => coinIconBuilder(Node!),
-            coin => coin.Node!.SetActive(true),
-            coin => coin.Node!.SetActive(false),
-            coin => coin.Node!.Destroy());
+        coinPool = new SimpleObjectPool<FlyingCoin>(
+            () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
+            coin => coin.Icon.Node!.SetActive(true),
+            coin => coin.Icon.Node!.SetActive(false),
+            coin => coin.Icon.Node!.Destroy());
+        coinInterval = new WaitForSeconds(eachSpawnCoinInterval);
+        coinFlight = new WaitForSeconds(spawnCoinAnimDuration);
     }
 
     protected override void OnOpen(object? userData)
@@ -128,16 +133,18 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         if (RaceMatchCoinHandleSystem.Get() is { } account)
         {
             raceGetCoinCount = account.AccumulateCoinInRace;
-            collectCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount);
-            adMultipleText.Value = string.Format(CultureInfo.InvariantCulture, "X{0}", AdMultiple);
-            collectByAdCoinCountText.Value = NumberUtility.ToUnitString(raceGetCoinCount * AdMultiple);
+            collectCoinCountText.SetUnitValue(raceGetCoinCount);
+            Span<char> multiple = stackalloc char[12];
+            multiple.TryWrite(CultureInfo.InvariantCulture, $"X{AdMultiple}", out int length);
+            adMultipleText.SetValue(multiple[..length]);
+            collectByAdCoinCountText.SetUnitValue(raceGetCoinCount * AdMultiple);
         }
         else
         {
             Log.Error("结算界面 无法访问到 RaceMatchCoinHandleSystem");
         }
 
-        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         bestRoot.SetActive(false);
         if (openParameter?.best is { } best) bestText.Value = string.Format(CultureInfo.InvariantCulture, StringTable.Current["result.best"], best.PlaceAndTime());
@@ -147,8 +154,9 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
-        for (int i = 0; i < allRankEntries.Count; i++) allRankEntries[i].Node!.Destroy();
-        allRankEntries.Clear();
+        // Kept hidden for the next opening, which fills them again instead of building new rows.
+        for (int i = 0; i < allRankEntries.Count; i++) allRankEntries[i].Node!.SetActive(false);
+        shownRankEntries = 0;
         CommonUtility.StopRoutine(collectByAdButtonStatusRoutine);
         // A closed form neither animates on nor calls the race back.
         CommonUtility.StopRoutine(evaluationRoutine);
@@ -220,7 +228,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         bool playerListed = false;
         for (int place = 1; place <= rows; place++)
         {
-            var entry = rankingEntryBuilder(rankingListEntryParent.Node!);
+            var entry = NextRankEntry();
             entry.Node!.SetActive(true);
             // The player always has a row: at its own place when it fits, else as the last row.
             if (place == playerPlace || (place == rows && !playerListed))
@@ -240,11 +248,16 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
                     else entry.SetContent(place, false, driver.Name, driver.Region);
                 }
             }
-            allRankEntries.Add(entry);
             yield return RowInterval;
         }
         runningAis.Clear();
         wreckedAis.Clear();
+    }
+
+    private RankEntry NextRankEntry()
+    {
+        if (shownRankEntries == allRankEntries.Count) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
+        return allRankEntries[shownRankEntries++];
     }
 
     private IEnumerator RefreshAdButtonStatus()
@@ -315,15 +328,14 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         yield return coinPanelRectTrans.TweenAnchoredPosition(coinPanelInPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
 
-        var interval = new WaitForSeconds(eachSpawnCoinInterval);
         for (int i = 0; i < spawnCoinCount; i++)
         {
-            if (i > 0) yield return interval;
+            if (i > 0) yield return coinInterval;
             LaunchCoin(from.Position, coinPanelRectTrans.Position);
         }
-        yield return new WaitForSeconds(spawnCoinAnimDuration);
+        yield return coinFlight;
 
-        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         var counter = coinCountText.Node!;
         counter.KillTweens();
         counter.LocalScale = new Vector3(0.5f);
@@ -333,7 +345,8 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
     private void LaunchCoin(Vector2 from, Vector2 to)
     {
-        var coin = coinPool.Spawn();
+        var flying = coinPool.Spawn();
+        var coin = flying.Icon;
         var start = from + GameRandom.InsideUnitCircle() * spawnCoinStartRandomPositionRange;
         var end = to + GameRandom.InsideUnitCircle() * spawnCoinEndRandomPositionRange;
         float tilt = GameRandom.Range(-spawnCoinMaxAngle, spawnCoinMaxAngle) * MathF.PI / 180f;
@@ -345,6 +358,20 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         float z = node.Position.Z;
         node.TweenPath(new Vector3(bend, z), new Vector3(end, z), new Vector3(end, z), spawnCoinAnimDuration)
             .SetEase(Ease.InOutCubic)
-            .OnComplete(() => coinPool.Release(coin));
+            .OnComplete(flying.Land);
+    }
+
+    // A coin with its own landing callback, made once, so that a flight makes no closure.
+    private sealed class FlyingCoin
+    {
+        public FlyingCoin(RectTransform icon, SimpleObjectPool<FlyingCoin> pool)
+        {
+            Icon = icon;
+            Land = () => pool.Release(this);
+        }
+
+        public RectTransform Icon { get; }
+
+        public Action Land { get; }
     }
 }

@@ -8,7 +8,6 @@ using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 using GarageRush.Game.Core.Events;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
@@ -85,16 +84,16 @@ public sealed class RaceMatchForm : UIFormLogic
     private readonly EventHandler<GameEventArgs> onCarCollide;
     private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
     private readonly Action hideStartSignal;
-    private readonly SpriteLoad regionFlagSprite = new();
+    private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
     // Places and coins change many times a race; their bounces are replayed rather than made anew.
     private ValueTween<Vector3>? placeBounce;
     private ValueTween<Vector3>? coinBounce;
-    // Rams come many times a race: each banner's timeline and the panel's are made once and replayed.
-    private Sequence[] bannerSequences = Array.Empty<Sequence>();
     private Sequence? showCollideBannerSequence;
+    // One per banner and one for the panel, replayed at every ram instead of built again.
+    private Sequence?[] bannerSequences = Array.Empty<Sequence?>();
     private Sequence? showEliminatedPanelSequence;
-    private Vector2 eliminatedPanelHidden;
+    private Vector2 eliminatedPanelSequenceHidden;
     private Sequence? startSignalSequence;
     private CanvasGroup startSignalGroup = null!;
     private RectTransform[] streakRects = Array.Empty<RectTransform>();
@@ -104,7 +103,6 @@ public sealed class RaceMatchForm : UIFormLogic
     private float streakClock;
     private int shownKmh = -1;
     // Built once, so the readout never formats a number while racing.
-    private static string[]? kmhTexts;
 
     public RaceMatchForm()
     {
@@ -119,10 +117,8 @@ public sealed class RaceMatchForm : UIFormLogic
         base.OnInit(userData);
         bannerGroups = new CanvasGroup[collideBannerImages.Length];
         for (int i = 0; i < bannerGroups.Length; i++) bannerGroups[i] = collideBannerImages[i].Node!.GetOrAddPart<CanvasGroup>();
-        bannerSequences = new Sequence[collideBannerImages.Length];
-        for (int i = 0; i < bannerSequences.Length; i++) bannerSequences[i] = BannerSequence(i);
+        bannerSequences = new Sequence?[collideBannerImages.Length];
         startSignalGroup = startSignalRoot.Node!.GetOrAddPart<CanvasGroup>();
-        kmhTexts ??= BuildKmhTexts();
         streakRects = new RectTransform[speedLineImages.Length];
         streakDirections = new Vector2[speedLineImages.Length];
         streakPhases = new float[speedLineImages.Length];
@@ -133,13 +129,6 @@ public sealed class RaceMatchForm : UIFormLogic
             // Scattered, so the lines never pulse together.
             streakPhases[i] = i * 0.618f % 1f;
         }
-    }
-
-    private static string[] BuildKmhTexts()
-    {
-        var texts = new string[TopShownKmh + 1];
-        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
     }
 
     protected override void OnOpen(object? userData)
@@ -217,7 +206,9 @@ public sealed class RaceMatchForm : UIFormLogic
         int kmh = Math.Clamp((int)MathF.Round(metresPerSecond * MetresPerSecondToKmh), 0, TopShownKmh);
         if (kmh == shownKmh) return;
         shownKmh = kmh;
-        speedText.Value = kmhTexts![kmh];
+        Span<char> digits = stackalloc char[3];
+        kmh.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        speedText.SetValue(digits[..length]);
     }
 
     /// <summary>Each streak runs outward along its ray over and over; brighter and longer the faster the car goes above cruising.</summary>
@@ -253,7 +244,7 @@ public sealed class RaceMatchForm : UIFormLogic
         startSignalSequence?.Kill();
         Tween.KillTweensOf(topPanelRectTrans);
         Tween.KillTweensOf(leftPanelRectTrans);
-        regionFlagSprite.ReleaseFrom(eliminatedPlayerRegionFlagImage);
+        regionFlag.ReleaseFrom(eliminatedPlayerRegionFlagImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -312,6 +303,7 @@ public sealed class RaceMatchForm : UIFormLogic
         if (args.collideCar?.GetComponent(EntityComponentID.CarNameAndRegion) is CarNameAndRegion driver) ShowEliminatedPanel(driver);
     }
 
+    /// <summary>On real time, so the banner pops at full speed while the game is in slow motion.</summary>
     private void ShowCollideBanner()
     {
         // A banner still showing is cut short; completing it hides it.
@@ -321,22 +313,21 @@ public sealed class RaceMatchForm : UIFormLogic
         int index = GameRandom.Range(0, collideBannerImages.Length);
         var banner = collideBannerImages[index];
         var bannerNode = banner.Node!;
+        var reward = collideCoinRewardText;
         bannerNode.SetActive(true);
         bannerNode.LocalScale = Vector3.Zero;
         banner.FillAmount = 0f;
-        collideCoinRewardText.Node!.LocalScale = Vector3.Zero;
-        collideCoinRewardText.Color = Color.White;
-        showCollideBannerSequence = bannerSequences[index].Restart();
+        reward.Node!.LocalScale = Vector3.Zero;
+        reward.Color = Color.White;
+        showCollideBannerSequence = bannerSequences[index]?.Restart() ?? (bannerSequences[index] = BannerSequence(index));
     }
 
-    /// <summary>On real time, so the banner pops at full speed while the game is in slow motion.</summary>
     private Sequence BannerSequence(int index)
     {
         var banner = collideBannerImages[index];
-        var bannerNode = banner.Node!;
         var reward = collideCoinRewardText;
         var sequence = Tween.Sequence();
-        sequence.Append(bannerNode.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
+        sequence.Append(banner.Node!.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
         sequence.Join(reward.Node!.TweenLocalScale(1f, BannerPopDuration).SetEase(Ease.OutBack));
         sequence.Join(banner.TweenFillAmount(1f, BannerFillDuration));
         sequence.AppendInterval(BannerHoldDuration);
@@ -344,7 +335,6 @@ public sealed class RaceMatchForm : UIFormLogic
         sequence.Join(reward.TweenAlpha(0f, BannerFadeDuration));
         sequence.AppendCallback(HideBanners);
         sequence.SetUpdate(true);
-        sequence.Kill();
         return sequence;
     }
 
@@ -375,19 +365,21 @@ public sealed class RaceMatchForm : UIFormLogic
         var hidden = EliminatedPanelHiddenPosition();
         eliminatedPanelRoot.AnchoredPosition = hidden;
         eliminatedPlayerNameText.Value = driver.Name;
-        showEliminatedPanelSequence?.Kill();
-        // Made again only when the window's width moved the hidden place.
-        if (showEliminatedPanelSequence != null && hidden == eliminatedPanelHidden) showEliminatedPanelSequence.Restart();
+        // Built again only when a resized window moved the hidden place.
+        if (showEliminatedPanelSequence != null && hidden == eliminatedPanelSequenceHidden)
+        {
+            showEliminatedPanelSequence.Restart();
+        }
         else
         {
-            eliminatedPanelHidden = hidden;
-            var sequence = Tween.Sequence();
-            sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack));
-            sequence.AppendInterval(EliminatedHoldDuration);
-            sequence.Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
-            showEliminatedPanelSequence = sequence;
+            showEliminatedPanelSequence?.Kill();
+            eliminatedPanelSequenceHidden = hidden;
+            showEliminatedPanelSequence = Tween.Sequence()
+                .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden with { X = 0f }, EliminatedSlideInDuration).SetEase(Ease.OutBack))
+                .AppendInterval(EliminatedHoldDuration)
+                .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
         }
 
-        regionFlagSprite.LoadFadingIn(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region, FlagFadeDuration);
+        regionFlag.Load(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region);
     }
 }

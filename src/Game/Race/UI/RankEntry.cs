@@ -1,10 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.UI;
@@ -31,14 +31,17 @@ public sealed class RankEntry : NodePart
     public Node crownElement = null!;
     public Color wreckedTextColor = new(1f, 0.3f, 0.3f);
 
-    private readonly SpriteLoad loadedRegionFlagSprite = new();
+    private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
+    private ValueTween<Vector3>? pop;
 
     public void SetContent(int place, bool isLocalPlayer, string playerName, string region)
     {
         Show(playerName, region);
         crownElement.SetActive(place == 1);
         outlineElement.SetActive(isLocalPlayer);
-        placeText.Value = place + CommonUtility.GetPlaceSuffix(place);
+        Span<char> text = stackalloc char[64];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{place}{CommonUtility.GetPlaceSuffix(place)}", out int length);
+        placeText.SetValue(text[..length]);
         placeText.Color = placeTextColors[Math.Min(placeTextColors.Length - 1, place - 1)];
         placeText.FontSize = placeTextFontSizes[Math.Min(placeTextFontSizes.Length - 1, place - 1)];
     }
@@ -59,16 +62,18 @@ public sealed class RankEntry : NodePart
         var content = contentRoot.Node!;
         content.KillTweens();
         content.LocalScale = Vector3.Zero;
-        content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
+        // The row is kept between results; so is its pop.
+        if (pop != null) pop.Restart();
+        else pop = content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
         nameText.Value = playerName;
-        loadedRegionFlagSprite.LoadFadingIn(regionFlagImage, "Flag/" + region, FlagFadeDuration);
+        regionFlag.Load(regionFlagImage, "Flag/" + region);
     }
 
     protected override void OnDetached()
     {
         contentRoot.Node?.KillTweens();
         Tween.KillTweensOf(regionFlagImage);
-        loadedRegionFlagSprite.ReleaseFrom(regionFlagImage);
+        regionFlag.ReleaseFrom(regionFlagImage);
         base.OnDetached();
     }
 }

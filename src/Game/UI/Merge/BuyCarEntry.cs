@@ -80,7 +80,7 @@ public sealed class BuyCarEntry : NodePart
     {
         ShowOnly(buyButton);
         carPrice = GameDataUtility.CalculateCarPrice(carLevel);
-        priceText.Value = NumberUtility.ToUnitString(carPrice);
+        priceText.SetUnitValue(carPrice);
     }
 
     public void DimIcon(bool isDim) =>

@@ -45,6 +45,7 @@ public sealed class CarInfo : StaticUIElement
     public float modelViewPitch = 16f;
 
     private const float CameraSearchInterval = 0.5f;
+    private const float BarFillDuration = 0.5f;
 
     private readonly SceneParts sceneParts = new();
     private Node? mountHome;
@@ -52,10 +53,14 @@ public sealed class CarInfo : StaticUIElement
     private float cameraSearchTimer;
     private Quaternion standRotation = Quaternion.Identity;
     private float turnAngle;
+    private BarFill accelerationBar = null!;
+    private BarFill speedBar = null!;
 
     public override void OnInit()
     {
         mountHome = modelMountTrans.Parent;
+        accelerationBar = new BarFill(accelerationBarImage, BarFillDuration);
+        speedBar = new BarFill(speedBarImage, BarFillDuration);
         UIUtility.AddEventListener(touchArea.Node!, EventTriggerType.Drag, OnDrag);
     }
 
@@ -99,18 +104,11 @@ public sealed class CarInfo : StaticUIElement
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 没有id： {1}", "VehicleTable", carLevel));
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(carLevel, out float accelerationPercent, out float speedPercent);
-        FillBar(accelerationBarImage, accelerationPercent);
-        FillBar(speedBarImage, speedPercent);
+        accelerationBar.Fill(accelerationPercent);
+        speedBar.Fill(speedPercent);
 
         ReleaseModel();
         carModelLoadingId = EntityUtility.ShowEntity("Car/" + row.Model, EntityGroupName.UICar, OnCarModelShown);
-    }
-
-    private static void FillBar(Image bar, float percent)
-    {
-        Tween.KillTweensOf(bar);
-        bar.FillAmount = 0f;
-        bar.TweenFillAmount(percent, 0.5f);
     }
 
     private void OnCarModelShown(EntityLogic entity)

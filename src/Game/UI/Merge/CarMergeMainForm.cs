@@ -72,7 +72,7 @@ public sealed class CarMergeMainForm : UIFormLogic
             ShowLevel(data.PlayerLevel, data.Exp);
             playerNameInputField.Text = data.PlayerName;
         }
-        coinCountText.Value = GameDataUtility.GetCurrentCoinCountString();
+        coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         // The base amount: a coin rain still running shows its multiple from the next earning event on.
         var idle = SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
         var perSecond = NumberUtility.Division(idle?.CurrentCoinEarningAmount ?? BigInteger.Zero, SettingUtility.GameSetting.IdleCoinEarningIntervalTime);

@@ -71,6 +71,13 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     private float goldGiftBoxOriginAnchorPosY;
     private Sequence? mergeSequence;
     private Sequence? highlightSequence;
+    // Built at first use and replayed: a merge or a lit slot in a drag builds no tweens.
+    private Sequence? mergeAnimation;
+    private Sequence? highlightAnimation;
+    private int mergingToLevel;
+    private ValueTween<Vector3>? iconBounce;
+    private ValueTween<Vector3>? iconPop;
+    private readonly Action completeMerge;
     // Seconds into the earning label's rise-hold-fade, or negative when it is not playing.
     private float earningLabelTime = -1f;
     private bool live;
@@ -83,6 +90,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         onTouchDown = data => onPointerDown?.Invoke(this, (PointerEventData)data);
         onTouchUp = OnTouchUp;
         onCoinRainChanged = OnCoinRainMultipleEarningStatusChanged;
+        completeMerge = () => CompleteMerge(mergingToLevel);
     }
 
     public CarMergeSlotStatus Status =>
@@ -212,14 +220,22 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         int newLevel = carLevel + 1;
         // The save holds the merged car from the drop on: a quit during the animation must not lose both cars.
         GameDataUtility.SetSlotCarLevel(slotIndex, newLevel);
+        mergingToLevel = newLevel;
+        mergeSequence = mergeAnimation?.Restart() ?? (mergeAnimation = MergeAnimation());
+    }
+
+    private Sequence MergeAnimation()
+    {
+        var icon = carIconImage.RectTransform;
+        var second = mergeSecondIconImage.RectTransform;
         float half = mergeAnimDuration / 2f;
         var apart = new Vector2(mergeIconAnimMoveDistance, 0f);
-        mergeSequence = Tween.Sequence()
+        return Tween.Sequence()
             .Append(icon.TweenAnchoredPosition(iconOriginAnchoredPos - apart, half))
             .Join(second.TweenAnchoredPosition(iconOriginAnchoredPos + apart, half))
             .Append(icon.TweenAnchoredPosition(iconOriginAnchoredPos, half).SetEase(Ease.InQuart))
-            .Join(second.TweenAnchoredPosition(iconOriginAnchoredPos, half).SetEase(Ease.InQuart));
-        mergeSequence.OnComplete(() => CompleteMerge(newLevel));
+            .Join(second.TweenAnchoredPosition(iconOriginAnchoredPos, half).SetEase(Ease.InQuart))
+            .OnComplete(completeMerge);
     }
 
     public void EnableBaseHighlight(bool isEnable)
@@ -234,8 +250,13 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
 
         highlightImage.Enabled = true;
         highlightImage.Color = highlightImage.Color.WithAlpha(0f);
+        highlightSequence = highlightAnimation?.Restart() ?? (highlightAnimation = HighlightAnimation());
+    }
+
+    private Sequence HighlightAnimation()
+    {
         float half = highlightBaseLightingTime / 2f;
-        highlightSequence = Tween.Sequence()
+        return Tween.Sequence()
             .Append(highlightImage.TweenAlpha(1f, half))
             .AppendInterval(HighlightHoldTime)
             .Append(highlightImage.TweenAlpha(0f, half))
@@ -338,7 +359,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         StopIconTweens();
         var icon = carIconImage.Node!;
         icon.LocalScale = new Vector3(1.3f);
-        icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+        if (iconBounce != null) iconBounce.Restart();
+        else iconBounce = icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
     }
 
     private void ReleaseVehicleSprite()
@@ -365,7 +387,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         StopIconTweens();
         var icon = carIconImage.Node!;
         icon.LocalScale = Vector3.Zero;
-        icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+        if (iconPop != null) iconPop.Restart();
+        else iconPop = icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
         GameDataUtility.OnMergeCarComplete(newLevel, slotIndex);
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
-using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 
 namespace GarageRush.Game.UI.Merge;
@@ -37,8 +36,9 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     public Image newSpeedBar = null!;
 
     private FormParameter formParameter = null!;
-    private readonly SpriteLoad iconSprite = new();
+    private readonly FadingInSprite carIconSprite = new(IconFadeDuration);
     private Image[] animatedImages = null!;
+    private BarFill newAccelerationFill = null!, newSpeedFill = null!, oldAccelerationFill = null!, oldSpeedFill = null!;
 
     public int CurrentCarLevel => formParameter.NewCarLevel;
 
@@ -48,6 +48,10 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         closeButton.OnClick.AddListener(Close);
         selectButton.OnClick.AddListener(Close);
         animatedImages = new[] { carIconImage, oldAccelerationBar, newAccelerationBar, oldSpeedBar, newSpeedBar };
+        newAccelerationFill = new BarFill(newAccelerationBar, BarFillDuration);
+        newSpeedFill = new BarFill(newSpeedBar, BarFillDuration);
+        oldAccelerationFill = new BarFill(oldAccelerationBar, BarFillDuration);
+        oldSpeedFill = new BarFill(oldSpeedBar, BarFillDuration);
     }
 
     protected override void OnOpen(object? userData)
@@ -67,7 +71,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     {
         windowRoot.Node!.KillTweens();
         foreach (var animated in animatedImages) Tween.KillTweensOf(animated);
-        iconSprite.ReleaseFrom(carIconImage);
+        carIconSprite.ReleaseFrom(carIconImage);
         base.OnClose(isShutdown, userData);
     }
 
@@ -77,22 +81,16 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
         carNameText.Value = CarLevelLabel.Of(level);
-        iconSprite.LoadFadingIn(carIconImage, "Car/" + row.Icon, IconFadeDuration);
+        carIconSprite.Load(carIconImage, "Car/" + row.Icon);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
-        FillBar(newAccelerationBar, acceleration);
-        FillBar(newSpeedBar, speed);
+        newAccelerationFill.Fill(acceleration);
+        newSpeedFill.Fill(speed);
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(Math.Max(1, level - 1), out float oldAcceleration, out float oldSpeed);
-        FillBar(oldAccelerationBar, oldAcceleration);
-        FillBar(oldSpeedBar, oldSpeed);
+        oldAccelerationFill.Fill(oldAcceleration);
+        oldSpeedFill.Fill(oldSpeed);
     }
 
-    private static void FillBar(Image bar, float percent)
-    {
-        Tween.KillTweensOf(bar);
-        bar.FillAmount = 0f;
-        bar.TweenFillAmount(percent, BarFillDuration);
-    }
 
     private void Close() => UIUtility.CloseForm(FormType.CarUnlockedForm);
 }

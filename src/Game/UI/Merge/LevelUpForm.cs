@@ -46,6 +46,8 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
     private OpenParameter openParameter = null!;
     private float adButtonStatusTimer;
     private bool rewardCollected;
+    private ValueTween<Vector3>? windowPop;
+    private Sequence? particleBurst;
 
     protected override void OnInit(object? userData)
     {
@@ -66,14 +68,15 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
         rewardCollected = false;
 
         levelText.Value = openParameter.level.ToString(CultureInfo.InvariantCulture);
-        rewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount);
-        adButtonRewardText.Value = NumberUtility.ToUnitString(openParameter.coinEarningCount * AdRewardMultiple);
+        rewardText.SetUnitValue(openParameter.coinEarningCount);
+        adButtonRewardText.SetUnitValue(openParameter.coinEarningCount * AdRewardMultiple);
 
         var window = windowRoot.Node!;
         window.KillTweens();
         StopParticles();
         window.LocalScale = Vector3.Zero;
-        window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack).OnComplete(PlayParticles);
+        if (windowPop != null) windowPop.Restart();
+        else windowPop = window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack).OnComplete(PlayParticles);
 
         SetAdButtonAvailable(false);
         adButtonStatusTimer = 0f;
@@ -117,18 +120,26 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
             var rect = piece.RectTransform;
             rect.AnchoredPosition = Vector2.Zero;
             piece.Color = piece.Color.WithAlpha(1f);
-            rect.TweenAnchoredPosition(particleTargets[i], ParticleFlightDuration).SetEase(Ease.OutQuart);
-            piece.TweenAlpha(0f, ParticleFadeDuration).SetDelay(ParticleFlightDuration - ParticleFadeDuration * 0.5f);
         }
+        particleBurst = particleBurst?.Restart() ?? ParticleBurst();
+    }
+
+    // Every piece flies out and fades: one sequence, built at the first level up and replayed at the next ones.
+    private Sequence ParticleBurst()
+    {
+        var burst = Tween.Sequence();
+        for (int i = 0; i < particlePieces.Count; i++)
+        {
+            var piece = particlePieces[i];
+            burst.Insert(0f, piece.RectTransform.TweenAnchoredPosition(particleTargets[i], ParticleFlightDuration).SetEase(Ease.OutQuart));
+            burst.Insert(ParticleFlightDuration - ParticleFadeDuration * 0.5f, piece.TweenAlpha(0f, ParticleFadeDuration));
+        }
+        return burst;
     }
 
     private void StopParticles()
     {
-        for (int i = 0; i < particlePieces.Count; i++)
-        {
-            Tween.KillTweensOf(particlePieces[i]);
-            Tween.KillTweensOf(particlePieces[i].RectTransform);
-        }
+        particleBurst?.Kill();
         particles.Node!.SetActive(false);
     }
 

@@ -80,7 +80,11 @@ public sealed partial class MergeControler : StaticUIElement
     {
         carSlotPool = new SimpleObjectPool<CarMergeSlot>(
             CreateSlot,
-            slot => slot.Node!.SetActive(true),
+            slot =>
+            {
+                slot.Node!.SetActive(true);
+                slot.OnDepthChanged(uiDepth);
+            },
             slot => slot.Node!.SetActive(false),
             slot => slot.Node!.Destroy());
 
@@ -105,6 +109,8 @@ public sealed partial class MergeControler : StaticUIElement
             }
             allSlots.Add(slot);
         }
+        // Built with the board, behind the loading screen: a level up that widens the board mid-play takes them from here.
+        for (int i = slotCount; i < GameDataSystem.PersistenceData.SlotCount; i++) carSlotPool.Release(CreateSlot());
     }
 
     public override void OnOpen()

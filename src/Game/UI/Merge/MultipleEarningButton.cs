@@ -95,12 +95,20 @@ public sealed class MultipleEarningButton : StaticUIElement
         {
             seconds -= 1f;
             int whole = (int)MathF.Max(0f, seconds);
-            timerText.Value = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+            ShowTimer(whole);
             yield return OneSecond;
         }
         while (seconds > 0f);
         countDownRoutine = null;
         HidePanel();
+    }
+
+    // Into the label's own buffer: a second of the count makes no string.
+    private void ShowTimer(int seconds)
+    {
+        Span<char> text = stackalloc char[16];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}", out int length);
+        timerText.SetValue(text[..length]);
     }
 
     private void StopCountDown()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
@@ -13,11 +14,18 @@ public sealed class ProcedureMerge : ProcedureBase
 {
     public const string SceneName = "Merge/Merge";
     private const float FadeSeconds = 0.3f;
+    private const float FullProgressHoldSeconds = 0.5f;
     private const float GuideDelaySeconds = 0.2f;
     // What the merge screen may have open over it.
     private static readonly int[] PopUps = [FormType.BuyCarForm, FormType.CarUnlockedForm, FormType.LevelUpForm, FormType.AirDropGiftBoxForm];
 
     private bool enteringRace;
+
+    /// <summary>
+    /// Real seconds the loading screen was held on purpose the last time it was closed here: the full bar
+    /// and the fade into the screen. The start-up figures leave them out, as no faster start shortens them.
+    /// </summary>
+    public double LoadingScreenHoldSeconds { get; private set; }
 
     protected override void OnEnter()
     {
@@ -53,9 +61,11 @@ public sealed class ProcedureMerge : ProcedureBase
         {
             loading.SetProgress(1f);
             MergeScreenWarmUp.RunAsync().Forget();
-            await GameTask.Delay(0.5f);
+            long held = Stopwatch.GetTimestamp();
+            await GameTask.Delay(FullProgressHoldSeconds);
             UIUtility.ShowBlackMask(FadeSeconds);
             await GameTask.Delay(FadeSeconds);
+            LoadingScreenHoldSeconds = Stopwatch.GetElapsedTime(held).TotalSeconds;
             UIUtility.CloseForm(FormType.LoadingForm);
         }
         UIUtility.HideBlackMask(FadeSeconds);

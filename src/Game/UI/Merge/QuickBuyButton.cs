@@ -85,7 +85,7 @@ public sealed class QuickBuyButton : StaticUIElement
         if (bestPrice != currentBestPrice)
         {
             currentBestPrice = bestPrice;
-            priceText.Value = NumberUtility.ToUnitString(bestPrice);
+            priceText.SetUnitValue(bestPrice);
         }
     }
 

@@ -281,24 +281,30 @@ public sealed class MatchEvaluationFormTests : IDisposable
     }
 
     [Fact]
-    public void Closing_mid_evaluation_destroys_the_rows_and_stops_it_and_reopening_lists_afresh()
+    public void Closing_mid_evaluation_hides_the_rows_and_stops_it_and_reopening_fills_the_same_rows_afresh()
     {
         world.AiField(9);
         world.Places(4);
         world.CoinAccount(40);
         var form = Open();
         world.RunSeconds(1.75f);
-        Assert.NotEmpty(Rows(form));
+        var first = Rows(form);
+        Assert.NotEmpty(first);
 
         world.Close(FormType.MatchEvaluationForm);
         world.RunSeconds(3f);
-        Assert.Empty(form.rankingListEntryParent.Node!.Children);
+        Assert.Empty(Rows(form));
         Assert.False(form.worldProgress.Node!.ActiveSelf);
 
+        form.rankingListEntryMaxCount = 3;
         var reopened = Open();
         Assert.Same(form, reopened);
         WaitForCollect(reopened);
-        Assert.Equal(5, reopened.rankingListEntryParent.Node!.Children.Count);
+        var rows = Rows(reopened);
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(first.Take(3), rows);
+        Assert.Equal(["1st", "2nd", "4th"], rows.Select(row => row.placeText.Value));
+        Assert.All(rows, row => Assert.Equal(Vector3.One, row.contentRoot.Node!.LocalScale));
 
         Tap(reopened.collectButton);
         world.Close(FormType.MatchEvaluationForm);

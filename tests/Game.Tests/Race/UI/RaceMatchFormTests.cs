@@ -207,6 +207,33 @@ public sealed class RaceMatchFormTests : IDisposable
     }
 
     [Fact]
+    public void Every_later_ram_plays_its_banner_and_the_panel_in_full_again()
+    {
+        var hud = OpenHud();
+        var hidden = hud.eliminatedPanelOutPosRectTrans.AnchoredPosition;
+        var seen = new HashSet<Image>();
+        GameRandom.Seed(5);
+
+        // One ram more than there are banners: at least one banner plays a second time.
+        for (int ram = 0; ram <= hud.collideBannerImages.Length; ram++)
+        {
+            Ram(world.AiCar());
+            var banner = Assert.Single(ShownBanners(hud));
+            seen.Add(banner);
+            Assert.True(banner.Node!.LocalScale.X < 0.3f && banner.FillAmount < 0.2f);
+            world.RunSeconds(0.5f);
+            Assert.Equal((Vector3.One, 1f), (banner.Node.LocalScale, banner.FillAmount));
+            Assert.Equal(hidden with { X = 0f }, hud.eliminatedPanelRoot.AnchoredPosition);
+            world.RunSeconds(2.6f);
+            Assert.Empty(ShownBanners(hud));
+            Assert.Equal(1f, banner.Node.GetPart<CanvasGroup>()!.Alpha);
+            Assert.Equal(hidden, hud.eliminatedPanelRoot.AnchoredPosition);
+        }
+        Assert.True(seen.Count <= hud.collideBannerImages.Length);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void A_car_without_a_driver_gets_the_banner_but_no_panel()
     {
         var hud = OpenHud();

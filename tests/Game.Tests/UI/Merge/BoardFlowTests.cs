@@ -128,6 +128,27 @@ public sealed class BoardFlowTests : IDisposable
         Assert.Equal(0, world.Harness.Loop.UnhandledErrors);
     }
 
+    [Fact]
+    public void A_slot_merged_into_again_plays_the_merge_in_full_and_lands_the_next_level()
+    {
+        world.Open(BoardTestWorld.Save(3, 3, 4, 5));
+        var target = world.Slot(1);
+        var origin = target.mergeSecondIconImage.RectTransform.AnchoredPosition;
+
+        for (int merge = 0; merge < 2; merge++)
+        {
+            world.Drag(merge == 0 ? 0 : merge + 1, 1);
+            world.RunSeconds(0.2f);
+            Assert.Equal(CarMergeSlotStatus.Merging, target.Status);
+            Assert.True(target.mergeSecondIconImage.RectTransform.AnchoredPosition.X > origin.X + 10f, "the two icons part");
+            world.RunSeconds(0.4f);
+            Assert.Equal((CarMergeSlotStatus.Car, 4 + merge), (target.Status, target.CarLevel));
+            Assert.Equal(origin, target.mergeSecondIconImage.RectTransform.AnchoredPosition);
+        }
+        Assert.Equal(new[] { 0, 5, 0, 5 }, world.SavedSlots.Take(4));
+        Assert.Equal(0, world.Harness.Loop.UnhandledErrors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -228,7 +249,7 @@ public sealed class BoardFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_merge_that_levels_the_player_up_from_11_to_12_slots_adds_one_empty_slot_and_recentres_the_grid()
+    public void A_merge_that_levels_the_player_up_from_11_to_12_slots_adds_one_empty_slot_built_with_the_board_and_recentres_the_grid()
     {
         var save = BoardTestWorld.Save(1, 1, 3, 4, 5, 6, 7, 8, 9, 10, 11);
         save.playerLevel = 8;
@@ -237,11 +258,13 @@ public sealed class BoardFlowTests : IDisposable
         Assert.Equal((11, 3, 4), (world.Board.AllSlots.Count, world.Board.RowCount, world.Board.ColumnCount));
         var lastBefore = world.Slot(10).AnchoredPosition;
         world.Board.OnDepthChanged(3100);
+        int builtWithBoard = world.Board.iconArea.Node!.Children.Count;
 
         world.Drag(0, 1);
         world.RunSeconds(0.7f);
 
         Assert.Contains("level up 9", world.Events);
+        Assert.Equal(builtWithBoard, world.Board.iconArea.Node!.Children.Count);
         Assert.Equal(12, world.Board.AllSlots.Count);
         var added = world.Slot(11);
         Assert.Equal((11, CarMergeSlotStatus.Empty), (added.SlotIndex, added.Status));

@@ -84,9 +84,11 @@ public sealed class LevelUpFormTests : IDisposable
     [Fact]
     public void The_window_pops_in_with_an_overshoot_then_confetti_bursts_above_the_form()
     {
-        // The second opening reuses the closed instance.
+        // The second opening reuses the closed instance, which replays the pop and the burst of the first.
         LevelUp(2, 196);
-        WaitForForm().closeButton.OnClick.Invoke();
+        var first = WaitForForm();
+        world.RunSeconds(1.5f);
+        first.closeButton.OnClick.Invoke();
         LevelUp(3, 196);
         var form = WaitForForm();
         var window = form.windowRoot.Node!;
