@@ -28,6 +28,11 @@ public sealed class NormalMatchLoadSystem : SystemBase
     // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
     private static readonly List<string> UnitNames = new();
     private static readonly Dictionary<int, string> FinishNames = new();
+    // "AI 0", "AI 1", ... and their road detectors' names, made once for any race.
+    private static readonly List<(string Car, string Detector)> AiNames = new();
+    // The field's levels, drawn at each grid; read before a removed system's spawn could go on.
+    private static readonly List<int> LowLevels = new(FieldCapacity);
+    private static readonly List<int> HighLevels = new(FieldCapacity);
     // "City/Road_City_Straight_1" to "Road/City/Road_City_Straight_1", made once.
     private static readonly Dictionary<string, string> RoadPaths = new(StringComparer.Ordinal);
     [ThreadStatic] private static List<RoadType>? unitScratch;
@@ -422,6 +427,16 @@ public sealed class NormalMatchLoadSystem : SystemBase
         return UnitNames[index];
     }
 
+    private static (string Car, string Detector) AiName(int index)
+    {
+        while (AiNames.Count <= index)
+        {
+            string car = string.Format(CultureInfo.InvariantCulture, "AI {0}", AiNames.Count);
+            AiNames.Add((car, car + " road detector"));
+        }
+        return AiNames[index];
+    }
+
     private static string FinishName(int index)
     {
         if (!FinishNames.TryGetValue(index, out var name))
@@ -458,9 +473,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         var data = GameDataSystem.Get() ?? throw new GameLogicException("GameDataSystem 没有初始化");
         int playerLevel = data.MaxUnlockCarLevel;
         var row = AiCarLevels.CheckedVehicleRow(playerLevel);
-        var lowLevels = new List<int>(lowCount);
+        var lowLevels = LowLevels;
         AiCarLevels.FillLevelList(lowLevels, row.LowAiLevelRangeList[0], row.LowAiLevelRangeList[1], lowCount, playerLevel);
-        var highLevels = new List<int>(count - lowCount);
+        var highLevels = HighLevels;
         AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
 
         for (int i = 0; i < count; i++)
@@ -473,11 +488,11 @@ public sealed class NormalMatchLoadSystem : SystemBase
                 continue;
             }
 
-            string name = string.Format(CultureInfo.InvariantCulture, "AI {0}", i);
+            var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
             car.AddComponent(new CarMovementProperty());
-            car.AddComponent(new RoadDetector(name + " road detector"));
+            car.AddComponent(new RoadDetector(detectorName));
             car.AddComponent(new CarNameAndRegion());
             car.AddComponent(new CarNameBillboardLoader());
             car.AddComponent(new CarWheelControl());
