@@ -28,7 +28,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
     private static readonly List<string> UnitNames = new();
     private static readonly Dictionary<int, string> FinishNames = new();
-    // "AI 0", "AI 1", ... and their road detectors' names, made once for any race.
+    // "AI 0", "AI 1", ... and their road detectors' nodes' names, made once for any race.
     private static readonly List<(string Car, string Detector)> AiNames = new();
     // The field's levels, drawn at each grid; read before a removed system's spawn could go on.
     private static readonly List<int> LowLevels = new(FieldCapacity);
@@ -65,8 +65,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private string? showFailure;
     private int currentRoadStyleIndex;
 
-    public NormalMatchLoadSystem()
+    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
+
+    public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>()) { }
+
+    /// <param name="aiCarParts">The AI cars' parts, kept from race to race by whoever makes the tracks.</param>
+    internal NormalMatchLoadSystem(PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts)
     {
+        this.aiCarParts = aiCarParts;
         onShown = OnShown;
         onShowFailed = OnShowFailed;
     }
@@ -432,9 +438,17 @@ public sealed class NormalMatchLoadSystem : SystemBase
         while (AiNames.Count <= index)
         {
             string car = string.Format(CultureInfo.InvariantCulture, "AI {0}", AiNames.Count);
-            AiNames.Add((car, car + " road detector"));
+            AiNames.Add((car, car + " road detector Road Detector"));
         }
         return AiNames[index];
+    }
+
+    private GridAiCarParts AiCarParts(CarEntity car)
+    {
+        if (aiCarParts.TryGet(car, out var parts)) return parts;
+        parts = new GridAiCarParts(car);
+        aiCarParts.Add(car, parts);
+        return parts;
     }
 
     private static string FinishName(int index)
@@ -491,11 +505,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
-            car.AddComponent(new CarMovementProperty());
-            car.AddComponent(new RoadDetector(detectorName));
-            car.AddComponent(new CarNameAndRegion());
-            car.AddComponent(new CarNameBillboardLoader());
-            car.AddComponent(new CarWheelControl());
+            AiCarParts(car).AttachStanding(car, detectorName);
             int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
             car.AddComponent(new CarModelLoader(car.ModelRoot, level));
             lead += grid.EachAiDistanceAtStartPoint;
@@ -513,10 +523,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         float target = race.AILeadingDistanceAtStart + race.EachAiDistanceInMatch;
         foreach (var car in allAiList)
         {
-            car.AddComponent(new CarLogicMove(car.CarSetting));
-            car.AddComponent(new CarViewMove());
-            car.AddComponent(new CarAiControl(race));
-            car.AddComponent(new CarFinishLineDetector());
+            AiCarParts(car).AttachDriving(car, race);
             car.AddComponent(new CarAiStartBoosting(target));
             target += race.EachAiDistanceInMatch;
         }
