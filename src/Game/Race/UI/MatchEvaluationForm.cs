@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -354,24 +355,50 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         var bend = start + down * spawnCoinControlPointDownDistance;
 
         coin.Position = start;
-        var node = coin.Node!;
-        float z = node.Position.Z;
-        node.TweenPath(new Vector3(bend, z), new Vector3(end, z), new Vector3(end, z), spawnCoinAnimDuration)
-            .SetEase(Ease.InOutCubic)
-            .OnComplete(flying.Land);
+        float z = coin.Node!.Position.Z;
+        flying.Fly(new Vector3(bend, z), new Vector3(end, z), spawnCoinAnimDuration);
     }
 
-    // A coin with its own landing callback, made once, so that a flight makes no closure.
+    // A coin with its own landing callback and flight tween, made once, so that a flight makes nothing.
     private sealed class FlyingCoin
     {
+        private readonly Action land;
+        private ValueTween<float>? flight;
+        private Vector3 start;
+        private Vector3 bend;
+        private Vector3 end;
+        private float progress;
+
         public FlyingCoin(RectTransform icon, SimpleObjectPool<FlyingCoin> pool)
         {
             Icon = icon;
-            Land = () => pool.Release(this);
+            land = () => pool.Release(this);
         }
 
         public RectTransform Icon { get; }
 
-        public Action Land { get; }
+        /// <summary>From where the coin is, along the cubic Bézier curve bending through <paramref name="bend"/>, to <paramref name="end"/>.</summary>
+        public void Fly(Vector3 bend, Vector3 end, float duration)
+        {
+            start = Icon.Node!.Position;
+            this.bend = bend;
+            this.end = end;
+            progress = 0f;
+            if (flight != null)
+            {
+                flight.Restart();
+                return;
+            }
+            flight = Tween.To(this, static c => c.progress, static (c, t) => c.MoveTo(t), 1f, duration)
+                .SetTarget(Icon.Node)
+                .SetEase(Ease.InOutCubic)
+                .OnComplete(land);
+        }
+
+        private void MoveTo(float t)
+        {
+            progress = t;
+            Icon.Node!.Position = VectorUtil.CubicBezier(start, bend, end, end, t);
+        }
     }
 }
