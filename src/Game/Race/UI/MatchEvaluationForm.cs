@@ -92,6 +92,14 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private Routine? collectByAdButtonStatusRoutine;
     private Routine? coinFlightRoutine;
     private Sequence? completionSequence;
+    // The result's slides and pops, made at its first showing and replayed at every later one.
+    private ValueTween<Vector2>? bottomPanelSlide;
+    private ValueTween<Vector2>? titleSlide;
+    private ValueTween<float>? titleFill;
+    private ValueTween<Vector2>? rankingListWiden;
+    private ValueTween<Vector3>? collectButtonPop;
+    private ValueTween<Vector3>? bestPop;
+    private ValueTween<Vector3>? newBestPop;
 
     /// <summary>The result has no close button: Esc leaves it alone.</summary>
     public Button? CloseButton => null;
@@ -184,16 +192,18 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButtonRectTrans.AnchoredPosition = (showAdButton ? collectButtonLowerPoint : collectButtonUpperPoint).AnchoredPosition;
         collectByAdButton.Node!.SetActive(showAdButton);
 
-        yield return bottomPanelRoot.TweenAnchoredPosition(bottomPanelOutPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
-        title.TweenAnchoredPosition(titleInPoint.AnchoredPosition, 0.5f);
-        yield return titleImage.TweenFillAmount(1f, 0.5f);
+        var bottomOut = bottomPanelOutPoint.AnchoredPosition;
+        yield return bottomPanelSlide = bottomPanelSlide?.Restart(bottomOut) ?? bottomPanelRoot.TweenAnchoredPosition(bottomOut, 0.5f).SetEase(Ease.OutBack);
+        var titleIn = titleInPoint.AnchoredPosition;
+        titleSlide = titleSlide?.Restart(titleIn) ?? title.TweenAnchoredPosition(titleIn, 0.5f);
+        yield return titleFill = titleFill?.Restart() ?? titleImage.TweenFillAmount(1f, 0.5f);
         yield return BuildRankingList();
         ShowBest();
         worldProgress.Show();
         yield return OneSecond;
         collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
         if (showAdButton) yield return OneSecond;
-        collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+        collectButtonPop = collectButtonPop?.Restart() ?? collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
 
     private void ShowBest()
@@ -202,16 +212,17 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         bestRoot.SetActive(true);
         newBestMark.SetActive(openParameter.newBest);
         bestRoot.LocalScale = Vector3.Zero;
-        bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
+        bestPop = bestPop?.Restart() ?? bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
         if (!openParameter.newBest) return;
         newBestMark.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-        newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
+        newBestPop = newBestPop?.Restart() ?? newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
     }
 
     private IEnumerator BuildRankingList()
     {
         var background = rankingListBgRectTrans;
-        yield return background.TweenSizeDelta(background.SizeDelta with { X = rankingListBgOriginWidth }, 0.5f);
+        var wide = background.SizeDelta with { X = rankingListBgOriginWidth };
+        yield return rankingListWiden = rankingListWiden?.Restart(wide) ?? background.TweenSizeDelta(wide, 0.5f);
 
         var ais = CommonUtility.GetCurrentMatchAis();
         var places = CommonUtility.CurrentRacePlaces;
