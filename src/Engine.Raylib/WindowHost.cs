@@ -22,6 +22,8 @@ public sealed class WindowHost : IHost, IWindowControl
         options.Validate();
         this.options = options;
         this.focus = focus;
+        // Rasterised while the window opens, the longest wait of a start; only the upload waits for the window.
+        var fonts = RasterisedFonts.RasteriseAhead(options.FontFiles);
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
@@ -48,7 +50,7 @@ public sealed class WindowHost : IHost, IWindowControl
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures, options.FontFiles);
+        UiPainter = new RaylibUiPainter(Renderer.Textures, new FontSet(fonts.GetAwaiter().GetResult()));
         UiPainter.Attach(Renderer, Loop.Ui);
         Loop.AudioDevice = new RaylibAudioDevice();
         Loop.Window = this;
