@@ -23,11 +23,12 @@ public sealed class WindowHost : IHost, IWindowControl
         this.options = options;
         this.focus = focus;
         // Rasterised while the window opens, the longest wait of a start; only the upload waits for the window.
+        // Raylib's information lines are off before the worker's first call into it.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fonts = RasterisedFonts.RasteriseAhead(options.FontFiles);
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
         // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
         // a renderer not known yet opens without it, and one that affords it gets a new window at once,
