@@ -60,6 +60,7 @@ public sealed class WindowHost : IHost, IWindowControl
 
     private int frameRateCap;
     private bool loadingScreen;
+    private bool capAfterFrame;
 
     private static void Open(int width, int height, string title, bool multisample)
     {
@@ -135,7 +136,9 @@ public sealed class WindowHost : IHost, IWindowControl
         // whoever chose the number meant (a screenshot after 150 frames shows what 2.5 s of play shows).
         if (options.FrameLimit != null) return;
         loadingScreen = showing;
-        Raylib_cs.Raylib.SetTargetFPS(showing ? 0 : frameRateCap);
+        // The frame that takes the loading screen away is still the start's: the cap comes back after it is shown.
+        if (showing) Raylib_cs.Raylib.SetTargetFPS(0);
+        else capAfterFrame = true;
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
@@ -162,6 +165,11 @@ public sealed class WindowHost : IHost, IWindowControl
             if (Loop.Input.Source is ScriptedInput scripted)
                 scripted.WindowSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            if (capAfterFrame)
+            {
+                capAfterFrame = false;
+                if (!loadingScreen) Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
+            }
             FollowPointerUse();
             FrameCount++;
             if (last) break;
