@@ -1,5 +1,6 @@
 using System.Numerics;
 using GarageRush.Engine.Scene;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -28,11 +29,29 @@ public abstract class Collider : NodePart
     private bool builtConvex;
     private bool geometryDirty = true;
     private int syncedPoseVersion;
+    // A disabled collider does not listen: moving a car would otherwise tell each of its loose panels, every frame.
+    private bool listening;
     private bool bodyBuilt;
+    private bool isTrigger;
+    // A trigger without a rigid body stays out of Jitter's tree: nothing collides with it, and moving it
+    // there (a car's trigger, every frame) re-inserts it and searches for new pairs. Queries test it alone.
+    private bool loose;
+    private JVector loosePosition;
+    private JQuaternion looseOrientation = JQuaternion.Identity;
+    private JBoundingBox looseBounds;
     private bool parked;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            MarkGeometryDirty();
+        }
+    }
 
     /// <summary>The rigid body this collider belongs to after the last sync, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => builtHost;
@@ -41,8 +60,26 @@ public abstract class Collider : NodePart
 
     internal PhysicsWorld? World => world;
 
+    private static readonly List<RigidBodyShape> NoShapes = new();
+
+    /// <summary>The shapes in the world after the last sync; never to be changed by a caller.</summary>
+    internal List<RigidBodyShape> Shapes => built?.Shapes ?? NoShapes;
+
+    /// <summary>A static trigger kept out of the world's tree; see <see cref="RaycastLoose"/> and <see cref="OverlapsLoose"/>.</summary>
+    internal bool IsLoose => loose;
+
     /// <summary>Set while the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedAsMoved { get; set; }
+
+    /// <summary>
+    /// Casts a ray against this collider alone, as <see cref="PhysicsWorld.Raycast"/> sees it, triggers and
+    /// layer aside; false while the collider takes no part.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        return world != null && !world.IsDisposed && world.RaycastCollider(this, origin, direction, maxDistance, out hit);
+    }
 
     /// <summary>Set when a rigid body above was switched on or off: the next sync looks for its host again.</summary>
     internal bool HostMayChange { get; set; }
@@ -67,13 +104,13 @@ public abstract class Collider : NodePart
         kept.Clear();
         bodyBuilt = false;
         world.AddCollider(this);
-        Node!.ListenToPose(true);
+        Listen(Enabled);
     }
 
     protected internal override void OnDetached()
     {
         if (world == null) return;
-        Node!.ListenToPose(false);
+        Listen(false);
         if (!world.IsDisposed)
         {
             ReleaseShapes();
@@ -95,14 +132,24 @@ public abstract class Collider : NodePart
 
     protected override void OnEnabledChanged()
     {
+        if (world != null) Listen(Enabled);
         OnLiveChanged();
         if (IsLive) Unpark();
     }
 
-    // A disabled collider (a car's parts until it breaks) catches up when it is enabled again.
-    internal override void OnPoseChanged()
+    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+
+    // Its pose version still moves on while it does not listen: a node read at its last sync is marked again by any later move.
+    private void Listen(bool listen)
     {
-        if (Enabled) world?.MarkColliderMoved(this);
+        if (listening == listen) return;
+        listening = listen;
+        Node!.ListenToPose(listen);
+    }
+
+    internal override void OnLayerChanged()
+    {
+        if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
     }
 
     // A collider that moved while hidden catches up when it comes back.
@@ -117,7 +164,7 @@ public abstract class Collider : NodePart
     // past them. One only disabled (a booster taken) stays, so a race's own tree keeps its shape.
     private void Park()
     {
-        if (parked || !bodyBuilt || builtHost != null || built == null || world == null || world.IsDisposed) return;
+        if (parked || loose || !bodyBuilt || builtHost != null || built == null || world == null || world.IsDisposed) return;
         var shapes = built.Shapes;
         for (int i = shapes.Count - 1; i >= 0; i--) ownBody!.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         parked = true;
@@ -183,7 +230,9 @@ public abstract class Collider : NodePart
         // A static collider rebuilt was placed before its shapes went in.
         bool place = host == null && !rebuild && moved && live;
         if (host != null || rebuild || place) syncedPoseVersion = version;
-        if (place) PlaceOwnBody(node);
+        if (!place) return;
+        if (loose) PlaceLoose(node.Position, node.Rotation);
+        else PlaceOwnBody(node);
     }
 
     private void PlaceOwnBody(Node node)
@@ -225,15 +274,25 @@ public abstract class Collider : NodePart
     {
         var oldHost = builtHost;
         ReleaseShapes();
+        bool asLoose = host == null && isTrigger;
         // Placed while empty, so each shape goes into the tree once, where it belongs.
-        if (host == null) PlaceOwnBody(Node!);
+        if (host == null && !asLoose) PlaceOwnBody(Node!);
         built = TakeKept(matrix, convex) ?? Build(matrix, convex);
         var shapes = built.Shapes;
-        var body = host?.Body ?? OwnBody;
-        for (int i = 0; i < shapes.Count; i++)
+        if (asLoose)
         {
-            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
-            world!.MapShape(shapes[i], this);
+            loose = true;
+            world!.AddLooseTrigger(this);
+            PlaceLoose(Node!.Position, Node.Rotation);
+        }
+        else
+        {
+            var body = host?.Body ?? OwnBody;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+                world!.MapShape(shapes[i], this);
+            }
         }
         parked = false;
         builtHost = host;
@@ -249,11 +308,19 @@ public abstract class Collider : NodePart
     {
         if (built == null) return;
         var shapes = built.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        if (loose)
         {
-            var shape = shapes[i];
-            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            world!.UnmapShape(shape);
+            loose = false;
+            world!.RemoveLooseTrigger(this);
+        }
+        else
+        {
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                world!.UnmapShape(shape);
+            }
         }
         // Shapes of an outdated geometry are dropped.
         if (!geometryDirty) Keep(built);
@@ -305,6 +372,52 @@ public abstract class Collider : NodePart
         public readonly bool Convex = convex;
         public readonly List<RigidBodyShape> Shapes = new();
     }
+
+    private void PlaceLoose(JVector position, JQuaternion orientation)
+    {
+        var shapes = Shapes;
+        loosePosition = position;
+        looseOrientation = orientation;
+        looseBounds = JBoundingBox.SmallBox;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(orientation, position, out var box);
+            looseBounds = i == 0 ? box : JBoundingBox.CreateMerged(looseBounds, box);
+        }
+    }
+
+    /// <summary>The nearest hit of a ray (unit direction) on a loose trigger's shapes.</summary>
+    internal bool RaycastLoose(in JVector origin, in JVector unit, float maxDistance, out float lambda, out JVector normal)
+    {
+        var shapes = Shapes;
+        lambda = float.PositiveInfinity;
+        normal = default;
+        if (shapes.Count == 0 || !looseBounds.RayIntersect(origin, unit, out float enter) || enter > maxDistance) return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (NarrowPhase.RayCast(shapes[i], looseOrientation, loosePosition, origin, unit, out float shapeLambda, out var shapeNormal)
+                && shapeLambda <= maxDistance && shapeLambda < lambda)
+            {
+                lambda = shapeLambda;
+                normal = shapeNormal;
+            }
+        }
+        return lambda <= maxDistance;
+    }
+
+    /// <summary>Whether a sphere touches a loose trigger's shapes.</summary>
+    internal bool OverlapsLoose(in JVector center, in JBoundingBox sphereBounds, in Jitter2.Collision.SupportPrimitives.Sphere sphere)
+    {
+        var shapes = Shapes;
+        if (shapes.Count == 0 || !Touches(looseBounds, sphereBounds)) return false;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < shapes.Count; i++)
+            if (NarrowPhase.Overlap(sphere, shapes[i], identity, looseOrientation, center, loosePosition)) return true;
+        return false;
+    }
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     // Built from local matrices rather than world inverses, so a body moving every step leaves it bit-identical.
     private static Matrix4x4 ShapeToBody(Node node, Node hostNode)

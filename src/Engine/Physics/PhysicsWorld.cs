@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> movedColliders = new();
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
+    private readonly List<Collider> looseTriggers = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
@@ -32,6 +33,8 @@ public sealed class PhysicsWorld : IDisposable
     private TriangleShape? nearestTriangle;
     private float nearestTriangleDistance;
     private bool hostsDirty;
+    // Every layer that ever had a collider in the tree: a query on other layers needs no walk through it.
+    private int treeLayers;
     private bool stepRequested;
     private bool contactsPreSized;
     private float accumulator;
@@ -88,25 +91,111 @@ public sealed class PhysicsWorld : IDisposable
         triangleRay = new WatertightRay(origin, unit);
         nearestTriangle = null;
         nearestTriangleDistance = maxDistance;
-        bool hitSolid = world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda)
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = 0;
+        bool hitSolid = (layerMask & treeLayers) != 0
+            && world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, null, out proxy, out normal, out lambda)
             && proxy != null;
         var triangle = nearestTriangle;
         nearestTriangle = null;
 
+        bool found = false;
         if (triangle != null && (!hitSolid || nearestTriangleDistance < lambda))
         {
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-            float distance = nearestTriangleDistance;
-            var faceNormal = Vector3.Normalize(Vector3.Cross((Vector3)b - a, (Vector3)c - a));
-            hit = new RaycastHit(origin + unit * distance, faceNormal, distance, shapeOwners[triangle]);
+            hit = TriangleHit(origin, unit, triangle, nearestTriangleDistance, shapeOwners[triangle]);
+            found = true;
+        }
+        else if (hitSolid && shapeOwners.TryGetValue(proxy!, out var collider))
+        {
+            hit = SolidHit(origin, unit, normal, lambda, collider);
+            found = true;
+        }
+        if (!hitTriggers) return found;
+
+        JVector rayOrigin = origin, rayUnit = unit;
+        for (int i = 0; i < looseTriggers.Count; i++)
+        {
+            var trigger = looseTriggers[i];
+            if (!AcceptsLoose(trigger)) continue;
+            if (!trigger.RaycastLoose(rayOrigin, rayUnit, found ? hit.Distance : maxDistance, out float triggerLambda, out var triggerNormal)) continue;
+            if (found && !(triggerLambda < hit.Distance)) continue;
+            hit = SolidHit(origin, unit, triggerNormal, triggerLambda, trigger);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> against one collider alone, whatever its layer: a caller that knows which collider it
+    /// expects to hit (the road segment under a car) skips the walk through the whole tree.
+    /// </summary>
+    internal bool RaycastCollider(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return false;
+        if (hostsDirty) SyncTransforms();
+        else
+        {
+            SyncDirtyColliders();
+            if (AutoSyncTransforms) collider.Sync(false);
+        }
+        if (!collider.IsLive) return false;
+
+        var unit = direction / length;
+        if (collider.IsLoose)
+        {
+            if (!collider.RaycastLoose(origin, unit, maxDistance, out float looseLambda, out var looseNormal)) return false;
+            hit = SolidHit(origin, unit, looseNormal, looseLambda, collider);
             return true;
         }
-        if (!hitSolid || !shapeOwners.TryGetValue(proxy!, out var collider)) return false;
-
-        Vector3 n = normal;
-        if (n == Vector3.Zero) n = -unit;
-        hit = new RaycastHit(origin + unit * lambda, Vector3.Normalize(n), lambda, collider);
+        var ray = new WatertightRay(origin, unit);
+        TriangleShape? triangle = null;
+        float triangleDistance = maxDistance;
+        RigidBodyShape? solid = null;
+        JVector solidNormal = default;
+        float solidLambda = float.PositiveInfinity;
+        var shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is TriangleShape candidate)
+            {
+                candidate.GetWorldVertices(out var a, out var b, out var c);
+                if (ray.HitsFront(a, b, c, out float distance) && distance < triangleDistance)
+                {
+                    triangle = candidate;
+                    triangleDistance = distance;
+                }
+            }
+            else if (shapes[i].RayCast(origin, unit, out var normal, out float lambda) && lambda <= maxDistance && lambda < solidLambda)
+            {
+                solid = shapes[i];
+                solidNormal = normal;
+                solidLambda = lambda;
+            }
+        }
+        if (triangle != null && (solid == null || triangleDistance < solidLambda))
+        {
+            hit = TriangleHit(origin, unit, triangle, triangleDistance, collider);
+            return true;
+        }
+        if (solid == null) return false;
+        hit = SolidHit(origin, unit, solidNormal, solidLambda, collider);
         return true;
+    }
+
+    private static RaycastHit TriangleHit(Vector3 origin, Vector3 unit, TriangleShape triangle, float distance, Collider collider)
+    {
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var faceNormal = Vector3.Normalize(Vector3.Cross((Vector3)b - a, (Vector3)c - a));
+        return new RaycastHit(origin + unit * distance, faceNormal, distance, collider);
+    }
+
+    private static RaycastHit SolidHit(Vector3 origin, Vector3 unit, Vector3 normal, float lambda, Collider collider)
+    {
+        if (normal == Vector3.Zero) normal = -unit;
+        return new RaycastHit(origin + unit * lambda, Vector3.Normalize(normal), lambda, collider);
     }
 
     /// <summary>
@@ -122,7 +211,7 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox(center - reach, center + reach);
         var sink = new ProxySink(candidates);
         candidates.Clear();
-        world.DynamicTree.Query(ref sink, box);
+        if ((layerMask & treeLayers) != 0) world.DynamicTree.Query(ref sink, box);
 
         var sphere = new Jitter2.Collision.SupportPrimitives.Sphere(MathF.Max(radius, ShapeMath.MinExtent));
         JVector position = center;
@@ -140,6 +229,12 @@ public sealed class PhysicsWorld : IDisposable
             results[count++] = collider;
         }
         candidates.Clear();
+        if (!hitTriggers) return count;
+        for (int i = 0; i < looseTriggers.Count && count < results.Length; i++)
+        {
+            var trigger = looseTriggers[i];
+            if (AcceptsLoose(trigger) && trigger.OverlapsLoose(position, box, sphere)) results[count++] = trigger;
+        }
         return count;
     }
 
@@ -240,6 +335,8 @@ public sealed class PhysicsWorld : IDisposable
         && collider.IsLive
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
+
+    private bool AcceptsLoose(Collider trigger) => (queryMask & (1 << trigger.Layer)) != 0 && trigger.IsLive;
 
     // Triangles are tested here rather than by Jitter, whose test drops rays landing exactly on an edge.
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy)
@@ -344,6 +441,10 @@ public sealed class PhysicsWorld : IDisposable
         collider.QueuedAsMoved = false;
     }
 
+    internal void AddLooseTrigger(Collider trigger) => looseTriggers.Add(trigger);
+
+    internal void RemoveLooseTrigger(Collider trigger) => looseTriggers.Remove(trigger);
+
     internal void MarkColliderMoved(Collider collider)
     {
         if (collider.QueuedAsMoved) return;
@@ -400,7 +501,13 @@ public sealed class PhysicsWorld : IDisposable
         else if (!live && index >= 0) simulated.RemoveAt(index);
     }
 
-    internal void MapShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape] = owner;
+    internal void MapShape(RigidBodyShape shape, Collider owner)
+    {
+        shapeOwners[shape] = owner;
+        NoteTreeLayer(owner.Layer);
+    }
+
+    internal void NoteTreeLayer(int layer) => treeLayers |= 1 << layer;
 
     internal void UnmapShape(RigidBodyShape shape) => shapeOwners.Remove(shape);
 

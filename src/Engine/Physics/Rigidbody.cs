@@ -22,6 +22,7 @@ public sealed class Rigidbody : NodePart
     private Vector3 pendingForce;
     private Vector3 pendingTorque;
     private int knownPoseVersion;
+    private bool listening;
     private Vector3 previousPosition;
     private Quaternion previousRotation = Quaternion.Identity;
     private Vector3 writtenPosition;
@@ -172,6 +173,7 @@ public sealed class Rigidbody : NodePart
     protected internal override void OnDetached()
     {
         if (world == null) return;
+        Listen(false);
         if (!world.IsDisposed)
         {
             world.RemoveRigidbody(this);
@@ -277,9 +279,21 @@ public sealed class Rigidbody : NodePart
         // An inactive body is parked as static so that it neither falls nor pushes while hidden.
         var type = !IsLive ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         world?.SetSimulated(this, type != MotionType.Static);
+        Listen(type != MotionType.Static);
         if (body.MotionType == type) return;
         body.MotionType = type;
         if (type != MotionType.Static) WakeUp();
+    }
+
+    // A simulated body's pose version tells it when game code moved its node. A parked one (every car's wreck
+    // body until a ram) does not listen, so moving the car does not mark its way down to each of them; coming
+    // back it looks at its node again.
+    private void Listen(bool listen)
+    {
+        if (listening == listen || Node == null) return;
+        listening = listen;
+        Node.ListenToPose(listen);
+        if (listen) knownPoseVersion = Node.PoseVersion - 1;
     }
 
     private void ApplyDamping()

@@ -17,9 +17,12 @@ public sealed class Node
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool rotationDirty = true;
     private bool activeSelf = true;
     private int layer;
     private int poseListeners;
+    private int poseListenersBelow;
 
     private static int structureVersion;
 
@@ -54,8 +57,11 @@ public sealed class Node
         nameNumber = number;
     }
 
-    /// <summary>Bumped on every pose change of this node or an ancestor; lets physics sync only moved nodes.</summary>
-    public int PoseVersion { get; private set; }
+    /// <summary>
+    /// Bumped on every pose change of this node or an ancestor while the node listens to its pose (see
+    /// <see cref="ListenToPose"/>); lets physics sync only moved nodes.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
 
     public Node? Parent => parent;
     public IReadOnlyList<Node> Children => children;
@@ -64,7 +70,12 @@ public sealed class Node
     public int Layer
     {
         get => layer;
-        set => layer = value;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            for (int i = 0; i < parts.Count; i++) parts[i].OnLayerChanged();
+        }
     }
 
     public bool ActiveSelf => activeSelf;
@@ -93,7 +104,7 @@ public sealed class Node
 
     public void SetLayerRecursively(int newLayer)
     {
-        layer = newLayer;
+        Layer = newLayer;
         for (int i = 0; i < children.Count; i++) children[i].SetLayerRecursively(newLayer);
     }
 
@@ -147,7 +158,16 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null) return localRotation;
+            if (rotationDirty)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -186,8 +206,10 @@ public sealed class Node
         Vector3 worldScale = LossyScale;
 
         parent?.children.Remove(this);
+        CountListenersAbove(-(poseListeners + poseListenersBelow));
         parent = newParent;
         newParent?.children.Add(this);
+        CountListenersAbove(poseListeners + poseListenersBelow);
         MarkStructureChanged();
 
         if (worldPositionStays)
@@ -324,25 +346,36 @@ public sealed class Node
     }
 
     /// <summary>Parts that listen hear of every pose change of this node or an ancestor, so nobody has to poll.</summary>
-    internal void ListenToPose(bool listen) => poseListeners += listen ? 1 : -1;
+    internal void ListenToPose(bool listen)
+    {
+        int change = listen ? 1 : -1;
+        poseListeners += change;
+        CountListenersAbove(change);
+    }
+
+    private void CountListenersAbove(int change)
+    {
+        if (change == 0) return;
+        for (var p = parent; p != null; p = p.parent) p.poseListenersBelow += change;
+    }
 
     private void MarkDirty()
     {
         PoseVersion++;
         if (poseListeners > 0) NotifyPoseChanged();
-        if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
-        MarkChildrenDirty();
+        rotationDirty = true;
+        // Below a node whose caches are already stale every cache is stale too: only listeners still need to hear.
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!(child.worldDirty && child.rotationDirty) || child.poseListeners + child.poseListenersBelow > 0) child.MarkDirty();
+        }
     }
 
     private void NotifyPoseChanged()
     {
         for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged();
-    }
-
-    private void MarkChildrenDirty()
-    {
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;

@@ -29,5 +29,6 @@ public abstract class NodePart
     protected internal virtual void OnActiveChanged() { }
     /// <summary>Called on parts whose node listens to its pose (see <see cref="Node.ListenToPose"/>).</summary>
     internal virtual void OnPoseChanged() { }
+    internal virtual void OnLayerChanged() { }
     protected virtual void OnEnabledChanged() { }
 }

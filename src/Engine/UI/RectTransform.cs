@@ -148,22 +148,26 @@ public sealed class RectTransform : NodePart
     }
 
     /// <summary>The parent's rectangle in the parent's space; the reference area for a top-level element.</summary>
-    private Rect ParentRect
+    internal Rect ParentRect
     {
         get
         {
             var parentRect = Node?.Parent?.GetPart<RectTransform>();
-            return parentRect != null ? parentRect.Rect : new Rect(0, 0, UiRoot.ReferenceResolution.X, UiRoot.ReferenceResolution.Y);
+            return parentRect != null ? parentRect.Rect : ReferenceArea;
         }
     }
 
-    private Vector2 SizeIn(Rect parentRect) => parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
+    /// <summary>The reference area: the parent rectangle of an element whose parent has none.</summary>
+    internal static Rect ReferenceArea => new(0, 0, UiRoot.ReferenceResolution.X, UiRoot.ReferenceResolution.Y);
 
-    private Rect RectIn(Rect parentRect)
+    /// <summary>The rectangle in the node's own space, given its parent's.</summary>
+    internal Rect RectIn(Rect parentRect)
     {
         var size = SizeIn(parentRect);
         return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
+
+    private Vector2 SizeIn(Rect parentRect) => parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
 
     private Vector2 AnchorReference(Rect parentRect) =>
         parentRect.Min + parentRect.Size * (anchorMin + (anchorMax - anchorMin) * pivot);
@@ -171,9 +175,17 @@ public sealed class RectTransform : NodePart
     /// <summary>Brings the node's local position in line with the anchored position, adopting outside writes first.</summary>
     internal void Sync()
     {
+        if (Node != null) Sync(ParentRect);
+    }
+
+    /// <summary>
+    /// <see cref="Sync()"/> for a caller walking down the tree that knows the parent's rectangle already
+    /// (the reference area when the parent has none); asking each parent again would climb to the root every time.
+    /// </summary>
+    internal void Sync(Rect parentRect)
+    {
         var node = Node;
         if (node == null) return;
-        var parentRect = ParentRect;
         var local = node.LocalPosition;
         if (local != writtenLocalPosition)
             anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference(parentRect);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using GarageRush.Engine.Input;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Time;
@@ -23,6 +24,12 @@ public sealed class UiRoot
     private readonly List<Node> enterChain = new();
     private readonly BaseEventData selectionData;
     private readonly UiPaintContext paintContext = new();
+    private readonly List<UiLayer> layersInSequence = new();
+    // Sized for the largest screens (the merge board with its lists), so a form shown for the first time in play does not grow it.
+    private readonly List<UiVisit> visits = new(512);
+    private readonly List<(Canvas Canvas, bool OverrideSorting)> nestedCanvases = new();
+    private bool built;
+    private int builtVersion;
     private long frame;
 
     /// <param name="reportError">Where exceptions from UI handlers go; without one they propagate.</param>
@@ -203,14 +210,55 @@ public sealed class UiRoot
 
     // ---- building the layers ------------------------------------------------------------------
 
+    // The hierarchy found by the last full pass is walked again while no node changed its parent, order,
+    // activity or parts and no nested canvas changed its sorting mode; only the values are worked out again.
     private void Rebuild()
     {
+        int version = Node.StructureVersion;
+        if (built && version == builtVersion && !NestedSortingChanged()) Refresh();
+        else FullBuild(version);
+    }
+
+    private void FullBuild(int version)
+    {
+        built = true;
+        builtVersion = version;
         for (int i = 0; i < layers.Count; i++) layers[i].Items.Clear();
         layers.Clear();
+        layersInSequence.Clear();
         scrollRects.Clear();
+        visits.Clear();
+        nestedCanvases.Clear();
         var children = Root.Children;
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
         SortLayers();
+    }
+
+    private void Refresh()
+    {
+        for (int i = 0; i < layersInSequence.Count; i++) layersInSequence[i].Items.Clear();
+        layers.Clear();
+        layers.AddRange(layersInSequence);
+        var all = CollectionsMarshal.AsSpan(visits);
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref var visit = ref all[i];
+            if (visit.Parent < 0)
+            {
+                Evaluate(ref visit, 1f, true, false, default, TopParentRect(visit.Node));
+                continue;
+            }
+            ref var parent = ref all[visit.Parent];
+            Evaluate(ref visit, parent.Alpha, parent.BlocksRaycasts, parent.HasClip, parent.Clip, parent.ChildrenParentRect);
+        }
+        SortLayers();
+    }
+
+    private bool NestedSortingChanged()
+    {
+        for (int i = 0; i < nestedCanvases.Count; i++)
+            if (nestedCanvases[i].Canvas.OverrideSorting != nestedCanvases[i].OverrideSorting) return true;
+        return false;
     }
 
     private void FindCanvases(Node node)
@@ -219,19 +267,19 @@ public sealed class UiRoot
         var canvas = node.GetPart<Canvas>();
         if (canvas != null)
         {
-            if (canvas.Enabled) Collect(node, NewLayer(canvas), 1f, true, false, default);
+            if (canvas.Enabled) Collect(node, NewLayer(canvas), -1, 1f, true, false, default, TopParentRect(node));
             return;
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
-    private void Collect(Node node, UiLayer layer, float alpha, bool blocks, bool hasClip, Rect clip)
+    private static Rect TopParentRect(Node node) => node.GetPart<RectTransform>()?.ParentRect ?? RectTransform.ReferenceArea;
+
+    /// <param name="parentRect">The rectangle of the node's parent, or the reference area when the parent has none.</param>
+    private void Collect(Node node, UiLayer layer, int parent, float alpha, bool blocks, bool hasClip, Rect clip, Rect parentRect)
     {
-        var rect = node.GetPart<RectTransform>();
-        rect?.Sync();
-        Graphic? graphic = null;
-        bool masks = false;
+        var visit = new UiVisit { Node = node, Rect = node.GetPart<RectTransform>(), Parent = parent, Layer = layer };
         var parts = node.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
@@ -239,31 +287,23 @@ public sealed class UiRoot
             if (!part.Enabled) continue;
             switch (part)
             {
-                case CanvasGroup group:
-                    alpha *= group.Alpha;
-                    blocks &= group.BlocksRaycasts;
-                    break;
-                case VerticalLayoutGroup layout:
-                    layout.Apply();
+                case CanvasGroup or VerticalLayoutGroup:
+                    visit.GroupsOrLayouts = true;
                     break;
                 case ScrollRect scroll:
                     scrollRects.Add(scroll);
                     break;
                 case RectMask:
-                    masks = rect != null;
+                    visit.Masks = visit.Rect != null;
                     break;
-                case Graphic g when graphic == null:
-                    graphic = g;
+                case Graphic g when visit.Graphic == null:
+                    visit.Graphic = g;
                     break;
             }
         }
-        if (graphic != null) layer.Items.Add(new UiDrawItem(graphic, alpha, blocks, hasClip, clip));
-        if (masks)
-        {
-            var bounds = rect!.WorldBounds;
-            clip = hasClip ? clip.Intersect(bounds) : bounds;
-            hasClip = true;
-        }
+        Evaluate(ref visit, alpha, blocks, hasClip, clip, parentRect);
+        int index = visits.Count;
+        visits.Add(visit);
 
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
@@ -272,8 +312,45 @@ public sealed class UiRoot
             if (!child.ActiveSelf) continue;
             var canvas = child.GetPart<Canvas>();
             if (canvas is { Enabled: false }) continue;
-            Collect(child, canvas is { OverrideSorting: true } ? NewLayer(canvas) : layer, alpha, blocks, hasClip, clip);
+            if (canvas != null) nestedCanvases.Add((canvas, canvas.OverrideSorting));
+            Collect(child, canvas is { OverrideSorting: true } ? NewLayer(canvas) : layer, index,
+                visit.Alpha, visit.BlocksRaycasts, visit.HasClip, visit.Clip, visit.ChildrenParentRect);
         }
+    }
+
+    /// <summary>What the node's ancestors and its own parts make of it: its item in the layer and what its children inherit.</summary>
+    private static void Evaluate(ref UiVisit visit, float alpha, bool blocks, bool hasClip, Rect clip, Rect parentRect)
+    {
+        var rect = visit.Rect;
+        rect?.Sync(parentRect);
+        if (visit.GroupsOrLayouts)
+        {
+            var parts = visit.Node.Parts;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var part = parts[i];
+                if (!part.Enabled) continue;
+                if (part is CanvasGroup group)
+                {
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                }
+                else if (part is VerticalLayoutGroup layout) layout.Apply();
+            }
+        }
+        if (visit.Graphic != null) visit.Layer.Items.Add(new UiDrawItem(visit.Graphic, alpha, blocks, hasClip, clip));
+        if (visit.Masks)
+        {
+            var bounds = rect!.WorldBounds;
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+        }
+        visit.Alpha = alpha;
+        visit.BlocksRaycasts = blocks;
+        visit.HasClip = hasClip;
+        visit.Clip = clip;
+        // After the node's own layout, which may have resized it (or given it a rectangle).
+        visit.ChildrenParentRect = (rect ?? visit.Node.GetPart<RectTransform>())?.RectIn(parentRect) ?? RectTransform.ReferenceArea;
     }
 
     private UiLayer NewLayer(Canvas canvas)
@@ -283,6 +360,7 @@ public sealed class UiRoot
         layer.Canvas = canvas;
         layer.Sequence = layers.Count;
         layers.Add(layer);
+        layersInSequence.Add(layer);
         return layer;
     }
 

@@ -355,16 +355,22 @@ public class PhysicsQueryTests
         Assert.Same(road, hit.Collider.Node);
     }
 
-    [Fact]
-    public void A_collider_moved_while_disabled_is_found_where_it_went()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // a car's loose panel, carried by the car
+    public void A_collider_moved_while_disabled_is_found_where_it_went(bool byItsParent)
     {
         using var f = new PhysicsFixture();
         f.World.AutoSyncTransforms = true;
-        var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        var holder = f.Node("holder", Vector3.Zero);
+        var box = holder.AddChild("box").AddPart<BoxCollider>();
+        box.Node!.LocalPosition = new Vector3(0, 0, 5);
+        box.Size = Vector3.One;
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out _));
 
         box.Enabled = false;
-        box.Node!.Position = new Vector3(10, 0, 5);
+        if (byItsParent) holder.LocalPosition = new Vector3(10, 0, 0);
+        else box.Node.Position = new Vector3(10, 0, 5);
         f.World.SyncTransforms();
         box.Enabled = true;
 
@@ -498,6 +504,126 @@ public class PhysicsQueryTests
         for (int i = 0; i < 100; i++) Frame(i);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("mesh", 0.3f, -0.2f)]
+    [InlineData("mesh", 0f, 0f)]          // on the shared diagonal
+    [InlineData("mesh", 1.5f, 0f)]        // past the edge: both miss
+    [InlineData("box", 0.4f, 0.4f)]
+    [InlineData("box", 2f, 0f)]
+    public void Ray_against_one_collider_finds_what_the_world_ray_finds(string kind, float x, float z)
+    {
+        using var f = new PhysicsFixture();
+        Collider target;
+        if (kind == "mesh")
+        {
+            var (quad, indices) = TestMeshes.Quad();
+            var mesh = f.Node("quad", new Vector3(0, 1, 0), PhysicsFixture.Road).AddPart<MeshCollider>();
+            mesh.SetMesh(quad, indices);
+            target = mesh;
+        }
+        else target = f.Box("box", new Vector3(0, 1, 0), new Vector3(2, 1, 2), PhysicsFixture.Road);
+        var origin = new Vector3(x, 5, z);
+
+        bool byWorld = f.World.Raycast(origin, -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, false, out var expected);
+        bool byCollider = target.Raycast(origin, -Vector3.UnitY, 10, out var hit);
+
+        Assert.Equal(byWorld, byCollider);
+        if (!byWorld) return;
+        Assert.Same(target, hit.Collider);
+        Assert.Equal(expected.Distance, hit.Distance);
+        Assert.Equal(expected.Point, hit.Point);
+        Assert.Equal(expected.Normal, hit.Normal);
+    }
+
+    [Fact]
+    public void Ray_against_one_collider_sees_it_where_it_moved_ignores_others_and_misses_it_hidden()
+    {
+        using var f = new PhysicsFixture();
+        var target = f.Box("target", new Vector3(0, 0, 5), Vector3.One);
+        f.Box("nearer", new Vector3(0, 0, 2), Vector3.One);
+        Assert.True(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(4.5f, hit.Distance, Eps);
+
+        target.Node!.LocalPosition = new Vector3(0, 0, 8);
+        Assert.True(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out hit));
+        Assert.Equal(7.5f, hit.Distance, Eps);
+        Assert.False(target.Raycast(Vector3.Zero, Vector3.UnitZ, 7, out _));
+
+        target.Node.SetActive(false);
+        Assert.False(target.Raycast(Vector3.Zero, Vector3.UnitZ, 100, out _));
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("hidden")]
+    public void A_trigger_answers_rays_and_spheres_where_it_is_now(string change)
+    {
+        using var f = new PhysicsFixture();
+        // A long thin trigger across the z axis, 5 m ahead.
+        var trigger = f.Box("gate", new Vector3(0, 0, 5), new Vector3(10, 1, 1), PhysicsFixture.Car, trigger: true);
+        var results = new Collider[1];
+        Assert.True(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, true, out var before));
+        Assert.Equal(4.5f, before.Distance, Eps);
+
+        switch (change)
+        {
+            case "moved": trigger.Node!.LocalPosition = new Vector3(0, 0, 8); break;
+            case "turned": trigger.Node!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case "hidden": trigger.Node!.SetActive(false); break;
+        }
+
+        bool rayHits = f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, true, out var hit);
+        int touching = f.World.OverlapSphere(new Vector3(4, 0, 8), 0.6f, All, true, results);
+        Assert.Equal(change == "moved", rayHits);
+        if (rayHits)
+        {
+            Assert.Same(trigger, hit.Collider);
+            Assert.Equal(7.5f, hit.Distance, Eps);
+            AssertClose(-Vector3.UnitZ, hit.Normal);
+        }
+        Assert.Equal(change == "moved" ? 1 : 0, touching);
+        // Turned a quarter, the gate runs along z through the origin instead.
+        if (change == "turned") Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 0, 8), 0.6f, All, true, results));
+        Assert.False(f.World.Raycast(new Vector3(4, 0, 0), Vector3.UnitZ, 100, All, false, out _));
+    }
+
+    [Fact]
+    public void A_trigger_made_solid_blocks_solid_rays_and_a_nearer_trigger_wins_over_a_farther_wall()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Box("gate", new Vector3(0, 0, 5), Vector3.One, trigger: true);
+        f.Box("wall", new Vector3(0, 0, 10), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, true, out var withTriggers));
+        Assert.Same(gate, withTriggers.Collider);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var solidOnly));
+        Assert.Equal("wall", solidOnly.Collider.Node!.Name);
+
+        gate.IsTrigger = false;
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, All, false, out var after));
+        Assert.Same(gate, after.Collider);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moved_to_another_layer_is_found_on_that_layer(bool recursively)
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Road);
+        var results = new Collider[1];
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Booster, false, out _));
+
+        if (recursively) wall.Node!.SetLayerRecursively(PhysicsFixture.Booster);
+        else wall.Node!.Layer = PhysicsFixture.Booster;
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Booster, false, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(0, 0, 5), 1, 1 << PhysicsFixture.Booster, false, results));
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Road, false, out _));
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Eps) =>

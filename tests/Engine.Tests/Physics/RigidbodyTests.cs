@@ -454,6 +454,33 @@ public class RigidbodyTests
         new Vector3(-h, -h, h), new Vector3(h, -h, h), new Vector3(h, h, h), new Vector3(-h, h, h),
     };
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_switched_on_after_its_parent_moved_is_where_its_node_is(bool kinematic)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Node("car", Vector3.Zero);
+        var wreck = car.AddChild("wreck");
+        wreck.LocalPosition = new Vector3(0, 0, 5);
+        var body = wreck.AddPart<Rigidbody>();
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
+        wreck.AddPart<BoxCollider>().Size = Vector3.One;
+        f.RunSeconds(0.1f);
+        body.Enabled = false;
+        f.RunSeconds(0.1f);
+
+        car.LocalPosition = new Vector3(10, 0, 0);
+        car.LocalPosition = new Vector3(20, 0, 0);
+        body.Enabled = true;
+        f.RunSeconds(1f / 60f);
+
+        Assert.True(f.World.Raycast(new Vector3(20, 5, 5), -Vector3.UnitY, 10, ~0, false, out var hit));
+        Assert.Same(wreck, hit.Collider.Node);
+        Assert.True(Vector3.Distance(new Vector3(20, 0, 5), wreck.Position) < 1e-3f, $"got {wreck.Position}");
+    }
+
     private static readonly int[] CubeIndices =
     {
         0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,

@@ -170,6 +170,47 @@ public class PaintingTests
         Assert.Equal(new Color(1, 0, 0, 0.2f), painter.Quads[1].Color with { A = MathF.Round(painter.Quads[1].Color.A, 4) });
     }
 
+    [Theory]
+    [InlineData("group alpha", "quad low image,quad high image", "quad high image")]
+    [InlineData("sorting order", "quad low image,quad high image", "quad high image,quad low image")]
+    [InlineData("orders tie again", "quad high image,quad low image", "quad low image,quad high image")]     // ties go by hierarchy
+    [InlineData("nested canvas sorts alone", "quad low image,quad high image", "quad high image,quad low image")]
+    [InlineData("mask moved", "clip 0,0,50,50,quad low image,end clip,quad high image", "clip 50,0,50,50,quad low image,end clip,quad high image")]
+    public void A_second_paint_shows_what_changed_since_the_first(string change, string first, string second)
+    {
+        canvas.SetActive(false);
+        var low = harness.AddCanvas("low", change == "orders tie again" ? 1 : 0);
+        var holder = low.AddChild("holder");
+        var holderRect = holder.AddPart<RectTransform>();
+        UiHarness.Place(holderRect, new Rect(0, 1820, 100, 100));
+        var lowImage = UiHarness.AddBox(holder, "low image", new Rect(0, 0, 100, 100));
+        var group = lowImage.AddPart<CanvasGroup>();
+        var high = harness.AddCanvas("high", 0);
+        UiHarness.AddBox(high, "high image", new Rect(0, 0, 1080, 1920));
+        if (change == "mask moved") holder.AddPart<RectMask>();
+        var nested = holder.AddPart<Canvas>();
+        foreach (var node in new[] { lowImage, high.Children[0] }) Named(node);
+
+        harness.Ui.Paint(painter);
+        Assert.Equal(first, string.Join(",", painter.Calls));
+        painter.Calls.Clear();
+
+        switch (change)
+        {
+            case "group alpha": group.Alpha = 0f; break;
+            case "sorting order": low.GetPart<Canvas>()!.SortingOrder = 2; break;
+            case "orders tie again": low.GetPart<Canvas>()!.SortingOrder = 0; break;
+            case "nested canvas sorts alone":
+                nested.OverrideSorting = true;
+                nested.SortingOrder = 3;
+                break;
+            case "mask moved": holderRect.AnchoredPosition = new Vector2(100, 1820); break;
+        }
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(second, string.Join(",", painter.Calls));
+    }
+
     [Fact]
     public void The_grey_material_asks_for_grayscale_drawing()
     {

@@ -32,6 +32,30 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void A_corner_element_deep_in_stretched_parents_is_hit_where_an_outer_resize_put_it()
+    {
+        var panel = UiHarness.AddBox(harness.AddCanvas("canvas"), "panel", new Rect(0, 0, 500, 500));
+        var middle = panel.AddChild("middle");
+        UiHarness.Stretch(middle.AddPart<RectTransform>());
+        var corner = middle.AddChild("corner");
+        corner.AddPart<Image>();
+        var rect = corner.GetPart<RectTransform>()!;
+        rect.SetAnchors(Vector2.One, Vector2.One);
+        rect.Pivot = Vector2.One;
+        rect.SizeDelta = new Vector2(100, 100);
+        rect.AnchoredPosition = Vector2.Zero;
+        Assert.Equal("corner", harness.Ui.Raycast(new Vector2(450, 450)).Node?.Name);
+
+        panel.GetPart<RectTransform>()!.SizeDelta = new Vector2(1000, 1000);
+        harness.Frame();
+
+        // After a frame its pivot is at the panel's top-right corner.
+        Assert.Equal(new Vector3(1000, 1000, 0), corner.Position);
+        Assert.Equal("corner", harness.Ui.Raycast(new Vector2(950, 950)).Node?.Name);
+        Assert.Equal("panel", harness.Ui.Raycast(new Vector2(450, 450)).Node?.Name);
+    }
+
+    [Fact]
     public void Within_a_canvas_the_last_drawn_graphic_is_hit()
     {
         var canvas = harness.AddCanvas("canvas");

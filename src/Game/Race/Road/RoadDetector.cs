@@ -12,7 +12,8 @@ namespace GarageRush.Game.Race.Road;
 /// <summary>
 /// Finds the road segment under a node by casting a ray down onto the road colliders every frame, and
 /// keeps the road frame at the hit point. The ray follows the last road up axis, so it stays square to the
-/// road over crests and through dips.
+/// road over crests and through dips. The segment found last is asked first: a ray into the whole road
+/// tree is only needed when the node leaves it.
 /// </summary>
 public sealed class RoadDetector : EntityComponentBase
 {
@@ -26,6 +27,7 @@ public sealed class RoadDetector : EntityComponentBase
     private Node? detectorTransform;
     private readonly bool detectorTransformComeFromOutside;
     private Node? currentRoadObject;
+    private Collider? currentRoadCollider;
     private Vector3 currentRoadSurfacePoint;
     private Vector3 currentRoadCenter;
     private Vector3 currentRoadForward = Vector3.UnitZ;
@@ -92,13 +94,16 @@ public sealed class RoadDetector : EntityComponentBase
         var physics = EngineLoop.Current.Physics;
         Vector3 origin = detectorTransform.Position + currentRoadUp * RayStartHeight;
         Vector3 down = -currentRoadUp;
-        if (!physics.Raycast(origin, down, DetectDistance, GameLayerMask.Road, false, out RaycastHit hit)
+        // Segments never overlap, so a ray that finds the current one finds what the whole tree would.
+        if (currentRoadCollider?.Raycast(origin, down, DetectDistance, out RaycastHit hit) != true
+            && !physics.Raycast(origin, down, DetectDistance, GameLayerMask.Road, false, out hit)
             && !physics.Raycast(origin + currentRoadForward * SecondRayAhead, down, DetectDistance, GameLayerMask.Road, false, out hit))
         {
             ClearInfos();
             return;
         }
 
+        currentRoadCollider = hit.Collider;
         var hitObject = hit.Collider.Node!;
         if (hitObject != currentRoadObject)
         {
@@ -129,6 +134,7 @@ public sealed class RoadDetector : EntityComponentBase
     public void ClearInfos()
     {
         currentRoadObject = null;
+        currentRoadCollider = null;
         CurrentRoadEntity = null;
     }
 }

@@ -42,6 +42,37 @@ public sealed class RoadUtilityTests : IDisposable
         Assert.Equal(240f, RoadUtility.CalculateRoadsTotalLength(list));
     }
 
+    [Theory]
+    [InlineData("the same list", 70f)]
+    [InlineData("a new list from the second", 70f)]
+    [InlineData("the last one gone", 60f)]          // to the end of the list
+    [InlineData("a middle one removed", 30f)]
+    [InlineData("the third moved to the end", 50f)]  // now the fifth is behind
+    public void Distance_follows_the_list_as_it_is_now(string change, float expected)
+    {
+        string straight = world.StraightTemplate(40f);
+        var roads = world.Chain(straight, straight, straight, straight, straight, straight);
+        var list = new LinkedList<RoadEntity>(roads);
+        var onThird = DetectorAt(roads[3], 0.5f);
+        var onFifth = DetectorAt(roads[5], 0.25f);
+        Assert.Equal(70f, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(onThird, onFifth, list), 2);
+
+        switch (change)
+        {
+            case "a new list from the second": list = new LinkedList<RoadEntity>(roads.Skip(1)); break;
+            case "the last one gone": list.RemoveLast(); break;
+            case "a middle one removed": list.Remove(roads[4]); break;
+            case "the third moved to the end":
+                var link = list.Find(roads[3])!;
+                list.Remove(link);
+                list.AddLast(link);
+                break;
+        }
+
+        Assert.Equal(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(onThird, onFifth, list), 2);
+        Assert.Equal(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(onFifth, onThird, list), 2);
+    }
+
     [Fact]
     public void A_detector_without_road_is_logged_and_measures_0()
     {
