@@ -236,6 +236,46 @@ public sealed class EntityTests : IDisposable
     }
 
     [Fact]
+    public void Per_frame_hooks_reach_only_the_entities_that_ask_for_them_in_show_order()
+    {
+        ShowRoad(1);
+        var b = (RecordingEntity)ShowRoad(2).Logic;
+        ShowRoad(3);
+        b.AskForHooks(false, false);
+        log.Clear();
+        fx.Frame();
+        Assert.Equal(new[] { "update 1", "update 3", "late 1", "late 3" }, log);
+
+        b.AskForHooks(false, true);
+        log.Clear();
+        fx.Frame();
+        Assert.Equal(new[] { "update 1", "update 3", "late 1", "late 2", "late 3" }, log);
+    }
+
+    [Fact]
+    public void Entities_joining_or_leaving_the_pass_while_it_runs_are_called_only_when_their_turn_is_ahead()
+    {
+        var a = (RecordingEntity)ShowRoad(1).Logic;
+        var b = (RecordingEntity)ShowRoad(2).Logic;
+        var c = (RecordingEntity)ShowRoad(3).Logic;
+        a.AskForHooks(false, false);
+        c.AskForHooks(false, false);
+        b.OnUpdated = _ =>
+        {
+            a.AskForHooks(true, true);
+            c.AskForHooks(true, true);
+        };
+        log.Clear();
+        fx.Frame();
+        Assert.Equal(new[] { "update 2", "update 3", "late 1", "late 2", "late 3" }, log);
+
+        b.OnUpdated = _ => b.AskForHooks(false, false);
+        log.Clear();
+        fx.Frame();
+        Assert.Equal(new[] { "update 1", "update 2", "update 3", "late 1", "late 3" }, log);
+    }
+
+    [Fact]
     public void Hiding_an_unknown_entity_is_ignored()
     {
         Entities.HideEntity(42);

@@ -9,6 +9,8 @@ internal class RecordingEntity : EntityLogic
 
     public Action<RecordingEntity>? OnUpdated;
 
+    public void AskForHooks(bool update, bool lateUpdate) => SetFrameHooks(update, lateUpdate);
+
     protected internal override void OnInit(object? userData)
     {
         base.OnInit(userData);

@@ -5,8 +5,9 @@ namespace GarageRush.Framework.Entities;
 /// <summary>One instance made from an entity template; reused under a new id when recycled.</summary>
 public sealed class Entity
 {
-    internal Entity(Node node, EntityLogic logic, string entityAssetName, Type? requestedLogicType, EntityGroup group)
+    internal Entity(EntityComponent manager, Node node, EntityLogic logic, string entityAssetName, Type? requestedLogicType, EntityGroup group)
     {
+        Manager = manager;
         Node = node;
         Logic = logic;
         EntityAssetName = entityAssetName;
@@ -28,6 +29,11 @@ public sealed class Entity
 
     /// <summary>True from the show until the hide.</summary>
     public bool IsShown { get; internal set; }
+
+    internal EntityComponent Manager { get; }
+
+    // Rises with every show: the order in which the per-frame hooks reach shown entities.
+    internal long ShowOrder { get; set; }
 
     // The logic type the instance was made for; a later show reuses the instance only for the same one.
     internal Type? RequestedLogicType { get; }

@@ -39,7 +39,9 @@ public sealed class EntityComponent
     private readonly Dictionary<int, ShowRequest> loading = new();
     private readonly Dictionary<int, Entity> shown = new();
     private readonly List<Entity> shownList = new();
-    private readonly List<Entity> updateScratch = new();
+    private readonly FrameHookList updating = new();
+    private readonly FrameHookList lateUpdating = new();
+    private long nextShowOrder;
 
     internal EntityComponent(ResourceComponent resources, EventComponent events, GameClock clock, Action<Exception> reportError, Node root)
     {
@@ -138,42 +140,65 @@ public sealed class EntityComponent
 
     internal void Update(float elapseSeconds, float realElapseSeconds)
     {
-        // A snapshot, so logics may show and hide entities while being updated.
-        updateScratch.AddRange(shownList);
-        for (int i = 0; i < updateScratch.Count; i++)
+        // Entities shown by a hook during the pass wait for the next frame.
+        long shownBefore = nextShowOrder;
+        try
         {
-            var entity = updateScratch[i];
-            if (!entity.IsShown) continue;
-            try
+            while (updating.MoveNext(shownBefore, out var entity))
             {
-                entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
-            }
-            catch (Exception e)
-            {
-                reportError(e);
+                try
+                {
+                    entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+                }
+                catch (Exception e)
+                {
+                    reportError(e);
+                }
             }
         }
-        updateScratch.Clear();
+        finally
+        {
+            updating.EndPass();
+        }
         ReleaseExpiredInstances();
     }
 
     internal void LateUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        updateScratch.AddRange(shownList);
-        for (int i = 0; i < updateScratch.Count; i++)
+        long shownBefore = nextShowOrder;
+        try
         {
-            var entity = updateScratch[i];
-            if (!entity.IsShown || !entity.Node.ActiveInHierarchy) continue;
-            try
+            while (lateUpdating.MoveNext(shownBefore, out var entity))
             {
-                entity.Logic.OnLateUpdate(elapseSeconds, realElapseSeconds);
-            }
-            catch (Exception e)
-            {
-                reportError(e);
+                if (!entity.Node.ActiveInHierarchy) continue;
+                try
+                {
+                    entity.Logic.OnLateUpdate(elapseSeconds, realElapseSeconds);
+                }
+                catch (Exception e)
+                {
+                    reportError(e);
+                }
             }
         }
-        updateScratch.Clear();
+        finally
+        {
+            lateUpdating.EndPass();
+        }
+    }
+
+    /// <summary>Brings a shown entity into or out of the per-frame passes after its logic chose other hooks.</summary>
+    internal void OnFrameHooksChanged(Entity entity)
+    {
+        if (!entity.IsShown) return;
+        Enlist(updating, entity, entity.Logic.GetsUpdate);
+        Enlist(lateUpdating, entity, entity.Logic.GetsLateUpdate);
+    }
+
+    private static void Enlist(FrameHookList list, Entity entity, bool wanted)
+    {
+        if (wanted) list.Add(entity);
+        else list.Remove(entity);
     }
 
     /// <summary>Hides every shown entity with the shutdown flag and destroys every instance.</summary>
@@ -194,6 +219,8 @@ public sealed class EntityComponent
         entity.IsShown = false;
         shown.Remove(entity.Id);
         shownList.Remove(entity);
+        updating.Remove(entity);
+        lateUpdating.Remove(entity);
         group.Shown.Remove(entity);
         try
         {
@@ -272,7 +299,7 @@ public sealed class EntityComponent
         return null;
     }
 
-    private static bool TryCreateInstance(NodeTemplate template, ShowRequest request, out Entity entity, out string error)
+    private bool TryCreateInstance(NodeTemplate template, ShowRequest request, out Entity entity, out string error)
     {
         entity = null!;
         Node node;
@@ -295,7 +322,7 @@ public sealed class EntityComponent
             return false;
         }
         node.SetParent(request.Group!.Node, false);
-        entity = new Entity(node, logic, template.AssetName, request.LogicType, request.Group);
+        entity = new Entity(this, node, logic, template.AssetName, request.LogicType, request.Group);
         logic.Entity = entity;
         error = "";
         return true;
@@ -313,8 +340,10 @@ public sealed class EntityComponent
     {
         entity.Id = request.EntityId;
         entity.IsShown = true;
+        entity.ShowOrder = nextShowOrder++;
         shown.Add(entity.Id, entity);
         shownList.Add(entity);
+        OnFrameHooksChanged(entity);
         request.Group!.Shown.Add(entity);
         // Registered before the hooks run, so a hook may already hide its own entity.
         if (isNewInstance) entity.Logic.OnInit(request.UserData);

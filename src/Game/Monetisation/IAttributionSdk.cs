@@ -14,5 +14,6 @@ public interface IAttributionSdk
 
     void InitSdk(string devKey);
 
+    /// <summary>Sends an event; the values are lent for the call only and are refilled for the next event.</summary>
     void SendEvent(string eventName, Dictionary<string, string> eventValues);
 }

@@ -7,8 +7,9 @@ using GarageRush.Game.Data;
 namespace GarageRush.Game.Monetisation;
 
 /// <summary>
-/// Sends the game's analytics events to the attribution and the social service at once, each with
-/// freshly built parameters, and writes one line per event to the report log.
+/// Sends the game's analytics events to the attribution and the social service at once, and writes one
+/// line per event to the report log. The services are lent the parameter maps for the call only, so the
+/// same two maps are cleared and filled for every event.
 /// </summary>
 public sealed class ReportEventSystem : SystemBase
 {
@@ -21,24 +22,26 @@ public sealed class ReportEventSystem : SystemBase
     // Room for the defaults and the most extra parameters an event adds, so that no map grows while it is filled.
     private const int ParameterCapacity = 6;
 
-    /// <summary>Total play time, device id and version, in that order.</summary>
-    public Dictionary<string, string> CreateDefaultAttributionEventValue()
+    private readonly Dictionary<string, string> attribution = new(ParameterCapacity);
+    private readonly Dictionary<string, object> social = new(ParameterCapacity);
+
+    /// <summary>
+    /// The maps of a new event with the defaults in: total play time, device id and version for the
+    /// attribution service; the social service is not told the version.
+    /// </summary>
+    private (Dictionary<string, string> Attribution, Dictionary<string, object> Social) BeginEvent()
     {
         var device = EngineLoop.Current.Device;
-        return new Dictionary<string, string>(ParameterCapacity)
-        {
-            [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
-            [ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier,
-            [ReportParameterName.Version] = device.Version,
-        };
+        string seconds = TotalGameSeconds();
+        attribution.Clear();
+        attribution[ReportParameterName.TotalGameTime] = seconds;
+        attribution[ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier;
+        attribution[ReportParameterName.Version] = device.Version;
+        social.Clear();
+        social[ReportParameterName.TotalGameTime] = seconds;
+        social[ReportParameterName.DeviceId] = device.DeviceUniqueIdentifier;
+        return (attribution, social);
     }
-
-    /// <summary>Total play time and device id; the social service is not told the version.</summary>
-    public Dictionary<string, object> CreateDefaultSocialEventValue() => new(ParameterCapacity)
-    {
-        [ReportParameterName.TotalGameTime] = TotalGameSeconds(),
-        [ReportParameterName.DeviceId] = EngineLoop.Current.Device.DeviceUniqueIdentifier,
-    };
 
     /// <summary>"Res" on the very first launch, then "Login" on every launch.</summary>
     public void ReportGameLaunch()
@@ -61,8 +64,7 @@ public sealed class ReportEventSystem : SystemBase
     /// <param name="coinReward">The reward paid, as its short unit text.</param>
     public void ReportRaceRaceComplete(int level, string coinReward, int crashCarTimes)
     {
-        var attribution = CreateDefaultAttributionEventValue();
-        var social = CreateDefaultSocialEventValue();
+        var (attribution, social) = BeginEvent();
         Add(attribution, social, ReportParameterName.Level, Text(level));
         Add(attribution, social, ReportParameterName.Reward, coinReward);
         Add(attribution, social, ReportParameterName.CrashCarTimes, Text(crashCarTimes));
@@ -126,12 +128,15 @@ public sealed class ReportEventSystem : SystemBase
 
     public void ReportGuideComplete() => Send(ReportEventName.GuideComplete);
 
-    private void Send(string eventName) => Send(eventName, CreateDefaultAttributionEventValue(), CreateDefaultSocialEventValue());
+    private void Send(string eventName)
+    {
+        var (attribution, social) = BeginEvent();
+        Send(eventName, attribution, social);
+    }
 
     private void Send(string eventName, string parameter, string value)
     {
-        var attribution = CreateDefaultAttributionEventValue();
-        var social = CreateDefaultSocialEventValue();
+        var (attribution, social) = BeginEvent();
         Add(attribution, social, parameter, value);
         Send(eventName, attribution, social);
     }

@@ -19,7 +19,7 @@ internal sealed class RecordingAnalytics : IAttributionSdk, ISocialSdk
     public void SetAppId(string appId) => Calls.Add("SetAppId " + appId);
     public void TrackAppLaunch() => Calls.Add("TrackAppLaunch");
     public void InitSdk(string devKey) => Calls.Add("InitSdk " + devKey);
-    public void SendEvent(string eventName, Dictionary<string, string> eventValues) => Attribution.Add((eventName, eventValues));
+    public void SendEvent(string eventName, Dictionary<string, string> eventValues) => Attribution.Add((eventName, new Dictionary<string, string>(eventValues)));
 
     public void Init(Action onInitComplete)
     {
@@ -27,5 +27,5 @@ internal sealed class RecordingAnalytics : IAttributionSdk, ISocialSdk
         PendingSocialInit = onInitComplete;
     }
 
-    public void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object> parameters) => Social.Add((logEvent, valueToSum, parameters));
+    public void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object> parameters) => Social.Add((logEvent, valueToSum, new Dictionary<string, object>(parameters)));
 }

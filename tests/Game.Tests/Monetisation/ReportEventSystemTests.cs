@@ -90,6 +90,18 @@ public sealed class ReportEventSystemTests : IDisposable
         Assert.Equal(new[] { "level victory, level: 7. coin reward: 1.5K. collide times: 3" }, ReportLines());
     }
 
+    [Fact]
+    public void An_event_after_a_race_win_carries_only_its_own_parameters()
+    {
+        StartData(playedSeconds: 10);
+
+        reports.ReportRaceRaceComplete(7, "1.5K", 3);
+        reports.ReportStartGuide();
+
+        Assert.Equal(new[] { "TotalGameTime", "DeviceID", "Version" }, analytics.Attribution[1].Values.Keys);
+        Assert.Equal(new[] { "TotalGameTime", "DeviceID" }, analytics.Social[1].Parameters.Keys);
+    }
+
     public static TheoryData<Action<ReportEventSystem>, string, string?, string?, string?> Operations => new()
     {
         { r => r.ReportRaceStart(4), "Start", "Level", "4", "level start, level: 4." },

@@ -18,6 +18,17 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
     private Dictionary<int, EntityComponentBase>? componentDic;
     private readonly EventPool<ComponentInnerEventArgs> componentEventPool = new();
     private Node? originalParent;
+    // Per-frame work of a subclass's own, beside that of the components.
+    private readonly bool ownUpdate;
+    private readonly bool ownLateUpdate;
+
+    public EntityLogic()
+    {
+        var declarers = FrameHookDeclarers;
+        ownUpdate = declarers.OnUpdate != typeof(EntityLogic);
+        ownLateUpdate = declarers.OnLateUpdate != typeof(EntityLogic);
+        RefreshFrameHooks();
+    }
 
     /// <summary>An entity that returns false carries no components; every component call is then ignored.</summary>
     public virtual bool NeedEntityComponent => true;
@@ -82,7 +93,11 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
             componentsWaitToAttachDic.Clear();
             changed = true;
         }
-        if (changed) sorted.Sort(ByPriority);
+        if (changed)
+        {
+            sorted.Sort(ByPriority);
+            RefreshFrameHooks();
+        }
     }
 
     protected override void OnHide(bool isShutdown, object? userData)
@@ -104,6 +119,7 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         componentsWaitToAttachDic.Clear();
         componentsWaitToRemoveDic!.Clear();
         componentEventPool.Clear();
+        RefreshFrameHooks();
     }
 
     public void AddComponent(EntityComponentBase component)
@@ -112,6 +128,7 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         componentsWaitToAttachDic!.Add(component.ID, component);
         component.SetEntityLogic(this);
         component.OnComponentAttach();
+        RefreshFrameHooks();
     }
 
     public void RemoveComponent(EntityComponentBase component) => RemoveComponent(component.ID);
@@ -152,6 +169,15 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
 
     /// <summary>Delivers at once to this entity's handlers, then returns the arguments to the pool.</summary>
     public void FireComponentEvent(object sender, ComponentInnerEventArgs e) => componentEventPool.FireNow(sender, e);
+
+    // An entity without components is walked only for the hooks its own class adds; one with components
+    // needs the late update too while any wait to be attached or removed.
+    private void RefreshFrameHooks()
+    {
+        bool hosting = sortedComponentList is { Count: > 0 };
+        bool waiting = componentsWaitToAttachDic is { Count: > 0 } || componentsWaitToRemoveDic is { Count: > 0 };
+        SetFrameHooks(ownUpdate || hosting, ownLateUpdate || hosting || waiting);
+    }
 
     private static void Detach(EntityComponentBase component)
     {

@@ -26,7 +26,18 @@ public static class AssetPathUtility
 
     public static string GetCommonAssetPath(string relativePath) => Root + relativePath;
 
-    public static string GetSpritePath(string relativePath) => Root + "UI/Sprites/" + relativePath + ".png";
+    // Flags and icons are loaded again at every race and every screen; each sprite's path is built once.
+    private static readonly Dictionary<string, string> spritePaths = new();
+
+    public static string GetSpritePath(string relativePath)
+    {
+        lock (spritePaths)
+        {
+            if (!spritePaths.TryGetValue(relativePath, out var path))
+                spritePaths.Add(relativePath, path = Root + "UI/Sprites/" + relativePath + ".png");
+            return path;
+        }
+    }
 
     public static string GetSoundPath(string relativePath) => Root + "Sound/" + relativePath + ".mp3";
 }

@@ -71,10 +71,7 @@ public static class ResourceUtility
     {
         if (onLoadComplete == null) return -1;
         int id = NextResourceId;
-        var callbacks = new LoadAssetCallbacks(
-            (_, asset, _, _) => Deliver(id, asset, onLoadComplete),
-            (name, status, message, _) => Fail(id, name, status, message, onLoadFailure));
-        Framework.ResourceComponent.LoadAsset(fullPath, null, callbacks);
+        Framework.ResourceComponent.LoadAsset(fullPath, null, PendingAssetLoad<T>.Callbacks, PendingAssetLoad<T>.Take(id, onLoadComplete, onLoadFailure));
         return id;
     }
 
@@ -91,5 +88,46 @@ public static class ResourceUtility
         string text = status == LoadResourceStatus.AssetError ? message : $"Could not load '{name}' ({status}): {message}";
         if (wanted && onLoadFailure != null) onLoadFailure(text);
         else Log.Error(text);
+    }
+
+    /// <summary>
+    /// What one load hands back to, passed as the load's user data under callbacks shared by every load of
+    /// the type; kept for the next load once it has ended, so a load builds no closures of its own.
+    /// </summary>
+    private sealed class PendingAssetLoad<T> where T : class
+    {
+        public static readonly LoadAssetCallbacks Callbacks = new(OnSuccess, OnFailure);
+        private static readonly Stack<PendingAssetLoad<T>> Spare = new();
+
+        private int id;
+        private Action<T?> onLoadComplete = null!;
+        private Action<string>? onLoadFailure;
+
+        public static PendingAssetLoad<T> Take(int id, Action<T?> onLoadComplete, Action<string>? onLoadFailure)
+        {
+            if (!Spare.TryPop(out var load)) load = new PendingAssetLoad<T>();
+            (load.id, load.onLoadComplete, load.onLoadFailure) = (id, onLoadComplete, onLoadFailure);
+            return load;
+        }
+
+        private (int Id, Action<T?> OnLoadComplete, Action<string>? OnLoadFailure) Release()
+        {
+            var ended = (id, onLoadComplete, onLoadFailure);
+            (onLoadComplete, onLoadFailure) = (null!, null);
+            Spare.Push(this);
+            return ended;
+        }
+
+        private static void OnSuccess(string name, object asset, float duration, object? userData)
+        {
+            var (id, onLoadComplete, _) = ((PendingAssetLoad<T>)userData!).Release();
+            Deliver(id, asset, onLoadComplete);
+        }
+
+        private static void OnFailure(string name, LoadResourceStatus status, string message, object? userData)
+        {
+            var (id, _, onLoadFailure) = ((PendingAssetLoad<T>)userData!).Release();
+            Fail(id, name, status, message, onLoadFailure);
+        }
     }
 }

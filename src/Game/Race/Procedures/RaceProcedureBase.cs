@@ -34,6 +34,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected const float FadeSeconds = 0.3f;
     private const float LoadingCoverHoldSeconds = 0.5f;
 
+    // The AI cars' parts, kept with their pooled instances from race to race.
+    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
@@ -87,9 +89,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected bool IsLeft(int race) => race != raceNumber;
 
     /// <summary>Adds the three loaders and sets the track, the player's car and the camera loading side by side.</summary>
-    protected static RaceLoads StartLoads(RoadSetting roadSetting)
+    protected RaceLoads StartLoads(RoadSetting roadSetting)
     {
-        var track = new NormalMatchLoadSystem();
+        var track = new NormalMatchLoadSystem(aiCarParts);
         var players = new LocalPlayerCarLoadSystem();
         var cameras = new RaceCameraLoadSystem();
         SystemEntry.AddSystem(track);

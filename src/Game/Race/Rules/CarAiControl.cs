@@ -30,6 +30,9 @@ public sealed class CarAiControl : EntityComponentBase
 
     public override int ID => EntityComponentID.CarAiControl;
 
+    /// <summary>The race's AI setting it drives by.</summary>
+    public AiSetting Setting => aiSetting;
+
     public bool CanSideMove => canSideMove;
 
     /// <summary>+1 toward the right edge, −1 toward the left.</summary>

@@ -28,6 +28,11 @@ public sealed class NormalMatchLoadSystem : SystemBase
     // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
     private static readonly List<string> UnitNames = new();
     private static readonly Dictionary<int, string> FinishNames = new();
+    // "AI 0", "AI 1", ... and their road detectors' nodes' names, made once for any race.
+    private static readonly List<(string Car, string Detector)> AiNames = new();
+    // The field's levels, drawn at each grid; read before a removed system's spawn could go on.
+    private static readonly List<int> LowLevels = new(FieldCapacity);
+    private static readonly List<int> HighLevels = new(FieldCapacity);
     // "City/Road_City_Straight_1" to "Road/City/Road_City_Straight_1", made once.
     private static readonly Dictionary<string, string> RoadPaths = new(StringComparer.Ordinal);
     [ThreadStatic] private static List<RoadType>? unitScratch;
@@ -60,8 +65,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private string? showFailure;
     private int currentRoadStyleIndex;
 
-    public NormalMatchLoadSystem()
+    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
+
+    public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>()) { }
+
+    /// <param name="aiCarParts">The AI cars' parts, kept from race to race by whoever makes the tracks.</param>
+    internal NormalMatchLoadSystem(PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts)
     {
+        this.aiCarParts = aiCarParts;
         onShown = OnShown;
         onShowFailed = OnShowFailed;
     }
@@ -422,6 +433,24 @@ public sealed class NormalMatchLoadSystem : SystemBase
         return UnitNames[index];
     }
 
+    private static (string Car, string Detector) AiName(int index)
+    {
+        while (AiNames.Count <= index)
+        {
+            string car = string.Format(CultureInfo.InvariantCulture, "AI {0}", AiNames.Count);
+            AiNames.Add((car, car + " road detector Road Detector"));
+        }
+        return AiNames[index];
+    }
+
+    private GridAiCarParts AiCarParts(CarEntity car)
+    {
+        if (aiCarParts.TryGet(car, out var parts)) return parts;
+        parts = new GridAiCarParts(car);
+        aiCarParts.Add(car, parts);
+        return parts;
+    }
+
     private static string FinishName(int index)
     {
         if (!FinishNames.TryGetValue(index, out var name))
@@ -458,9 +487,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         var data = GameDataSystem.Get() ?? throw new GameLogicException("GameDataSystem 没有初始化");
         int playerLevel = data.MaxUnlockCarLevel;
         var row = AiCarLevels.CheckedVehicleRow(playerLevel);
-        var lowLevels = new List<int>(lowCount);
+        var lowLevels = LowLevels;
         AiCarLevels.FillLevelList(lowLevels, row.LowAiLevelRangeList[0], row.LowAiLevelRangeList[1], lowCount, playerLevel);
-        var highLevels = new List<int>(count - lowCount);
+        var highLevels = HighLevels;
         AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
 
         for (int i = 0; i < count; i++)
@@ -473,14 +502,10 @@ public sealed class NormalMatchLoadSystem : SystemBase
                 continue;
             }
 
-            string name = string.Format(CultureInfo.InvariantCulture, "AI {0}", i);
+            var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
-            car.AddComponent(new CarMovementProperty());
-            car.AddComponent(new RoadDetector(name + " road detector"));
-            car.AddComponent(new CarNameAndRegion());
-            car.AddComponent(new CarNameBillboardLoader());
-            car.AddComponent(new CarWheelControl());
+            AiCarParts(car).AttachStanding(car, detectorName);
             int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
             car.AddComponent(new CarModelLoader(car.ModelRoot, level));
             lead += grid.EachAiDistanceAtStartPoint;
@@ -498,10 +523,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         float target = race.AILeadingDistanceAtStart + race.EachAiDistanceInMatch;
         foreach (var car in allAiList)
         {
-            car.AddComponent(new CarLogicMove(car.CarSetting));
-            car.AddComponent(new CarViewMove());
-            car.AddComponent(new CarAiControl(race));
-            car.AddComponent(new CarFinishLineDetector());
+            AiCarParts(car).AttachDriving(car, race);
             car.AddComponent(new CarAiStartBoosting(target));
             target += race.EachAiDistanceInMatch;
         }

@@ -133,6 +133,27 @@ public sealed class EntityComponentHostTests : IDisposable
     }
 
     [Fact]
+    public void A_host_left_without_components_updates_new_ones_again_and_so_does_its_recycled_instance()
+    {
+        var entity = Show();
+        entity.AddComponent(new Probe(EntityComponentID.CarInput, 100, "First", log));
+        game.RunFrames(2);
+        entity.RemoveComponent(EntityComponentID.CarInput);
+        game.RunFrames(2);
+        entity.AddComponent(new Probe(EntityComponentID.CarInput, 100, "Second", log));
+        game.RunFrames(2);
+        Assert.Contains("Second update", log);
+        Assert.Contains("Second late", log);
+
+        EntityUtility.HideEntity(entity);
+        var recycled = Show();
+        Assert.Same(entity, recycled);
+        recycled.AddComponent(new Probe(EntityComponentID.CarInput, 100, "Third", log));
+        game.RunFrames(2);
+        Assert.Contains("Third update", log);
+    }
+
+    [Fact]
     public void A_second_component_with_a_waiting_id_fails_at_once()
     {
         var entity = Show();

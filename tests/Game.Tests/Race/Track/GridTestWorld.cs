@@ -56,15 +56,7 @@ public sealed class GridTestWorld : IDisposable
         File.WriteAllBytes(Path.Combine(game.DataFolder, GameDataSystem.SaveFileName), SaveDataCodec.Encode(save, false));
         SystemEntry.AddSystem(new GameDataSystem());
 
-        Track = new NormalMatchLoadSystem();
-        SystemEntry.AddSystem(Track);
-        string unit = Roads.StraightTemplate(UnitLength);
-        var roads = Roads.Chain(unit, unit, unit, unit, unit);
-        foreach (var road in roads)
-        {
-            Track.AllRoadEntities.AddLast(road);
-            if (road != roads[^1]) Track.RaceRoadsEntities.AddLast(road);
-        }
+        Track = PlaceTrack();
 
         Player = Roads.Show<CarEntity>(CarLogicTemplate.AiCarLogic);
         Player.AddComponent(new RoadDetector("player"));
@@ -72,9 +64,33 @@ public sealed class GridTestWorld : IDisposable
     }
 
     private readonly int playerLevel;
+    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
+
+    private NormalMatchLoadSystem PlaceTrack()
+    {
+        var track = new NormalMatchLoadSystem(aiCarParts);
+        SystemEntry.AddSystem(track);
+        string unit = Roads.StraightTemplate(UnitLength);
+        var roads = Roads.Chain(unit, unit, unit, unit, unit);
+        foreach (var road in roads)
+        {
+            track.AllRoadEntities.AddLast(road);
+            if (road != roads[^1]) track.RaceRoadsEntities.AddLast(road);
+        }
+        return track;
+    }
+
+    /// <summary>Removes the track, which hides its roads and cars, and lays the same track for the next race.</summary>
+    public void StartNextRace()
+    {
+        SystemEntry.RemoveSystem(SystemID.NormalMatchLoadSystem);
+        Roads.Game.RunFrames(1);
+        Track = PlaceTrack();
+        Roads.Game.RunFrames(1);
+    }
 
     public RoadTestWorld Roads { get; }
-    public NormalMatchLoadSystem Track { get; }
+    public NormalMatchLoadSystem Track { get; private set; }
     public CarEntity Player { get; }
 
     public void Dispose()

@@ -87,6 +87,33 @@ public sealed class StartingGridTests
         Assert.Equal(20f, MathF.Round(GridTestWorld.DistanceFromStart(cars[0]), 3));
     }
 
+    [Fact]
+    public void A_car_back_from_the_pool_stands_on_the_next_grid_with_its_kept_parts_reset()
+    {
+        using var world = new GridTestWorld(3,
+            (FirstAi, "aiCount", 3), (FirstAi, "aiLeadingDistanceAtStart", 20), (FirstAi, "eachAiDistanceAtStartPoint", 3));
+        world.UsePlayerRow([1, 2], [4, 5]);
+        var first = world.SpawnGrid().ToList();
+        var detectors = first.ToDictionary(car => car, car => car.GetComponent(EntityComponentID.RoadDetector));
+        world.Track.EnableAiMovement(isFirstLevel: true);
+        world.Roads.Game.RunFrames(30);
+        Assert.All(first, car => Assert.True(((CarMovementProperty)car.GetComponent(EntityComponentID.CarMovementProperty)!).forwardSpeed > 0f));
+
+        world.StartNextRace();
+        var cars = world.SpawnGrid();
+        world.Roads.Game.RunFrames(30);
+
+        Assert.Contains(cars, detectors.ContainsKey);
+        Assert.All(cars, car =>
+        {
+            var detector = (RoadDetector)car.GetComponent(EntityComponentID.RoadDetector)!;
+            if (detectors.TryGetValue(car, out var kept)) Assert.Same(kept, detector);
+            Assert.Equal(car.Name + " road detector Road Detector", detector.DetectorTransform!.Name);
+            Assert.Equal(0f, ((CarMovementProperty)car.GetComponent(EntityComponentID.CarMovementProperty)!).forwardSpeed);
+            Assert.False(car.ContainComponent(EntityComponentID.CarLogicMove));
+        });
+    }
+
     [Theory]
     [InlineData(false, new[] { 1, 2 }, new[] { 3, 4 }, "VehicleTable no id: 6")]
     [InlineData(true, new[] { 1 }, new[] { 3, 4 }, "VehicleTable 中 id6 LowAiLevelRange 的数据数量不是2")]
