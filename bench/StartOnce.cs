@@ -29,7 +29,8 @@ internal static class StartOnce
         using var scratch = dataDir == null ? new ScratchDataFolder() : null;
         var device = scratch?.Device ?? ScratchDataFolder.DeviceAt(dataDir!);
         var (heldSeconds, size) = window ? RunInWindow(device) : (RunHeadless(device), (string?)null);
-        Console.WriteLine(ReadyLine);
+        // A window says it is ready at the frame itself; the shutdown after it is no part of the start.
+        if (!window) Console.WriteLine(ReadyLine);
         Console.WriteLine(HoldLinePrefix + (heldSeconds * 1000).ToString("0.0", CultureInfo.InvariantCulture));
         if (size != null) Console.WriteLine(SizeLinePrefix + size);
     }
@@ -48,13 +49,14 @@ internal static class StartOnce
         GameSession.PrepareStart();
         using var host = WindowBench.OpenWindow(new WindowHostOptions { Title = "Garage Rush", FontFiles = GameFonts.Files() }, new RaylibInputSource(), device);
         using var icons = new RaylibIconRenderer(host.Renderer);
+        // Registered before the game's own steps, so it looks at the start of a frame, at what the last one drew.
+        var firstReadyFrame = new FirstReadyFrame(host, ReadyLine, ReadyTimeLimit);
+        host.Loop.Register(FramePhase.EarlyUpdate, firstReadyFrame);
         using var session = GameSession.Start(host.Loop, device, icons);
+        firstReadyFrame.IsReady = () => session.IsMergeScreenInteractive;
         PauseMenu.Attach(host.Loop, host.RequestQuit);
-        // No warm-up and no timed frames: the run ends on the first ready frame, once it is drawn.
-        var firstReadyFrame = new WindowFrameTimer(host, () => session.IsMergeScreenInteractive, 0, 0, ReadyTimeLimit);
-        host.Loop.Register(FramePhase.LateUpdate, firstReadyFrame);
         host.Run();
-        if (!firstReadyFrame.Finished) throw new BenchFailedException($"The interactive merge screen did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
+        if (!firstReadyFrame.Drawn) throw new BenchFailedException($"The interactive merge screen did not come up in the window within {ReadyTimeLimit.TotalSeconds:0} s.");
         return (session.LoadingScreenHoldSeconds, $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}");
     }
 }

@@ -70,6 +70,8 @@ internal sealed class WindowFrameTimer : IFrameStep
             warmedFrames++;
             return;
         }
+        // The bench may go on running the loop after the timed frames (the merge screen's turns against the bare drawing).
+        if (Finished) return;
         stamps[stamped++] = Stopwatch.GetTimestamp();
         if (!Finished) return;
         // This frame is still drawn after the quit request.

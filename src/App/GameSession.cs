@@ -105,10 +105,15 @@ public sealed class GameSession : IDisposable
     public void OnStartupFailed(Action<Exception> handler) => startup!.OnFailed(handler);
 
     /// <summary>
-    /// Starts the workers that prepare the start-up's code, readers and first sprites; called before the window opens, so
+    /// Starts the workers that prepare the start-up's code, readers, first sprites and the physics code; called before the window opens, so
     /// it works while the main thread waits for the window. <see cref="Start(EngineLoop, DeviceServices, IIconRenderer?)"/> calls it too.
     /// </summary>
-    public static void PrepareStart() => StartUpWarmUp.Start();
+    public static void PrepareStart()
+    {
+        StartUpWarmUp.Start();
+        // Its first world readies the physics code the window's own loop needs as it is made.
+        PhysicsWarmUp.Start();
+    }
 
     public static GameSession Start(EngineLoop loop, DeviceServices device, IIconRenderer? iconRenderer = null) =>
         Start(loop, device, iconRenderer, null);
@@ -118,7 +123,6 @@ public sealed class GameSession : IDisposable
     {
         PrepareStart();
         // Compiled and painted behind the loading screens, so the first race, ram and result freeze no frame.
-        PhysicsWarmUp.Start();
         ContentWarmUp.Start();
         var session = Create(loop, device, iconRenderer, assetRoot, sdkOptions);
         session.startup = session.launch.Startup;

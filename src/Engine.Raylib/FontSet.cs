@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -20,35 +19,19 @@ public sealed unsafe class FontSet : IDisposable
     private readonly List<FallbackFont> fallbacks = new();
 
     /// <param name="fontFiles">TrueType files, the main one first; missing or unreadable ones are left out.</param>
-    public FontSet(IReadOnlyList<string> fontFiles)
+    public FontSet(IReadOnlyList<string> fontFiles) : this(RasterisedFonts.Rasterise(fontFiles))
     {
-        var files = new List<TrueTypeFile>();
-        foreach (var path in fontFiles)
-        {
-            try
-            {
-                files.Add(TrueTypeFile.Read(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                if (files.Count == 0) break; // Without the main font nothing else lines up with it.
-            }
-        }
-        if (files.Count > 0)
-        {
-            var codepoints = Codepoints();
-            fixed (int* cps = codepoints)
-            {
-                var bytes = Encoding.UTF8.GetBytes(files[0].Path + "\0");
-                fixed (byte* path = bytes) font = LoadFontEx((sbyte*)path, AtlasSize, cps, codepoints.Length);
-            }
-            ownsFont = IsFontValid(font) && font.GlyphCount > 0;
-            if (ownsFont) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        if (!ownsFont)
+    }
+
+    /// <summary>Uploads fonts rasterised ahead (on a worker, while the window opened); the main thread's only share.</summary>
+    public FontSet(RasterisedFonts rasterised)
+    {
+        var files = rasterised.Files;
+        if (rasterised.TakeMain(out font)) ownsFont = true;
+        else
         {
             font = GetFontDefault();
-            files.Clear();
+            files = [];
         }
         FontPath = ownsFont ? files[0].Path : null;
         Metrics = ownsFont ? new TrueTypeFontMetrics(files, AtlasSize) : null;
@@ -107,24 +90,5 @@ public sealed unsafe class FontSet : IDisposable
     {
         foreach (var fallback in fallbacks) fallback.Dispose();
         if (ownsFont) UnloadFont(font);
-    }
-
-    /// <summary>Latin with its supplements and extensions, Greek, Cyrillic and common punctuation and symbols.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        void Range(int first, int last)
-        {
-            for (int c = first; c <= last; c++) list.Add(c);
-        }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x24F);
-        Range(0x370, 0x3FF);
-        Range(0x400, 0x482); // Cyrillic without its combining marks, which raylib cannot box
-        Range(0x48A, 0x4FF);
-        Range(0x2010, 0x204F);
-        Range(0x20A0, 0x20BF);
-        Range(0x2190, 0x2199);
-        return list.ToArray();
     }
 }

@@ -63,11 +63,11 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Shader shader;
     private readonly bool hasShader;
 
-    /// <param name="fontFiles">The TrueType files to draw text with, the main one first; none, or a main one raylib cannot read, draws with its built-in font.</param>
-    public RaylibUiPainter(RaylibTextureCache textures, IReadOnlyList<string> fontFiles)
+    /// <param name="fonts">The fonts to draw text with, owned from here on; a set without a main font draws with raylib's built-in one.</param>
+    public RaylibUiPainter(RaylibTextureCache textures, FontSet fonts)
     {
         this.textures = textures;
-        fonts = new FontSet(fontFiles);
+        this.fonts = fonts;
 
         var vertex = Encoding.UTF8.GetBytes(VertexShader + "\0");
         var fragment = Encoding.UTF8.GetBytes(FragmentShader + "\0");

@@ -22,10 +22,13 @@ public sealed class WindowHost : IHost, IWindowControl
         options.Validate();
         this.options = options;
         this.focus = focus;
+        // Rasterised while the window opens, the longest wait of a start; only the upload waits for the window.
+        // Raylib's information lines are off before the worker's first call into it.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fonts = RasterisedFonts.RasteriseAhead(options.FontFiles);
 
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
         // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
         // a renderer not known yet opens without it, and one that affords it gets a new window at once,
@@ -48,7 +51,7 @@ public sealed class WindowHost : IHost, IWindowControl
         Renderer = new RaylibRenderer();
         Loop = new EngineLoop(input, Renderer);
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
-        UiPainter = new RaylibUiPainter(Renderer.Textures, options.FontFiles);
+        UiPainter = new RaylibUiPainter(Renderer.Textures, new FontSet(fonts.GetAwaiter().GetResult()));
         UiPainter.Attach(Renderer, Loop.Ui);
         Loop.AudioDevice = new RaylibAudioDevice();
         Loop.Window = this;
@@ -57,6 +60,7 @@ public sealed class WindowHost : IHost, IWindowControl
 
     private int frameRateCap;
     private bool loadingScreen;
+    private bool capAfterFrame;
 
     private static void Open(int width, int height, string title, bool multisample)
     {
@@ -132,7 +136,9 @@ public sealed class WindowHost : IHost, IWindowControl
         // whoever chose the number meant (a screenshot after 150 frames shows what 2.5 s of play shows).
         if (options.FrameLimit != null) return;
         loadingScreen = showing;
-        Raylib_cs.Raylib.SetTargetFPS(showing ? 0 : frameRateCap);
+        // The frame that takes the loading screen away is still the start's: the cap comes back after it is shown.
+        if (showing) Raylib_cs.Raylib.SetTargetFPS(0);
+        else capAfterFrame = true;
     }
 
     private const string NoWindow = "Could not open a window (is there a display?); run with --headless instead.";
@@ -159,6 +165,11 @@ public sealed class WindowHost : IHost, IWindowControl
             if (Loop.Input.Source is ScriptedInput scripted)
                 scripted.WindowSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             Loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            if (capAfterFrame)
+            {
+                capAfterFrame = false;
+                if (!loadingScreen) Raylib_cs.Raylib.SetTargetFPS(frameRateCap);
+            }
             FollowPointerUse();
             FrameCount++;
             if (last) break;
