@@ -144,7 +144,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     private void OnCarReachFinishLine(object? sender, GameEventArgs e)
     {
         if (e is not OnCarReachFinishLineEventArgs { reachCar: { } car }) return;
-        car.AddComponent(new CarRaceCompleteFlag());
+        car.AddComponent((sender as CarFinishLineDetector)?.CompleteFlag ?? new CarRaceCompleteFlag());
         if (!car.ContainComponent(EntityComponentID.CarInput)) return;
         car.AddComponent(new CarBrakeAtFinish());
         RaceEvaluation();

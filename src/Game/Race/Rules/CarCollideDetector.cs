@@ -27,6 +27,8 @@ public sealed class CarCollideDetector : EntityComponentBase
     private Node checkOriginTransform = null!;
     private CarSetting carSetting = null!;
     private Node xRoot = null!;
+    // Made as the race's car is set up, so that a ram's speed kick creates nothing.
+    private CarBoosting boosting = null!;
 
     public override int ID => EntityComponentID.CarCollideDetector;
 
@@ -38,6 +40,7 @@ public sealed class CarCollideDetector : EntityComponentBase
         checkOriginTransform = car.CachedTransform;
         carSetting = car.CarSetting;
         xRoot = car.XRotateRoot;
+        boosting = new CarBoosting(carSetting);
         // The sphere test must never find the rammer itself.
         car.CarTriggerCollider.Enabled = false;
     }
@@ -59,12 +62,14 @@ public sealed class CarCollideDetector : EntityComponentBase
         // A car skidding to a stop past the finish takes no speed kick: it would run off the end of the road.
         if (!owner.ContainComponent(EntityComponentID.CarBrakeAtFinish))
         {
-            if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting boosting)
+            if (owner.GetComponent(EntityComponentID.CarBoosting) is not CarBoosting active)
             {
-                boosting = new CarBoosting(carSetting);
-                owner.AddComponent(boosting);
+                // Only a detached kick can be attached again.
+                if (boosting.ownerEntity != null) boosting = new CarBoosting(carSetting);
+                active = boosting;
+                owner.AddComponent(active);
             }
-            boosting.BoostOnce(carSetting.SpeedIncreaseByBreak, carSetting.SpeedIncreaseByBreakEffectTime);
+            active.BoostOnce(carSetting.SpeedIncreaseByBreak, carSetting.SpeedIncreaseByBreakEffectTime);
         }
 
         var offset = hitCar.CachedTransform.Position - origin;

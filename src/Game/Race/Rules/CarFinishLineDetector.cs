@@ -17,6 +17,9 @@ public sealed class CarFinishLineDetector : EntityComponentBase
 
     public override int ID => EntityComponentID.CarFinishLineDetector;
 
+    /// <summary>The mark its car takes at the finish, kept with the detector so that a pooled car's finish creates nothing.</summary>
+    public CarRaceCompleteFlag CompleteFlag { get; } = new();
+
     /// <summary>How far ahead to look this frame: what the car covers in it, so a fast car cannot step over the line.</summary>
     public static float DetectDistance(CarMovementProperty? movement, float elapseSeconds) =>
         movement == null ? DefaultDetectDistance : MathF.Max(1f, movement.forwardSpeed * elapseSeconds);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -91,6 +92,14 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private Routine? collectByAdButtonStatusRoutine;
     private Routine? coinFlightRoutine;
     private Sequence? completionSequence;
+    // The result's slides and pops, made at its first showing and replayed at every later one.
+    private ValueTween<Vector2>? bottomPanelSlide;
+    private ValueTween<Vector2>? titleSlide;
+    private ValueTween<float>? titleFill;
+    private ValueTween<Vector2>? rankingListWiden;
+    private ValueTween<Vector3>? collectButtonPop;
+    private ValueTween<Vector3>? bestPop;
+    private ValueTween<Vector3>? newBestPop;
 
     /// <summary>The result has no close button: Esc leaves it alone.</summary>
     public Button? CloseButton => null;
@@ -183,16 +192,18 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButtonRectTrans.AnchoredPosition = (showAdButton ? collectButtonLowerPoint : collectButtonUpperPoint).AnchoredPosition;
         collectByAdButton.Node!.SetActive(showAdButton);
 
-        yield return bottomPanelRoot.TweenAnchoredPosition(bottomPanelOutPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
-        title.TweenAnchoredPosition(titleInPoint.AnchoredPosition, 0.5f);
-        yield return titleImage.TweenFillAmount(1f, 0.5f);
+        var bottomOut = bottomPanelOutPoint.AnchoredPosition;
+        yield return bottomPanelSlide = bottomPanelSlide?.Restart(bottomOut) ?? bottomPanelRoot.TweenAnchoredPosition(bottomOut, 0.5f).SetEase(Ease.OutBack);
+        var titleIn = titleInPoint.AnchoredPosition;
+        titleSlide = titleSlide?.Restart(titleIn) ?? title.TweenAnchoredPosition(titleIn, 0.5f);
+        yield return titleFill = titleFill?.Restart() ?? titleImage.TweenFillAmount(1f, 0.5f);
         yield return BuildRankingList();
         ShowBest();
         worldProgress.Show();
         yield return OneSecond;
         collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
         if (showAdButton) yield return OneSecond;
-        collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+        collectButtonPop = collectButtonPop?.Restart() ?? collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
 
     private void ShowBest()
@@ -201,16 +212,17 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         bestRoot.SetActive(true);
         newBestMark.SetActive(openParameter.newBest);
         bestRoot.LocalScale = Vector3.Zero;
-        bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
+        bestPop = bestPop?.Restart() ?? bestRoot.TweenLocalScale(1f, 0.3f).SetEase(Ease.OutBack);
         if (!openParameter.newBest) return;
         newBestMark.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-        newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
+        newBestPop = newBestPop?.Restart() ?? newBestMark.TweenLocalScale(1f, 0.8f).SetEase(Ease.OutElastic).SetDelay(0.3f);
     }
 
     private IEnumerator BuildRankingList()
     {
         var background = rankingListBgRectTrans;
-        yield return background.TweenSizeDelta(background.SizeDelta with { X = rankingListBgOriginWidth }, 0.5f);
+        var wide = background.SizeDelta with { X = rankingListBgOriginWidth };
+        yield return rankingListWiden = rankingListWiden?.Restart(wide) ?? background.TweenSizeDelta(wide, 0.5f);
 
         var ais = CommonUtility.GetCurrentMatchAis();
         var places = CommonUtility.CurrentRacePlaces;
@@ -354,24 +366,50 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         var bend = start + down * spawnCoinControlPointDownDistance;
 
         coin.Position = start;
-        var node = coin.Node!;
-        float z = node.Position.Z;
-        node.TweenPath(new Vector3(bend, z), new Vector3(end, z), new Vector3(end, z), spawnCoinAnimDuration)
-            .SetEase(Ease.InOutCubic)
-            .OnComplete(flying.Land);
+        float z = coin.Node!.Position.Z;
+        flying.Fly(new Vector3(bend, z), new Vector3(end, z), spawnCoinAnimDuration);
     }
 
-    // A coin with its own landing callback, made once, so that a flight makes no closure.
+    // A coin with its own landing callback and flight tween, made once, so that a flight makes nothing.
     private sealed class FlyingCoin
     {
+        private readonly Action land;
+        private ValueTween<float>? flight;
+        private Vector3 start;
+        private Vector3 bend;
+        private Vector3 end;
+        private float progress;
+
         public FlyingCoin(RectTransform icon, SimpleObjectPool<FlyingCoin> pool)
         {
             Icon = icon;
-            Land = () => pool.Release(this);
+            land = () => pool.Release(this);
         }
 
         public RectTransform Icon { get; }
 
-        public Action Land { get; }
+        /// <summary>From where the coin is, along the cubic Bézier curve bending through <paramref name="bend"/>, to <paramref name="end"/>.</summary>
+        public void Fly(Vector3 bend, Vector3 end, float duration)
+        {
+            start = Icon.Node!.Position;
+            this.bend = bend;
+            this.end = end;
+            progress = 0f;
+            if (flight != null)
+            {
+                flight.Restart();
+                return;
+            }
+            flight = Tween.To(this, static c => c.progress, static (c, t) => c.MoveTo(t), 1f, duration)
+                .SetTarget(Icon.Node)
+                .SetEase(Ease.InOutCubic)
+                .OnComplete(land);
+        }
+
+        private void MoveTo(float t)
+        {
+            progress = t;
+            Icon.Node!.Position = VectorUtil.CubicBezier(start, bend, end, end, t);
+        }
     }
 }

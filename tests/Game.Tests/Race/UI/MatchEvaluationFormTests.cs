@@ -145,6 +145,27 @@ public sealed class MatchEvaluationFormTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void A_second_result_slides_in_and_flies_its_coins_home_again()
+    {
+        world.CoinAccount(40);
+        for (int race = 1; race <= 2; race++)
+        {
+            var form = Open();
+            WaitForCollect(form);
+            Assert.Equal(form.titleInPoint.AnchoredPosition, form.titleImage.RectTransform.AnchoredPosition);
+            Assert.Equal(1f, form.titleImage.FillAmount);
+            Assert.Equal(form.bottomPanelOutPoint.AnchoredPosition, form.bottomPanelRoot.AnchoredPosition);
+
+            Tap(form.collectButton);
+            world.RunSeconds(4.6f);
+            Assert.Equal(race, completions.Count);
+            Assert.DoesNotContain(form.Node!.Children, c => c.Name == "Flying Coin" && c.ActiveSelf);
+            world.Close(FormType.MatchEvaluationForm);
+        }
+        Assert.Empty(world.Errors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
