@@ -26,36 +26,27 @@ public sealed class MeshCollider : Collider
     public void SetMesh(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
     {
         CheckTriangles(meshVertices, triangleIndices);
-        vertices = meshVertices.ToArray();
-        indices = triangleIndices.ToArray();
-        sharedMesh = null;
-        sharedTriangles = null;
-        MarkGeometryDirty();
+        Use(meshVertices.ToArray(), triangleIndices.ToArray(), null, null);
     }
 
     /// <summary>
     /// Uses shared triangles without copying them; a static collider left unscaled also uses their
     /// physics mesh as built, so it only makes its own triangle shapes.
     /// </summary>
-    public void SetMesh(ColliderTriangles triangles)
-    {
-        vertices = triangles.Vertices;
-        indices = triangles.Indices;
-        sharedMesh = null;
-        sharedTriangles = triangles;
-        MarkGeometryDirty();
-    }
+    public void SetMesh(ColliderTriangles triangles) => Use(triangles.Vertices, triangles.Indices, null, triangles);
 
     /// <summary>
     /// Uses the triangles of an immutable mesh without copying them. Every collider over the same mesh
     /// shares its convex hull, placed in each body, so no body built over it (debris at a ram) builds a hull.
     /// </summary>
-    public void SetMesh(Mesh mesh)
+    public void SetMesh(Mesh mesh) => Use(mesh.Positions, mesh.Indices, mesh, null);
+
+    private void Use(Vector3[] meshVertices, int[] triangleIndices, Mesh? mesh, ColliderTriangles? triangles)
     {
-        vertices = mesh.Positions;
-        indices = mesh.Indices;
+        vertices = meshVertices;
+        indices = triangleIndices;
         sharedMesh = mesh;
-        sharedTriangles = null;
+        sharedTriangles = triangles;
         MarkGeometryDirty();
     }
 
