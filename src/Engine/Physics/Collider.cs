@@ -40,6 +40,7 @@ public abstract class Collider : NodePart
     private JQuaternion looseOrientation = JQuaternion.Identity;
     private JBoundingBox looseBounds;
     private bool parked;
+    private bool prepared;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger
@@ -93,6 +94,7 @@ public abstract class Collider : NodePart
     private protected void MarkGeometryDirty()
     {
         geometryDirty = true;
+        prepared = false;
         kept.Clear();
         world?.MarkColliderDirty(this);
     }
@@ -101,6 +103,7 @@ public abstract class Collider : NodePart
     {
         world = PhysicsWorld.OfCurrentLoop();
         geometryDirty = true;
+        prepared = false;
         kept.Clear();
         bodyBuilt = false;
         world.AddCollider(this);
@@ -201,9 +204,9 @@ public abstract class Collider : NodePart
         int version = node.PoseVersion;
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
-        // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
-        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
+        // A collider that takes no part (disabled, or on a hidden node) waits, its shapes made ahead; it syncs when it comes back.
         bool live = IsLive;
+        if (!live && !bodyBuilt && !prepared) Prepare(node);
         if (!live && (!bodyBuilt || !force)) return;
         // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
         if (!live && builtHost != null)
@@ -246,8 +249,20 @@ public abstract class Collider : NodePart
         if (body.Orientation != rotation) body.Orientation = rotation;
     }
 
-    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
     private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
+
+    // A collider made hidden (a pooled road piece, a car's panels) builds its shapes, and a static one its
+    // body, when its instance is made rather than at its first show in a race. A geometry set later drops them.
+    private void Prepare(Node node)
+    {
+        prepared = true;
+        var host = HostOf(node);
+        var matrix = ShapeToBody(node, host?.Node ?? node);
+        bool convex = host is { IsKinematic: false };
+        var set = TakeKept(matrix, convex) ?? Build(matrix, convex);
+        Keep(set);
+        if (host == null && !isTrigger) JitterRoom.ReserveShapes(OwnBody, set.Shapes.Count);
+    }
 
     /// <summary>
     /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (a rigid
@@ -258,7 +273,14 @@ public abstract class Collider : NodePart
         if (Node == null || host.Node == null) return;
         var matrix = ShapeToBody(Node, host.Node);
         bool convex = !host.IsKinematic;
-        Keep(TakeKept(matrix, convex) ?? Build(matrix, convex));
+        if (TakeKept(matrix, convex) is { } set)
+        {
+            Keep(set);
+            return;
+        }
+        set = Build(matrix, convex);
+        Keep(set);
+        host.ReserveShapes(set.Shapes.Count);
     }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
@@ -349,6 +371,7 @@ public abstract class Collider : NodePart
     {
         var set = new ShapeSet(placement, convex);
         BuildShapes(set.Shapes, placement, convex);
+        world?.NoteShapesBuilt(set.Shapes.Count);
         return set;
     }
 

@@ -18,6 +18,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Length of one simulation step in (scaled) seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
+    // Room each body keeps for contacts, twice the most a race with rams was seen to need: a road piece under
+    // the debris and coins of rams (17), a wreck on the road with its panels (17 contacts, 8 bodies).
+    private const int StaticBodyContacts = 32;
+    private const int BodyContacts = 32;
+    private const int BodyConnections = 16;
+
     private readonly World world = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirtyColliders = new();
@@ -26,6 +32,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> simulated = new();
     private readonly List<Collider> looseTriggers = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    // Every shape built may be in the world at once: the owner map grows as shapes are built, never as they go in.
+    private int shapesBuilt;
+    private int shapeOwnersRoom;
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -412,6 +421,7 @@ public sealed class PhysicsWorld : IDisposable
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
+        JitterRoom.Reserve(body, StaticBodyContacts, 0);
         return body;
     }
 
@@ -419,6 +429,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = world.CreateRigidBody();
         body.Tag = owner;
+        JitterRoom.Reserve(body, BodyContacts, BodyConnections);
         return body;
     }
 
@@ -499,6 +510,13 @@ public sealed class PhysicsWorld : IDisposable
         int index = simulated.IndexOf(rigidbody);
         if (live && index < 0) simulated.Add(rigidbody);
         else if (!live && index >= 0) simulated.RemoveAt(index);
+    }
+
+    /// <summary>Makes room in the owner map for <paramref name="count"/> shapes just built, so that mapping them later grows nothing.</summary>
+    internal void NoteShapesBuilt(int count)
+    {
+        shapesBuilt += count;
+        if (shapesBuilt > shapeOwnersRoom) shapeOwnersRoom = shapeOwners.EnsureCapacity(Math.Max(shapesBuilt, 2 * shapeOwnersRoom));
     }
 
     internal void MapShape(RigidBodyShape shape, Collider owner)

@@ -22,6 +22,7 @@ public sealed class Rigidbody : NodePart
     private Vector3 pendingForce;
     private Vector3 pendingTorque;
     private int knownPoseVersion;
+    private int shapeRoom;
     private bool listening;
     private Vector3 previousPosition;
     private Quaternion previousRotation = Quaternion.Identity;
@@ -152,6 +153,13 @@ public sealed class Rigidbody : NodePart
     {
         WakeUp();
         return body!;
+    }
+
+    /// <summary>Room on the body for <paramref name="count"/> more shapes made ahead for it, so that their joining it (a wreck's panels at a ram) grows nothing.</summary>
+    internal void ReserveShapes(int count)
+    {
+        shapeRoom += count;
+        if (body != null) JitterRoom.ReserveShapes(body, shapeRoom);
     }
 
     protected internal override void OnAttached()
