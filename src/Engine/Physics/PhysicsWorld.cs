@@ -291,9 +291,10 @@ public sealed class PhysicsWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>
-    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
-    /// which it otherwise grows the first time a step needs it: called while a race starts, so that its first
-    /// rams find it ready. Only the first call does anything.
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool)
+    /// and the calling thread's scratch (the contact solver's, the island split's and the ray cast's), which
+    /// it otherwise grows the first time a step or query needs it: called behind the start-up's loading screen,
+    /// so that the first race and its rams find it ready. Only the first call does anything.
     /// </summary>
     public void PreSizeContacts()
     {
@@ -312,13 +313,16 @@ public sealed class PhysicsWorld : IDisposable
         {
             var ball = bodies[i] = world.CreateRigidBody();
             ball.AddShape(new SphereShape(0.45f));
-            // Each ball sinks into the bar, clear of its neighbours.
-            ball.Position = new JVector(i - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
+            // Each ball sinks into the bar, clear of its neighbours, but for the last, which leans on the first:
+            // the island they make splits when they are taken out.
+            float x = i == Balls - 1 ? 0.7f : i;
+            ball.Position = new JVector(x - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
         }
         var filter = world.BroadPhaseFilter;
         world.BroadPhaseFilter = null;
         world.Step(FixedStep, false);
         world.BroadPhaseFilter = filter;
+        world.DynamicTree.RayCast(new JVector(0f, Depth + 10f, 0f), -JVector.UnitY, 20f, null, null, out _, out _, out _);
         foreach (var body in bodies) world.Remove(body);
     }
 

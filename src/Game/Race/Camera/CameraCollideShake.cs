@@ -9,8 +9,12 @@ namespace GarageRush.Game.Race.Camera;
 /// <summary>Shakes the race camera on every ram, in game time, so the slow motion slows the shake too.</summary>
 public sealed class CameraCollideShake : EntityComponentBase
 {
+    private readonly EventHandler<GameEventArgs> onCarCollide;
     private MatchCameraSetting? cameraSetting;
     private ValueTween<Vector3>? shake;
+
+    // One handler for every subscription: a method group would make a new one at each.
+    public CameraCollideShake() => onCarCollide = OnCarCollide;
 
     public override int ID => EntityComponentID.CameraCollideShake;
 
@@ -18,13 +22,13 @@ public sealed class CameraCollideShake : EntityComponentBase
     {
         base.OnComponentAttach();
         if (ownerEntity is RaceCameraEntity camera) cameraSetting = camera.MatchCameraSetting;
-        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, onCarCollide);
     }
 
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
         shake?.Kill(complete: true);
         shake = null;
     }

@@ -1,3 +1,4 @@
+using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
@@ -6,13 +7,16 @@ namespace GarageRush.Game.UI.Merge;
 
 /// <summary>
 /// Builds, while the loading screen still waits at full progress, what the merge screen shows later in
-/// play: the reward dialogs, the shop and every car's icon, one a frame. Their first appearance then
+/// play: the reward dialogs, the shop and every car's icon, one a frame, after the physics' contact bookkeeping. Their first appearance then
 /// costs no frame of its own, and the wait hides the work.
 /// </summary>
 public static class MergeScreenWarmUp
 {
     public static async Task RunAsync()
     {
+        // The first race's rams find the physics' contact bookkeeping grown.
+        EngineLoop.Current.Physics.PreSizeContacts();
+        await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.CarUnlockedForm);
         await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.LevelUpForm);
