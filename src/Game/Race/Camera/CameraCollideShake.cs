@@ -6,7 +6,10 @@ using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Race.Camera;
 
-/// <summary>Shakes the race camera on every ram, in game time, so the slow motion slows the shake too.</summary>
+/// <summary>
+/// Shakes the race camera on every ram, in game time, so the slow motion slows the shake too. One per
+/// camera (<see cref="RaceCameraEntity.CollideShake"/>), attached again at every race.
+/// </summary>
 public sealed class CameraCollideShake : EntityComponentBase
 {
     private readonly EventHandler<GameEventArgs> onCarCollide;
@@ -29,8 +32,8 @@ public sealed class CameraCollideShake : EntityComponentBase
     {
         base.OnComponentDetach();
         Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
+        // Kept for the camera's next race: it shakes the same camera root.
         shake?.Kill(complete: true);
-        shake = null;
     }
 
     private void OnCarCollide(object? sender, GameEventArgs e)

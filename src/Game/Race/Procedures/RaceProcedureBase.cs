@@ -108,7 +108,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected static void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
         LocalPlayerCarSetup.Chase(camera, car);
-        camera.AddComponent(new CameraCollideShake());
+        camera.AddComponent(camera.CollideShake);
     }
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>

@@ -27,8 +27,9 @@ public sealed class CameraCollideShakeTests : IDisposable
         EntityLogic? shown = null;
         EntityUtility.ShowEntity("Test/Camera", EntityGroupName.RaceCamera, e => shown = e);
         world.Game.RunUntil(() => shown != null);
-        shown!.AddComponent(new CameraCollideShake());
-        return (RaceCameraEntity)shown;
+        var camera = (RaceCameraEntity)shown!;
+        camera.AddComponent(camera.CollideShake);
+        return camera;
     }
 
     private static void Ram() => Framework.EventComponent.Fire(null, OnCarCollideEventArgs.Create(null!));
@@ -85,6 +86,28 @@ public sealed class CameraCollideShakeTests : IDisposable
         Assert.Equal(Vector3.Zero, camera.CameraRoot.LocalPosition);
         Ram();
         Assert.Equal(0f, LargestOffset(camera, 0.3f));
+    }
+
+    [Fact]
+    public void Attached_again_for_the_next_race_it_shakes_again_with_the_tween_it_made_at_the_first()
+    {
+        var camera = ShakingCamera();
+        Ram();
+        LargestOffset(camera, 0.2f);
+        camera.RemoveComponent(EntityComponentID.CameraCollideShake);
+        world.Game.RunFrames(1);
+        camera.AddComponent(camera.CollideShake);
+        world.Game.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ram();
+        float largest = LargestOffset(camera, 0.45f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        LargestOffset(camera, 0.1f);
+
+        Assert.InRange(largest, 0.2f, MathF.Sqrt(3f));
+        Assert.Equal(Vector3.Zero, camera.CameraRoot.LocalPosition);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
