@@ -251,15 +251,17 @@ public abstract class Collider : NodePart
 
     private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
 
-    // A collider made hidden (a pooled road piece, a car's panels) builds its shapes, and a static one its
-    // body, when its instance is made rather than at its first show in a race. A geometry set later drops them.
+    // A collider made hidden (a pooled road piece) builds its shapes, and a static one its body, when its
+    // instance is made rather than at its first show in a race. One prepared for its hosts already (a car's
+    // panels) keeps what it has. A geometry set later drops them.
     private void Prepare(Node node)
     {
         prepared = true;
+        if (kept.Count > 0) return;
         var host = HostOf(node);
         var matrix = ShapeToBody(node, host?.Node ?? node);
         bool convex = host is { IsKinematic: false };
-        var set = TakeKept(matrix, convex) ?? Build(matrix, convex);
+        var set = Build(matrix, convex);
         Keep(set);
         if (host == null && !isTrigger) JitterRoom.ReserveShapes(OwnBody, set.Shapes.Count);
     }

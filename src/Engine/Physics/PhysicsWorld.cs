@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : IDisposable
     private const int StaticBodyContacts = 32;
     private const int BodyContacts = 32;
     private const int BodyConnections = 16;
+    // Shapes a long session builds (its pooled road pieces, boosters, cars and coins): about 2,400.
+    private const int SessionShapes = 4096;
 
     private readonly World world = new();
     private readonly List<Collider> colliders = new();
@@ -291,15 +293,17 @@ public sealed class PhysicsWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>
-    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool)
-    /// and the calling thread's scratch (the contact solver's, the island split's and the ray cast's), which
-    /// it otherwise grows the first time a step or query needs it: called behind the start-up's loading screen,
-    /// so that the first race and its rams find it ready. Only the first call does anything.
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
+    /// the calling thread's scratch (the contact solver's, the island split's and the ray cast's) and the map
+    /// of shape owners, which otherwise grow the first time a step, query or new road piece needs them: called
+    /// behind the start-up's loading screen, so that the races and their rams find them ready. Only the first
+    /// call does anything.
     /// </summary>
     public void PreSizeContacts()
     {
         if (contactsPreSized || world.IsDisposed) return;
         contactsPreSized = true;
+        shapeOwnersRoom = shapeOwners.EnsureCapacity(Math.Max(SessionShapes, shapeOwnersRoom));
         // A throwaway row of balls on a bar, far below the road, each an island of its own, about as many as a
         // race's wrecks and coins; the contact filter lets only our own colliders touch, so it is off for the one step.
         const int Balls = 128;
