@@ -17,14 +17,21 @@ internal static class JitterRoom
     /// <param name="connections">Bodies it may touch at once, which its island then holds too; 0 for a static body, which joins no island.</param>
     public static void Reserve(RigidBody body, int contacts, int connections)
     {
-        Contacts(body).EnsureCapacity(contacts);
+        Grow(Contacts(body), contacts);
         if (connections == 0) return;
         Connections(body).EnsureCapacity(connections);
-        IslandBodies(body.Island).EnsureCapacity(connections);
+        Grow(IslandBodies(body.Island), connections);
     }
 
     /// <summary>Room for <paramref name="shapes"/> shapes on the body, so that adding them later (panels joining a wreck) grows nothing.</summary>
     public static void ReserveShapes(RigidBody body, int shapes) => Shapes(body).EnsureCapacity(shapes);
+
+    // Doubling, as adding would: room asked for a shape at a time grows the set a few times, not at each.
+    private static void Grow<T>(HashSet<T> set, int room)
+    {
+        int capacity = set.EnsureCapacity(0);
+        if (capacity < room) set.EnsureCapacity(Math.Max(room, 2 * capacity));
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);

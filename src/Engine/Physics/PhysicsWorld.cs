@@ -18,11 +18,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Length of one simulation step in (scaled) seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
-    // Room each body keeps for contacts, twice the most a race with rams was seen to need: a road piece under
-    // the debris and coins of rams (17), a wreck on the road with its panels (17 contacts, 8 bodies).
+    // Room each body keeps for contacts, about twice the most races with rams were seen to need: a road piece
+    // under the debris and coins of rams 17, a panel or a coin 7 contacts and 8 bodies touching, and a wreck's
+    // body 17 with its 8 panels on (hence more room for each shape prepared for a body).
     private const int StaticBodyContacts = 32;
-    private const int BodyContacts = 32;
-    private const int BodyConnections = 16;
+    private const int BodyContacts = 12;
+    private const int ContactsPerShape = 2;
+    private const int BodyConnections = 8;
     // Shapes a long session builds (its pooled road pieces, boosters, cars and coins): about 2,400.
     private const int SessionShapes = 4096;
 
@@ -439,6 +441,13 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = owner;
         JitterRoom.Reserve(body, BodyContacts, BodyConnections);
         return body;
+    }
+
+    /// <summary>Room on a body for <paramref name="shapes"/> shapes made ahead for it, and for the contacts they may make.</summary>
+    internal static void ReserveShapes(RigidBody body, int shapes)
+    {
+        JitterRoom.ReserveShapes(body, shapes);
+        JitterRoom.Reserve(body, BodyContacts + ContactsPerShape * shapes, BodyConnections);
     }
 
     internal void RemoveBody(RigidBody body) => world.Remove(body);

@@ -159,7 +159,7 @@ public sealed class Rigidbody : NodePart
     internal void ReserveShapes(int count)
     {
         shapeRoom += count;
-        if (body != null) JitterRoom.ReserveShapes(body, shapeRoom);
+        if (body != null) PhysicsWorld.ReserveShapes(body, shapeRoom);
     }
 
     protected internal override void OnAttached()
