@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using GarageRush.Content.Cars;
 using GarageRush.Content.Flags;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
@@ -11,8 +12,8 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders, building the boosters' meshes and pad frames and, once the settings give the road's width,
-/// every road segment's mesh and driving surface. Done on the game thread instead, the first races'
+/// builders, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
+/// settings give the road's width, every road segment's mesh and driving surface. Done on the game thread instead, the first races'
 /// loading and first result would freeze frames.
 /// </summary>
 public static class ContentWarmUp
@@ -37,6 +38,7 @@ public static class ContentWarmUp
     {
         CodePreparer.PrepareNamespace(typeof(RoadContent));
         BoosterTemplates.BuildMeshes();
+        CarModelNodes.ReserveEffectBuffers();
         RaceHudContent.PaintSprites();
         MatchEvaluationContent.PaintSprites();
         BillboardTemplates.PaintSprites();

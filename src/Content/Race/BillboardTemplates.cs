@@ -21,9 +21,15 @@ public static class BillboardTemplates
     private const float NameSize = 0.48f;
     private const float BadgeLift = 0.3f;
     private const int CrownWidth = 96, CrownHeight = 72;
+    private const int BadgeWidth = 120, BadgeHeight = 56, BadgeRadius = 18;
 
     /// <summary>Paints the billboards' painted sprites, so that a worker can do it before the first race.</summary>
-    internal static void PaintSprites() => RaceUiSprites.Crown(CrownWidth, CrownHeight);
+    internal static void PaintSprites()
+    {
+        Plate();
+        Badge();
+        RaceUiSprites.Crown(CrownWidth, CrownHeight);
+    }
 
     public static void Register(AssetCatalog catalog)
     {
@@ -36,7 +42,7 @@ public static class BillboardTemplates
         var root = new Node(NameBillboardEntity.AssetName);
         var plate = root.AddChild("Plate").AddPart(new SpriteRenderer
         {
-            Sprite = SpriteFactory.RoundedRect(PlateWidth, PlateHeight, PlateHeight / 2),
+            Sprite = Plate(),
             Color = UiTheme.Night.WithAlpha(0.72f), Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var flagNode = root.AddChild("Flag");
@@ -48,6 +54,10 @@ public static class BillboardTemplates
         return root;
     }
 
+    private static Sprite Plate() => SpriteFactory.RoundedRect(PlateWidth, PlateHeight, PlateHeight / 2);
+
+    private static Sprite Badge() => SpriteFactory.RoundedRect(BadgeWidth, BadgeHeight, BadgeRadius);
+
     private static Node BuildFirstPlace()
     {
         var root = new Node(FirstPlaceBillboardEntity.AssetName);
@@ -56,7 +66,7 @@ public static class BillboardTemplates
         badgeNode.LocalPosition = new Vector3(0f, BadgeLift, 0f);
         var badge = badgeNode.AddPart(new SpriteRenderer
         {
-            Sprite = SpriteFactory.RoundedRect(120, 56, 18), Color = UiTheme.Gold, Billboard = true, PixelsPerUnit = PixelsPerMetre,
+            Sprite = Badge(), Color = UiTheme.Gold, Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var crown = root.AddChild("Crown");
         crown.LocalPosition = new Vector3(0f, BadgeLift + 0.5f, 0f);
