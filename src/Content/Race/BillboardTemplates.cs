@@ -23,6 +23,17 @@ public static class BillboardTemplates
     private const int CrownWidth = 96, CrownHeight = 72;
     private const int BadgeWidth = 120, BadgeHeight = 56, BadgeRadius = 18;
 
+    // Built ahead by the content warm-up: one name per AI car, and the leader's badge.
+    private static readonly InstanceStock Names = new(BuildName);
+    private static readonly InstanceStock FirstPlaces = new(BuildFirstPlace);
+
+    /// <summary>Builds, on the calling worker, a race's billboards for a grid of <paramref name="aiCars"/>.</summary>
+    internal static void StockInstances(int aiCars)
+    {
+        Names.Fill(aiCars);
+        FirstPlaces.Fill(1);
+    }
+
     /// <summary>Paints the billboards' painted sprites, so that a worker can do it before the first race.</summary>
     internal static void PaintSprites()
     {
@@ -33,8 +44,8 @@ public static class BillboardTemplates
 
     public static void Register(AssetCatalog catalog)
     {
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(NameBillboardEntity.AssetName), BuildName);
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(FirstPlaceBillboardEntity.AssetName), BuildFirstPlace);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(NameBillboardEntity.AssetName), Names.Take);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(FirstPlaceBillboardEntity.AssetName), FirstPlaces.Take);
     }
 
     private static Node BuildName()

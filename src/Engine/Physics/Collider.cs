@@ -99,10 +99,19 @@ public abstract class Collider : NodePart
 
     protected internal override void OnAttached()
     {
-        world = PhysicsWorld.OfCurrentLoop();
         geometryDirty = true;
         kept.Clear();
         bodyBuilt = false;
+        // Built apart from the game thread: PhysicsWorld.Join brings it in, with the shapes it prepared.
+        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+    }
+
+    /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>
+    internal bool AwaitsWorld => world == null && Node != null;
+
+    internal void Join(PhysicsWorld into)
+    {
+        world = into;
         world.AddCollider(this);
         Listen(Enabled);
     }
