@@ -40,8 +40,9 @@ public static class ContentWarmUp
         RoadContent.BuildGeometry(setting.RoadHalfWidth);
         foreach (var race in new[] { SettingUtility.FirstLevelRoadSetting, SettingUtility.NormalRoadSetting })
             if (race != null) RoadContent.StockInstances(setting.RoadHalfWidth, race);
-        if (SettingUtility.FirstLevelAiSetting is { } grid) BillboardTemplates.StockInstances(grid.AICount);
-        CoinTemplate.StockInstances(setting.BreakCarThrowOutCoinCount);
+        if (SettingUtility.FirstLevelAiSetting is not { } grid) return;
+        BillboardTemplates.StockInstances(grid.AICount);
+        CoinTemplate.StockInstances(setting.BreakCarThrowOutCoinCount, grid.AICount);
     }
 
     // In the order a new player meets them.

@@ -87,6 +87,7 @@ internal static class BoosterTemplates
         box.IsTrigger = true;
         box.Center = center;
         box.Size = size;
+        box.PrepareStatic();
         return (box, node.AddPart(new BoosterPart(null)));
     }
 

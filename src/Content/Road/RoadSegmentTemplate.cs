@@ -93,7 +93,9 @@ internal sealed class RoadSegmentTemplate
 
         var surface = root.AddChild("RoadCollider");
         surface.Layer = GameLayer.Road;
-        surface.AddPart(new MeshCollider()).SetMesh(geometry.DrivingSurface);
+        var driving = surface.AddPart(new MeshCollider());
+        driving.SetMesh(geometry.DrivingSurface);
+        driving.PrepareStatic();
         surface.AddPart(new RoadPart(road));
 
         if (FinishLineAt is float lineAt)
@@ -106,6 +108,7 @@ internal sealed class RoadSegmentTemplate
             box.IsTrigger = true;
             box.Center = new Vector3(0, (FinishTriggerHeight - FinishTriggerBelowRoad) * 0.5f, 0);
             box.Size = new Vector3(halfWidth * 2f, FinishTriggerHeight + FinishTriggerBelowRoad, FinishTriggerDepth);
+            box.PrepareStatic();
         }
 
         root.AddPart(road);
