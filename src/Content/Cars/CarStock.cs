@@ -36,6 +36,9 @@ internal sealed class CarStock : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>Instances of the design's model waiting to be taken.</summary>
+    public int Waiting(CarDesign design) => stocks[indexOfModel[design.Name]].Count;
+
     /// <summary>On the game thread: an instance of the design's model, stocked or built now.</summary>
     public Node Take(CarDesign design)
     {
