@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
     private readonly List<Collider> looseTriggers = new();
+    private readonly Stack<RigidBody> reservedBodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
@@ -443,17 +444,37 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
+    /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
+    /// in play, and each then takes a body made here instead of making one in its frame.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        reservedBodies.EnsureCapacity(reservedBodies.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            var body = world.CreateRigidBody();
+            // Parked as a hidden rigid body is: static, touching nothing until it gets shapes.
+            body.MotionType = MotionType.Static;
+            reservedBodies.Push(body);
+        }
+    }
+
+    private RigidBody NewBody() => reservedBodies.TryPop(out var body) ? body : world.CreateRigidBody();
+
     internal RigidBody CreateStaticBody(Collider owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         return body;
     }
 
+    /// <summary>A body for a rigid body joining the world; one taken from the reserve is static until the rigid body sets its motion.</summary>
     internal RigidBody CreateBody(Rigidbody owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = owner;
         return body;
     }

@@ -525,4 +525,30 @@ public class RigidbodyTests
         Assert.True(f.World.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 30f, ~0, false, out var hit));
         Assert.Same(crate.GetPart<Rigidbody>(), hit.Collider.AttachedRigidbody);
     }
+
+    [Fact]
+    public void Bodies_made_ahead_serve_rigid_bodies_and_static_colliders_as_new_ones_would()
+    {
+        using var f = new PhysicsFixture();
+        f.World.ReserveBodies(4);
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var falling = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var body = falling.Node!.AddPart<Rigidbody>();
+        var parked = f.Box("parked", new Vector3(4, 5, 0), Vector3.One);
+        parked.Node!.AddPart(new Rigidbody { Enabled = false });
+        var lifted = f.Box("lifted", new Vector3(-4, 5, 0), Vector3.One);
+        lifted.Node!.AddPart(new Rigidbody { IsKinematic = true });
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(falling.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(5f, parked.Node.Position.Y);
+        Assert.Equal(5f, lifted.Node.Position.Y);
+        // The reserve spent, bodies are made as before.
+        var late = f.Box("late", new Vector3(8, 5, 0), Vector3.One);
+        late.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+        Assert.InRange(late.Node.Position.Y, 0.45f, 0.52f);
+    }
 }
