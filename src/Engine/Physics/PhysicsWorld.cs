@@ -447,11 +447,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
     /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
-    /// in play, and each then takes a body made here instead of making one in its frame.
+    /// in play, and each then takes a body made here instead of making one in its frame. The collider lists
+    /// grow here as well, by as many.
     /// </summary>
     public void ReserveBodies(int count)
     {
         reservedBodies.EnsureCapacity(reservedBodies.Count + count);
+        colliders.EnsureCapacity(colliders.Count + count);
+        movedColliders.EnsureCapacity(colliders.Capacity);
+        dirtyColliders.EnsureCapacity(colliders.Capacity);
         for (int i = 0; i < count; i++)
         {
             var body = world.CreateRigidBody();
