@@ -36,6 +36,9 @@ public abstract class RaceProcedureBase : ProcedureBase
 
     // The AI cars' parts, kept with their pooled instances from race to race.
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
+    // The track system and its lists, kept for the next race once nothing of the last race's load runs on it.
+    private NormalMatchLoadSystem? keptTrack;
+    private Task? lastLoad;
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
@@ -62,7 +65,10 @@ public abstract class RaceProcedureBase : ProcedureBase
         base.OnEnter();
         int race = ++raceNumber;
         leadTakenAtProgress = float.NaN;
-        LoadMatchAsync(race).Forget();
+        // A load cut short may still be waiting on its track's shows: the next race gets a track of its own then.
+        if (lastLoad is { IsCompleted: false }) keptTrack = null;
+        lastLoad = LoadMatchAsync(race);
+        lastLoad.Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
     }
@@ -91,7 +97,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Adds the three loaders and sets the track, the player's car and the camera loading side by side.</summary>
     protected RaceLoads StartLoads(RoadSetting roadSetting)
     {
-        var track = new NormalMatchLoadSystem(aiCarParts);
+        var track = keptTrack ??= new NormalMatchLoadSystem(aiCarParts);
         var players = new LocalPlayerCarLoadSystem();
         var cameras = new RaceCameraLoadSystem();
         SystemEntry.AddSystem(track);

@@ -63,6 +63,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private int roadsPlaced;
     private int unitCounter;
     private string? showFailure;
+    private string showGroup = EntityGroupName.Road;
     private int currentRoadStyleIndex;
 
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
@@ -211,7 +212,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex, unitTemplates);
         var names = SettingUtility.RoadEntityNameSet;
-        BeginShows();
+        BeginShows(EntityGroupName.Road);
         placingRoads = true;
         roadsPlaced = 0;
         unitCounter = 0;
@@ -267,7 +268,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         raceUnits.Clear();
         foreach (var unit in raceRoadsEntities) raceUnits.Add(unit);
-        BeginShows();
+        BeginShows(EntityGroupName.Road);
         boosterUnits.Clear();
         RequestStretch(new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
             roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
@@ -351,8 +352,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
     }
 
-    private void BeginShows()
+    private void BeginShows(string group)
     {
+        showGroup = group;
         showPaths.Clear();
         showIds.Clear();
         arrivals.Clear();
@@ -381,7 +383,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             return;
         }
         for (; showsAsked < end; showsAsked++)
-            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], EntityGroupName.Road, onShown, onShowFailed);
+            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], showGroup, onShown, onShowFailed);
     }
 
     private void OnShown(EntityLogic entity)
@@ -492,16 +494,19 @@ public sealed class NormalMatchLoadSystem : SystemBase
         var highLevels = HighLevels;
         AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
 
+        // The field is asked for at once, like the track, and set on the grid in order once it is all there.
+        BeginShows(EntityGroupName.CarLogic);
+        for (int i = 0; i < count; i++) RequestShow(AiCarEntityName);
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
+        if (!avaliable) return;
+
         for (int i = 0; i < count; i++)
         {
-            var shown = await ShowAsync(AiCarEntityName, EntityGroupName.CarLogic);
-            if (!avaliable) return;
-            if (shown is not CarEntity car)
-            {
-                if (shown != null) EntityUtility.HideEntity(shown);
-                continue;
-            }
-
+            if (TakeArrival<CarEntity>(i) is not { } car) continue;
             var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
@@ -511,6 +516,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             lead += grid.EachAiDistanceAtStartPoint;
             allAiList.Add(car);
         }
+        EndShows();
     }
 
     /// <summary>
@@ -527,17 +533,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
             car.AddComponent(new CarAiStartBoosting(target));
             target += race.EachAiDistanceInMatch;
         }
-    }
-
-    private Task<EntityLogic?> ShowAsync(string entityAssetPath) => ShowAsync(entityAssetPath, EntityGroupName.Road);
-
-    /// <summary>Shows an entity into a group; one that arrives after the system was removed is hidden at once.</summary>
-    private async Task<EntityLogic?> ShowAsync(string entityAssetPath, string groupName)
-    {
-        var entity = await EntityUtility.ShowEntityAsync(entityAssetPath, groupName);
-        if (avaliable) return entity;
-        EntityUtility.HideEntity(entity);
-        return null;
     }
 
     /// <summary>
@@ -591,6 +586,13 @@ public sealed class NormalMatchLoadSystem : SystemBase
         }
 
         RoadUtility.AppendRoadEntities(anchor.Value, finish);
+    }
+
+    // A system kept for the next race comes back with its lists emptied by the last removal.
+    public override void OnAdd()
+    {
+        base.OnAdd();
+        avaliable = true;
     }
 
     public override void OnRemove()
