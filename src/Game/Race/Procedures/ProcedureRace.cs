@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
@@ -23,7 +24,8 @@ public sealed class ProcedureRace : RaceProcedureBase
         SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem)?.DeactiveMultipleEarning();
     }
 
-    protected override async Task LoadMatchAsync(int race)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    protected override async ValueTask LoadMatchAsync(int race)
     {
         // The black fade from the merge screen opens on the loading cover, whose bar follows the race being built.
         await GameTask.Delay(FadeSeconds, realTime: true);
@@ -39,7 +41,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         if (IsLeft(race)) return;
 
         var loads = StartLoads(SettingUtility.NormalRoadSetting);
-        await loads.TrackLoad;
+        await loads.TrackLoad.ConfigureAwait(false);
         loading.SetProgress(0.6f);
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
@@ -49,13 +51,13 @@ public sealed class ProcedureRace : RaceProcedureBase
         if (IsLeft(race) || camera == null) return;
         loading.SetProgress(0.8f);
         PrepareCamera(camera, car);
-        await loads.Track.SpawnAiAtStartAsync(car);
+        await loads.Track.SpawnAiAtStartAsync(car).ConfigureAwait(false);
         if (IsLeft(race)) return;
         loading.SetProgress(0.9f);
         if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
-        if (!await LiftLoadingCoverAsync(race)) return;
+        if (!await LiftLoadingCoverAsync(race).ConfigureAwait(false)) return;
 
         StartRace(car, loads.Track);
         ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()?.RaceLevel ?? 1);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -38,7 +39,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
     // The track system and its lists, kept for the next race once nothing of the last race's load runs on it.
     private NormalMatchLoadSystem? keptTrack;
-    private Task? lastLoad;
+    // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
+    private ValueTask load;
+    private bool loading;
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
@@ -65,22 +68,47 @@ public abstract class RaceProcedureBase : ProcedureBase
         base.OnEnter();
         int race = ++raceNumber;
         leadTakenAtProgress = float.NaN;
-        // A load cut short may still be waiting on its track's shows: the next race gets a track of its own then.
-        if (lastLoad is { IsCompleted: false }) keptTrack = null;
-        lastLoad = LoadMatchAsync(race);
-        lastLoad.Forget();
+        load = LoadMatchAsync(race);
+        loading = true;
+        EndLoadIfDone();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
     }
 
-    /// <summary>Builds the race and starts it; every step after an await first checks the race is still on.</summary>
-    protected abstract Task LoadMatchAsync(int race);
+    /// <summary>
+    /// Builds the race and starts it; every step after an await first checks the race is still on. Written
+    /// with the pooling builder, so a later race's load reuses the routine of an earlier one. The race's own
+    /// pooled steps are awaited with <c>ConfigureAwait(false)</c>: they end on the main thread, so the load goes
+    /// on there at once instead of posting a continuation for the next frame.
+    /// </summary>
+    protected abstract ValueTask LoadMatchAsync(int race);
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        EndLoadIfDone();
+    }
+
+    private void EndLoadIfDone()
+    {
+        if (!loading || !load.IsCompleted) return;
+        loading = false;
+        try
+        {
+            load.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            EngineLoop.Current.MainThread.ReportUnhandled(e);
+        }
+    }
 
     /// <summary>
     /// The bar fills, stays a moment, and the black fade swaps the loading cover for the race, which shows once
     /// the mask is lifted; false when the race was left meanwhile.
     /// </summary>
-    protected async Task<bool> LiftLoadingCoverAsync(int race)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    protected async ValueTask<bool> LiftLoadingCoverAsync(int race)
     {
         UIUtility.GetForm<LoadingForm>(FormType.LoadingForm)?.SetProgress(1f);
         await GameTask.Delay(LoadingCoverHoldSeconds, realTime: true);
@@ -219,6 +247,13 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected override void OnLeave(bool isShutdown)
     {
         raceNumber++;
+        if (loading)
+        {
+            // Left mid-load: the routine ends by itself, and until then its track is no one else's.
+            loading = false;
+            keptTrack = null;
+            load.AsTask().Forget();
+        }
         UIUtility.CloseForm(FormType.MatchEvaluationForm);
         UIUtility.CloseForm(FormType.ControlForm);
         UIUtility.CloseForm(FormType.RaceMatchForm);
@@ -236,5 +271,5 @@ public abstract class RaceProcedureBase : ProcedureBase
     }
 
     /// <summary>The three loads of a race start, running side by side.</summary>
-    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, Task TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
+    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
@@ -94,14 +95,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
     public static NormalMatchLoadSystem? Get() => SystemEntry.GetSystem<NormalMatchLoadSystem>(SystemID.NormalMatchLoadSystem);
 
     /// <summary>Builds the road in the style of the saved race level, then places the boosters.</summary>
-    public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting)
+    public ValueTask LoadCompleteRaceRoadAsync(RoadSetting roadSetting)
     {
         if (GameDataSystem.Get() is { } save) currentRoadStyleIndex = RoadStyleIndexOfRaceLevel(save.RaceLevel);
         return LoadRoadAndBoostersAsync(roadSetting);
     }
 
     /// <summary>The same in a given road style, whatever the save says.</summary>
-    public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting, int roadStyleIndex)
+    public ValueTask LoadCompleteRaceRoadAsync(RoadSetting roadSetting, int roadStyleIndex)
     {
         currentRoadStyleIndex = roadStyleIndex;
         return LoadRoadAndBoostersAsync(roadSetting);
@@ -109,7 +110,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     // The segments, then the boosters, are asked for a wave a frame: a track is ready in a few frames,
     // and no frame builds or places a whole track's entities at once.
-    private async Task LoadRoadAndBoostersAsync(RoadSetting roadSetting)
+    // Pooled, as are the grid's spawn's: a later race's loads reuse the routines of earlier ones.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask LoadRoadAndBoostersAsync(RoadSetting roadSetting)
     {
         RequestRoads(roadSetting);
         while (showsPending > 0)
@@ -478,7 +481,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
     /// levels drawn from the AI level ranges of the player's vehicle row.
     /// </summary>
     /// <exception cref="GameLogicException">No save data, or the player's vehicle row or its ranges are broken; no car is made then.</exception>
-    public async Task SpawnAiAtStartAsync(CarEntity localPlayerCar)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask SpawnAiAtStartAsync(CarEntity localPlayerCar)
     {
         // The grid is the tutorial's in every race.
         var grid = SettingUtility.FirstLevelAiSetting;
