@@ -42,6 +42,10 @@ public abstract class RaceProcedureBase : ProcedureBase
     // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
     private ValueTask load;
     private bool loading;
+    // The race's rules, kept from race to race: each starts afresh when it is added.
+    private readonly CarCollideSystem rams = new();
+    private readonly MatchPlaceSystem places = new();
+    private readonly RaceMatchCoinHandleSystem coins = new();
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
@@ -153,11 +157,11 @@ public abstract class RaceProcedureBase : ProcedureBase
         car.AddComponent(new CarCollideDetector());
         car.AddComponent(new CarFinishLineDetector());
         track.EnableAiMovement(IsFirstRace);
-        SystemEntry.AddSystem(new CarCollideSystem());
+        SystemEntry.AddSystem(rams);
         CarBreaker.Reserve(track.AllAiList.Count);
         EngineLoop.Current.Physics.PreSizeContacts();
-        SystemEntry.AddSystem(new MatchPlaceSystem());
-        SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        SystemEntry.AddSystem(places);
+        SystemEntry.AddSystem(coins);
         startSignalTime = EngineLoop.Current.Clock.Time;
         SoundDirector.PlayCurrent(GameSound.RaceStart);
         UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();

@@ -592,13 +592,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
         RoadUtility.AppendRoadEntities(anchor.Value, finish);
     }
 
-    // A system kept for the next race comes back with its lists emptied by the last removal.
-    public override void OnAdd()
-    {
-        base.OnAdd();
-        avaliable = true;
-    }
-
     public override void OnRemove()
     {
         base.OnRemove();
