@@ -136,10 +136,19 @@ public abstract class RaceProcedureBase : ProcedureBase
         SystemEntry.AddSystem(players);
         SystemEntry.AddSystem(cameras);
         // Built while the track loads behind the cover, so the race's first frames do not pay for them.
+        PreloadForms();
+        return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
+    }
+
+    /// <summary>
+    /// Builds the race's forms ahead, one a frame; those built already are kept for reuse and not built again.
+    /// The start-up's wait at full progress builds them first, so that no race pays for them.
+    /// </summary>
+    public static void PreloadForms()
+    {
         UIUtility.PreloadForm(FormType.ControlForm);
         UIUtility.PreloadForm(FormType.RaceMatchForm);
         UIUtility.PreloadForm(FormType.MatchEvaluationForm);
-        return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
     }
 
     /// <summary>The chase camera on the car, shaking at rams.</summary>

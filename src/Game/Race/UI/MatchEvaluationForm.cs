@@ -125,6 +125,9 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
             coin => coin.Icon.Node!.Destroy());
         coinInterval = new WaitForSeconds(eachSpawnCoinInterval);
         coinFlight = new WaitForSeconds(spawnCoinAnimDuration);
+        // Every row and coin is built with the form, so that the first result builds none.
+        for (int i = 0; i < rankingListEntryMaxCount; i++) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
+        for (int i = 0; i < spawnCoinCount; i++) coinPool.Release(new FlyingCoin(coinIconBuilder(Node!), coinPool));
     }
 
     protected override void OnOpen(object? userData)
@@ -266,6 +269,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         wreckedAis.Clear();
     }
 
+    // Rows beyond those built with the form are built as a longer ranking first asks for them.
     private RankEntry NextRankEntry()
     {
         if (shownRankEntries == allRankEntries.Count) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
