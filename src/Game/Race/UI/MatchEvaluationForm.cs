@@ -82,7 +82,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private readonly List<CarEntity> runningAis = new();
     private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
-    private SimpleObjectPool<FlyingCoin> coinPool = null!;
+    private SimpleObjectPool<FlyingCoin>? coinPool;
     private WaitForSeconds coinInterval = null!;
     private WaitForSeconds coinFlight = null!;
     private float rankingListBgOriginWidth;
@@ -118,17 +118,27 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButton.OnClick.AddListener(OnClickCollect);
         collectByAdButton.OnClick.AddListener(OnClickCollectByAd);
         collectByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
-        coinPool = new SimpleObjectPool<FlyingCoin>(
-            () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
-            coin => coin.Icon.Node!.SetActive(true),
-            coin => coin.Icon.Node!.SetActive(false),
-            coin => coin.Icon.Node!.Destroy());
+        coinPool ??= NewCoinPool();
         coinInterval = new WaitForSeconds(eachSpawnCoinInterval);
         coinFlight = new WaitForSeconds(spawnCoinAnimDuration);
-        // Every row and coin is built with the form, so that the first result builds none.
-        for (int i = 0; i < rankingListEntryMaxCount; i++) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
-        for (int i = 0; i < spawnCoinCount; i++) coinPool.Release(new FlyingCoin(coinIconBuilder(Node!), coinPool));
     }
+
+    /// <summary>
+    /// Builds the rows and the flying coins of a whole result ahead; the layout calls it as it builds the form,
+    /// so that neither the first opening nor the first result builds them.
+    /// </summary>
+    public void BuildRowsAndCoins()
+    {
+        while (allRankEntries.Count < rankingListEntryMaxCount) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
+        coinPool ??= NewCoinPool();
+        while (coinPool.IdleCount < spawnCoinCount) coinPool.Release(new FlyingCoin(coinIconBuilder(Node!), coinPool));
+    }
+
+    private SimpleObjectPool<FlyingCoin> NewCoinPool() => new(
+        () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
+        coin => coin.Icon.Node!.SetActive(true),
+        coin => coin.Icon.Node!.SetActive(false),
+        coin => coin.Icon.Node!.Destroy());
 
     protected override void OnOpen(object? userData)
     {
@@ -361,7 +371,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
     private void LaunchCoin(Vector2 from, Vector2 to)
     {
-        var flying = coinPool.Spawn();
+        var flying = coinPool!.Spawn();
         var coin = flying.Icon;
         var start = from + GameRandom.InsideUnitCircle() * spawnCoinStartRandomPositionRange;
         var end = to + GameRandom.InsideUnitCircle() * spawnCoinEndRandomPositionRange;
