@@ -67,6 +67,13 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Whether the evaluation offers the rewarded advertisement that multiplies the coins.</summary>
     protected abstract bool ShowAdButton { get; }
 
+    // The first race's track system is made with the procedure, at start-up.
+    protected override void OnInit()
+    {
+        base.OnInit();
+        keptTrack = new NormalMatchLoadSystem(aiCarParts);
+    }
+
     protected override void OnEnter()
     {
         base.OnEnter();

@@ -25,12 +25,12 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private const string AiCarEntityName = "AiCarLogic";
 
     // Spare list nodes, so a new race's track lists reuse those of the races before it.
-    private static readonly Stack<LinkedListNode<RoadEntity>> SpareNodes = new();
+    private static readonly Stack<LinkedListNode<RoadEntity>> SpareNodes = new(2 * TrackCapacity);
     // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
-    private static readonly List<string> UnitNames = new();
-    private static readonly Dictionary<int, string> FinishNames = new();
+    private static readonly List<string> UnitNames = new(TrackCapacity);
+    private static readonly List<string> FinishNames = new(TrackCapacity);
     // "AI 0", "AI 1", ... and their road detectors' nodes' names, made once for any race.
-    private static readonly List<(string Car, string Detector)> AiNames = new();
+    private static readonly List<(string Car, string Detector)> AiNames = new(FieldCapacity);
     // The field's levels, drawn at each grid; read before a removed system's spawn could go on.
     private static readonly List<int> LowLevels = new(FieldCapacity);
     private static readonly List<int> HighLevels = new(FieldCapacity);
@@ -68,6 +68,16 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private int currentRoadStyleIndex;
 
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
+
+    // The names and the spare nodes of a whole track and field, made ahead: the start-up's warm-up runs this on a
+    // worker (see TrackTables), so the first race makes none of them.
+    static NormalMatchLoadSystem()
+    {
+        UnitName(TrackCapacity - 1);
+        FinishName(TrackCapacity - 1);
+        AiName(FieldCapacity - 1);
+        while (SpareNodes.Count < 2 * TrackCapacity) SpareNodes.Push(new LinkedListNode<RoadEntity>(null!));
+    }
 
     public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>()) { }
 
@@ -157,7 +167,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         int vertical = CurveCount(roadSetting.VerticalCurveRoadUnitMinCount, roadSetting.VerticalCurveRoadUnitMaxCount);
         int straight = Math.Max(straightAtStart, roadSetting.RoadUnitCount - horizontal - vertical);
 
-        var units = unitScratch ??= new List<RoadType>();
+        var units = unitScratch ??= new List<RoadType>(TrackCapacity);
         units.Clear();
         for (int i = 0; i < straight; i++) units.Add(RoadType.Straight);
         for (int i = 0; i < horizontal; i++) units.Add(RoadType.HorizontalCurve);
@@ -432,10 +442,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
         if (showFailure is { } failure) throw new InvalidOperationException(failure);
     }
 
-    private static string UnitName(int index)
+    private static string UnitName(int index) => Numbered(UnitNames, "road {0}", index);
+
+    private static string FinishName(int index) => Numbered(FinishNames, "road {0}_finish line", index);
+
+    private static string Numbered(List<string> names, string format, int index)
     {
-        while (UnitNames.Count <= index) UnitNames.Add(string.Format(CultureInfo.InvariantCulture, "road {0}", UnitNames.Count));
-        return UnitNames[index];
+        while (names.Count <= index) names.Add(string.Format(CultureInfo.InvariantCulture, format, names.Count));
+        return names[index];
     }
 
     private static (string Car, string Detector) AiName(int index)
@@ -454,13 +468,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
         parts = new GridAiCarParts(car);
         aiCarParts.Add(car, parts);
         return parts;
-    }
-
-    private static string FinishName(int index)
-    {
-        if (!FinishNames.TryGetValue(index, out var name))
-            FinishNames.Add(index, name = string.Format(CultureInfo.InvariantCulture, "road {0}_finish line", index));
-        return name;
     }
 
     private static LinkedListNode<RoadEntity> Node(RoadEntity road)
