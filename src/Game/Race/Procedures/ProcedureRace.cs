@@ -17,6 +17,11 @@ public sealed class ProcedureRace : RaceProcedureBase
     protected override bool IsFirstRace => false;
     protected override bool ShowAdButton => true;
 
+    private readonly Action returnAfterInterstitial;
+    private int interstitialRace;
+
+    public ProcedureRace() => returnAfterInterstitial = () => base.ReturnToMerge(interstitialRace, false);
+
     protected override void OnEnter()
     {
         UIUtility.ShowBlackMask(FadeSeconds);
@@ -75,7 +80,10 @@ public sealed class ProcedureRace : RaceProcedureBase
     protected override void ReturnToMerge(int race, bool watchedRewardedAd)
     {
         if (!watchedRewardedAd && AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial())
-            ads.ShowInterstitial(() => base.ReturnToMerge(race, watchedRewardedAd));
+        {
+            interstitialRace = race;
+            ads.ShowInterstitial(returnAfterInterstitial);
+        }
         else
             base.ReturnToMerge(race, watchedRewardedAd);
     }

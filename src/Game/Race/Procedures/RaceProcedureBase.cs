@@ -48,6 +48,14 @@ public abstract class RaceProcedureBase : ProcedureBase
     private readonly RaceMatchCoinHandleSystem coins = new();
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
+    // The result's opening, the race it reports on and the fade back, kept from race to race.
+    private readonly MatchEvaluationForm.OpenParameter evaluation = new();
+    private EvaluatedRace evaluated;
+    private bool watchedAdOnReturn;
+    private Sequence? returnFade;
+    private readonly Action<BigInteger, bool> onEvaluationComplete;
+    private readonly Action showReturnMask;
+    private readonly Action returnToMerge;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
     // Game time at the start signal: slow motion and pauses stretch a race's time as they stretch its driving.
@@ -59,6 +67,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         onCarReachFinishLine = OnCarReachFinishLine;
         onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
+        onEvaluationComplete = OnEvaluationComplete;
+        showReturnMask = () => UIUtility.ShowBlackMask(FadeSeconds);
+        returnToMerge = () => ReturnToMerge(evaluated.Race, watchedAdOnReturn);
     }
 
     /// <summary>The tutorial: first-level AI, and the finish moves ahead once the player leads.</summary>
@@ -213,18 +224,18 @@ public abstract class RaceProcedureBase : ProcedureBase
         UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.HideAndClose();
 
         var data = GameDataSystem.Get();
-        int raceLevel = data?.RaceLevel ?? 1;
         var collide = CarCollideSystem.Get();
-        int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
-        int race = raceNumber;
-        var parameter = new MatchEvaluationForm.OpenParameter
-        {
-            showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
-        };
-        if (!IsFirstRace && data != null) RecordInCareer(data, collide, parameter);
-        UIUtility.OpenForm(FormType.MatchEvaluationForm, parameter);
+        evaluated = new EvaluatedRace(raceNumber, data, data?.RaceLevel ?? 1, MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0, collide);
+        evaluation.showAdButton = ShowAdButton;
+        evaluation.onEvaluationComplete = onEvaluationComplete;
+        evaluation.best = null;
+        evaluation.newBest = false;
+        if (!IsFirstRace && data != null) RecordInCareer(data, collide, evaluation);
+        UIUtility.OpenForm(FormType.MatchEvaluationForm, evaluation);
     }
+
+    /// <summary>The race the result opened for, as it stood when the player crossed the line.</summary>
+    private readonly record struct EvaluatedRace(int Race, GameDataSystem? Data, int Level, int Place, CarCollideSystem? Rams);
 
     /// <summary>Counts the finished race in the career and hands the result its road style's best.</summary>
     private void RecordInCareer(GameDataSystem data, CarCollideSystem? collide, MatchEvaluationForm.OpenParameter parameter)
@@ -237,8 +248,9 @@ public abstract class RaceProcedureBase : ProcedureBase
         data.SaveData();
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    private void OnEvaluationComplete(BigInteger paid, bool watchedAd)
     {
+        var (race, data, raceLevel, place, collide) = evaluated;
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
@@ -252,10 +264,11 @@ public abstract class RaceProcedureBase : ProcedureBase
             // The race a player just finished is what they would mind losing most: written at once.
             data.SaveDataImmediate();
         }
-        Tween.Sequence()
-            .AppendCallback(() => UIUtility.ShowBlackMask(FadeSeconds))
+        watchedAdOnReturn = watchedAd;
+        returnFade = returnFade?.Restart() ?? Tween.Sequence()
+            .AppendCallback(showReturnMask)
             .AppendInterval(FadeSeconds)
-            .AppendCallback(() => ReturnToMerge(race, watchedAd));
+            .AppendCallback(returnToMerge);
     }
 
     /// <summary>Back to the merge screen, unless the race has been left meanwhile.</summary>
