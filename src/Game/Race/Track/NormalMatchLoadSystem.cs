@@ -9,7 +9,6 @@ using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Rules;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -521,9 +520,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
             var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
-            AiCarParts(car).AttachStanding(car, detectorName);
-            int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
-            car.AddComponent(new CarModelLoader(car.ModelRoot, level));
+            var parts = AiCarParts(car);
+            parts.AttachStanding(car, detectorName);
+            parts.AttachModel(car, i < lowCount ? lowLevels[i] : highLevels[i - lowCount]);
             lead += grid.EachAiDistanceAtStartPoint;
             allAiList.Add(car);
         }
@@ -540,8 +539,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         float target = race.AILeadingDistanceAtStart + race.EachAiDistanceInMatch;
         foreach (var car in allAiList)
         {
-            AiCarParts(car).AttachDriving(car, race);
-            car.AddComponent(new CarAiStartBoosting(target));
+            AiCarParts(car).AttachDriving(car, race, target);
             target += race.EachAiDistanceInMatch;
         }
     }
