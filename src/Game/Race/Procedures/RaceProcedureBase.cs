@@ -42,6 +42,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
     private ValueTask load;
     private bool loading;
+    // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
+    private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
+    private readonly ConditionalWeakTable<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
     // The race's rules, kept from race to race: each starts afresh when it is added.
     private readonly CarCollideSystem rams = new();
     private readonly MatchPlaceSystem places = new();
@@ -170,19 +173,31 @@ public abstract class RaceProcedureBase : ProcedureBase
     }
 
     /// <summary>The chase camera on the car, shaking at rams.</summary>
-    protected static void PrepareCamera(RaceCameraEntity camera, CarEntity car)
+    protected void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
         LocalPlayerCarSetup.Chase(camera, car);
-        camera.AddComponent(new CameraCollideShake());
+        camera.AddComponent(cameraShakes.GetValue(camera, static _ => new CameraCollideShake()));
     }
+
+    /// <summary>What the player's car carries in a race only: its odometer, its ram and finish detectors and its brake past the line.</summary>
+    private sealed class PlayerRaceParts
+    {
+        public readonly CarMoveLengthMeter Odometer = new();
+        public readonly CarCollideDetector Rams = new();
+        public readonly CarFinishLineDetector Finish = new();
+        public readonly CarBrakeAtFinish Brake = new();
+    }
+
+    private PlayerRaceParts RacePartsOf(CarEntity car) => playerParts.GetValue(car, static _ => new PlayerRaceParts());
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
     protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
     {
         LocalPlayerCarSetup.Drive(car);
-        car.AddComponent(new CarMoveLengthMeter());
-        car.AddComponent(new CarCollideDetector());
-        car.AddComponent(new CarFinishLineDetector());
+        var parts = RacePartsOf(car);
+        car.AddComponent(parts.Odometer);
+        car.AddComponent(parts.Rams);
+        car.AddComponent(parts.Finish);
         track.EnableAiMovement(IsFirstRace);
         SystemEntry.AddSystem(rams);
         CarBreaker.Reserve(track.AllAiList.Count);
@@ -211,7 +226,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         if (e is not OnCarReachFinishLineEventArgs { reachCar: { } car }) return;
         car.AddComponent((sender as CarFinishLineDetector)?.CompleteFlag ?? new CarRaceCompleteFlag());
         if (!car.ContainComponent(EntityComponentID.CarInput)) return;
-        car.AddComponent(new CarBrakeAtFinish());
+        car.AddComponent(RacePartsOf(car).Brake);
         RaceEvaluation();
     }
 
