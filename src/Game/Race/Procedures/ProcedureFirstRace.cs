@@ -4,7 +4,6 @@ using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Car;
-using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
@@ -46,7 +45,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         if (IsLeft(race)) return;
         await loads.Track.SpawnAiAtStartAsync(car).ConfigureAwait(false);
         if (IsLeft(race)) return;
-        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        BadgeLeader(loads.Track);
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
         if (!await LiftLoadingCoverAsync(race).ConfigureAwait(false)) return;

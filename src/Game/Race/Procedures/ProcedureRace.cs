@@ -6,7 +6,6 @@ using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Car;
-using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.Procedures;
@@ -59,7 +58,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         await loads.Track.SpawnAiAtStartAsync(car).ConfigureAwait(false);
         if (IsLeft(race)) return;
         loading.SetProgress(0.9f);
-        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        BadgeLeader(loads.Track);
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
         if (!await LiftLoadingCoverAsync(race).ConfigureAwait(false)) return;

@@ -45,6 +45,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
     private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
     private readonly ConditionalWeakTable<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
+    private readonly CarFirstPlaceBillboardLoader leaderBadge = new();
     // The race's rules, kept from race to race: each starts afresh when it is added.
     private readonly CarCollideSystem rams = new();
     private readonly MatchPlaceSystem places = new();
@@ -177,6 +178,12 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         LocalPlayerCarSetup.Chase(camera, car);
         camera.AddComponent(cameraShakes.GetValue(camera, static _ => new CameraCollideShake()));
+    }
+
+    /// <summary>The first-place badge over the car that leads off the grid, until the player takes the lead.</summary>
+    protected void BadgeLeader(NormalMatchLoadSystem track)
+    {
+        if (track.AllAiList.Count > 0) track.AllAiList[^1].AddComponent(leaderBadge);
     }
 
     /// <summary>What the player's car carries in a race only: its odometer, its ram and finish detectors and its brake past the line.</summary>

@@ -391,6 +391,6 @@ public sealed class RaceMatchForm : UIFormLogic
                 .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
         }
 
-        regionFlag.Load(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region);
+        regionFlag.Load(eliminatedPlayerRegionFlagImage, RegionFlagSpriteNameSet.FlagPath(driver.Region));
     }
 }

@@ -24,7 +24,7 @@ public sealed class WorldProgress : NodePart
     private readonly SpriteLoad styleIcon = new();
     private readonly Action<Sprite> onStyleIconLoaded;
     // The widget's pop, then the new dot's: one sequence per dot, made at its first showing and replayed after.
-    private Sequence?[] pops = Array.Empty<Sequence?>();
+    private Sequence[] pops = Array.Empty<Sequence>();
 
     public WorldProgress() => onStyleIconLoaded = OnStyleIconLoaded;
 
@@ -40,7 +40,7 @@ public sealed class WorldProgress : NodePart
 
     public void Hide()
     {
-        for (int i = 0; i < pops.Length; i++) pops[i]?.Kill();
+        for (int i = 0; i < pops.Length; i++) pops[i].Kill();
         var widget = Node!;
         widget.KillTweens();
         for (int i = 0; i < progressDotRectTransforms.Length; i++) progressDotRectTransforms[i].Node!.KillTweens();
@@ -49,7 +49,7 @@ public sealed class WorldProgress : NodePart
 
     protected override void OnDetached()
     {
-        for (int i = 0; i < pops.Length; i++) pops[i]?.Kill();
+        for (int i = 0; i < pops.Length; i++) pops[i].Kill();
         styleIcon.Release();
         base.OnDetached();
     }
@@ -66,10 +66,19 @@ public sealed class WorldProgress : NodePart
         for (int i = 0; i < newDot; i++) progressDotRectTransforms[i].Node!.LocalScale = Vector3.One;
         var widget = Node!;
         widget.LocalScale = Vector3.Zero;
-        if (pops.Length != perStyle) pops = new Sequence?[perStyle];
-        pops[newDot] = pops[newDot]?.Restart() ?? Tween.Sequence()
-            .Append(widget.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack))
-            .Append(progressDotRectTransforms[newDot].Node!.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack));
+        // Every dot's at the first showing, so that no later result makes one.
+        if (pops.Length != perStyle)
+        {
+            pops = new Sequence[perStyle];
+            for (int i = 0; i < perStyle; i++)
+            {
+                pops[i] = Tween.Sequence()
+                    .Append(widget.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack))
+                    .Append(progressDotRectTransforms[i].Node!.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack));
+                if (i != newDot) pops[i].Kill();
+            }
+        }
+        else pops[newDot].Restart();
     }
 
     private void OnStyleIconLoaded(Sprite sprite) => roadStyleImage.Sprite = sprite;
