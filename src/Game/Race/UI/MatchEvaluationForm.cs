@@ -100,6 +100,15 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private ValueTween<Vector3>? collectButtonPop;
     private ValueTween<Vector3>? bestPop;
     private ValueTween<Vector3>? newBestPop;
+    private ValueTween<Vector2>? coinPanelSlideIn;
+    private ValueTween<Vector3>? counterPop;
+    // What the completion reports once the coins have landed, and its wait, kept from result to result.
+    private readonly Action reportCompletion;
+    private BigInteger completedPaid;
+    private bool completedWithAd;
+    private float completionDelay;
+
+    public MatchEvaluationForm() => reportCompletion = () => openParameter?.onEvaluationComplete?.Invoke(completedPaid, completedWithAd);
 
     /// <summary>The result has no close button: Esc leaves it alone.</summary>
     public Button? CloseButton => null;
@@ -344,15 +353,21 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     {
         coinFlightRoutine = CommonUtility.StartRoutine(FlyCoins(flightStart));
         float delay = spawnCoinAnimDuration + eachSpawnCoinInterval * spawnCoinCount + CompletionPause;
-        completionSequence = Tween.Sequence()
-            .AppendInterval(delay)
-            .AppendCallback(() => openParameter?.onEvaluationComplete?.Invoke(paid, watchedAd));
+        (completedPaid, completedWithAd) = (paid, watchedAd);
+        if (completionSequence != null && delay == completionDelay) completionSequence.Restart();
+        else
+        {
+            completionSequence?.Kill();
+            completionDelay = delay;
+            completionSequence = Tween.Sequence().AppendInterval(delay).AppendCallback(reportCompletion);
+        }
     }
 
     private IEnumerator FlyCoins(RectTransform from)
     {
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
-        yield return coinPanelRectTrans.TweenAnchoredPosition(coinPanelInPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
+        var panelIn = coinPanelInPoint.AnchoredPosition;
+        yield return coinPanelSlideIn = coinPanelSlideIn?.Restart(panelIn) ?? coinPanelRectTrans.TweenAnchoredPosition(panelIn, 0.5f).SetEase(Ease.OutBack);
 
         for (int i = 0; i < spawnCoinCount; i++)
         {
@@ -365,7 +380,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         var counter = coinCountText.Node!;
         counter.KillTweens();
         counter.LocalScale = new Vector3(0.5f);
-        counter.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+        counterPop = counterPop?.Restart() ?? counter.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
 
     /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
