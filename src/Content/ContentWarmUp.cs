@@ -6,6 +6,7 @@ using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Game.Core;
 using GarageRush.Game.Race.Rules;
+using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Content;
 
@@ -57,5 +58,6 @@ public static class ContentWarmUp
         foreach (var design in FlagDesigns.All) FlagSprites.Paint(design);
         // The language-to-flag table, first read by the first result's ranking.
         RuntimeHelpers.RunClassConstructor(typeof(RegionFlagSpriteNameSet).TypeHandle);
+        TrackTables.Build();
     }
 }
