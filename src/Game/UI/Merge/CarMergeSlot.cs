@@ -77,6 +77,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     private int mergingToLevel;
     private ValueTween<Vector3>? iconBounce;
     private ValueTween<Vector3>? iconPop;
+    private ValueTween<Vector2>? giftDrop;
+    private ValueTween<Vector3>? shake;
     private readonly Action completeMerge;
     // Seconds into the earning label's rise-hold-fade, or negative when it is not playing.
     private float earningLabelTime = -1f;
@@ -184,7 +186,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         goldGiftBox.Node!.SetActive(true);
         var rest = goldGiftBox.AnchoredPosition with { Y = goldGiftBoxOriginAnchorPosY };
         goldGiftBox.AnchoredPosition = rest with { Y = goldGiftBoxOriginAnchorPosY + giftStartUpDistance };
-        goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
+        if (giftDrop != null) giftDrop.Restart(rest);
+        else giftDrop = goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
     }
 
     public void OpenGiftBox()
@@ -271,7 +274,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     {
         shakeRoot.KillTweens();
         shakeRoot.LocalPosition = Vector3.Zero;
-        shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
+        if (shake != null) shake.Restart();
+        else shake = shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
     }
 
     /// <summary>Takes the board's sorting order; the slot's own layers sit just above it.</summary>

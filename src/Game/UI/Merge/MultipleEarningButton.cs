@@ -24,6 +24,7 @@ public sealed class MultipleEarningButton : StaticUIElement
 
     public Button button = null!;
     public RectTransform timerPanel = null!;
+    private ValueTween<Vector2>? panelSlide;
     public Text timerText = null!;
     /// <summary>The "AD" sign on the button: gone while a rain runs, when a tap brings no advert.</summary>
     public Node adBadge = null!;
@@ -127,7 +128,9 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void SlidePanel(float height)
     {
         Tween.KillTweensOf(timerPanel);
-        timerPanel.TweenAnchoredPosition(new Vector2(timerPanel.AnchoredPosition.X, height), PanelSlideDuration);
+        var end = new Vector2(timerPanel.AnchoredPosition.X, height);
+        if (panelSlide != null) panelSlide.Restart(end);
+        else panelSlide = timerPanel.TweenAnchoredPosition(end, PanelSlideDuration);
     }
 
     private void OnCoinRainStatusChanged(object? sender, GameEventArgs e)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
@@ -42,14 +43,17 @@ public sealed class ProcedureMerge : ProcedureBase
         EnterRaceAsync().Forget();
     }
 
-    private async Task EnterRaceAsync()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask EnterRaceAsync()
     {
         UIUtility.ShowBlackMask(FadeSeconds);
         await GameTask.Delay(FadeSeconds);
         if (IsCurrent) ChangeState<ProcedureRace>();
     }
 
-    private async Task EnterAsync()
+    // Pooled: the screen is entered again after every race.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask EnterAsync()
     {
         await SceneUtility.LoadSceneAsync(SceneName);
         await UIUtility.OpenFormAsync(FormType.CarMergeMainForm);
