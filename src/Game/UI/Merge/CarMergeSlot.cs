@@ -21,7 +21,6 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class CarMergeSlot : NodePart, IFrameStep
 {
-    public const string CarSpriteFolder = "Car/";
     private const float TransparentAlpha = 0.6f;
     private const float HighlightHoldTime = 0.3f;
     private const float EarningLabelFadeTime = 0.3f;
@@ -148,9 +147,9 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         if (VehicleTable.valueDic.TryGetValue(carLevel, out VehicleTable.Value? row))
         {
             idleCoinEarningTimer = 0f;
-            idleCoinEarningText.Value = EarningText(row.CoinEarning, IsCoinRainActive());
+            ShowEarning(row.CoinEarning, IsCoinRainActive());
             bounceWhenSpriteArrives = bounceIcon;
-            vehicleSprite.Load(CarSpriteFolder + row.Icon, onVehicleSpriteLoaded);
+            vehicleSprite.Load(row.IconName, onVehicleSpriteLoaded);
         }
         this.carLevel = carLevel;
         GameDataUtility.SetSlotCarLevel(slotIndex, carLevel);
@@ -415,14 +414,14 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         if (e is not OnCoinRainMultipleEarningStatusChangedEventArgs args || Status != CarMergeSlotStatus.Car) return;
         if (!VehicleTable.valueDic.TryGetValue(carLevel, out VehicleTable.Value? row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 没有id {1}", "VehicleTable", carLevel));
-        idleCoinEarningText.Value = EarningText(row.CoinEarning, args.isEnable);
+        ShowEarning(row.CoinEarning, args.isEnable);
     }
 
-    private static string EarningText(string coinEarning, bool coinRain)
+    private void ShowEarning(string coinEarning, bool coinRain)
     {
         BigInteger amount = NumberUtility.ToBigInteger(coinEarning);
         if (coinRain) amount = NumberUtility.Multiply(amount, SettingUtility.GameSetting.IdleCoinRainMultiple);
-        return "+" + NumberUtility.ToUnitString(amount);
+        idleCoinEarningText.SetUnitValue(amount, "+");
     }
 
     private static bool IsCoinRainActive() =>

@@ -83,7 +83,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
         carNameText.Value = CarLevelLabel.Of(level);
-        carIconSprite.Load(carIconImage, "Car/" + row.Icon);
+        carIconSprite.Load(carIconImage, row.IconName);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
         newAccelerationFill.Fill(acceleration);

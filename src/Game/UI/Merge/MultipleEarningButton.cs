@@ -34,6 +34,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     private readonly List<Graphic> buttonGraphics = new();
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
+    private EventSubscriptions subscriptions = null!;
 
     private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
@@ -41,11 +42,12 @@ public sealed class MultipleEarningButton : StaticUIElement
     {
         button.Node!.GetPartsInChildren(buttonGraphics);
         button.OnClick.AddListener(OnClick);
+        subscriptions = new EventSubscriptions().On(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
     }
 
     public override void OnOpen()
     {
-        Framework.EventComponent.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Subscribe(Framework.EventComponent);
         Tween.KillTweensOf(timerPanel);
         timerPanel.AnchoredPosition = new Vector2(timerPanel.AnchoredPosition.X, timerHidePosY);
         adBadge.SetActive(IdleEarning is not { IsMultipleEarningCoinRainActivating: true });
@@ -66,7 +68,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     public override void OnClose()
     {
         StopCountDown();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Unsubscribe(Framework.EventComponent);
     }
 
     private void OnClick()

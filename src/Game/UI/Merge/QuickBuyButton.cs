@@ -113,7 +113,7 @@ public sealed class QuickBuyButton : StaticUIElement
         carIconImage.Sprite = null;
         Tween.KillTweensOf(carIconImage);
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load(row.IconName, OnIconLoaded);
     }
 
     private void OnIconLoaded(Sprite sprite)
