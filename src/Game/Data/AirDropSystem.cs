@@ -20,6 +20,17 @@ public sealed class AirDropSystem : SystemBase
     private float nextAirDropCountDown;
     private AirDropGiftBoxForm? airDropGiftBoxForm;
     private Routine? placingRoutine;
+    // Made once: a parachute falls, is tapped or missed many times a session.
+    private readonly Action onClickParachute;
+    private readonly Action onParachuteMissed;
+    private readonly Action grantParachuteReward;
+
+    public AirDropSystem()
+    {
+        onClickParachute = OnClickParachute;
+        onParachuteMissed = OnParachuteMissed;
+        grantParachuteReward = GrantParachuteReward;
+    }
 
     public override int ID => SystemID.AirDropSystem;
 
@@ -42,7 +53,7 @@ public sealed class AirDropSystem : SystemBase
         // Without an ad the countdown stays spent, so no parachute comes again until the screen reopens.
         if (nextAirDropCountDown > 0f || !RewardAdFunnel.CanShowReward) return;
         RewardAdFunnel.ReportShow(RewardAdLocate.Parachute);
-        airDropGiftBoxForm.ShowParachute(OnClickParachute, OnParachuteMissed);
+        airDropGiftBoxForm.ShowParachute(onClickParachute, onParachuteMissed);
     }
 
     public override void OnRemove()
@@ -89,7 +100,7 @@ public sealed class AirDropSystem : SystemBase
     }
 
     // The box keeps falling, and can be tapped again, when no ad is ready.
-    private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, GrantParachuteReward);
+    private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, grantParachuteReward);
 
     /// <summary>The ad watched to the end sends the free cars to the waiting list, even if the box has landed meanwhile.</summary>
     private void GrantParachuteReward()

@@ -56,6 +56,7 @@ public sealed class CarInfo : StaticUIElement
     private BarFill accelerationBar = null!;
     private BarFill speedBar = null!;
     private EventSubscriptions subscriptions = null!;
+    private Action<EntityLogic>? onCarModelShown;
 
     public override void OnInit()
     {
@@ -110,7 +111,7 @@ public sealed class CarInfo : StaticUIElement
         speedBar.Fill(speedPercent);
 
         ReleaseModel();
-        carModelLoadingId = EntityUtility.ShowEntity(row.ModelName, EntityGroupName.UICar, OnCarModelShown);
+        carModelLoadingId = EntityUtility.ShowEntity(row.ModelName, EntityGroupName.UICar, onCarModelShown ??= OnCarModelShown);
     }
 
     private void OnCarModelShown(EntityLogic entity)

@@ -82,7 +82,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         if (!VehicleTable.valueDic.TryGetValue(level, out var row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
-        carNameText.Value = CarLevelLabel.Of(level);
+        CarLevelLabel.Show(carNameText, level);
         carIconSprite.Load(carIconImage, row.IconName);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);

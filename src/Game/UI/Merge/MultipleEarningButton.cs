@@ -35,6 +35,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
     private EventSubscriptions subscriptions = null!;
+    private Action onRewardAdWatched = null!;
 
     private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
@@ -43,6 +44,7 @@ public sealed class MultipleEarningButton : StaticUIElement
         button.Node!.GetPartsInChildren(buttonGraphics);
         button.OnClick.AddListener(OnClick);
         subscriptions = new EventSubscriptions().On(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        onRewardAdWatched = OnRewardAdWatched;
     }
 
     public override void OnOpen()
@@ -74,7 +76,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void OnClick()
     {
         if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
-        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, OnRewardAdWatched);
+        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, onRewardAdWatched);
     }
 
     /// <summary>An advert watched to the end starts the rain.</summary>

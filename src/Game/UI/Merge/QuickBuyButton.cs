@@ -28,6 +28,7 @@ public sealed class QuickBuyButton : StaticUIElement
     public BigInteger currentBestPrice;
 
     private readonly SpriteLoad iconSprite = new();
+    private Action<Sprite>? onIconLoaded;
     private ValueTween<float>? iconFadeIn;
     private ValueTween<Vector3>? iconBounce;
     private readonly EventHandler<GameEventArgs> onPriceMayHaveChanged;
@@ -113,7 +114,7 @@ public sealed class QuickBuyButton : StaticUIElement
         carIconImage.Sprite = null;
         Tween.KillTweensOf(carIconImage);
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconSprite.Load(row.IconName, OnIconLoaded);
+        iconSprite.Load(row.IconName, onIconLoaded ??= OnIconLoaded);
     }
 
     private void OnIconLoaded(Sprite sprite)
