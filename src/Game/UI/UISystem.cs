@@ -14,7 +14,8 @@ namespace GarageRush.Game.UI;
 /// </summary>
 public sealed class UISystem : SystemBase
 {
-    public sealed class WaitingOpenFormInfo
+    // A value: queueing a reward dialog makes no object.
+    public struct WaitingOpenFormInfo
     {
         public int formType;
         public Action<UIFormLogic>? onOpenCallback;
