@@ -186,7 +186,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         var rest = goldGiftBox.AnchoredPosition with { Y = goldGiftBoxOriginAnchorPosY };
         goldGiftBox.AnchoredPosition = rest with { Y = goldGiftBoxOriginAnchorPosY + giftStartUpDistance };
         if (giftDrop != null) giftDrop.Restart(rest);
-        else giftDrop = goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
+        else giftDrop = GiftDrop(rest);
     }
 
     public void OpenGiftBox()
@@ -274,7 +274,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         shakeRoot.KillTweens();
         shakeRoot.LocalPosition = Vector3.Zero;
         if (shake != null) shake.Restart();
-        else shake = shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
+        else shake = Shake();
     }
 
     /// <summary>Takes the board's sorting order; the slot's own layers sit just above it.</summary>
@@ -310,8 +310,36 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         mergeSecondIconImage.Enabled = false;
         UIUtility.AddPropagateEventListener(touchArea.Node!, EventTriggerType.PointerDown, onTouchDown);
         UIUtility.AddPropagateEventListener(touchArea.Node!, EventTriggerType.PointerUp, onTouchUp);
+        PrepareAnimations();
         SyncLive();
     }
+
+    // Built with the slot and kept stopped: the first merge, drop, bounce or shake on each slot replays
+    // them instead of creating tweens in the middle of play.
+    private void PrepareAnimations()
+    {
+        if (mergeAnimation != null) return;
+        mergeAnimation = MergeAnimation();
+        highlightAnimation = HighlightAnimation();
+        iconBounce = IconBounce();
+        iconPop = IconPop();
+        giftDrop = GiftDrop(goldGiftBox.AnchoredPosition);
+        shake = Shake();
+        mergeAnimation.Kill();
+        highlightAnimation.Kill();
+        iconBounce.Kill();
+        iconPop.Kill();
+        giftDrop.Kill();
+        shake.Kill();
+    }
+
+    private ValueTween<Vector3> IconBounce() => carIconImage.Node!.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+
+    private ValueTween<Vector3> IconPop() => carIconImage.Node!.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+
+    private ValueTween<Vector2> GiftDrop(Vector2 rest) => goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
+
+    private ValueTween<Vector3> Shake() => shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
 
     protected override void OnDetached()
     {
@@ -363,7 +391,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         var icon = carIconImage.Node!;
         icon.LocalScale = new Vector3(1.3f);
         if (iconBounce != null) iconBounce.Restart();
-        else iconBounce = icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+        else iconBounce = IconBounce();
     }
 
     private void ReleaseVehicleSprite()
@@ -391,7 +419,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         var icon = carIconImage.Node!;
         icon.LocalScale = Vector3.Zero;
         if (iconPop != null) iconPop.Restart();
-        else iconPop = icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+        else iconPop = IconPop();
         GameDataUtility.OnMergeCarComplete(newLevel, slotIndex);
     }
 
