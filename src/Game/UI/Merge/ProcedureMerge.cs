@@ -21,6 +21,10 @@ public sealed class ProcedureMerge : ProcedureBase
     private static readonly int[] PopUps = [FormType.BuyCarForm, FormType.CarUnlockedForm, FormType.LevelUpForm, FormType.AirDropGiftBoxForm];
 
     private bool enteringRace;
+    // Kept and added again at every return from a race.
+    private readonly MaxUnlockCarLevelIncreaseHandleSystem unlockFeedback = new();
+    private readonly PlayerLevelUpHandleSystem levelUpFeedback = new();
+    private readonly AirDropSystem airDrops = new();
 
     /// <summary>
     /// Real seconds the loading screen was held on purpose the last time it was closed here: the full bar
@@ -57,9 +61,9 @@ public sealed class ProcedureMerge : ProcedureBase
     {
         await SceneUtility.LoadSceneAsync(SceneName);
         await UIUtility.OpenFormAsync(FormType.CarMergeMainForm);
-        SystemEntry.AddSystem(new MaxUnlockCarLevelIncreaseHandleSystem());
-        SystemEntry.AddSystem(new PlayerLevelUpHandleSystem());
-        SystemEntry.AddSystem(new AirDropSystem());
+        SystemEntry.AddSystem(unlockFeedback);
+        SystemEntry.AddSystem(levelUpFeedback);
+        SystemEntry.AddSystem(airDrops);
 
         if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading)
         {
