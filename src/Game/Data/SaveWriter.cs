@@ -13,7 +13,10 @@ internal sealed class SaveWriter : IDisposable
     private readonly SaveFileStore store;
     private readonly bool plainText;
     private readonly object gate = new();
-    private readonly SaveSnapshot snapshot = new();
+    // The game thread fills one copy while the writer's thread encodes the other, so a request never
+    // waits for an encoding (a huge coin count takes a while to become text).
+    private SaveSnapshot waiting = new();
+    private SaveSnapshot working = new();
     private readonly SaveDataEncoder encoder = new();
     private Thread? thread;
     private bool copyWaiting;
@@ -34,7 +37,7 @@ internal sealed class SaveWriter : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            snapshot.Take(live, coinCount, exp);
+            waiting.Take(live, coinCount, exp);
             copyWaiting = true;
             Monitor.PulseAll(gate);
         }
@@ -70,20 +73,19 @@ internal sealed class SaveWriter : IDisposable
     {
         while (true)
         {
-            ReadOnlySpan<byte> bytes;
             lock (gate)
             {
                 while (!copyWaiting && !stopping) Monitor.Wait(gate);
                 if (!copyWaiting) return;
                 copyWaiting = false;
                 writing = true;
-                snapshot.WriteTexts();
-                bytes = encoder.Encode(snapshot.Record, plainText);
+                (waiting, working) = (working, waiting);
             }
             string? failed = null;
             try
             {
-                store.Write(bytes);
+                working.WriteTexts();
+                store.Write(encoder.Encode(working.Record, plainText));
             }
             catch (Exception e)
             {
