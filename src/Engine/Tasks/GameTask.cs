@@ -13,7 +13,7 @@ public static class GameTask
     /// <summary>Waits <paramref name="seconds"/> of scaled time, or of real time when <paramref name="realTime"/> is set; at least a frame.</summary>
     public static ValueTask Delay(float seconds, bool realTime = false) => FrameWait.For(Loop, seconds, realTime);
 
-    /// <summary>As <see cref="Forget(Task)"/>, for a routine whose task is kept for its next run once it ends.</summary>
+    /// <summary>As <see cref="Forget(Task)"/>; a routine whose task is kept for its next run gets it back once it ends.</summary>
     public static void Forget(this ValueTask task)
     {
         if (task.IsCompleted) Settle(task);
@@ -45,12 +45,22 @@ public static class GameTask
         {
             var watch = kept.Count > 0 ? kept.Pop() : new ForgottenTask();
             watch.task = task;
-            // Resumed where the routine ends, on the main thread; posting again would cost a box and a frame.
+            // Resumed where the routine ends, which for the game's routines is the main thread: posting
+            // there again would cost a box and a frame.
             task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(watch.onEnded);
         }
 
+        private static readonly SendOrPostCallback endOnMainThread = state => ((ForgottenTask)state!).OnEnded();
+
         private void OnEnded()
         {
+            // A task may end on a worker thread: its outcome is taken, and reported, on the main thread.
+            var main = Loop.MainThread;
+            if (!main.IsMainThread)
+            {
+                main.Post(endOnMainThread, this);
+                return;
+            }
             var ended = task;
             task = default;
             kept.Push(this);
@@ -59,15 +69,5 @@ public static class GameTask
     }
 
     /// <summary>Starts a routine without awaiting it; an error in it is reported as unhandled instead of vanishing.</summary>
-    public static async void Forget(this Task task)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e)
-        {
-            Loop.MainThread.ReportUnhandled(e);
-        }
-    }
+    public static void Forget(this Task task) => new ValueTask(task).Forget();
 }

@@ -83,4 +83,18 @@ public sealed class GameTaskTests : IDisposable
         await GameTask.WaitUntil(condition);
         log.Add($"opened@{loop.Clock.FrameCount}");
     }
+
+    [Fact]
+    public void A_forgotten_task_that_fails_on_a_worker_thread_is_reported_on_the_main_thread()
+    {
+        var failed = new TaskCompletionSource();
+        failed.Task.Forget();
+        var worker = new Thread(() => failed.SetException(new InvalidOperationException("worker failed")));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(0, loop.MainThread.UnhandledErrors);
+
+        loop.RunFrames(1);
+        Assert.Equal(1, loop.MainThread.UnhandledErrors);
+    }
 }
