@@ -123,7 +123,7 @@ public static class SystemUtility
     /// <summary>Opens the tip and black forms together, then loads the grey-out material.</summary>
     public static async Task LoadFundamentalUIResource()
     {
-        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm), UIUtility.OpenFormAsync(FormType.BlackForm));
+        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm).AsTask(), UIUtility.OpenFormAsync(FormType.BlackForm).AsTask());
         await UIUtility.LoadGrayMaterialAsync();
     }
 }
