@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         world.DynamicTree.Filter = MayTouch;
+        PairTable.Shrink(world.DynamicTree);
         rayFilter = AcceptsRayProxy;
     }
 
@@ -72,6 +73,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
     internal int ShapesInTree => world.DynamicTree.Proxies.Count;
+
+    /// <summary>Slots of the broad phase's pair table, which every step walks.</summary>
+    internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
 
     internal static PhysicsWorld OfCurrentLoop() =>
         EngineLoop.Current?.Physics ?? throw new InvalidOperationException("Physics parts need a running EngineLoop.");

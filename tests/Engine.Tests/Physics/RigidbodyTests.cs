@@ -481,6 +481,30 @@ public class RigidbodyTests
         Assert.True(Vector3.Distance(new Vector3(20, 0, 5), wreck.Position) < 1e-3f, $"got {wreck.Position}");
     }
 
+    [Fact]
+    public void The_pair_table_starts_small_and_grows_when_more_bodies_touch_than_it_holds_and_all_of_them_push()
+    {
+        using var f = new PhysicsFixture();
+        Assert.Equal(PairTable.Slots, f.World.PairSlots);
+
+        // Balls packed into one small cube: every two of them overlap, far more pairs than half the table holds.
+        const int Side = 5;
+        var balls = new List<Node>();
+        for (int i = 0; i < Side * Side * Side; i++)
+        {
+            var ball = f.Sphere($"ball {i}", new Vector3(i % Side, i / Side % Side, i / (Side * Side)) * 0.1f, 1f).Node!;
+            ball.AddPart<Rigidbody>().UseGravity = false;
+            balls.Add(ball);
+        }
+        f.RunSeconds(0.5f);
+
+        Assert.True(f.World.PairSlots > PairTable.Slots, $"table of {f.World.PairSlots} slots");
+        // Pushed apart: no two balls still overlap by more than a contact's slop.
+        for (int i = 0; i < balls.Count; i++)
+            for (int j = i + 1; j < balls.Count; j++)
+                Assert.True(Vector3.Distance(balls[i].Position, balls[j].Position) > 1.5f, $"{balls[i]} and {balls[j]} still overlap");
+    }
+
     private static readonly int[] CubeIndices =
     {
         0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
