@@ -20,6 +20,8 @@ public sealed class Node
     private Quaternion worldRotation = Quaternion.Identity;
     private bool rotationDirty = true;
     private bool activeSelf = true;
+    // Kept for the whole subtree when a flag or a parent changes: asked for every collider of every query.
+    private bool activeInHierarchy = true;
     private int layer;
     private int poseListeners;
     private int poseListenersBelow;
@@ -80,7 +82,7 @@ public sealed class Node
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (parent == null || parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Raised on this node when its own active flag or an ancestor's changes the effective state.</summary>
     public event Action<Node>? ActiveChanged;
@@ -88,10 +90,25 @@ public sealed class Node
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
-        bool was = ActiveInHierarchy;
         activeSelf = active;
         MarkStructureChanged();
-        if (was != ActiveInHierarchy) NotifyActiveChanged();
+        RefreshActiveInHierarchy();
+    }
+
+    // Every node of the subtree holds its new state before any of them is told.
+    private void RefreshActiveInHierarchy()
+    {
+        bool active = activeSelf && (parent == null || parent.activeInHierarchy);
+        if (active == activeInHierarchy) return;
+        SetActiveInHierarchy(active);
+        NotifyActiveChanged();
+    }
+
+    private void SetActiveInHierarchy(bool active)
+    {
+        activeInHierarchy = active;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) children[i].SetActiveInHierarchy(active);
     }
 
     private void NotifyActiveChanged()
@@ -200,7 +217,6 @@ public sealed class Node
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
 
-        bool wasActive = ActiveInHierarchy;
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
@@ -232,7 +248,7 @@ public sealed class Node
             }
         }
         MarkDirty();
-        if (wasActive != ActiveInHierarchy) NotifyActiveChanged();
+        RefreshActiveInHierarchy();
     }
 
     public Node AddChild(string name)
