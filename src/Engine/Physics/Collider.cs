@@ -150,6 +150,8 @@ public abstract class Collider : NodePart
     internal override void OnLayerChanged()
     {
         if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
+        // Queued on its old layer: a query on the new one must still find it waiting.
+        if (QueuedAsMoved) world?.MarkColliderMoved(this);
     }
 
     // A collider that moved while hidden catches up when it comes back.

@@ -33,6 +33,10 @@ public sealed class PhysicsWorld : IDisposable
     private TriangleShape? nearestTriangle;
     private float nearestTriangleDistance;
     private bool hostsDirty;
+    // The layers of the colliders waiting in movedColliders, and whether a simulated body's node moved since
+    // the bodies were last synced: a query finds nothing to sync far more often than something.
+    private int movedLayers;
+    private bool bodiesMoved;
     // Every layer that ever had a collider in the tree: a query on other layers needs no walk through it.
     private int treeLayers;
     private bool stepRequested;
@@ -259,6 +263,12 @@ public sealed class PhysicsWorld : IDisposable
         }
         dirtyColliders.Clear();
         ClearMovedColliders();
+        SyncBodies();
+    }
+
+    private void SyncBodies()
+    {
+        bodiesMoved = false;
         for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
@@ -372,19 +382,27 @@ public sealed class PhysicsWorld : IDisposable
     // or for the sync before the step, so cars driving between two road ray casts are not re-inserted for each.
     private void SyncMovedOn(int layerMask)
     {
-        int kept = 0;
-        for (int i = 0; i < movedColliders.Count; i++)
+        if ((movedLayers & layerMask) != 0)
         {
-            var collider = movedColliders[i];
-            if ((layerMask & (1 << collider.Layer)) != 0)
+            int kept = 0, keptLayers = 0;
+            for (int i = 0; i < movedColliders.Count; i++)
             {
-                collider.QueuedAsMoved = false;
-                collider.Sync(false);
+                var collider = movedColliders[i];
+                if ((layerMask & (1 << collider.Layer)) != 0)
+                {
+                    collider.QueuedAsMoved = false;
+                    collider.Sync(false);
+                }
+                else
+                {
+                    movedColliders[kept++] = collider;
+                    keptLayers |= 1 << collider.Layer;
+                }
             }
-            else movedColliders[kept++] = collider;
+            movedColliders.RemoveRange(kept, movedColliders.Count - kept);
+            movedLayers = keptLayers;
         }
-        movedColliders.RemoveRange(kept, movedColliders.Count - kept);
-        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
+        if (bodiesMoved) SyncBodies();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.
@@ -451,6 +469,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkColliderMoved(Collider collider)
     {
+        movedLayers |= 1 << collider.Layer;
         if (collider.QueuedAsMoved) return;
         collider.QueuedAsMoved = true;
         movedColliders.Add(collider);
@@ -460,6 +479,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].QueuedAsMoved = false;
         movedColliders.Clear();
+        movedLayers = 0;
     }
 
     internal void MarkColliderDirty(Collider collider)
@@ -482,6 +502,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkHostsDirty() => hostsDirty = true;
 
+    /// <summary>A simulated body's node moved: the next query syncs the bodies.</summary>
+    internal void MarkBodyMoved() => bodiesMoved = true;
+
     /// <summary>Only the colliders under <paramref name="node"/> look for their host again: a wreck's few, not the whole road.</summary>
     internal void MarkHostsDirtyUnder(Node node)
     {
@@ -501,7 +524,11 @@ public sealed class PhysicsWorld : IDisposable
     internal void SetSimulated(Rigidbody rigidbody, bool live)
     {
         int index = simulated.IndexOf(rigidbody);
-        if (live && index < 0) simulated.Add(rigidbody);
+        if (live && index < 0)
+        {
+            simulated.Add(rigidbody);
+            bodiesMoved = true;
+        }
         else if (!live && index >= 0) simulated.RemoveAt(index);
     }
 

@@ -185,6 +185,8 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
 
+    internal override void OnPoseChanged() => world?.MarkBodyMoved();
+
     protected override void OnEnabledChanged()
     {
         ApplyMotionType();
