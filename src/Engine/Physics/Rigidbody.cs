@@ -185,7 +185,7 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
 
-    internal override void OnPoseChanged() => world?.MarkBodyMoved();
+    internal override void OnPoseChanged(Node? movedNode) => world?.MarkBodyMoved();
 
     protected override void OnEnabledChanged()
     {

@@ -128,26 +128,26 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(this); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(this); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MarkDirty(null); }
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        MarkDirty(this);
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -247,7 +247,7 @@ public sealed class Node
                     parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
             }
         }
-        MarkDirty();
+        MarkDirty(null);
         RefreshActiveInHierarchy();
     }
 
@@ -375,23 +375,24 @@ public sealed class Node
         for (var p = parent; p != null; p = p.parent) p.poseListenersBelow += change;
     }
 
-    private void MarkDirty()
+    /// <param name="movedNode">The node whose position or rotation changed; null when a scale or a parent did.</param>
+    private void MarkDirty(Node? movedNode)
     {
         PoseVersion++;
-        if (poseListeners > 0) NotifyPoseChanged();
+        if (poseListeners > 0) NotifyPoseChanged(movedNode);
         worldDirty = true;
         rotationDirty = true;
         // Below a node whose caches are already stale every cache is stale too: only listeners still need to hear.
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!(child.worldDirty && child.rotationDirty) || child.poseListeners + child.poseListenersBelow > 0) child.MarkDirty();
+            if (!(child.worldDirty && child.rotationDirty) || child.poseListeners + child.poseListenersBelow > 0) child.MarkDirty(movedNode);
         }
     }
 
-    private void NotifyPoseChanged()
+    private void NotifyPoseChanged(Node? movedNode)
     {
-        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged();
+        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged(movedNode);
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;

@@ -183,6 +183,41 @@ public class RigidbodyTests
         Assert.InRange(wheel.Position.Y, 0.45f, 0.52f);
     }
 
+    [Theory]
+    [InlineData("the body")]
+    [InlineData("a node above the body")]
+    [InlineData("the panel")]
+    [InlineData("the panel's scale")]
+    [InlineData("the body's scale")]
+    public void A_panel_riding_on_a_body_is_hit_where_it_is_whatever_moved(string moved)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Node("car", Vector3.Zero);
+        var wreck = car.AddChild("wreck");
+        var body = wreck.AddPart<Rigidbody>();
+        body.IsKinematic = true;
+        var panel = wreck.AddChild("panel");
+        panel.LocalPosition = new Vector3(0, 0, 2);
+        panel.AddPart<BoxCollider>().Size = Vector3.One;
+        f.RunSeconds(Step);
+
+        switch (moved)
+        {
+            case "the body": wreck.LocalPosition = new Vector3(10, 0, 0); break;
+            case "a node above the body": car.LocalPosition = new Vector3(10, 0, 0); break;
+            case "the panel": panel.LocalPosition = new Vector3(10, 0, 2); break;
+            case "the panel's scale": panel.LocalScale = new Vector3(21, 1, 1); break;
+            case "the body's scale": wreck.LocalScale = new Vector3(21, 1, 1); break;
+        }
+        f.RunSeconds(Step);
+
+        // Every change puts some of the panel at x = 10, and none of it is left only at x = 0 but the scaled ones.
+        Assert.True(f.World.Raycast(new Vector3(10, 5, 2), -Vector3.UnitY, 10, ~0, false, out var hit), $"moving {moved}");
+        Assert.Same(panel, hit.Collider.Node);
+        bool stillAtZero = f.World.Raycast(new Vector3(0, 5, 2), -Vector3.UnitY, 10, ~0, false, out _);
+        Assert.Equal(moved.EndsWith("scale"), stillAtZero);
+    }
+
     [Fact]
     public void A_child_body_is_not_dragged_by_its_parents_body()
     {
