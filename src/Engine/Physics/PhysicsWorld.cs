@@ -339,10 +339,12 @@ public sealed class PhysicsWorld : IDisposable
 
     // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
     // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
-    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && !(OnOwnStaticBody(a) && OnOwnStaticBody(b));
-
-    private static bool OnOwnStaticBody(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider };
+    // Jitter's own filter (two shapes of one body never pair) folded in, so each candidate pair is cast once.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA != bodyB && !(bodyA.Tag is Collider && bodyB.Tag is Collider);
+    }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         shapeOwners.TryGetValue(proxy, out var collider)
