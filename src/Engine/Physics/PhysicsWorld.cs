@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GarageRush.Engine.Scene;
 using Jitter2;
@@ -347,7 +348,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        shapeOwners.TryGetValue(proxy, out var collider)
+        TryGetOwner(shapeOwners, proxy, out var collider)
         && collider.IsLive
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
@@ -554,6 +555,18 @@ public sealed class PhysicsWorld : IDisposable
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Collides(proxyA) && Collides(proxyB);
 
         private bool Collides(IDynamicTreeProxy proxy) =>
-            owners.TryGetValue(proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+            TryGetOwner(owners, proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+    }
+
+    // A collider's own static body carries the collider as its tag: only shapes riding on a rigid body need
+    // the map, and the road's triangles, met by every ray and every wreck, skip it.
+    private static bool TryGetOwner(Dictionary<IDynamicTreeProxy, Collider> owners, IDynamicTreeProxy proxy, [MaybeNullWhen(false)] out Collider owner)
+    {
+        if (proxy is RigidBodyShape { RigidBody.Tag: Collider own })
+        {
+            owner = own;
+            return true;
+        }
+        return owners.TryGetValue(proxy, out owner);
     }
 }
