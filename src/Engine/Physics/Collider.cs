@@ -146,7 +146,20 @@ public abstract class Collider : NodePart
         if (IsLive) Unpark();
     }
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    internal override void OnPoseChanged(Node? movedNode)
+    {
+        // A part riding on an enabled body moves with it (a wreck's panels at every step): its shapes only change
+        // when a node between it and the body moves.
+        if (movedNode != null && builtHost is { Enabled: true, Node: { } hostNode } && !Below(movedNode, hostNode)) return;
+        world?.MarkColliderMoved(this);
+    }
+
+    private bool Below(Node movedNode, Node hostNode)
+    {
+        for (var n = Node; n != null && n != hostNode; n = n.Parent)
+            if (n == movedNode) return true;
+        return false;
+    }
 
     // Its pose version still moves on while it does not listen: a node read at its last sync is marked again by any later move.
     private void Listen(bool listen)
@@ -159,6 +172,8 @@ public abstract class Collider : NodePart
     internal override void OnLayerChanged()
     {
         if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
+        // Queued on its old layer: a query on the new one must still find it waiting.
+        if (QueuedAsMoved) world?.MarkColliderMoved(this);
     }
 
     // A collider that moved while hidden catches up when it comes back.

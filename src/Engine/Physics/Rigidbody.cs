@@ -194,6 +194,8 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
 
+    internal override void OnPoseChanged(Node? movedNode) => world?.MarkBodyMoved();
+
     protected override void OnEnabledChanged()
     {
         ApplyMotionType();

@@ -183,6 +183,41 @@ public class RigidbodyTests
         Assert.InRange(wheel.Position.Y, 0.45f, 0.52f);
     }
 
+    [Theory]
+    [InlineData("the body")]
+    [InlineData("a node above the body")]
+    [InlineData("the panel")]
+    [InlineData("the panel's scale")]
+    [InlineData("the body's scale")]
+    public void A_panel_riding_on_a_body_is_hit_where_it_is_whatever_moved(string moved)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Node("car", Vector3.Zero);
+        var wreck = car.AddChild("wreck");
+        var body = wreck.AddPart<Rigidbody>();
+        body.IsKinematic = true;
+        var panel = wreck.AddChild("panel");
+        panel.LocalPosition = new Vector3(0, 0, 2);
+        panel.AddPart<BoxCollider>().Size = Vector3.One;
+        f.RunSeconds(Step);
+
+        switch (moved)
+        {
+            case "the body": wreck.LocalPosition = new Vector3(10, 0, 0); break;
+            case "a node above the body": car.LocalPosition = new Vector3(10, 0, 0); break;
+            case "the panel": panel.LocalPosition = new Vector3(10, 0, 2); break;
+            case "the panel's scale": panel.LocalScale = new Vector3(21, 1, 1); break;
+            case "the body's scale": wreck.LocalScale = new Vector3(21, 1, 1); break;
+        }
+        f.RunSeconds(Step);
+
+        // Every change puts some of the panel at x = 10, and none of it is left only at x = 0 but the scaled ones.
+        Assert.True(f.World.Raycast(new Vector3(10, 5, 2), -Vector3.UnitY, 10, ~0, false, out var hit), $"moving {moved}");
+        Assert.Same(panel, hit.Collider.Node);
+        bool stillAtZero = f.World.Raycast(new Vector3(0, 5, 2), -Vector3.UnitY, 10, ~0, false, out _);
+        Assert.Equal(moved.EndsWith("scale"), stillAtZero);
+    }
+
     [Fact]
     public void A_child_body_is_not_dragged_by_its_parents_body()
     {
@@ -479,6 +514,30 @@ public class RigidbodyTests
         Assert.True(f.World.Raycast(new Vector3(20, 5, 5), -Vector3.UnitY, 10, ~0, false, out var hit));
         Assert.Same(wreck, hit.Collider.Node);
         Assert.True(Vector3.Distance(new Vector3(20, 0, 5), wreck.Position) < 1e-3f, $"got {wreck.Position}");
+    }
+
+    [Fact]
+    public void The_pair_table_starts_small_and_grows_when_more_bodies_touch_than_it_holds_and_all_of_them_push()
+    {
+        using var f = new PhysicsFixture();
+        Assert.Equal(PairTable.Slots, f.World.PairSlots);
+
+        // Balls packed into one small cube: every two of them overlap, far more pairs than half the table holds.
+        const int Side = 5;
+        var balls = new List<Node>();
+        for (int i = 0; i < Side * Side * Side; i++)
+        {
+            var ball = f.Sphere($"ball {i}", new Vector3(i % Side, i / Side % Side, i / (Side * Side)) * 0.1f, 1f).Node!;
+            ball.AddPart<Rigidbody>().UseGravity = false;
+            balls.Add(ball);
+        }
+        f.RunSeconds(0.5f);
+
+        Assert.True(f.World.PairSlots > PairTable.Slots, $"table of {f.World.PairSlots} slots");
+        // Pushed apart: no two balls still overlap by more than a contact's slop.
+        for (int i = 0; i < balls.Count; i++)
+            for (int j = i + 1; j < balls.Count; j++)
+                Assert.True(Vector3.Distance(balls[i].Position, balls[j].Position) > 1.5f, $"{balls[i]} and {balls[j]} still overlap");
     }
 
     private static readonly int[] CubeIndices =
