@@ -31,6 +31,7 @@ public sealed class WindowHost : IHost, IWindowControl
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow(out var probe)) throw new InvalidOperationException(NoWindow);
         var audio = Task.Run(() => new RaylibAudioDevice());
+        MouseButtonEdges.FindAhead();
         using (probe)
         {
             var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
