@@ -1,6 +1,7 @@
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using Raylib_cs;
 
@@ -31,6 +32,8 @@ public sealed class WindowHost : IHost, IWindowControl
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (!DisplayProbe.CanOpenWindow(out var probe)) throw new InvalidOperationException(NoWindow);
         var audio = Task.Run(() => new RaylibAudioDevice());
+        // The physics world's zeroed buffers cost several milliseconds of page faults: made on a worker too.
+        var physics = Task.Run(() => new PhysicsWorld());
         MouseButtonEdges.FindAhead();
         using (probe)
         {
@@ -55,7 +58,7 @@ public sealed class WindowHost : IHost, IWindowControl
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         Renderer = new RaylibRenderer();
-        Loop = new EngineLoop(input, Renderer);
+        Loop = new EngineLoop(input, Renderer, physics.GetAwaiter().GetResult());
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
         UiPainter = new RaylibUiPainter(Renderer.Textures, new FontSet(fonts.GetAwaiter().GetResult()));
         UiPainter.Attach(Renderer, Loop.Ui);
