@@ -101,12 +101,23 @@ public abstract class Collider : NodePart
 
     protected internal override void OnAttached()
     {
-        world = PhysicsWorld.OfCurrentLoop();
         geometryDirty = true;
         prepared = false;
         kept.Clear();
         bodyBuilt = false;
+        // Built apart from the game thread: PhysicsWorld.Join brings it in, with the shapes it prepared.
+        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+    }
+
+    /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>
+    internal bool AwaitsWorld => world == null && Node != null;
+
+    internal void Join(PhysicsWorld into)
+    {
+        world = into;
         world.AddCollider(this);
+        // Shapes built apart count now, so that the owner map has room for them before they go in.
+        for (int i = 0; i < kept.Count; i++) world.NoteShapesBuilt(kept[i].Shapes.Count);
         Listen(Enabled);
     }
 
@@ -140,7 +151,20 @@ public abstract class Collider : NodePart
         if (IsLive) Unpark();
     }
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    internal override void OnPoseChanged(Node? movedNode)
+    {
+        // A part riding on an enabled body moves with it (a wreck's panels at every step): its shapes only change
+        // when a node between it and the body moves.
+        if (movedNode != null && builtHost is { Enabled: true, Node: { } hostNode } && !Below(movedNode, hostNode)) return;
+        world?.MarkColliderMoved(this);
+    }
+
+    private bool Below(Node movedNode, Node hostNode)
+    {
+        for (var n = Node; n != null && n != hostNode; n = n.Parent)
+            if (n == movedNode) return true;
+        return false;
+    }
 
     // Its pose version still moves on while it does not listen: a node read at its last sync is marked again by any later move.
     private void Listen(bool listen)
@@ -153,6 +177,8 @@ public abstract class Collider : NodePart
     internal override void OnLayerChanged()
     {
         if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
+        // Queued on its old layer: a query on the new one must still find it waiting.
+        if (QueuedAsMoved) world?.MarkColliderMoved(this);
     }
 
     // A collider that moved while hidden catches up when it comes back.
@@ -206,7 +232,7 @@ public abstract class Collider : NodePart
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
         // A collider that takes no part (disabled, or on a hidden node) waits, its shapes made ahead; it syncs when it comes back.
         bool live = IsLive;
-        if (!live && !bodyBuilt && !prepared) Prepare(node);
+        if (!live && !bodyBuilt && !prepared) PrepareHidden(node);
         if (!live && (!bodyBuilt || !force)) return;
         // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
         if (!live && builtHost != null)
@@ -251,19 +277,15 @@ public abstract class Collider : NodePart
 
     private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
 
-    // A collider made hidden (a pooled road piece) builds its shapes, and a static one its body, when its
-    // instance is made rather than at its first show in a race. One prepared for its hosts already (a car's
-    // panels) keeps what it has. A geometry set later drops them.
-    private void Prepare(Node node)
+    // A collider made hidden on the game thread (a pooled road piece) builds its shapes, and a static one takes
+    // its body with room for them, when its instance is made rather than at its first show in a race. One
+    // prepared ahead (a car's panels, a stocked road piece) keeps what it has. A geometry set later drops them.
+    private void PrepareHidden(Node node)
     {
         prepared = true;
-        if (kept.Count > 0) return;
         var host = HostOf(node);
-        var matrix = ShapeToBody(node, host?.Node ?? node);
-        bool convex = host is { IsKinematic: false };
-        var set = Build(matrix, convex);
-        Keep(set);
-        if (host == null && !isTrigger) JitterRoom.ReserveShapes(OwnBody, set.Shapes.Count);
+        if (kept.Count == 0) Prepare(ShapeToBody(node, host?.Node ?? node), host is { IsKinematic: false });
+        if (host == null && !isTrigger && kept.Count > 0) JitterRoom.ReserveShapes(OwnBody, kept[^1].Shapes.Count);
     }
 
     /// <summary>
@@ -273,16 +295,26 @@ public abstract class Collider : NodePart
     public void PrepareFor(Rigidbody host)
     {
         if (Node == null || host.Node == null) return;
-        var matrix = ShapeToBody(Node, host.Node);
-        bool convex = !host.IsKinematic;
-        if (TakeKept(matrix, convex) is { } set)
+        if (Prepare(ShapeToBody(Node, host.Node), !host.IsKinematic) is { } set) host.ReserveShapes(set.Shapes.Count);
+    }
+
+    /// <summary>As <see cref="PrepareFor"/>, the shapes of a static collider (no rigid body above it), in place under an unscaled parent.</summary>
+    public void PrepareStatic()
+    {
+        if (Node != null) Prepare(ShapeToBody(Node, Node), false);
+    }
+
+    // The set built, or null when one for this placement was kept already.
+    private ShapeSet? Prepare(in Matrix4x4 placement, bool convex)
+    {
+        if (TakeKept(placement, convex) is { } existing)
         {
-            Keep(set);
-            return;
+            Keep(existing);
+            return null;
         }
-        set = Build(matrix, convex);
+        var set = Build(placement, convex);
         Keep(set);
-        host.ReserveShapes(set.Shapes.Count);
+        return set;
     }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>

@@ -164,8 +164,19 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnAttached()
     {
-        world = PhysicsWorld.OfCurrentLoop();
+        // Built apart from the game thread: PhysicsWorld.Join brings it in.
+        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+    }
+
+    /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>
+    internal bool AwaitsWorld => world == null && Node != null;
+
+    internal void Join(PhysicsWorld into)
+    {
+        world = into;
         body = world.CreateBody(this);
+        // Room for shapes prepared for it while it was built apart.
+        if (shapeRoom > 0) PhysicsWorld.ReserveShapes(body, shapeRoom);
         body.Position = Node!.Position;
         body.Orientation = Node.Rotation;
         body.AffectedByGravity = useGravity;
@@ -192,6 +203,8 @@ public sealed class Rigidbody : NodePart
     }
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
+
+    internal override void OnPoseChanged(Node? movedNode) => world?.MarkBodyMoved();
 
     protected override void OnEnabledChanged()
     {

@@ -6,17 +6,13 @@ using GarageRush.Game.Core.Events;
 
 namespace GarageRush.Game.Race.Camera;
 
-/// <summary>
-/// Shakes the race camera on every ram, in game time, so the slow motion slows the shake too. One per
-/// camera (<see cref="RaceCameraEntity.CollideShake"/>), attached again at every race.
-/// </summary>
+/// <summary>Shakes the race camera on every ram, in game time, so the slow motion slows the shake too.</summary>
 public sealed class CameraCollideShake : EntityComponentBase
 {
-    private readonly EventHandler<GameEventArgs> onCarCollide;
     private MatchCameraSetting? cameraSetting;
     private ValueTween<Vector3>? shake;
+    private readonly EventHandler<GameEventArgs> onCarCollide;
 
-    // One handler for every subscription: a method group would make a new one at each.
     public CameraCollideShake() => onCarCollide = OnCarCollide;
 
     public override int ID => EntityComponentID.CameraCollideShake;
@@ -32,7 +28,7 @@ public sealed class CameraCollideShake : EntityComponentBase
     {
         base.OnComponentDetach();
         Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
-        // Kept for the camera's next race: it shakes the same camera root.
+        // Kept with the component, which its camera keeps from race to race.
         shake?.Kill(complete: true);
     }
 

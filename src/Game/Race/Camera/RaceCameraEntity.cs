@@ -12,7 +12,4 @@ public sealed class RaceCameraEntity : EntityLogic
     public MatchCameraSetting MatchCameraSetting { get; init; } = null!;
     public Engine.Rendering.Camera Camera { get; init; } = null!;
     public Node CameraRoot { get; init; } = null!;
-
-    /// <summary>The ram shake, kept with the pooled camera so that every race attaches the same one and replays its tween.</summary>
-    public CameraCollideShake CollideShake { get; } = new();
 }

@@ -2,13 +2,14 @@ using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 
 namespace GarageRush.Game.UI.Merge;
 
 /// <summary>
 /// Builds, while the loading screen still waits at full progress, what the merge screen shows later in
-/// play: the reward dialogs, the shop and every car's icon, one a frame, after the physics' contact bookkeeping. Their first appearance then
-/// costs no frame of its own, and the wait hides the work.
+/// play: the reward dialogs, the shop and every car's icon, one a frame, after the physics' contact
+/// bookkeeping. Their first appearance then costs no frame of its own, and the wait hides the work.
 /// </summary>
 public static class MergeScreenWarmUp
 {
@@ -22,6 +23,7 @@ public static class MergeScreenWarmUp
         UIUtility.PreloadForm(FormType.LevelUpForm);
         await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.BuyCarForm);
+        RaceProcedureBase.PreloadForms();
         foreach (var row in VehicleTable.valueList)
             ResourceUtility.UnLoadAsset(await ResourceUtility.LoadSpriteAsync("Car/" + row.Icon));
     }

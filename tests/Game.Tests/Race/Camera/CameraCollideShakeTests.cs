@@ -27,9 +27,8 @@ public sealed class CameraCollideShakeTests : IDisposable
         EntityLogic? shown = null;
         EntityUtility.ShowEntity("Test/Camera", EntityGroupName.RaceCamera, e => shown = e);
         world.Game.RunUntil(() => shown != null);
-        var camera = (RaceCameraEntity)shown!;
-        camera.AddComponent(camera.CollideShake);
-        return camera;
+        shown!.AddComponent(new CameraCollideShake());
+        return (RaceCameraEntity)shown;
     }
 
     private static void Ram() => Framework.EventComponent.Fire(null, OnCarCollideEventArgs.Create(null!));
@@ -92,11 +91,12 @@ public sealed class CameraCollideShakeTests : IDisposable
     public void Attached_again_for_the_next_race_it_shakes_again_with_the_tween_it_made_at_the_first()
     {
         var camera = ShakingCamera();
+        var shaker = (CameraCollideShake)camera.GetComponent(EntityComponentID.CameraCollideShake)!;
         Ram();
         LargestOffset(camera, 0.2f);
         camera.RemoveComponent(EntityComponentID.CameraCollideShake);
         world.Game.RunFrames(1);
-        camera.AddComponent(camera.CollideShake);
+        camera.AddComponent(shaker);
         world.Game.RunFrames(1);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
