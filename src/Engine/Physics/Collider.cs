@@ -40,7 +40,6 @@ public abstract class Collider : NodePart
     private JQuaternion looseOrientation = JQuaternion.Identity;
     private JBoundingBox looseBounds;
     private bool parked;
-    private bool prepared;
 
     /// <summary>Triggers answer queries but never push rigid bodies.</summary>
     public bool IsTrigger
@@ -94,7 +93,6 @@ public abstract class Collider : NodePart
     private protected void MarkGeometryDirty()
     {
         geometryDirty = true;
-        prepared = false;
         kept.Clear();
         world?.MarkColliderDirty(this);
     }
@@ -102,7 +100,6 @@ public abstract class Collider : NodePart
     protected internal override void OnAttached()
     {
         geometryDirty = true;
-        prepared = false;
         kept.Clear();
         bodyBuilt = false;
         // Built apart from the game thread: PhysicsWorld.Join brings it in, with the shapes it prepared.
@@ -230,9 +227,9 @@ public abstract class Collider : NodePart
         int version = node.PoseVersion;
         // Most colliders stand still; this check is the cheap one, so it goes before the hierarchy walk.
         if (!force && !geometryDirty && bodyBuilt && version == syncedPoseVersion) return;
-        // A collider that takes no part (disabled, or on a hidden node) waits, its shapes made ahead; it syncs when it comes back.
+        // A collider that takes no part (disabled, or on a hidden node) waits; it syncs when it comes back.
+        // One never live builds nothing at all: a car's breakable parts wait for a ram most cars never meet.
         bool live = IsLive;
-        if (!live && !bodyBuilt && !prepared) PrepareHidden(node);
         if (!live && (!bodyBuilt || !force)) return;
         // A wreck put back: its hidden panels leave the tree, their shapes kept for the next ram.
         if (!live && builtHost != null)
@@ -275,18 +272,8 @@ public abstract class Collider : NodePart
         if (body.Orientation != rotation) body.Orientation = rotation;
     }
 
+    // Made with the first shapes: a collider never live (a car's breakable parts) adds no body to the world.
     private RigidBody OwnBody => ownBody ??= world!.CreateStaticBody(this);
-
-    // A collider made hidden on the game thread (a pooled road piece) builds its shapes, and a static one takes
-    // its body with room for them, when its instance is made rather than at its first show in a race. One
-    // prepared ahead (a car's panels, a stocked road piece) keeps what it has. A geometry set later drops them.
-    private void PrepareHidden(Node node)
-    {
-        prepared = true;
-        var host = HostOf(node);
-        if (kept.Count == 0) Prepare(ShapeToBody(node, host?.Node ?? node), host is { IsKinematic: false });
-        if (host == null && !isTrigger && kept.Count > 0) JitterRoom.ReserveShapes(OwnBody, kept[^1].Shapes.Count);
-    }
 
     /// <summary>
     /// Builds ahead, while loading, the shapes this collider needs as part of <paramref name="host"/> (a rigid

@@ -37,10 +37,13 @@ public sealed class CarBreaker : EntityComponentBase, IReference
 
     private static readonly List<CarBreaker> reserving = new();
 
-    private readonly List<int> shuffledPartIndices = new();
-    private readonly List<Rigidbody> flyingBodies = new();
-    private readonly List<Vector3> partsOriginLocalPositions = new();
-    private readonly List<Quaternion> partsOriginLocalRotations = new();
+    // A car has eight panels at most: a breaker's lists fit any car from its first ram on.
+    private const int Panels = 8;
+
+    private readonly List<int> shuffledPartIndices = new(Panels);
+    private readonly List<Rigidbody> flyingBodies = new(Panels + 1);
+    private readonly List<Vector3> partsOriginLocalPositions = new(Panels);
+    private readonly List<Quaternion> partsOriginLocalRotations = new(Panels);
     private readonly List<int> thrownCoinIds = new();
     private readonly Action<EntityLogic> onCoinShown;
     private CarSetting carSetting = null!;
