@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
     private readonly List<Collider> looseTriggers = new();
+    private readonly Stack<RigidBody> reservedBodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
@@ -78,6 +79,42 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
     internal int ShapesInTree => world.DynamicTree.Proxies.Count;
+
+    [ThreadStatic] private static bool buildingApart;
+
+    /// <summary>Set on a thread inside <see cref="BuildApart"/>: physics parts attached there wait for <see cref="Join"/>.</summary>
+    internal static bool IsBuildingApart => buildingApart;
+
+    /// <summary>
+    /// Runs <paramref name="build"/> (on a worker: Jitter is the game thread's alone) with the rigid bodies and
+    /// colliders it attaches left out of every world; they prepare what needs no world (a collider's shapes
+    /// for its bodies) and take part once <see cref="Join"/> brings the tree into a world.
+    /// </summary>
+    public static Node BuildApart(Func<Node> build)
+    {
+        buildingApart = true;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            buildingApart = false;
+        }
+    }
+
+    /// <summary>Brings into this world, on the game thread, the physics parts of a tree made by <see cref="BuildApart"/>.</summary>
+    public void Join(Node root)
+    {
+        var parts = root.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Rigidbody { AwaitsWorld: true } body) body.Join(this);
+            else if (parts[i] is Collider { AwaitsWorld: true } collider) collider.Join(this);
+        }
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) Join(children[i]);
+    }
 
     /// <summary>Slots of the broad phase's pair table, which every step walks.</summary>
     internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
@@ -432,17 +469,41 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
+    /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
+    /// in play, and each then takes a body made here instead of making one in its frame. The collider lists
+    /// grow here as well, by as many.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        reservedBodies.EnsureCapacity(reservedBodies.Count + count);
+        colliders.EnsureCapacity(colliders.Count + count);
+        movedColliders.EnsureCapacity(colliders.Capacity);
+        dirtyColliders.EnsureCapacity(colliders.Capacity);
+        for (int i = 0; i < count; i++)
+        {
+            var body = world.CreateRigidBody();
+            // Parked as a hidden rigid body is: static, touching nothing until it gets shapes.
+            body.MotionType = MotionType.Static;
+            reservedBodies.Push(body);
+        }
+    }
+
+    private RigidBody NewBody() => reservedBodies.TryPop(out var body) ? body : world.CreateRigidBody();
+
     internal RigidBody CreateStaticBody(Collider owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         return body;
     }
 
+    /// <summary>A body for a rigid body joining the world; one taken from the reserve is static until the rigid body sets its motion.</summary>
     internal RigidBody CreateBody(Rigidbody owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = owner;
         return body;
     }

@@ -13,9 +13,13 @@ public abstract class SystemBase
 
     public virtual void OnUpdate(float deltaTime) { }
 
-    public virtual void OnAdd() { }
+    /// <summary>A system added again after its removal is available again.</summary>
+    public virtual void OnAdd() => avaliable = true;
 
     public virtual void OnRemove() => avaliable = false;
+
+    // A screen keeps its systems and adds them again each time it is shown.
+    internal void Rejoin() => avaliable = true;
 
     public void RemoveSelf() => SystemEntry.RemoveSystem(ID);
 }

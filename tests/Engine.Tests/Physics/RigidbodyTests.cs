@@ -544,4 +544,70 @@ public class RigidbodyTests
     {
         0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
     };
+
+    [Fact]
+    public void A_tree_built_apart_on_a_worker_takes_part_only_once_joined()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        int collidersBefore = f.World.CountLiveColliders();
+        Node crate = null!;
+        // Joined, not awaited: the loop's own context only runs in its frames.
+        var worker = new Thread(() => crate = PhysicsWorld.BuildApart(() =>
+        {
+            var root = new Node("crate");
+            root.AddPart(new Rigidbody());
+            var panel = root.AddChild("panel");
+            panel.LocalPosition = new Vector3(0, 0.5f, 0);
+            panel.AddPart(new Rigidbody { Enabled = false });
+            var box = panel.AddPart(new BoxCollider { Size = Vector3.One });
+            // Shapes prepared for a body need no world: a ram later only hands them over.
+            box.PrepareFor(root.GetPart<Rigidbody>()!);
+            return root;
+        }));
+        worker.Start();
+        worker.Join();
+        crate.LocalPosition = new Vector3(0, 5, 0);
+        crate.SetParent(f.Loop.Scene.Root, false);
+        f.RunSeconds(0.5f);
+
+        Assert.Equal(collidersBefore, f.World.CountLiveColliders());
+        Assert.False(f.World.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 30f, ~0, false, out var early) && early.Collider.Node!.Parent == crate);
+        Assert.Equal(5f, crate.Position.Y);
+
+        f.World.Join(crate);
+        f.RunSeconds(3f);
+
+        Assert.Equal(collidersBefore + 1, f.World.CountLiveColliders());
+        // Fallen onto the ground as one body: the panel's box rests on it, half a metre above the crate's origin.
+        Assert.InRange(crate.Position.Y, -0.05f, 0.05f);
+        Assert.True(f.World.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 30f, ~0, false, out var hit));
+        Assert.Same(crate.GetPart<Rigidbody>(), hit.Collider.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void Bodies_made_ahead_serve_rigid_bodies_and_static_colliders_as_new_ones_would()
+    {
+        using var f = new PhysicsFixture();
+        f.World.ReserveBodies(4);
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var falling = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var body = falling.Node!.AddPart<Rigidbody>();
+        var parked = f.Box("parked", new Vector3(4, 5, 0), Vector3.One);
+        parked.Node!.AddPart(new Rigidbody { Enabled = false });
+        var lifted = f.Box("lifted", new Vector3(-4, 5, 0), Vector3.One);
+        lifted.Node!.AddPart(new Rigidbody { IsKinematic = true });
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(falling.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(5f, parked.Node.Position.Y);
+        Assert.Equal(5f, lifted.Node.Position.Y);
+        // The reserve spent, bodies are made as before.
+        var late = f.Box("late", new Vector3(8, 5, 0), Vector3.One);
+        late.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+        Assert.InRange(late.Node.Position.Y, 0.45f, 0.52f);
+    }
 }
