@@ -47,7 +47,7 @@ public static class MatchEvaluationContent
         RaceUiSprites.TitleBanner(TitleWidth, TitleHeight);
         RaceUiSprites.Crown(RowCrownWidth, RowCrownHeight);
         RaceUiSprites.RoadStrip(StripWidth, StripHeight);
-        // The rows and the flying coins are built at the first result, not with the form.
+        // The rows and the flying coins, built with the form.
         SpriteFactory.RoundedRect(RowWidth, RowHeight, RowCorner);
         MainFormSprites.Frame(RowWidth, RowHeight, RowCorner, RowOutline);
         SpriteFactory.RoundedRect(FlagFrameWidth, FlagFrameHeight, FlagFrameCorner);
@@ -65,6 +65,7 @@ public static class MatchEvaluationContent
         BuildBottomPanel(root, form);
         BuildCoinPanel(root, form);
         form.coinIconBuilder = BuildFlyingCoin;
+        form.BuildRowsAndCoins();
         return root;
     }
 

@@ -13,7 +13,8 @@ public abstract class SystemBase
 
     public virtual void OnUpdate(float deltaTime) { }
 
-    public virtual void OnAdd() { }
+    /// <summary>A system added again after its removal is available again.</summary>
+    public virtual void OnAdd() => avaliable = true;
 
     public virtual void OnRemove() => avaliable = false;
 

@@ -11,6 +11,9 @@ public sealed class CameraCollideShake : EntityComponentBase
 {
     private MatchCameraSetting? cameraSetting;
     private ValueTween<Vector3>? shake;
+    private readonly EventHandler<GameEventArgs> onCarCollide;
+
+    public CameraCollideShake() => onCarCollide = OnCarCollide;
 
     public override int ID => EntityComponentID.CameraCollideShake;
 
@@ -18,15 +21,15 @@ public sealed class CameraCollideShake : EntityComponentBase
     {
         base.OnComponentAttach();
         if (ownerEntity is RaceCameraEntity camera) cameraSetting = camera.MatchCameraSetting;
-        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, onCarCollide);
     }
 
     public override void OnComponentDetach()
     {
         base.OnComponentDetach();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
+        // Kept with the component, which its camera keeps from race to race.
         shake?.Kill(complete: true);
-        shake = null;
     }
 
     private void OnCarCollide(object? sender, GameEventArgs e)

@@ -24,6 +24,8 @@ public sealed class LocalPlayerCarFx : EntityComponentBase
         if (ownerEntity is not CarEntity car) throw new GameLogicException("LocalPlayerCarFx 只支持附加到 CarEntity 上");
         ownerCarEntity = car;
         carSetting = car.CarSetting;
+        // Attached again at the next drive, to a model whose flames are not burning.
+        firePathFxPlaying = false;
         base.OnComponentAttach();
     }
 

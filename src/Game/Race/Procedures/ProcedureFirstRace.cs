@@ -1,9 +1,9 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Car;
-using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 using GarageRush.Game.Tutorial;
 using GarageRush.Game.UI;
@@ -19,7 +19,8 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
     protected override bool IsFirstRace => true;
     protected override bool ShowAdButton => false;
 
-    protected override async Task LoadMatchAsync(int race)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    protected override async ValueTask LoadMatchAsync(int race)
     {
         // At start-up the loading bar is up already; after a reset of progress it comes up here.
         var loading = UIUtility.GetForm<LoadingForm>(FormType.LoadingForm)
@@ -30,7 +31,7 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         loading?.SetProgress(0.5f);
 
         var loads = StartLoads(SettingUtility.FirstLevelRoadSetting);
-        await loads.TrackLoad;
+        await loads.TrackLoad.ConfigureAwait(false);
         loading?.SetProgress(0.7f);
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
@@ -42,12 +43,12 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         PrepareCamera(camera, car);
         await UIUtility.OpenFormAsync(FormType.ControlForm);
         if (IsLeft(race)) return;
-        await loads.Track.SpawnAiAtStartAsync(car);
+        await loads.Track.SpawnAiAtStartAsync(car).ConfigureAwait(false);
         if (IsLeft(race)) return;
-        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        BadgeLeader(loads.Track);
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
-        if (!await LiftLoadingCoverAsync(race)) return;
+        if (!await LiftLoadingCoverAsync(race).ConfigureAwait(false)) return;
         UIUtility.HideBlackMask(FadeSeconds);
         if (UIUtility.GetForm<GuideForm>(FormType.GuideForm) is { } guide)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
@@ -5,7 +6,6 @@ using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Monetisation;
 using GarageRush.Game.Race.Car;
-using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.Procedures;
@@ -16,6 +16,11 @@ public sealed class ProcedureRace : RaceProcedureBase
     protected override bool IsFirstRace => false;
     protected override bool ShowAdButton => true;
 
+    private readonly Action returnAfterInterstitial;
+    private int interstitialRace;
+
+    public ProcedureRace() => returnAfterInterstitial = () => base.ReturnToMerge(interstitialRace, false);
+
     protected override void OnEnter()
     {
         UIUtility.ShowBlackMask(FadeSeconds);
@@ -23,7 +28,8 @@ public sealed class ProcedureRace : RaceProcedureBase
         SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem)?.DeactiveMultipleEarning();
     }
 
-    protected override async Task LoadMatchAsync(int race)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    protected override async ValueTask LoadMatchAsync(int race)
     {
         // The black fade from the merge screen opens on the loading cover, whose bar follows the race being built.
         await GameTask.Delay(FadeSeconds, realTime: true);
@@ -39,7 +45,7 @@ public sealed class ProcedureRace : RaceProcedureBase
         if (IsLeft(race)) return;
 
         var loads = StartLoads(SettingUtility.NormalRoadSetting);
-        await loads.TrackLoad;
+        await loads.TrackLoad.ConfigureAwait(false);
         loading.SetProgress(0.6f);
         var car = await loads.CarLoad;
         if (IsLeft(race) || car == null) return;
@@ -49,13 +55,13 @@ public sealed class ProcedureRace : RaceProcedureBase
         if (IsLeft(race) || camera == null) return;
         loading.SetProgress(0.8f);
         PrepareCamera(camera, car);
-        await loads.Track.SpawnAiAtStartAsync(car);
+        await loads.Track.SpawnAiAtStartAsync(car).ConfigureAwait(false);
         if (IsLeft(race)) return;
         loading.SetProgress(0.9f);
-        if (loads.Track.AllAiList.Count > 0) loads.Track.AllAiList[^1].AddComponent(new CarFirstPlaceBillboardLoader());
+        BadgeLeader(loads.Track);
         await UIUtility.OpenFormAsync(FormType.RaceMatchForm);
         if (IsLeft(race)) return;
-        if (!await LiftLoadingCoverAsync(race)) return;
+        if (!await LiftLoadingCoverAsync(race).ConfigureAwait(false)) return;
 
         StartRace(car, loads.Track);
         ReportEventSystem.Get()?.ReportRaceStart(GameDataSystem.Get()?.RaceLevel ?? 1);
@@ -73,7 +79,10 @@ public sealed class ProcedureRace : RaceProcedureBase
     protected override void ReturnToMerge(int race, bool watchedRewardedAd)
     {
         if (!watchedRewardedAd && AdvertisementSystem.Get() is { } ads && ads.CanShowInterstitial())
-            ads.ShowInterstitial(() => base.ReturnToMerge(race, watchedRewardedAd));
+        {
+            interstitialRace = race;
+            ads.ShowInterstitial(returnAfterInterstitial);
+        }
         else
             base.ReturnToMerge(race, watchedRewardedAd);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
 using GarageRush.Engine.Tweening;
@@ -36,8 +37,29 @@ public abstract class RaceProcedureBase : ProcedureBase
 
     // The AI cars' parts, kept with their pooled instances from race to race.
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
+    // The track system and its lists, kept for the next race once nothing of the last race's load runs on it.
+    private NormalMatchLoadSystem? keptTrack;
+    // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
+    private ValueTask load;
+    private bool loading;
+    // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
+    private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
+    private readonly ConditionalWeakTable<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
+    private readonly CarFirstPlaceBillboardLoader leaderBadge = new();
+    // The race's rules, kept from race to race: each starts afresh when it is added.
+    private readonly CarCollideSystem rams = new();
+    private readonly MatchPlaceSystem places = new();
+    private readonly RaceMatchCoinHandleSystem coins = new();
     private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
     private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
+    // The result's opening, the race it reports on and the fade back, kept from race to race.
+    private readonly MatchEvaluationForm.OpenParameter evaluation = new();
+    private EvaluatedRace evaluated;
+    private bool watchedAdOnReturn;
+    private Sequence? returnFade;
+    private readonly Action<BigInteger, bool> onEvaluationComplete;
+    private readonly Action showReturnMask;
+    private readonly Action returnToMerge;
     // Counts enterings and leavings, so a routine of a race that has been left stops at its next step.
     private int raceNumber;
     // Game time at the start signal: slow motion and pauses stretch a race's time as they stretch its driving.
@@ -49,6 +71,9 @@ public abstract class RaceProcedureBase : ProcedureBase
     {
         onCarReachFinishLine = OnCarReachFinishLine;
         onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
+        onEvaluationComplete = OnEvaluationComplete;
+        showReturnMask = () => UIUtility.ShowBlackMask(FadeSeconds);
+        returnToMerge = () => ReturnToMerge(evaluated.Race, watchedAdOnReturn);
     }
 
     /// <summary>The tutorial: first-level AI, and the finish moves ahead once the player leads.</summary>
@@ -57,24 +82,59 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Whether the evaluation offers the rewarded advertisement that multiplies the coins.</summary>
     protected abstract bool ShowAdButton { get; }
 
+    // The first race's track system is made with the procedure, at start-up.
+    protected override void OnInit()
+    {
+        base.OnInit();
+        keptTrack = new NormalMatchLoadSystem(aiCarParts);
+    }
+
     protected override void OnEnter()
     {
         base.OnEnter();
         int race = ++raceNumber;
         leadTakenAtProgress = float.NaN;
-        LoadMatchAsync(race).Forget();
+        load = LoadMatchAsync(race);
+        loading = true;
+        EndLoadIfDone();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
     }
 
-    /// <summary>Builds the race and starts it; every step after an await first checks the race is still on.</summary>
-    protected abstract Task LoadMatchAsync(int race);
+    /// <summary>
+    /// Builds the race and starts it; every step after an await first checks the race is still on. Written
+    /// with the pooling builder, so a later race's load reuses the routine of an earlier one. The race's own
+    /// pooled steps are awaited with <c>ConfigureAwait(false)</c>: they end on the main thread, so the load goes
+    /// on there at once instead of posting a continuation for the next frame.
+    /// </summary>
+    protected abstract ValueTask LoadMatchAsync(int race);
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        EndLoadIfDone();
+    }
+
+    private void EndLoadIfDone()
+    {
+        if (!loading || !load.IsCompleted) return;
+        loading = false;
+        try
+        {
+            load.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            EngineLoop.Current.MainThread.ReportUnhandled(e);
+        }
+    }
 
     /// <summary>
     /// The bar fills, stays a moment, and the black fade swaps the loading cover for the race, which shows once
     /// the mask is lifted; false when the race was left meanwhile.
     /// </summary>
-    protected async Task<bool> LiftLoadingCoverAsync(int race)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    protected async ValueTask<bool> LiftLoadingCoverAsync(int race)
     {
         UIUtility.GetForm<LoadingForm>(FormType.LoadingForm)?.SetProgress(1f);
         await GameTask.Delay(LoadingCoverHoldSeconds, realTime: true);
@@ -91,39 +151,66 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Adds the three loaders and sets the track, the player's car and the camera loading side by side.</summary>
     protected RaceLoads StartLoads(RoadSetting roadSetting)
     {
-        var track = new NormalMatchLoadSystem(aiCarParts);
+        var track = keptTrack ??= new NormalMatchLoadSystem(aiCarParts);
         var players = new LocalPlayerCarLoadSystem();
         var cameras = new RaceCameraLoadSystem();
         SystemEntry.AddSystem(track);
         SystemEntry.AddSystem(players);
         SystemEntry.AddSystem(cameras);
         // Built while the track loads behind the cover, so the race's first frames do not pay for them.
-        UIUtility.PreloadForm(FormType.ControlForm);
-        UIUtility.PreloadForm(FormType.RaceMatchForm);
-        UIUtility.PreloadForm(FormType.MatchEvaluationForm);
+        PreloadForms();
         return new RaceLoads(track, track.LoadCompleteRaceRoadAsync(roadSetting), players.LoadLocalPlayerCarAsync(), cameras.LoadRaceCameraAsync());
     }
 
+    /// <summary>
+    /// Builds the race's forms ahead, one a frame; those built already are kept for reuse and not built again.
+    /// The start-up's wait at full progress builds them first, so that no race pays for them.
+    /// </summary>
+    public static void PreloadForms()
+    {
+        UIUtility.PreloadForm(FormType.ControlForm);
+        UIUtility.PreloadForm(FormType.RaceMatchForm);
+        UIUtility.PreloadForm(FormType.MatchEvaluationForm);
+    }
+
     /// <summary>The chase camera on the car, shaking at rams.</summary>
-    protected static void PrepareCamera(RaceCameraEntity camera, CarEntity car)
+    protected void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
         LocalPlayerCarSetup.Chase(camera, car);
-        camera.AddComponent(new CameraCollideShake());
+        camera.AddComponent(cameraShakes.GetValue(camera, static _ => new CameraCollideShake()));
     }
+
+    /// <summary>The first-place badge over the car that leads off the grid, until the player takes the lead.</summary>
+    protected void BadgeLeader(NormalMatchLoadSystem track)
+    {
+        if (track.AllAiList.Count > 0) track.AllAiList[^1].AddComponent(leaderBadge);
+    }
+
+    /// <summary>What the player's car carries in a race only: its odometer, its ram and finish detectors and its brake past the line.</summary>
+    private sealed class PlayerRaceParts
+    {
+        public readonly CarMoveLengthMeter Odometer = new();
+        public readonly CarCollideDetector Rams = new();
+        public readonly CarFinishLineDetector Finish = new();
+        public readonly CarBrakeAtFinish Brake = new();
+    }
+
+    private PlayerRaceParts RacePartsOf(CarEntity car) => playerParts.GetValue(car, static _ => new PlayerRaceParts());
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
     protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
     {
         LocalPlayerCarSetup.Drive(car);
-        car.AddComponent(new CarMoveLengthMeter());
-        car.AddComponent(new CarCollideDetector());
-        car.AddComponent(new CarFinishLineDetector());
+        var parts = RacePartsOf(car);
+        car.AddComponent(parts.Odometer);
+        car.AddComponent(parts.Rams);
+        car.AddComponent(parts.Finish);
         track.EnableAiMovement(IsFirstRace);
-        SystemEntry.AddSystem(new CarCollideSystem());
+        SystemEntry.AddSystem(rams);
         CarBreaker.Reserve(track.AllAiList.Count);
         EngineLoop.Current.Physics.PreSizeContacts();
-        SystemEntry.AddSystem(new MatchPlaceSystem());
-        SystemEntry.AddSystem(new RaceMatchCoinHandleSystem());
+        SystemEntry.AddSystem(places);
+        SystemEntry.AddSystem(coins);
         startSignalTime = EngineLoop.Current.Clock.Time;
         SoundDirector.PlayCurrent(GameSound.RaceStart);
         UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.ShowStartSignal();
@@ -146,7 +233,7 @@ public abstract class RaceProcedureBase : ProcedureBase
         if (e is not OnCarReachFinishLineEventArgs { reachCar: { } car }) return;
         car.AddComponent((sender as CarFinishLineDetector)?.CompleteFlag ?? new CarRaceCompleteFlag());
         if (!car.ContainComponent(EntityComponentID.CarInput)) return;
-        car.AddComponent(new CarBrakeAtFinish());
+        car.AddComponent(RacePartsOf(car).Brake);
         RaceEvaluation();
     }
 
@@ -159,18 +246,18 @@ public abstract class RaceProcedureBase : ProcedureBase
         UIUtility.GetForm<RaceMatchForm>(FormType.RaceMatchForm)?.HideAndClose();
 
         var data = GameDataSystem.Get();
-        int raceLevel = data?.RaceLevel ?? 1;
         var collide = CarCollideSystem.Get();
-        int place = MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0;
-        int race = raceNumber;
-        var parameter = new MatchEvaluationForm.OpenParameter
-        {
-            showAdButton = ShowAdButton,
-            onEvaluationComplete = (paid, watchedAd) => OnEvaluationComplete(race, data, raceLevel, place, collide, paid, watchedAd),
-        };
-        if (!IsFirstRace && data != null) RecordInCareer(data, collide, parameter);
-        UIUtility.OpenForm(FormType.MatchEvaluationForm, parameter);
+        evaluated = new EvaluatedRace(raceNumber, data, data?.RaceLevel ?? 1, MatchPlaceSystem.Get()?.LocalPlayerPlace ?? 0, collide);
+        evaluation.showAdButton = ShowAdButton;
+        evaluation.onEvaluationComplete = onEvaluationComplete;
+        evaluation.best = null;
+        evaluation.newBest = false;
+        if (!IsFirstRace && data != null) RecordInCareer(data, collide, evaluation);
+        UIUtility.OpenForm(FormType.MatchEvaluationForm, evaluation);
     }
+
+    /// <summary>The race the result opened for, as it stood when the player crossed the line.</summary>
+    private readonly record struct EvaluatedRace(int Race, GameDataSystem? Data, int Level, int Place, CarCollideSystem? Rams);
 
     /// <summary>Counts the finished race in the career and hands the result its road style's best.</summary>
     private void RecordInCareer(GameDataSystem data, CarCollideSystem? collide, MatchEvaluationForm.OpenParameter parameter)
@@ -183,8 +270,9 @@ public abstract class RaceProcedureBase : ProcedureBase
         data.SaveData();
     }
 
-    private void OnEvaluationComplete(int race, GameDataSystem? data, int raceLevel, int place, CarCollideSystem? collide, BigInteger paid, bool watchedAd)
+    private void OnEvaluationComplete(BigInteger paid, bool watchedAd)
     {
+        var (race, data, raceLevel, place, collide) = evaluated;
         if (IsLeft(race)) return;
         int collisions = collide?.CollideTimes ?? 0;
         string reward = NumberUtility.ToUnitString(paid);
@@ -198,10 +286,11 @@ public abstract class RaceProcedureBase : ProcedureBase
             // The race a player just finished is what they would mind losing most: written at once.
             data.SaveDataImmediate();
         }
-        Tween.Sequence()
-            .AppendCallback(() => UIUtility.ShowBlackMask(FadeSeconds))
+        watchedAdOnReturn = watchedAd;
+        returnFade = returnFade?.Restart() ?? Tween.Sequence()
+            .AppendCallback(showReturnMask)
             .AppendInterval(FadeSeconds)
-            .AppendCallback(() => ReturnToMerge(race, watchedAd));
+            .AppendCallback(returnToMerge);
     }
 
     /// <summary>Back to the merge screen, unless the race has been left meanwhile.</summary>
@@ -213,6 +302,13 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected override void OnLeave(bool isShutdown)
     {
         raceNumber++;
+        if (loading)
+        {
+            // Left mid-load: the routine ends by itself, and until then its track is no one else's.
+            loading = false;
+            keptTrack = null;
+            load.AsTask().Forget();
+        }
         UIUtility.CloseForm(FormType.MatchEvaluationForm);
         UIUtility.CloseForm(FormType.ControlForm);
         UIUtility.CloseForm(FormType.RaceMatchForm);
@@ -230,5 +326,5 @@ public abstract class RaceProcedureBase : ProcedureBase
     }
 
     /// <summary>The three loads of a race start, running side by side.</summary>
-    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, Task TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
+    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
 }

@@ -12,17 +12,15 @@ namespace GarageRush.Game.Race.Rules;
 /// </summary>
 public sealed class CarAiStartBoosting : EntityComponentBase
 {
-    private readonly float targetDistanceToLastPosition;
-
     public CarAiStartBoosting(float targetDistanceToLastPosition)
     {
-        this.targetDistanceToLastPosition = targetDistanceToLastPosition;
+        TargetDistanceToLastPosition = targetDistanceToLastPosition;
     }
 
     public override int ID => EntityComponentID.CarAiStartBoosting;
 
-    /// <summary>Metres from the start of the first race unit at which the sprint ends.</summary>
-    public float TargetDistanceToLastPosition => targetDistanceToLastPosition;
+    /// <summary>Metres from the start of the first race unit at which the sprint ends; a pooled car's sprint is aimed anew at every race.</summary>
+    public float TargetDistanceToLastPosition { get; set; }
 
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
     {
@@ -36,6 +34,6 @@ public sealed class CarAiStartBoosting : EntityComponentBase
 
         // Without race roads there is no distance to cover: the car keeps sprinting.
         if (CommonUtility.GetCurrentMatchRaceRoads() is not { } raceRoads) return;
-        if (RoadUtility.CalculateDistanceBetweenCarAndStart(owner, raceRoads) >= targetDistanceToLastPosition) RemoveSelf();
+        if (RoadUtility.CalculateDistanceBetweenCarAndStart(owner, raceRoads) >= TargetDistanceToLastPosition) RemoveSelf();
     }
 }

@@ -40,7 +40,7 @@ public sealed class CarCollideDetector : EntityComponentBase
         checkOriginTransform = car.CachedTransform;
         carSetting = car.CarSetting;
         xRoot = car.XRotateRoot;
-        boosting = new CarBoosting(carSetting);
+        boosting ??= new CarBoosting(carSetting);
         // The sphere test must never find the rammer itself.
         car.CarTriggerCollider.Enabled = false;
     }

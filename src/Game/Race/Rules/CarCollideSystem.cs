@@ -19,6 +19,9 @@ public sealed class CarCollideSystem : SystemBase
     private float upDuration;
     private float minScale;
     private int collideTimes;
+    private readonly EventHandler<GameEventArgs> onCarCollide;
+
+    public CarCollideSystem() => onCarCollide = OnCarCollide;
 
     public override int ID => SystemID.CarCollideSystem;
 
@@ -30,14 +33,16 @@ public sealed class CarCollideSystem : SystemBase
 
     public override void OnAdd()
     {
-        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+        base.OnAdd();
+        collideTimes = 0;
+        Framework.EventComponent.Subscribe(GameEventID.OnCarCollide, onCarCollide);
         var setting = SettingUtility.GameSetting;
         minScale = setting.CarCollideTimeMinScale;
         downDuration = setting.CarCollideToTimeMineScaleDuration;
         holdDuration = setting.CarCollideTimeMinScaleDuration;
         upDuration = setting.CarCollideTimeScaleResetTimeDuration;
-        // Real time, so that the slow motion does not slow itself down.
-        slowMotion = Tween.To(() => 0f, WriteTimeScale, downDuration + holdDuration + upDuration, downDuration + holdDuration + upDuration)
+        // Real time, so that the slow motion does not slow itself down. Kept for the next race with the system.
+        slowMotion ??= Tween.To(() => 0f, WriteTimeScale, downDuration + holdDuration + upDuration, downDuration + holdDuration + upDuration)
             .From(0f).SetEase(Ease.Linear).SetUpdate(true);
         slowMotion.Kill();
     }
@@ -45,7 +50,7 @@ public sealed class CarCollideSystem : SystemBase
     public override void OnRemove()
     {
         base.OnRemove();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
+        Framework.EventComponent.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
         slowMotion?.Kill();
         EngineLoop.Current.Clock.TimeScale = 1f;
     }

@@ -12,6 +12,13 @@ public sealed class CarMoveLengthMeter : EntityComponentBase
 
     public float MoveLengthTotal => moveLengthTotal;
 
+    // A kept meter starts again from nought at every race.
+    public override void OnComponentAttach()
+    {
+        base.OnComponentAttach();
+        moveLengthTotal = 0f;
+    }
+
     public override void OnEntityUpdate(float elapseSeconds, float realElapseSeconds)
     {
         if (ownerEntity!.GetComponent(EntityComponentID.CarMovementProperty) is CarMovementProperty movement)

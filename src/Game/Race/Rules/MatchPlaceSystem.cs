@@ -17,7 +17,7 @@ public sealed class MatchPlaceSystem : SystemBase, IMatchPlaces
     private LinkedList<RoadEntity>? allRoads;
     private float raceRoadsTotalLength;
     private int measuredRoadCount;
-    private List<CarEntity> allAis = null!;
+    private readonly List<CarEntity> allAis = new();
     private CarEntity localPlayer = null!;
     private int localPlayerPlace;
     private float localPlayerMatchProgress;
@@ -37,6 +37,7 @@ public sealed class MatchPlaceSystem : SystemBase, IMatchPlaces
     /// <exception cref="GameLogicException">There are no race roads, no player's car or no AI list.</exception>
     public override void OnAdd()
     {
+        base.OnAdd();
         var roads = CommonUtility.GetCurrentMatchRaceRoads() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到当前的比赛赛道");
         var player = CommonUtility.CurrentRaceLocalPlayerCar ?? throw new GameLogicException("MatchPlaceSystem 无法获取到玩家的车辆");
         var ais = CommonUtility.GetCurrentMatchAis() ?? throw new GameLogicException("MatchPlaceSystem 无法获取到AI列表");
@@ -45,7 +46,8 @@ public sealed class MatchPlaceSystem : SystemBase, IMatchPlaces
         // progress still reaches the line.
         raceRoads = roads;
         allRoads = CommonUtility.GetCurrentMatchAllRoads();
-        allAis = new List<CarEntity>(ais);
+        allAis.Clear();
+        allAis.AddRange(ais);
         MeasureRaceLength();
         localPlayer = player;
         ChangePlace(allAis.Count + 1);

@@ -15,9 +15,6 @@ public sealed class NameBillboardEntity : EntityLogic
 {
     public const string AssetName = "PlayerNameBillBoard";
 
-    // "Flag/" and the region, made once for each region.
-    private static readonly Dictionary<string, string> FlagPaths = new(StringComparer.Ordinal);
-
     private readonly TextMesh nameText = null!;
     private readonly SpriteRenderer regionFlagSpriteRenderer = null!;
     private readonly SpriteRenderer bgSpriteRenderer = null!;
@@ -44,8 +41,7 @@ public sealed class NameBillboardEntity : EntityLogic
     public void SetNameAndRegion(string carName, string region)
     {
         nameText.Text = carName;
-        if (!FlagPaths.TryGetValue(region, out var flagPath)) FlagPaths.Add(region, flagPath = "Flag/" + region);
-        loadedFlagSprite.Load(flagPath, onFlagLoaded);
+        loadedFlagSprite.Load(RegionFlagSpriteNameSet.FlagPath(region), onFlagLoaded);
     }
 
     public void SetRandomNameAndFlag() =>

@@ -20,13 +20,19 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
     private BigInteger playerDestroyCarCoinReward;
     private bool needFireEvent;
     private readonly bool fixedTotal;
+    private readonly EventHandler<GameEventArgs> onLocalPlayerPlaceChanged;
+    private readonly EventHandler<GameEventArgs> onCarReachFinishLine;
+    private readonly EventHandler<GameEventArgs> onCarCollide;
 
     public RaceMatchCoinHandleSystem()
     {
+        onLocalPlayerPlaceChanged = OnLocalPlayerPlaceChanged;
+        onCarReachFinishLine = OnCarReachFinishLine;
+        onCarCollide = OnCarCollide;
     }
 
     // A fixed total without a race behind it, for the screens' tests.
-    internal RaceMatchCoinHandleSystem(BigInteger total)
+    internal RaceMatchCoinHandleSystem(BigInteger total) : this()
     {
         fixedTotal = true;
         accumulateCoinInRace = total;
@@ -43,8 +49,10 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
     /// <exception cref="GameLogicException">The vehicle table has no row for the player's best car level.</exception>
     public override void OnAdd()
     {
+        base.OnAdd();
         if (fixedTotal) return;
         accumulateCoinInRace = BigInteger.Zero;
+        needFireEvent = false;
         if (GameDataSystem.Get() is { } data)
         {
             currentPlayerCarLevel = data.MaxUnlockCarLevel;
@@ -54,9 +62,9 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
             playerDestroyCarCoinReward = NumberUtility.ToBigInteger(row.CollideCoinEarning);
         }
         var events = Framework.EventComponent;
-        events.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, OnLocalPlayerPlaceChanged);
-        events.Subscribe(GameEventID.OnCarReachFinishLine, OnCarReachFinishLine);
-        events.Subscribe(GameEventID.OnCarCollide, OnCarCollide);
+        events.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+        events.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
+        events.Subscribe(GameEventID.OnCarCollide, onCarCollide);
     }
 
     public override void OnRemove()
@@ -64,9 +72,9 @@ public sealed class RaceMatchCoinHandleSystem : SystemBase
         base.OnRemove();
         if (fixedTotal) return;
         var events = Framework.EventComponent;
-        events.Unsubscribe(GameEventID.OnLocalPlayerPlaceChanged, OnLocalPlayerPlaceChanged);
-        events.Unsubscribe(GameEventID.OnCarReachFinishLine, OnCarReachFinishLine);
-        events.Unsubscribe(GameEventID.OnCarCollide, OnCarCollide);
+        events.Unsubscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
+        events.Unsubscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
+        events.Unsubscribe(GameEventID.OnCarCollide, onCarCollide);
     }
 
     public override void OnUpdate(float deltaTime)

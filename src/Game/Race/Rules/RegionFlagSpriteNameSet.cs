@@ -36,6 +36,18 @@ public sealed class RegionFlagSpriteNameSet : SettingAsset
         [SystemLanguage.Unknown] = "US", [SystemLanguage.SerboCroatian] = "RS",
     };
 
+    // The flag name of every country code and the sprite path of every flag, made once, the known ones by the class
+    // constructor (which the start-up's warm-up runs on a worker), so no race makes a path of its own.
+    private static readonly Dictionary<string, string> FlagNamesOfCodes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> FlagPaths = new(StringComparer.Ordinal);
+
+    static RegionFlagSpriteNameSet()
+    {
+        foreach (string code in CountryCodesSet.Values)
+            if (!FlagNamesOfCodes.ContainsKey(code)) FlagPath(FlagNamesOfCodes[code] = code.ToLowerInvariant());
+        FlagPath(DefaultFlagSpriteName);
+    }
+
     [JsonInclude, SettingNotEmpty] private List<string> regionFlagSpriteNames = new();
 
     public IReadOnlyList<string> RegionFlagSpriteNames => regionFlagSpriteNames;
@@ -49,7 +61,14 @@ public sealed class RegionFlagSpriteNameSet : SettingAsset
     public string GetFlagSpriteNameOf(SystemLanguage language)
     {
         if (!CountryCodesSet.TryGetValue(language, out var code)) return GetRandomFlagSpriteName();
-        string name = code.ToLowerInvariant();
+        string name = FlagNamesOfCodes[code];
         return regionFlagSpriteNames.Contains(name) ? name : DefaultFlagSpriteName;
+    }
+
+    /// <summary>The sprite path of a region's flag, "Flag/" and the region.</summary>
+    public static string FlagPath(string region)
+    {
+        if (!FlagPaths.TryGetValue(region, out var path)) FlagPaths.Add(region, path = "Flag/" + region);
+        return path;
     }
 }

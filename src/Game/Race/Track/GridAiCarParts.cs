@@ -1,12 +1,13 @@
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Rules;
+using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Track;
 
 /// <summary>
 /// What a race's AI car carries on the grid and once the field sets off, made once for a pooled car
-/// instance and attached again at every race it is shown for. The level of its model and its sprint off
-/// the line differ from race to race and are made at each one.
+/// instance and attached again at every race it is shown for: a model loader per level it has been given,
+/// and its sprint off the line aimed anew at each race.
 /// </summary>
 internal sealed class GridAiCarParts : AiCarParts
 {
@@ -14,6 +15,8 @@ internal sealed class GridAiCarParts : AiCarParts
     private readonly CarNameBillboardLoader billboardLoader = new();
     private readonly CarWheelControl wheelControl = new();
     private readonly CarFinishLineDetector finishLineDetector = new();
+    private readonly CarAiStartBoosting startBoosting = new(0f);
+    private readonly Dictionary<int, CarModelLoader> modelLoaders = new();
     private CarAiControl? aiControl;
 
     public GridAiCarParts(CarEntity car) : base(car, "") { }
@@ -28,12 +31,24 @@ internal sealed class GridAiCarParts : AiCarParts
         car.AddComponent(wheelControl);
     }
 
-    /// <summary>Driving, its AI for the race's setting (made again only when the setting changes) and its finish detector.</summary>
-    public void AttachDriving(CarEntity car, AiSetting race)
+    /// <summary>The model of the level the car is given in this race.</summary>
+    public void AttachModel(CarEntity car, int level)
+    {
+        if (!modelLoaders.TryGetValue(level, out var loader)) modelLoaders.Add(level, loader = new CarModelLoader(car.ModelRoot, level));
+        car.AddComponent(loader);
+    }
+
+    /// <summary>
+    /// Driving, its AI for the race's setting (made again only when the setting changes), its finish detector and
+    /// its sprint until it has come <paramref name="sprintTo"/> metres from the start.
+    /// </summary>
+    public void AttachDriving(CarEntity car, AiSetting race, float sprintTo)
     {
         AttachMoves(car);
         if (aiControl?.Setting != race) aiControl = new CarAiControl(race);
         car.AddComponent(aiControl);
         car.AddComponent(finishLineDetector);
+        startBoosting.TargetDistanceToLastPosition = sprintTo;
+        car.AddComponent(startBoosting);
     }
 }

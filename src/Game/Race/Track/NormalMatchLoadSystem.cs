@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
@@ -8,7 +9,6 @@ using GarageRush.Game.Data;
 using GarageRush.Game.Race.Car;
 using GarageRush.Game.Race.Road;
 using GarageRush.Game.Race.Rules;
-using GarageRush.Game.UI.Merge;
 
 namespace GarageRush.Game.Race.Track;
 
@@ -24,12 +24,12 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private const string AiCarEntityName = "AiCarLogic";
 
     // Spare list nodes, so a new race's track lists reuse those of the races before it.
-    private static readonly Stack<LinkedListNode<RoadEntity>> SpareNodes = new();
+    private static readonly Stack<LinkedListNode<RoadEntity>> SpareNodes = new(2 * TrackCapacity);
     // "road 0", "road 1", ... and the finish's "road 12_finish line", made once for any race.
-    private static readonly List<string> UnitNames = new();
-    private static readonly Dictionary<int, string> FinishNames = new();
+    private static readonly List<string> UnitNames = new(TrackCapacity);
+    private static readonly List<string> FinishNames = new(TrackCapacity);
     // "AI 0", "AI 1", ... and their road detectors' nodes' names, made once for any race.
-    private static readonly List<(string Car, string Detector)> AiNames = new();
+    private static readonly List<(string Car, string Detector)> AiNames = new(FieldCapacity);
     // The field's levels, drawn at each grid; read before a removed system's spawn could go on.
     private static readonly List<int> LowLevels = new(FieldCapacity);
     private static readonly List<int> HighLevels = new(FieldCapacity);
@@ -63,9 +63,20 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private int roadsPlaced;
     private int unitCounter;
     private string? showFailure;
+    private string showGroup = EntityGroupName.Road;
     private int currentRoadStyleIndex;
 
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
+
+    // The names and the spare nodes of a whole track and field, made ahead: the start-up's warm-up runs this on a
+    // worker (see TrackTables), so the first race makes none of them.
+    static NormalMatchLoadSystem()
+    {
+        UnitName(TrackCapacity - 1);
+        FinishName(TrackCapacity - 1);
+        AiName(FieldCapacity - 1);
+        while (SpareNodes.Count < 2 * TrackCapacity) SpareNodes.Push(new LinkedListNode<RoadEntity>(null!));
+    }
 
     public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>()) { }
 
@@ -93,14 +104,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
     public static NormalMatchLoadSystem? Get() => SystemEntry.GetSystem<NormalMatchLoadSystem>(SystemID.NormalMatchLoadSystem);
 
     /// <summary>Builds the road in the style of the saved race level, then places the boosters.</summary>
-    public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting)
+    public ValueTask LoadCompleteRaceRoadAsync(RoadSetting roadSetting)
     {
         if (GameDataSystem.Get() is { } save) currentRoadStyleIndex = RoadStyleIndexOfRaceLevel(save.RaceLevel);
         return LoadRoadAndBoostersAsync(roadSetting);
     }
 
     /// <summary>The same in a given road style, whatever the save says.</summary>
-    public Task LoadCompleteRaceRoadAsync(RoadSetting roadSetting, int roadStyleIndex)
+    public ValueTask LoadCompleteRaceRoadAsync(RoadSetting roadSetting, int roadStyleIndex)
     {
         currentRoadStyleIndex = roadStyleIndex;
         return LoadRoadAndBoostersAsync(roadSetting);
@@ -108,7 +119,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     // The segments, then the boosters, are asked for a wave a frame: a track is ready in a few frames,
     // and no frame builds or places a whole track's entities at once.
-    private async Task LoadRoadAndBoostersAsync(RoadSetting roadSetting)
+    // Pooled, as are the grid's spawn's: a later race's loads reuse the routines of earlier ones.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask LoadRoadAndBoostersAsync(RoadSetting roadSetting)
     {
         RequestRoads(roadSetting);
         while (showsPending > 0)
@@ -153,7 +166,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         int vertical = CurveCount(roadSetting.VerticalCurveRoadUnitMinCount, roadSetting.VerticalCurveRoadUnitMaxCount);
         int straight = Math.Max(straightAtStart, roadSetting.RoadUnitCount - horizontal - vertical);
 
-        var units = unitScratch ??= new List<RoadType>();
+        var units = unitScratch ??= new List<RoadType>(TrackCapacity);
         units.Clear();
         for (int i = 0; i < straight; i++) units.Add(RoadType.Straight);
         for (int i = 0; i < horizontal; i++) units.Add(RoadType.HorizontalCurve);
@@ -211,7 +224,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex, unitTemplates);
         var names = SettingUtility.RoadEntityNameSet;
-        BeginShows();
+        BeginShows(EntityGroupName.Road);
         placingRoads = true;
         roadsPlaced = 0;
         unitCounter = 0;
@@ -267,7 +280,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         raceUnits.Clear();
         foreach (var unit in raceRoadsEntities) raceUnits.Add(unit);
-        BeginShows();
+        BeginShows(EntityGroupName.Road);
         boosterUnits.Clear();
         RequestStretch(new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
             roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
@@ -351,8 +364,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
     }
 
-    private void BeginShows()
+    private void BeginShows(string group)
     {
+        showGroup = group;
         showPaths.Clear();
         showIds.Clear();
         arrivals.Clear();
@@ -381,7 +395,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
             return;
         }
         for (; showsAsked < end; showsAsked++)
-            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], EntityGroupName.Road, onShown, onShowFailed);
+            showIds[showsAsked] = EntityUtility.ShowEntity(showPaths[showsAsked], showGroup, onShown, onShowFailed);
     }
 
     private void OnShown(EntityLogic entity)
@@ -427,10 +441,14 @@ public sealed class NormalMatchLoadSystem : SystemBase
         if (showFailure is { } failure) throw new InvalidOperationException(failure);
     }
 
-    private static string UnitName(int index)
+    private static string UnitName(int index) => Numbered(UnitNames, "road {0}", index);
+
+    private static string FinishName(int index) => Numbered(FinishNames, "road {0}_finish line", index);
+
+    private static string Numbered(List<string> names, string format, int index)
     {
-        while (UnitNames.Count <= index) UnitNames.Add(string.Format(CultureInfo.InvariantCulture, "road {0}", UnitNames.Count));
-        return UnitNames[index];
+        while (names.Count <= index) names.Add(string.Format(CultureInfo.InvariantCulture, format, names.Count));
+        return names[index];
     }
 
     private static (string Car, string Detector) AiName(int index)
@@ -451,13 +469,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
         return parts;
     }
 
-    private static string FinishName(int index)
-    {
-        if (!FinishNames.TryGetValue(index, out var name))
-            FinishNames.Add(index, name = string.Format(CultureInfo.InvariantCulture, "road {0}_finish line", index));
-        return name;
-    }
-
     private static LinkedListNode<RoadEntity> Node(RoadEntity road)
     {
         if (!SpareNodes.TryPop(out var node)) return new LinkedListNode<RoadEntity>(road);
@@ -476,7 +487,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
     /// levels drawn from the AI level ranges of the player's vehicle row.
     /// </summary>
     /// <exception cref="GameLogicException">No save data, or the player's vehicle row or its ranges are broken; no car is made then.</exception>
-    public async Task SpawnAiAtStartAsync(CarEntity localPlayerCar)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask SpawnAiAtStartAsync(CarEntity localPlayerCar)
     {
         // The grid is the tutorial's in every race.
         var grid = SettingUtility.FirstLevelAiSetting;
@@ -492,25 +504,29 @@ public sealed class NormalMatchLoadSystem : SystemBase
         var highLevels = HighLevels;
         AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
 
+        // The field is asked for at once, like the track, and set on the grid in order once it is all there.
+        BeginShows(EntityGroupName.CarLogic);
+        for (int i = 0; i < count; i++) RequestShow(AiCarEntityName);
+        while (showsPending > 0)
+        {
+            ShowNextWave();
+            await GameTask.NextFrame();
+        }
+        if (!avaliable) return;
+
         for (int i = 0; i < count; i++)
         {
-            var shown = await ShowAsync(AiCarEntityName, EntityGroupName.CarLogic);
-            if (!avaliable) return;
-            if (shown is not CarEntity car)
-            {
-                if (shown != null) EntityUtility.HideEntity(shown);
-                continue;
-            }
-
+            if (TakeArrival<CarEntity>(i) is not { } car) continue;
             var (name, detectorName) = AiName(i);
             car.CachedTransform.Name = name;
             car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
-            AiCarParts(car).AttachStanding(car, detectorName);
-            int level = i < lowCount ? lowLevels[i] : highLevels[i - lowCount];
-            car.AddComponent(new CarModelLoader(car.ModelRoot, level));
+            var parts = AiCarParts(car);
+            parts.AttachStanding(car, detectorName);
+            parts.AttachModel(car, i < lowCount ? lowLevels[i] : highLevels[i - lowCount]);
             lead += grid.EachAiDistanceAtStartPoint;
             allAiList.Add(car);
         }
+        EndShows();
     }
 
     /// <summary>
@@ -523,21 +539,9 @@ public sealed class NormalMatchLoadSystem : SystemBase
         float target = race.AILeadingDistanceAtStart + race.EachAiDistanceInMatch;
         foreach (var car in allAiList)
         {
-            AiCarParts(car).AttachDriving(car, race);
-            car.AddComponent(new CarAiStartBoosting(target));
+            AiCarParts(car).AttachDriving(car, race, target);
             target += race.EachAiDistanceInMatch;
         }
-    }
-
-    private Task<EntityLogic?> ShowAsync(string entityAssetPath) => ShowAsync(entityAssetPath, EntityGroupName.Road);
-
-    /// <summary>Shows an entity into a group; one that arrives after the system was removed is hidden at once.</summary>
-    private async Task<EntityLogic?> ShowAsync(string entityAssetPath, string groupName)
-    {
-        var entity = await EntityUtility.ShowEntityAsync(entityAssetPath, groupName);
-        if (avaliable) return entity;
-        EntityUtility.HideEntity(entity);
-        return null;
     }
 
     /// <summary>

@@ -82,7 +82,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private readonly List<CarEntity> runningAis = new();
     private readonly List<CarEntity> wreckedAis = new();
     private readonly List<Graphic> adButtonGraphics = new();
-    private SimpleObjectPool<FlyingCoin> coinPool = null!;
+    private SimpleObjectPool<FlyingCoin>? coinPool;
     private WaitForSeconds coinInterval = null!;
     private WaitForSeconds coinFlight = null!;
     private float rankingListBgOriginWidth;
@@ -100,6 +100,15 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private ValueTween<Vector3>? collectButtonPop;
     private ValueTween<Vector3>? bestPop;
     private ValueTween<Vector3>? newBestPop;
+    private ValueTween<Vector2>? coinPanelSlideIn;
+    private ValueTween<Vector3>? counterPop;
+    // What the completion reports once the coins have landed, and its wait, kept from result to result.
+    private readonly Action reportCompletion;
+    private BigInteger completedPaid;
+    private bool completedWithAd;
+    private float completionDelay;
+
+    public MatchEvaluationForm() => reportCompletion = () => openParameter?.onEvaluationComplete?.Invoke(completedPaid, completedWithAd);
 
     /// <summary>The result has no close button: Esc leaves it alone.</summary>
     public Button? CloseButton => null;
@@ -118,14 +127,27 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         collectButton.OnClick.AddListener(OnClickCollect);
         collectByAdButton.OnClick.AddListener(OnClickCollectByAd);
         collectByAdButton.Node!.GetPartsInChildren(adButtonGraphics);
-        coinPool = new SimpleObjectPool<FlyingCoin>(
-            () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
-            coin => coin.Icon.Node!.SetActive(true),
-            coin => coin.Icon.Node!.SetActive(false),
-            coin => coin.Icon.Node!.Destroy());
+        coinPool ??= NewCoinPool();
         coinInterval = new WaitForSeconds(eachSpawnCoinInterval);
         coinFlight = new WaitForSeconds(spawnCoinAnimDuration);
     }
+
+    /// <summary>
+    /// Builds the rows and the flying coins of a whole result ahead; the layout calls it as it builds the form,
+    /// so that neither the first opening nor the first result builds them.
+    /// </summary>
+    public void BuildRowsAndCoins()
+    {
+        while (allRankEntries.Count < rankingListEntryMaxCount) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
+        coinPool ??= NewCoinPool();
+        while (coinPool.IdleCount < spawnCoinCount) coinPool.Release(new FlyingCoin(coinIconBuilder(Node!), coinPool));
+    }
+
+    private SimpleObjectPool<FlyingCoin> NewCoinPool() => new(
+        () => new FlyingCoin(coinIconBuilder(Node!), coinPool!),
+        coin => coin.Icon.Node!.SetActive(true),
+        coin => coin.Icon.Node!.SetActive(false),
+        coin => coin.Icon.Node!.Destroy());
 
     protected override void OnOpen(object? userData)
     {
@@ -266,6 +288,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         wreckedAis.Clear();
     }
 
+    // Rows beyond those built with the form are built as a longer ranking first asks for them.
     private RankEntry NextRankEntry()
     {
         if (shownRankEntries == allRankEntries.Count) allRankEntries.Add(rankingEntryBuilder(rankingListEntryParent.Node!));
@@ -330,15 +353,21 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     {
         coinFlightRoutine = CommonUtility.StartRoutine(FlyCoins(flightStart));
         float delay = spawnCoinAnimDuration + eachSpawnCoinInterval * spawnCoinCount + CompletionPause;
-        completionSequence = Tween.Sequence()
-            .AppendInterval(delay)
-            .AppendCallback(() => openParameter?.onEvaluationComplete?.Invoke(paid, watchedAd));
+        (completedPaid, completedWithAd) = (paid, watchedAd);
+        if (completionSequence != null && delay == completionDelay) completionSequence.Restart();
+        else
+        {
+            completionSequence?.Kill();
+            completionDelay = delay;
+            completionSequence = Tween.Sequence().AppendInterval(delay).AppendCallback(reportCompletion);
+        }
     }
 
     private IEnumerator FlyCoins(RectTransform from)
     {
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
-        yield return coinPanelRectTrans.TweenAnchoredPosition(coinPanelInPoint.AnchoredPosition, 0.5f).SetEase(Ease.OutBack);
+        var panelIn = coinPanelInPoint.AnchoredPosition;
+        yield return coinPanelSlideIn = coinPanelSlideIn?.Restart(panelIn) ?? coinPanelRectTrans.TweenAnchoredPosition(panelIn, 0.5f).SetEase(Ease.OutBack);
 
         for (int i = 0; i < spawnCoinCount; i++)
         {
@@ -351,13 +380,13 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         var counter = coinCountText.Node!;
         counter.KillTweens();
         counter.LocalScale = new Vector3(0.5f);
-        counter.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
+        counterPop = counterPop?.Restart() ?? counter.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
 
     /// <summary>A coin swings down from near the start and arcs into the counter along a cubic Bézier curve.</summary>
     private void LaunchCoin(Vector2 from, Vector2 to)
     {
-        var flying = coinPool.Spawn();
+        var flying = coinPool!.Spawn();
         var coin = flying.Icon;
         var start = from + GameRandom.InsideUnitCircle() * spawnCoinStartRandomPositionRange;
         var end = to + GameRandom.InsideUnitCircle() * spawnCoinEndRandomPositionRange;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GarageRush.Engine;
 using GarageRush.Engine.Mathematics;
+using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Framework.Events;
@@ -84,6 +85,10 @@ public sealed class RaceMatchForm : UIFormLogic
     private readonly EventHandler<GameEventArgs> onCarCollide;
     private readonly EventHandler<GameEventArgs> onRaceCoinCountChanged;
     private readonly Action hideStartSignal;
+    private readonly Action close;
+    // The panels' slides out at the finish, made at the first and replayed at every later one.
+    private ValueTween<Vector2>? topPanelSlideOut;
+    private ValueTween<Vector2>? leftPanelSlideOut;
     private readonly FadingInSprite regionFlag = new(FlagFadeDuration);
     private CanvasGroup[] bannerGroups = Array.Empty<CanvasGroup>();
     // Places and coins change many times a race; their bounces are replayed rather than made anew.
@@ -110,6 +115,7 @@ public sealed class RaceMatchForm : UIFormLogic
         onCarCollide = OnCarCollide;
         onRaceCoinCountChanged = OnRaceCoinCountChanged;
         hideStartSignal = () => startSignalRoot.Node!.SetActive(false);
+        close = () => UIUtility.CloseForm(FormType.RaceMatchForm);
     }
 
     protected override void OnInit(object? userData)
@@ -183,13 +189,17 @@ public sealed class RaceMatchForm : UIFormLogic
     /// <summary>The start signal as the field leaves the grid: the lights turn green and a GO! pops up and fades; the race does not wait for it.</summary>
     public void ShowStartSignal()
     {
-        startSignalSequence?.Kill();
         var node = startSignalRoot.Node!;
         node.SetActive(true);
         node.LocalScale = new Vector3(0.5f);
         startSignalGroup.Alpha = 1f;
         for (int i = 0; i < startLightImages.Length; i++) startLightImages[i].Color = startLightGoColor;
+        startSignalSequence = startSignalSequence?.Restart() ?? StartSignalSequence(node);
+    }
 
+    // Made at the first race's start and replayed at every later one.
+    private Sequence StartSignalSequence(Node node)
+    {
         var sequence = Tween.Sequence();
         sequence.Append(node.TweenLocalScale(1f, GoPopDuration).SetEase(Ease.OutBack));
         sequence.AppendInterval(GoHoldDuration);
@@ -198,7 +208,7 @@ public sealed class RaceMatchForm : UIFormLogic
         sequence.AppendCallback(hideStartSignal);
         // On real time: a ram's slow motion in the first second does not hold the GO! on screen.
         sequence.SetUpdate(true);
-        startSignalSequence = sequence;
+        return sequence;
     }
 
     private void ShowSpeed(float metresPerSecond)
@@ -253,9 +263,10 @@ public sealed class RaceMatchForm : UIFormLogic
     {
         Tween.KillTweensOf(topPanelRectTrans);
         Tween.KillTweensOf(leftPanelRectTrans);
-        topPanelRectTrans.TweenAnchoredPosition(topPanelOutPoint.AnchoredPosition, PanelSlideDuration);
-        leftPanelRectTrans.TweenAnchoredPosition(leftPanelOutPoint.AnchoredPosition, PanelSlideDuration)
-            .OnComplete(() => UIUtility.CloseForm(FormType.RaceMatchForm));
+        var topOut = topPanelOutPoint.AnchoredPosition;
+        var leftOut = leftPanelOutPoint.AnchoredPosition;
+        topPanelSlideOut = topPanelSlideOut?.Restart(topOut) ?? topPanelRectTrans.TweenAnchoredPosition(topOut, PanelSlideDuration);
+        leftPanelSlideOut = leftPanelSlideOut?.Restart(leftOut) ?? leftPanelRectTrans.TweenAnchoredPosition(leftOut, PanelSlideDuration).OnComplete(close);
     }
 
     /// <summary>What a ram usually earns: the broken car, and the place gained by driving past it.</summary>
@@ -380,6 +391,6 @@ public sealed class RaceMatchForm : UIFormLogic
                 .Append(eliminatedPanelRoot.TweenAnchoredPosition(hidden, EliminatedSlideOutDuration));
         }
 
-        regionFlag.Load(eliminatedPlayerRegionFlagImage, "Flag/" + driver.Region);
+        regionFlag.Load(eliminatedPlayerRegionFlagImage, RegionFlagSpriteNameSet.FlagPath(driver.Region));
     }
 }

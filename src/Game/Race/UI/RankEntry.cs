@@ -5,6 +5,7 @@ using GarageRush.Engine.Scene;
 using GarageRush.Engine.Tweening;
 using GarageRush.Engine.UI;
 using GarageRush.Game.Core;
+using GarageRush.Game.Race.Rules;
 using GarageRush.Game.UI;
 
 namespace GarageRush.Game.Race.UI;
@@ -66,7 +67,7 @@ public sealed class RankEntry : NodePart
         if (pop != null) pop.Restart();
         else pop = content.TweenLocalScale(1f, PopDuration).SetEase(Ease.OutBack);
         nameText.Value = playerName;
-        regionFlag.Load(regionFlagImage, "Flag/" + region);
+        regionFlag.Load(regionFlagImage, RegionFlagSpriteNameSet.FlagPath(region));
     }
 
     protected override void OnDetached()

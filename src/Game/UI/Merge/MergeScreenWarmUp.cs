@@ -1,6 +1,7 @@
 using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
+using GarageRush.Game.Race.Procedures;
 
 namespace GarageRush.Game.UI.Merge;
 
@@ -18,6 +19,7 @@ public static class MergeScreenWarmUp
         UIUtility.PreloadForm(FormType.LevelUpForm);
         await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.BuyCarForm);
+        RaceProcedureBase.PreloadForms();
         foreach (var row in VehicleTable.valueList)
             ResourceUtility.UnLoadAsset(await ResourceUtility.LoadSpriteAsync("Car/" + row.Icon));
     }

@@ -69,7 +69,7 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
         var load = system.LoadCompleteRaceRoadAsync(TrackTestData.RoadSetting(("roadUnitCount", 12), ("horizontalCurveRoadUnitMaxCount", 2)), 0);
         world.Game.RunFrames(5);
 
-        var error = Assert.IsType<GameLogicException>(load.Exception?.InnerException);
+        var error = Assert.Throws<GameLogicException>(() => load.GetAwaiter().GetResult());
         Assert.Equal("赛道配置文件可能存在问题，总的赛道单元数量 < 开始直线赛道单元数量 + 最大水平弯道赛道单元数量 + 最大竖直弯道赛道单元数量", error.Message);
         Assert.Equal(0, world.Game.Runtime.Entity.EntityCount);
     }
@@ -156,7 +156,7 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
             var load = system.LoadCompleteRaceRoadAsync(TrackTestData.StraightTrack(12));
             world.Game.RunUntil(() => load.IsCompleted, 3000);
 
-            Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+            Assert.True(load.IsCompletedSuccessfully);
             Assert.Equal(1, system.CurrentRoadStyleIndex);
             Assert.All(system.AllRoadEntities, road => Assert.Contains("/Road/Desert/", road.Entity.EntityAssetName));
         }
