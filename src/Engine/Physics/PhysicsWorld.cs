@@ -326,7 +326,7 @@ public sealed class PhysicsWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>
-    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool and sleep list),
     /// the calling thread's scratch (the contact solver's, the island split's and the ray cast's), the map of
     /// shape owners and the room in the bodies made ahead (<see cref="ReserveBodies"/>), which otherwise grow
     /// the first time a step, query, ram or new road piece needs them: called behind the start-up's loading
@@ -363,6 +363,9 @@ public sealed class PhysicsWorld : IDisposable
         }
         var filter = world.BroadPhaseFilter;
         world.BroadPhaseFilter = null;
+        // The second step puts to sleep the islands the first found idle (the bodies made ahead among them), all at
+        // once: the list Jitter puts them to sleep with grows here, not at the first step of the first race.
+        world.Step(FixedStep, false);
         world.Step(FixedStep, false);
         world.BroadPhaseFilter = filter;
         world.DynamicTree.RayCast(new JVector(0f, Depth + 10f, 0f), -JVector.UnitY, 20f, null, null, out _, out _, out _);

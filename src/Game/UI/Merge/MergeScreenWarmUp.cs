@@ -1,22 +1,25 @@
 using GarageRush.Engine;
 using GarageRush.Engine.Tasks;
+using GarageRush.Game.Core;
 using GarageRush.Game.Core.Resources;
 using GarageRush.Game.Data;
 using GarageRush.Game.Race.Procedures;
+using GarageRush.Game.Race.Rules;
 
 namespace GarageRush.Game.UI.Merge;
 
 /// <summary>
 /// Builds, while the loading screen still waits at full progress, what the merge screen shows later in
 /// play: the reward dialogs, the shop and every car's icon, one a frame, after the physics' contact
-/// bookkeeping. Their first appearance then costs no frame of its own, and the wait hides the work.
+/// bookkeeping and the rams' breakers. Their first appearance then costs no frame of its own, and the wait hides the work.
 /// </summary>
 public static class MergeScreenWarmUp
 {
     public static async Task RunAsync()
     {
-        // The first race's rams find the physics' contact bookkeeping grown.
+        // The first race's rams find the physics' contact bookkeeping grown and a breaker for every AI car.
         EngineLoop.Current.Physics.PreSizeContacts();
+        CarBreaker.Reserve(Math.Max(SettingUtility.FirstLevelAiSetting.AICount, SettingUtility.NormalLevelAiSetting.AICount));
         await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.CarUnlockedForm);
         await GameTask.NextFrame();
