@@ -35,8 +35,6 @@ public sealed class CarBreaker : EntityComponentBase, IReference
         EntityComponentID.CarWheelControl,
     };
 
-    private static readonly List<CarBreaker> reserving = new();
-
     // A car has eight panels at most: a breaker's lists fit any car from its first ram on.
     private const int Panels = 8;
 
@@ -80,12 +78,7 @@ public sealed class CarBreaker : EntityComponentBase, IReference
     }
 
     /// <summary>Fills the pool with breakers for <paramref name="rams"/> rams at the start of a race, so that the rams take them rather than make them.</summary>
-    public static void Reserve(int rams)
-    {
-        for (int i = 0; i < rams; i++) reserving.Add(ReferencePool.Acquire<CarBreaker>());
-        for (int i = 0; i < reserving.Count; i++) ReferencePool.Release(reserving[i]);
-        reserving.Clear();
-    }
+    public static void Reserve(int rams) => ReferencePool.Reserve<CarBreaker>(rams);
 
     public override void OnComponentAttach()
     {

@@ -17,9 +17,9 @@ public static class MergeScreenWarmUp
 {
     public static async Task RunAsync()
     {
-        // The first race's rams find the physics' contact bookkeeping grown and a breaker for every AI car.
+        // The first race's rams find the physics' contact bookkeeping grown and their pooled parts made.
         EngineLoop.Current.Physics.PreSizeContacts();
-        CarBreaker.Reserve(Math.Max(SettingUtility.FirstLevelAiSetting.AICount, SettingUtility.NormalLevelAiSetting.AICount));
+        CarCollideDetector.ReserveRams(Math.Max(SettingUtility.FirstLevelAiSetting.AICount, SettingUtility.NormalLevelAiSetting.AICount));
         await GameTask.NextFrame();
         UIUtility.PreloadForm(FormType.CarUnlockedForm);
         await GameTask.NextFrame();
