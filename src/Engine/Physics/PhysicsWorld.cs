@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> movedColliders = new();
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
+    private int rigidbodies;
     private readonly List<Collider> looseTriggers = new();
     private readonly Stack<RigidBody> reservedBodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -479,8 +480,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
     /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
-    /// in play, and each then takes a body made here instead of making one in its frame. The collider lists
-    /// grow here as well, by as many.
+    /// in play, and each then takes a body made here instead of making one in its frame. The collider and
+    /// simulated body lists grow here as well, by as many.
     /// </summary>
     public void ReserveBodies(int count)
     {
@@ -488,6 +489,8 @@ public sealed class PhysicsWorld : IDisposable
         colliders.EnsureCapacity(colliders.Count + count);
         movedColliders.EnsureCapacity(colliders.Capacity);
         dirtyColliders.EnsureCapacity(colliders.Capacity);
+        looseTriggers.EnsureCapacity(colliders.Capacity);
+        simulated.EnsureCapacity(simulated.Count + count);
         for (int i = 0; i < count; i++)
         {
             var body = world.CreateRigidBody();
@@ -529,9 +532,10 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider collider)
     {
         colliders.Add(collider);
-        // Every collider may move in one frame: the queues grow with the colliders, never in a frame.
+        // Every collider may move in one frame, or be a live trigger: the lists grow with the colliders, never in a frame.
         movedColliders.EnsureCapacity(colliders.Count);
         dirtyColliders.EnsureCapacity(colliders.Count);
+        looseTriggers.EnsureCapacity(colliders.Count);
         MarkColliderDirty(collider);
     }
 
@@ -569,12 +573,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
+        // Every rigid body may be simulated at once (a race's wrecks and coins): the list grows with them, never at a ram.
+        simulated.EnsureCapacity(++rigidbodies);
         SetSimulated(rigidbody, rigidbody.IsLive);
         hostsDirty = true;
     }
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
     {
+        rigidbodies--;
         simulated.Remove(rigidbody);
         for (int i = 0; i < colliders.Count; i++) colliders[i].DetachFrom(rigidbody);
         hostsDirty = true;
