@@ -37,8 +37,10 @@ public abstract class RaceProcedureBase : ProcedureBase
 
     // The AI cars' parts, kept with their pooled instances from race to race.
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
-    // The track system and its lists, kept for the next race once nothing of the last race's load runs on it.
+    // The track, car and camera systems, kept for the next race once nothing of the last race's load runs on them.
     private NormalMatchLoadSystem? keptTrack;
+    private LocalPlayerCarLoadSystem? keptPlayers;
+    private RaceCameraLoadSystem? keptCameras;
     // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
     private ValueTask load;
     private bool loading;
@@ -82,11 +84,13 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Whether the evaluation offers the rewarded advertisement that multiplies the coins.</summary>
     protected abstract bool ShowAdButton { get; }
 
-    // The first race's track system is made with the procedure, at start-up.
+    // The first race's systems are made with the procedure, at start-up.
     protected override void OnInit()
     {
         base.OnInit();
         keptTrack = new NormalMatchLoadSystem(aiCarParts);
+        keptPlayers = new LocalPlayerCarLoadSystem();
+        keptCameras = new RaceCameraLoadSystem();
     }
 
     protected override void OnEnter()
@@ -152,8 +156,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected RaceLoads StartLoads(RoadSetting roadSetting)
     {
         var track = keptTrack ??= new NormalMatchLoadSystem(aiCarParts);
-        var players = new LocalPlayerCarLoadSystem();
-        var cameras = new RaceCameraLoadSystem();
+        var players = keptPlayers ??= new LocalPlayerCarLoadSystem();
+        var cameras = keptCameras ??= new RaceCameraLoadSystem();
         SystemEntry.AddSystem(track);
         SystemEntry.AddSystem(players);
         SystemEntry.AddSystem(cameras);
@@ -304,9 +308,11 @@ public abstract class RaceProcedureBase : ProcedureBase
         raceNumber++;
         if (loading)
         {
-            // Left mid-load: the routine ends by itself, and until then its track is no one else's.
+            // Left mid-load: the routine ends by itself, and until then its systems are no one else's.
             loading = false;
             keptTrack = null;
+            keptPlayers = null;
+            keptCameras = null;
             load.AsTask().Forget();
         }
         UIUtility.CloseForm(FormType.MatchEvaluationForm);
@@ -326,5 +332,5 @@ public abstract class RaceProcedureBase : ProcedureBase
     }
 
     /// <summary>The three loads of a race start, running side by side.</summary>
-    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
+    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, ValueTask<CarEntity?> CarLoad, ValueTask<RaceCameraEntity?> CameraLoad);
 }
