@@ -285,8 +285,10 @@ public sealed class NormalMatchLoadSystem : SystemBase
         RequestStretch(new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
             roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
             roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex));
-        foreach (var more in roadSetting.MoreBoosterStretchList)
+        var moreStretches = roadSetting.MoreBoosterStretchList;
+        for (int i = 0; i < moreStretches.Count; i++)
         {
+            var more = moreStretches[i];
             RequestStretch(new Stretch(more.PlaneBoosterSpawnMinCount, more.PlaneBoosterSpawnMaxCount,
                 more.PlaneBoosterSpawnStartRoadUnitIndex, more.PlaneBoosterSpawnEndRoadUnitIndex,
                 more.RampBoosterSpawnStartRoadUnitIndex, more.RampBoosterSpawnEndRoadUnitIndex));
