@@ -1,3 +1,4 @@
+using System.Text.Json;
 using GarageRush.Content;
 using GarageRush.Content.Merge;
 using GarageRush.Content.Tutorial;
@@ -18,11 +19,12 @@ using GarageRush.Game.UI.Merge;
 namespace GarageRush;
 
 /// <summary>
-/// What two worker threads do while the main thread opens the window, a start's longest wait: one primes
-/// the settings' and the save's JSON readers and prepares the code the start-up and the merge screen
-/// run, so the loading frames compile and reflect less; the other paints the guide's hand and the merge
-/// board's largest sprites, which the frames building their forms would paint otherwise. Nothing waits
-/// for them; what they have not reached yet, the game does itself.
+/// What worker threads do while the main thread opens the window, a start's longest wait: two prime the
+/// JSON readers of the settings, the string tables and the save, one prepares the code the start-up and
+/// the merge screen run, so the loading frames compile and reflect less, and one paints the guide's hand
+/// and the merge board's largest sprites, which the frames building their forms would paint otherwise.
+/// Each reader costs tens of milliseconds on its first use, so they run side by side, and the code is not
+/// kept waiting behind them. Nothing waits for the workers; what they have not reached yet, the game does itself.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -34,15 +36,14 @@ internal static class StartUpWarmUp
         typeof(SpriteFactory), typeof(MainFormContent), typeof(CarMergeMainForm),
     ];
 
-    private static readonly Lazy<Task> Run = new(() => Task.WhenAll(Task.Run(PrepareCode), Task.Run(PaintSprites)));
+    private static readonly Lazy<Task> Run = new(() =>
+        Task.WhenAll(Task.Run(PrimeSettingsReader), Task.Run(PrimeTextReaders), Task.Run(PrepareCode), Task.Run(PaintSprites)));
 
     /// <summary>Starts the warm-up unless it has started already.</summary>
     public static Task Start() => Run.Value;
 
     private static void PrepareCode()
     {
-        PrimeSettingsReader();
-        PrimeSaveCodec();
         foreach (var anchor in StartUpCode) CodePreparer.PrepareNamespace(anchor);
     }
 
@@ -53,9 +54,13 @@ internal static class StartUpWarmUp
         MainFormContent.PaintBoardSprites();
     }
 
-    // The save's reader and writer build theirs on first use too: a new record makes the round trip.
-    private static void PrimeSaveCodec() =>
+    // The string table's reader, met first, as the session is made; the save's reader and writer build their
+    // metadata on first use too: a new record makes the round trip.
+    private static void PrimeTextReaders()
+    {
+        JsonSerializer.Deserialize<Dictionary<string, string>>("""{"key": "text"}""");
         SaveDataCodec.Decode(SaveDataCodec.Encode(new GameDataSystem.PersistenceData(), plainText: false), plainText: false, out _);
+    }
 
     // The settings reader builds its metadata for every settings class on first use; a file it refuses here is
     // left for the game's own load to report.

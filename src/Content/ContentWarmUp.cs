@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using GarageRush.Content.Cars;
 using GarageRush.Content.Flags;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
@@ -12,8 +13,8 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders, building the boosters' meshes and pad frames and, once the settings give the road's width,
-/// every road segment's mesh and driving surface. Done on the game thread instead, the first races'
+/// builders, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
+/// settings are loaded, every road segment's mesh and driving surface and the instances a race takes. Done on the game thread instead, the first races'
 /// loading and first result would freeze frames.
 /// </summary>
 public static class ContentWarmUp
@@ -22,7 +23,7 @@ public static class ContentWarmUp
     private static readonly Lazy<Task> Roads = new(() =>
         SettingUtility.Loaded.ContinueWith(_ =>
             {
-                if (SettingUtility.GameSetting is { } setting) RoadContent.BuildGeometry(setting.RoadHalfWidth);
+                if (SettingUtility.GameSetting is { } setting) StockRaces(setting);
             },
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default));
 
@@ -33,11 +34,24 @@ public static class ContentWarmUp
         return Run.Value;
     }
 
+    // Every race's road, boosters, billboards and coins, for either kind of race; the cars follow the
+    // player's level (see CarStock).
+    private static void StockRaces(GameSetting setting)
+    {
+        RoadContent.BuildGeometry(setting.RoadHalfWidth);
+        foreach (var race in new[] { SettingUtility.FirstLevelRoadSetting, SettingUtility.NormalRoadSetting })
+            if (race != null) RoadContent.StockInstances(setting.RoadHalfWidth, race);
+        if (SettingUtility.FirstLevelAiSetting is not { } grid) return;
+        BillboardTemplates.StockInstances(grid.AICount);
+        CoinTemplate.StockInstances(setting.BreakCarThrowOutCoinCount, grid.AICount);
+    }
+
     // In the order a new player meets them.
     private static void WarmUp()
     {
         CodePreparer.PrepareNamespace(typeof(RoadContent));
         BoosterTemplates.BuildMeshes();
+        CarModelNodes.ReserveEffectBuffers();
         RaceHudContent.PaintSprites();
         MatchEvaluationContent.PaintSprites();
         BillboardTemplates.PaintSprites();

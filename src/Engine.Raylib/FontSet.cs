@@ -14,8 +14,12 @@ public sealed unsafe class FontSet : IDisposable
     public const int AtlasSize = 64;
 
     private readonly Dictionary<int, int> glyphIndices = new();
-    private readonly Font font;
+    private Font font;
     private readonly bool ownsFont;
+    // The main font's atlas until something draws from its texture: the interface draws its glyphs from
+    // its own atlas, so the upload (8 MB, several milliseconds) waits for the first text in the world.
+    private Image pendingAtlas;
+    private bool atlasPending;
     private readonly List<FallbackFont> fallbacks = new();
 
     /// <param name="fontFiles">TrueType files, the main one first; missing or unreadable ones are left out.</param>
@@ -27,7 +31,7 @@ public sealed unsafe class FontSet : IDisposable
     public FontSet(RasterisedFonts rasterised)
     {
         var files = rasterised.Files;
-        if (rasterised.TakeMain(out font)) ownsFont = true;
+        if (rasterised.TakeMain(out font, out pendingAtlas)) ownsFont = atlasPending = true;
         else
         {
             font = GetFontDefault();
@@ -47,7 +51,26 @@ public sealed unsafe class FontSet : IDisposable
 
     public bool IsBuiltIn => !ownsFont;
 
-    public Font Main => font;
+    /// <summary>The main font, its atlas uploaded.</summary>
+    public Font Main
+    {
+        get
+        {
+            if (atlasPending) UploadAtlas();
+            return font;
+        }
+    }
+
+    /// <summary>A font <see cref="Resolve(int, out Font, out int, out int, out int)"/> gave, ready to draw from its texture.</summary>
+    public Font Textured(Font from, int fontSlot) => fontSlot == 0 ? Main : from;
+
+    private void UploadAtlas()
+    {
+        atlasPending = false;
+        font.Texture = LoadTextureFromImage(pendingAtlas);
+        UnloadImage(pendingAtlas);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
 
     /// <summary>The font and glyph that draw <paramref name="codepoint"/>: the main font's, the first fallback's that has it, or the main font's "?".</summary>
     public bool Resolve(int codepoint, out Font from, out int index) => Resolve(codepoint, out from, out index, out _, out _);
@@ -89,6 +112,7 @@ public sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         foreach (var fallback in fallbacks) fallback.Dispose();
+        if (atlasPending) UnloadImage(pendingAtlas);
         if (ownsFont) UnloadFont(font);
     }
 }

@@ -24,31 +24,47 @@ internal static unsafe class MouseButtonEdges
 
     public static bool IsAttached { get; private set; }
 
+    private readonly record struct Entries(nint CurrentContext, nint SetMouseButtonCallback);
+
+    private static Task<Entries?>? lookup;
+
+    /// <summary>Starts looking for the entries on a worker (reading the library's file takes a few milliseconds), for <see cref="Attach"/> to use.</summary>
+    public static void FindAhead()
+    {
+        if (OperatingSystem.IsLinux()) lookup ??= Task.Run(FindEntries);
+    }
+
     /// <summary>Chains the callback into the window whose GL context is current; call once after the window opened.</summary>
     public static void Attach()
     {
         if (IsAttached || !OperatingSystem.IsLinux()) return;
+        if ((lookup != null ? lookup.GetAwaiter().GetResult() : FindEntries()) is not { } entries) return;
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)entries.CurrentContext;
+        var setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)entries.SetMouseButtonCallback;
+        nint window = currentContext();
+        if (window == 0) return;
+        raylibCallback = setMouseButtonCallback(window, &OnMouseButton);
+        IsAttached = true;
+    }
+
+    private static Entries? FindEntries()
+    {
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)) return;
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)) return null;
             var exported = NativeLibrary.GetExport(library, "InitWindow");
-            if (dladdr(exported, out var info) == 0 || info.FileName == 0) return;
+            if (dladdr(exported, out var info) == 0 || info.FileName == 0) return null;
             string? path = Marshal.PtrToStringUTF8(info.FileName);
-            if (path == null) return;
+            if (path == null) return null;
             var symbols = ReadSymbols(File.ReadAllBytes(path), "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             // The file read must be the library loaded: its exported entry has to sit where the table says.
-            if (symbols is not [var init, var getContext, var setCallback] || info.Base + (nint)init != exported || getContext == 0 || setCallback == 0) return;
-
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(info.Base + (nint)getContext);
-            var setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)setCallback);
-            nint window = currentContext();
-            if (window == 0) return;
-            raylibCallback = setMouseButtonCallback(window, &OnMouseButton);
-            IsAttached = true;
+            if (symbols is not [var init, var getContext, var setCallback] || info.Base + (nint)init != exported || getContext == 0 || setCallback == 0) return null;
+            return new Entries(info.Base + (nint)getContext, info.Base + (nint)setCallback);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or IndexOutOfRangeException or ArgumentException)
         {
             // No edges then: the button's frame states still work.
+            return null;
         }
     }
 

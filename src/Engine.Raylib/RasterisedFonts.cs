@@ -7,7 +7,8 @@ namespace GarageRush.Engine.Raylib;
 /// <summary>
 /// The font files read and the main font's glyphs rasterised and packed into its atlas image, as raylib's
 /// own font loading does, but without a window: a worker makes it while the main thread opens the window,
-/// and <see cref="FontSet"/> only uploads the atlas. What no set takes is freed when the process ends.
+/// and <see cref="FontSet"/> only uploads the atlas, when first drawn from. What no set takes is freed when
+/// the process ends.
 /// </summary>
 public sealed unsafe class RasterisedFonts
 {
@@ -46,20 +47,13 @@ public sealed unsafe class RasterisedFonts
         return fonts;
     }
 
-    /// <summary>Uploads the main font's atlas and hands the font over, once; false when there is none to use.</summary>
-    internal bool TakeMain(out Font font)
+    /// <summary>Hands the main font over with its atlas image, not yet uploaded, once; false when there is none to use.</summary>
+    internal bool TakeMain(out Font font, out Image fontAtlas)
     {
         font = main;
+        fontAtlas = atlas;
         if (!hasMain) return false;
         hasMain = false;
-        font.Texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        if (!IsFontValid(font))
-        {
-            UnloadFont(font);
-            return false;
-        }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }
 

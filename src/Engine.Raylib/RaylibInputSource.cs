@@ -16,11 +16,11 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
     private const int PadSlots = 4;
 
-    private readonly KeyboardKey[] raylibKeys = Keys.Select(ToRaylib).ToArray();
+    private readonly KeyboardKey[] raylibKeys = ToRaylib(Keys);
     private readonly bool[] down = new bool[Keys.Length];
     private readonly bool[] pressed = new bool[Keys.Length];
     private readonly bool[] repeated = new bool[Keys.Length];
-    private readonly GamepadButton[] raylibButtons = Buttons.Select(ToRaylib).ToArray();
+    private readonly GamepadButton[] raylibButtons = ToRaylib(Buttons);
     private readonly bool[] buttonDown = new bool[Buttons.Length];
     private readonly bool[] buttonPressed = new bool[Buttons.Length];
     private int pad = -1;
@@ -106,6 +106,21 @@ public sealed class RaylibInputSource : IInputSource
         // Raylib's y axis points down.
         PadStick = pad < 0 ? Vector2.Zero
             : new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+    }
+
+    // Loops rather than LINQ: its generic code over these enums would be compiled as the window opens.
+    private static GamepadButton[] ToRaylib(PadButton[] buttons)
+    {
+        var raylib = new GamepadButton[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++) raylib[i] = ToRaylib(buttons[i]);
+        return raylib;
+    }
+
+    private static KeyboardKey[] ToRaylib(Key[] keys)
+    {
+        var raylib = new KeyboardKey[keys.Length];
+        for (int i = 0; i < keys.Length; i++) raylib[i] = ToRaylib(keys[i]);
+        return raylib;
     }
 
     private static GamepadButton ToRaylib(PadButton button) => button switch

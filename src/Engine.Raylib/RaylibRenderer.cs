@@ -240,7 +240,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private bool Glyph(int codepoint, out Font font, out int glyph)
     {
-        if (WorldFonts != null) return WorldFonts.Resolve(codepoint, out font, out glyph);
+        if (WorldFonts != null)
+        {
+            bool found = WorldFonts.Resolve(codepoint, out font, out glyph, out int slot, out _);
+            font = WorldFonts.Textured(font, slot);
+            return found;
+        }
         font = Raylib_cs.Raylib.GetFontDefault();
         glyph = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
         return true;

@@ -168,6 +168,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
         else
         {
+            from = fonts.Textured(from, slot);
             padding = from.GlyphPadding;
             var size = new Vector2(from.Texture.Width, from.Texture.Height);
             textureId = from.Texture.Id;

@@ -1,6 +1,7 @@
 using GarageRush.Engine.Device;
 using GarageRush.Engine.Hosting;
 using GarageRush.Engine.Input;
+using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using Raylib_cs;
 
@@ -22,24 +23,32 @@ public sealed class WindowHost : IHost, IWindowControl
         options.Validate();
         this.options = options;
         this.focus = focus;
-        // Rasterised while the window opens, the longest wait of a start; only the upload waits for the window.
-        // Raylib's information lines are off before the worker's first call into it.
+        // The fonts are rasterised and the sound device opened while the window opens, the longest wait of a
+        // start; only the fonts' upload waits for the window. Raylib's information lines are off before the
+        // workers' first calls into it.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fonts = RasterisedFonts.RasteriseAhead(options.FontFiles);
 
         // Without a display raylib's window set-up crashes the process instead of failing.
-        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException(NoWindow);
-        var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
-        // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
-        // a renderer not known yet opens without it, and one that affords it gets a new window at once,
-        // before anything is uploaded to the first. A known renderer opens right the first time.
-        Multisampled = options.KnownRenderer != null && AntiAliasing.Multisamples(options.AntiAliasing, options.KnownRenderer);
-        Open(width, height, options.Title, Multisampled);
-        RendererName = GlInfo.RendererName();
-        if (!Multisampled && AntiAliasing.Multisamples(options.AntiAliasing, RendererName ?? options.KnownRenderer))
+        if (!DisplayProbe.CanOpenWindow(out var probe)) throw new InvalidOperationException(NoWindow);
+        var audio = Task.Run(() => new RaylibAudioDevice());
+        // The physics world's zeroed buffers cost several milliseconds of page faults: made on a worker too.
+        var physics = Task.Run(() => new PhysicsWorld());
+        MouseButtonEdges.FindAhead();
+        using (probe)
         {
-            Raylib_cs.Raylib.CloseWindow();
-            Open(width, height, options.Title, Multisampled = true);
+            var (width, height) = WindowRect.AtLeastMinimum(options.Width, options.Height);
+            // MSAA is fixed when a window opens, and raylib keeps the hint for every later window of the process:
+            // a renderer not known yet opens without it, and one that affords it gets a new window at once,
+            // before anything is uploaded to the first. A known renderer opens right the first time.
+            Multisampled = options.KnownRenderer != null && AntiAliasing.Multisamples(options.AntiAliasing, options.KnownRenderer);
+            Open(width, height, options.Title, Multisampled);
+            RendererName = GlInfo.RendererName();
+            if (!Multisampled && AntiAliasing.Multisamples(options.AntiAliasing, RendererName ?? options.KnownRenderer))
+            {
+                Raylib_cs.Raylib.CloseWindow();
+                Open(width, height, options.Title, Multisampled = true);
+            }
         }
         // Told to the window manager too, so a drag on the frame stops there.
         Raylib_cs.Raylib.SetWindowMinSize(WindowRect.MinimumWidth, WindowRect.MinimumHeight);
@@ -49,11 +58,11 @@ public sealed class WindowHost : IHost, IWindowControl
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         Renderer = new RaylibRenderer();
-        Loop = new EngineLoop(input, Renderer);
+        Loop = new EngineLoop(input, Renderer, physics.GetAwaiter().GetResult());
         Loop.Register(FramePhase.LateUpdate, new EffectsStep(Loop.Scene));
         UiPainter = new RaylibUiPainter(Renderer.Textures, new FontSet(fonts.GetAwaiter().GetResult()));
         UiPainter.Attach(Renderer, Loop.Ui);
-        Loop.AudioDevice = new RaylibAudioDevice();
+        Loop.AudioDevice = audio.GetAwaiter().GetResult();
         Loop.Window = this;
         frameRateCap = options.TargetFps;
     }

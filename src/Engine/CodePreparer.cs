@@ -14,7 +14,8 @@ public static class CodePreparer
     {
         foreach (var type in anchor.Assembly.GetTypes())
         {
-            if (type.Namespace != anchor.Namespace || type.ContainsGenericParameters) continue;
+            // A delegate's methods are the runtime's own, and its BeginInvoke refuses to be prepared.
+            if (type.Namespace != anchor.Namespace || type.ContainsGenericParameters || type.IsSubclassOf(typeof(Delegate))) continue;
             foreach (var method in type.GetMethods(Declared)) Prepare(method);
             foreach (var constructor in type.GetConstructors(Declared)) Prepare(constructor);
         }

@@ -22,7 +22,8 @@ public sealed class EngineLoop : IDisposable
     private readonly List<IFrameStep>[] phases = { new(), new(), new() };
     private readonly SynchronizationContext? previousContext;
 
-    public EngineLoop(IInputSource input, IRenderer? renderer = null)
+    /// <param name="physics">A world made ahead (a window host makes it on a worker while the window opens); null makes one here.</param>
+    public EngineLoop(IInputSource input, IRenderer? renderer = null, PhysicsWorld? physics = null)
     {
         Clock = new GameClock();
         MainThread = new MainThreadContext();
@@ -31,7 +32,7 @@ public sealed class EngineLoop : IDisposable
         Ui = new UiRoot(MainThread.ReportUnhandled);
         Routines = new RoutineRunner(Clock, MainThread.ReportUnhandled);
         Tweens = new TweenRunner(MainThread.ReportUnhandled);
-        Physics = new PhysicsWorld();
+        Physics = physics ?? new PhysicsWorld();
         Renderer = renderer;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);

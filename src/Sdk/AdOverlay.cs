@@ -44,6 +44,7 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
     private readonly Image progress;
     private readonly Text caption;
     private readonly SpriteLoad pictureLoad = new();
+    private Action<Sprite>? showPicture;
     private int shownSeconds = -1;
 
     private AdOverlay(OfflineAdNetwork network, RandomSource random, Node uiRoot)
@@ -141,7 +142,7 @@ public sealed class AdOverlay : IFrameStep, Game.UI.IDialogForm
         title.Value = house.Title;
         tagline.Value = house.Tagline;
         picture.Enabled = false;
-        if (house.SpritePath.Length > 0) pictureLoad.Load(house.SpritePath, ShowPicture);
+        if (house.SpritePath.Length > 0) pictureLoad.Load(house.SpritePath, showPicture ??= ShowPicture);
         shownSeconds = -1;
         root.SetActive(true);
         Refresh();

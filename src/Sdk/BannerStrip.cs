@@ -27,6 +27,7 @@ public sealed class BannerStrip
     private readonly Text title;
     private readonly Text tagline;
     private readonly SpriteLoad pictureLoad = new();
+    private Action<Sprite>? showPicture;
     private readonly RandomSource random;
 
     private BannerStrip(OfflineAdNetwork network, RandomSource random, Node uiRoot)
@@ -71,9 +72,9 @@ public sealed class BannerStrip
     private void Show()
     {
         var house = HouseAd.Pick(random);
-        title.Value = house.Headline + " · " + house.Title;
+        title.Value = house.BannerLine;
         tagline.Value = house.Tagline;
-        if (house.SpritePath.Length > 0) pictureLoad.Load(house.SpritePath, ShowPicture);
+        if (house.SpritePath.Length > 0) pictureLoad.Load(house.SpritePath, showPicture ??= ShowPicture);
         root.SetActive(true);
     }
 

@@ -15,21 +15,40 @@ public sealed record HouseAd(string Headline, string Title, string Tagline, stri
 
     private static StringTable Texts => StringTable.Current;
 
+    // Made once per creative and language: the same few cars and roads are advertised all session.
+    private static readonly Dictionary<object, HouseAd> made = new();
+    private static StringTable? madeIn;
+
+    /// <summary>The banner's one line: headline and title.</summary>
+    public string BannerLine { get; } = Headline + " · " + Title;
+
     public static HouseAd Pick(RandomSource random)
     {
+        if (!ReferenceEquals(madeIn, Texts))
+        {
+            made.Clear();
+            madeIn = Texts;
+        }
         var styles = SettingUtility.RoadEntityNameSet?.AllRoadStyleSetList;
         bool road = styles is { Count: > 0 } && (VehicleTable.valueList.Count == 0 || random.Range(0, 2) == 0);
         if (road)
         {
             var style = styles![random.Range(0, styles.Count)];
-            return new HouseAd(Texts["ad.newRoad"], Texts["road." + style.StyleName], Texts["ad.roadTagline." + style.StyleName], style.StyleIconSprite);
+            if (!made.TryGetValue(style, out var roadAd))
+                made.Add(style, roadAd = new HouseAd(Texts["ad.newRoad"], Texts["road." + style.StyleName], Texts["ad.roadTagline." + style.StyleName], style.StyleIconSprite));
+            return roadAd;
         }
         if (VehicleTable.valueList.Count == 0) return new HouseAd("GARAGE RUSH", Texts["ad.mergeAndRace"], Texts["ad.gameTagline"], "");
 
         int best = GameDataSystem.Get()?.MaxUnlockCarLevel ?? 1;
         int level = Math.Clamp(best + random.Range(1, MaxLevelsAhead + 1), 1, VehicleTable.MaximumVehicleLevel);
         var row = VehicleTable.valueDic.TryGetValue(level, out var found) ? found : VehicleTable.valueList[^1];
-        string text = row.Id.ToString(CultureInfo.InvariantCulture);
-        return new HouseAd(Texts["ad.nextRide"], CarLevelLabel.Of(row.Id), string.Format(CultureInfo.InvariantCulture, Texts["ad.carTagline"], text), "Car/" + row.Icon);
+        if (!made.TryGetValue(row, out var carAd))
+        {
+            string text = row.Id.ToString(CultureInfo.InvariantCulture);
+            made.Add(row, carAd = new HouseAd(Texts["ad.nextRide"], CarLevelLabel.Of(row.Id),
+                string.Format(CultureInfo.InvariantCulture, Texts["ad.carTagline"], text), row.IconName));
+        }
+        return carAd;
     }
 }

@@ -64,6 +64,10 @@ public sealed class OfflineAdNetwork : IAdMediationSdk, IFrameStep
 
     public OfflineAd? Showing { get; private set; }
 
+    // One ad shows at a time; each kind's is kept and run again.
+    private readonly OfflineAd rewardedAd = new(AdKind.Rewarded, RewardedSeconds);
+    private readonly OfflineAd interstitialAd = new(AdKind.Interstitial, InterstitialSeconds);
+
     public bool IsBannerShown { get; private set; }
 
     public int RewardedAdsShown { get; private set; }
@@ -197,7 +201,8 @@ public sealed class OfflineAdNetwork : IAdMediationSdk, IFrameStep
             return;
         }
         unitsById[(kind, adUnitId)].Ready = false;
-        var ad = new OfflineAd(kind, kind == AdKind.Rewarded ? RewardedSeconds : InterstitialSeconds);
+        var ad = kind == AdKind.Rewarded ? rewardedAd : interstitialAd;
+        ad.Elapsed = 0f;
         Showing = ad;
         if (kind == AdKind.Rewarded) RewardedAdsShown++;
         else InterstitialsShown++;

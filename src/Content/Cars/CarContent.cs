@@ -19,7 +19,7 @@ public static class CarContent
         foreach (var design in CarDesigns.All)
         {
             var captured = design;
-            catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("Car/" + design.Name), () => CarModelNodes.Create(CarModels.Get(captured)));
+            catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("Car/" + design.Name), () => CarStock.Instance.Take(captured));
         }
         CarIconSprites.Register(catalog, iconRenderer);
     }

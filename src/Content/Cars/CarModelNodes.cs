@@ -13,8 +13,28 @@ namespace GarageRush.Content.Cars;
 /// </summary>
 internal static class CarModelNodes
 {
+    private const int BrakePrintPoints = 128;
+    private const int SparkParticles = 96;
+    private const int FlameParticles = 48;
+    private const int FirePathParticles = 96;
+    // The largest grid a race can have: nineteen AI cars and the player's.
+    private const int CarsInARace = 20;
+    private const int MostExhausts = 2;
+
     private static readonly Quaternion Backwards = RotationUtil.AngleAxis(180f, Vector3.UnitY);
     private static readonly Quaternion Upwards = RotationUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+
+    /// <summary>
+    /// Reserves the buffers of every effect a race's cars can run at once (sparks, flames, fire paths, tyre
+    /// marks): the effects take them at their first emission, so no car builds one in a race.
+    /// </summary>
+    public static void ReserveEffectBuffers()
+    {
+        ParticleSystem.ReserveBuffers(SparkParticles, CarsInARace);
+        ParticleSystem.ReserveBuffers(FlameParticles, CarsInARace * MostExhausts);
+        ParticleSystem.ReserveBuffers(FirePathParticles, CarsInARace * 2);
+        TrailRenderer.ReserveBuffers(BrakePrintPoints, CarsInARace * 2);
+    }
 
     public static Node Create(CarModel model)
     {
@@ -52,7 +72,7 @@ internal static class CarModelNodes
             var node = root.AddChild("BrakePrint" + Side(i));
             var wheel = model.RearWheelPositions[i];
             node.LocalPosition = new Vector3(wheel.X, 0.02f, wheel.Z);
-            trails[i] = node.AddPart(new TrailRenderer(128)
+            trails[i] = node.AddPart(new TrailRenderer(BrakePrintPoints)
             {
                 Emitting = false,
                 Width = model.RearTyreWidth * 0.9f,
@@ -65,7 +85,7 @@ internal static class CarModelNodes
 
         var sparksNode = root.AddChild("CollideSparks");
         sparksNode.LocalPosition = model.SparkPosition;
-        var sparks = sparksNode.AddPart(new ParticleSystem(96)
+        var sparks = sparksNode.AddPart(new ParticleSystem(SparkParticles)
         {
             PlayOnStart = false,
             Looping = false,
@@ -90,7 +110,7 @@ internal static class CarModelNodes
         {
             var flame = nitro.AddChild("Flame" + i);
             flame.SetLocalPositionAndRotation(model.ExhaustEnds[i], Backwards);
-            flame.AddPart(new ParticleSystem(48)
+            flame.AddPart(new ParticleSystem(FlameParticles)
             {
                 EmissionRate = 50f,
                 StartLifetime = new RandomRange(0.08f, 0.18f),
@@ -109,7 +129,7 @@ internal static class CarModelNodes
             var node = root.AddChild("FirePath" + Side(i));
             var wheel = model.RearWheelPositions[i];
             node.SetLocalPositionAndRotation(new Vector3(wheel.X, 0.05f, wheel.Z - 0.2f), Upwards);
-            firePaths[i] = node.AddPart(new ParticleSystem(96)
+            firePaths[i] = node.AddPart(new ParticleSystem(FirePathParticles)
             {
                 PlayOnStart = false,
                 EmissionRate = 45f,

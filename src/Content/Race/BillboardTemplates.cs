@@ -21,14 +21,31 @@ public static class BillboardTemplates
     private const float NameSize = 0.48f;
     private const float BadgeLift = 0.3f;
     private const int CrownWidth = 96, CrownHeight = 72;
+    private const int BadgeWidth = 120, BadgeHeight = 56, BadgeRadius = 18;
+
+    // Built ahead by the content warm-up: one name per AI car, and the leader's badge.
+    private static readonly InstanceStock Names = new(BuildName);
+    private static readonly InstanceStock FirstPlaces = new(BuildFirstPlace);
+
+    /// <summary>Builds, on the calling worker, a race's billboards for a grid of <paramref name="aiCars"/>.</summary>
+    internal static void StockInstances(int aiCars)
+    {
+        Names.Fill(aiCars);
+        FirstPlaces.Fill(1);
+    }
 
     /// <summary>Paints the billboards' painted sprites, so that a worker can do it before the first race.</summary>
-    internal static void PaintSprites() => RaceUiSprites.Crown(CrownWidth, CrownHeight);
+    internal static void PaintSprites()
+    {
+        Plate();
+        Badge();
+        RaceUiSprites.Crown(CrownWidth, CrownHeight);
+    }
 
     public static void Register(AssetCatalog catalog)
     {
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(NameBillboardEntity.AssetName), BuildName);
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(FirstPlaceBillboardEntity.AssetName), BuildFirstPlace);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(NameBillboardEntity.AssetName), Names.Take);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(FirstPlaceBillboardEntity.AssetName), FirstPlaces.Take);
     }
 
     private static Node BuildName()
@@ -36,7 +53,7 @@ public static class BillboardTemplates
         var root = new Node(NameBillboardEntity.AssetName);
         var plate = root.AddChild("Plate").AddPart(new SpriteRenderer
         {
-            Sprite = SpriteFactory.RoundedRect(PlateWidth, PlateHeight, PlateHeight / 2),
+            Sprite = Plate(),
             Color = UiTheme.Night.WithAlpha(0.72f), Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var flagNode = root.AddChild("Flag");
@@ -48,6 +65,10 @@ public static class BillboardTemplates
         return root;
     }
 
+    private static Sprite Plate() => SpriteFactory.RoundedRect(PlateWidth, PlateHeight, PlateHeight / 2);
+
+    private static Sprite Badge() => SpriteFactory.RoundedRect(BadgeWidth, BadgeHeight, BadgeRadius);
+
     private static Node BuildFirstPlace()
     {
         var root = new Node(FirstPlaceBillboardEntity.AssetName);
@@ -56,7 +77,7 @@ public static class BillboardTemplates
         badgeNode.LocalPosition = new Vector3(0f, BadgeLift, 0f);
         var badge = badgeNode.AddPart(new SpriteRenderer
         {
-            Sprite = SpriteFactory.RoundedRect(120, 56, 18), Color = UiTheme.Gold, Billboard = true, PixelsPerUnit = PixelsPerMetre,
+            Sprite = Badge(), Color = UiTheme.Gold, Billboard = true, PixelsPerUnit = PixelsPerMetre,
         });
         var crown = root.AddChild("Crown");
         crown.LocalPosition = new Vector3(0f, BadgeLift + 0.5f, 0f);

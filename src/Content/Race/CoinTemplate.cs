@@ -29,8 +29,17 @@ public static class CoinTemplate
     private static readonly Lazy<Mesh> CoinMesh = new(BuildMesh);
     private static readonly Lazy<Mesh> HullMesh = new(BuildHull);
 
+    // Built ahead by the content warm-up.
+    private static readonly InstanceStock Coins = new(Build);
+
     public static void Register(AssetCatalog catalog) =>
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(RaceCoinEntity.AssetName), Build);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(RaceCoinEntity.AssetName), Coins.Take);
+
+    /// <summary>
+    /// Builds, on the calling worker, the coins broken cars throw out, <paramref name="perRam"/> at a ram: enough
+    /// for every one of <paramref name="cars"/> broken within a coin's few seconds.
+    /// </summary>
+    internal static void StockInstances(int perRam, int cars) => Coins.Fill(perRam * cars);
 
     public static Node Build()
     {

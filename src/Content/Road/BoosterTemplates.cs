@@ -3,6 +3,7 @@ using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Scene;
+using GarageRush.Framework.Resources;
 using GarageRush.Game.Core;
 using GarageRush.Game.Race.Track;
 
@@ -36,13 +37,17 @@ internal static class BoosterTemplates
     private static readonly Lazy<Mesh> RampTopMesh = new(() => Pad("RampBoosterTop", MathF.Sqrt(RampLength * RampLength + RampHeight * RampHeight), 0.02f, RampHeight));
     private static readonly Lazy<Mesh> RampBodyMesh = new(BuildRampBody);
 
+    /// <summary>Boosters built ahead by the content warm-up, taken by races.</summary>
+    public static readonly InstanceStock PlaneBoosters = new(PlaneBooster);
+    public static readonly InstanceStock RampBoosters = new(RampBooster);
+
     /// <summary>Builds the boosters' shared meshes and pad frames, so the first race's boosters only make nodes.</summary>
     public static void BuildMeshes()
     {
         foreach (var mesh in new[] { PadMesh, RimMesh, RailsMesh, PlaneHaloMesh, BeamMesh, MarkerMesh, RampTopMesh, RampBodyMesh }) _ = mesh.Value;
     }
 
-    public static Node PlaneBooster()
+    private static Node PlaneBooster()
     {
         var root = new Node("PlaneBooster");
         root.AddChild("Halo").AddPart(new MeshRenderer { Mesh = PlaneHaloMesh.Value, Material = HaloMaterial });
@@ -56,7 +61,7 @@ internal static class BoosterTemplates
         return root;
     }
 
-    public static Node RampBooster()
+    private static Node RampBooster()
     {
         var root = new Node("RampBooster");
         root.AddChild("Body").AddPart(new MeshRenderer { Mesh = RampBodyMesh.Value, Material = BodyMaterial });
@@ -82,6 +87,7 @@ internal static class BoosterTemplates
         box.IsTrigger = true;
         box.Center = center;
         box.Size = size;
+        box.PrepareStatic();
         return (box, node.AddPart(new BoosterPart(null)));
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using GarageRush.Framework.Resources;
 using GarageRush.Game.Core.Resources;
+using GarageRush.Game.Race.Road;
+using GarageRush.Game.Race.Track;
 
 namespace GarageRush.Content.Road;
 
@@ -23,8 +25,8 @@ public static class RoadContent
     public static void Register(AssetCatalog catalog)
     {
         foreach (var template in Templates()) catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("Road/" + template.Name), template.Instantiate);
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("PlaneBooster"), BoosterTemplates.PlaneBooster);
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("RampBooster"), BoosterTemplates.RampBooster);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("PlaneBooster"), BoosterTemplates.PlaneBoosters.Take);
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath("RampBooster"), BoosterTemplates.RampBoosters.Take);
         foreach (var style in RoadStyle.All) catalog.AddObject(AssetPathUtility.GetSpritePath("RoadStyle/" + style.Name), RoadStyleIcon.Draw(style));
     }
 
@@ -37,8 +39,45 @@ public static class RoadContent
         foreach (var template in Templates()) template.GeometryFor(halfWidth, writer);
     }
 
+    /// <summary>
+    /// Builds, on the calling worker, the segments and boosters a race of <paramref name="race"/> can ask for in
+    /// every style, so that no race builds one: each bend and slope as often as a race may draw it, the finish,
+    /// each straight half as often again as its share of the straights (a race draws them at random), and
+    /// the most boosters its stretches may lay.
+    /// </summary>
+    public static void StockInstances(float halfWidth, RoadSetting race)
+    {
+        int straights = race.RoadUnitCount - race.HorizontalCurveRoadUnitMinCount - race.VerticalCurveRoadUnitMinCount + 1;
+        int perStraight = (int)MathF.Ceiling(straights * 1.5f / StraightVariants);
+        foreach (var template in RaceTemplates())
+        {
+            int count = template.FinishLineAt != null ? 1
+                : template.Path.CurveType is CurveRoadType curve ? curve == CurveRoadType.Horizontal ? race.HorizontalCurveRoadUnitMaxCount : race.VerticalCurveRoadUnitMaxCount
+                : perStraight;
+            template.Stock(halfWidth, count);
+        }
+        int planes = race.PlaneBoosterSpawnMaxCount, ramps = 1;
+        foreach (var stretch in race.MoreBoosterStretchList)
+        {
+            planes += stretch.PlaneBoosterSpawnMaxCount;
+            ramps++;
+        }
+        BoosterTemplates.PlaneBoosters.Fill(planes);
+        BoosterTemplates.RampBoosters.Fill(ramps);
+    }
+
     /// <summary>Every segment template; a style's names are relative to its folder ("City/Road_City_Straight_1").</summary>
     internal static IEnumerable<RoadSegmentTemplate> Templates()
+    {
+        foreach (var template in RaceTemplates()) yield return template;
+
+        // The endless road keeps to fixed names of its own.
+        yield return new RoadSegmentTemplate("RoadStright", RoadStyle.City, RoadPath.Straight(StraightLength));
+        yield return new RoadSegmentTemplate("RoadCurve_left_40", RoadStyle.City, RoadPath.Bend(50f, -40f));
+        yield return new RoadSegmentTemplate("RoadCurve_right_40", RoadStyle.City, RoadPath.Bend(50f, 40f));
+    }
+
+    private static IEnumerable<RoadSegmentTemplate> RaceTemplates()
     {
         foreach (var style in RoadStyle.All)
         {
@@ -57,11 +96,6 @@ public static class RoadContent
             }
             yield return new RoadSegmentTemplate(prefix + "FinishLine", style, RoadPath.Straight(FinishLength), FinishLineAt);
         }
-
-        // The endless road keeps to fixed names of its own.
-        yield return new RoadSegmentTemplate("RoadStright", RoadStyle.City, RoadPath.Straight(StraightLength));
-        yield return new RoadSegmentTemplate("RoadCurve_left_40", RoadStyle.City, RoadPath.Bend(50f, -40f));
-        yield return new RoadSegmentTemplate("RoadCurve_right_40", RoadStyle.City, RoadPath.Bend(50f, 40f));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -4,6 +4,7 @@ using GarageRush.Engine.Mathematics;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using GarageRush.Engine.Scene;
+using GarageRush.Framework.Resources;
 using GarageRush.Game.Core;
 using GarageRush.Game.Race.Road;
 
@@ -12,7 +13,7 @@ namespace GarageRush.Content.Road;
 /// <summary>
 /// One road segment template: its geometry is built on first use and shared by every instance; each
 /// instance gets its own node tree with the markers, the driving-surface collider and, for a finish, the
-/// finish-line trigger.
+/// finish-line trigger. The content warm-up stocks instances on a worker, so a race's road is only taken.
 /// </summary>
 internal sealed class RoadSegmentTemplate
 {
@@ -23,6 +24,8 @@ internal sealed class RoadSegmentTemplate
     private const float FinishTriggerDepth = 1f;
 
     private static readonly ConcurrentDictionary<(string, float), Lazy<RoadSegmentGeometry>> GeometryCache = new();
+    // Instances built ahead for a road width (the finish trigger spans the road): see Stock.
+    private static readonly ConcurrentDictionary<(string, float), InstanceStock> Stocks = new();
     private static readonly Material RoadMaterial = new("Road") { Color = Color.White };
 
     public RoadSegmentTemplate(string name, RoadStyle style, RoadPath path, float? finishLineAt = null)
@@ -52,9 +55,21 @@ internal sealed class RoadSegmentTemplate
         return geometry.Value;
     }
 
-    public Node Instantiate()
+    /// <summary>An instance for today's road width: one built ahead if any waits, else one built now.</summary>
+    public Node Instantiate() => StockFor(SettingUtility.GameSetting.RoadHalfWidth).Take();
+
+    /// <summary>Builds, on the calling worker, instances at a road width until <paramref name="count"/> wait.</summary>
+    public void Stock(float halfWidth, int count) => StockFor(halfWidth).Fill(count);
+
+    private InstanceStock StockFor(float halfWidth)
     {
-        var geometry = Geometry;
+        var key = (Name, halfWidth);
+        return Stocks.TryGetValue(key, out var stock) ? stock : Stocks.GetOrAdd(key, new InstanceStock(() => Build(halfWidth)));
+    }
+
+    private Node Build(float halfWidth)
+    {
+        var geometry = GeometryFor(halfWidth);
         var root = new Node(Name);
         var model = root.AddChild("Model");
         model.AddPart(new MeshRenderer { Mesh = geometry.Mesh, Material = RoadMaterial });
@@ -78,7 +93,9 @@ internal sealed class RoadSegmentTemplate
 
         var surface = root.AddChild("RoadCollider");
         surface.Layer = GameLayer.Road;
-        surface.AddPart(new MeshCollider()).SetMesh(geometry.DrivingSurface);
+        var driving = surface.AddPart(new MeshCollider());
+        driving.SetMesh(geometry.DrivingSurface);
+        driving.PrepareStatic();
         surface.AddPart(new RoadPart(road));
 
         if (FinishLineAt is float lineAt)
@@ -90,7 +107,8 @@ internal sealed class RoadSegmentTemplate
             var box = trigger.AddPart(new BoxCollider());
             box.IsTrigger = true;
             box.Center = new Vector3(0, (FinishTriggerHeight - FinishTriggerBelowRoad) * 0.5f, 0);
-            box.Size = new Vector3(SettingUtility.GameSetting.RoadWidth, FinishTriggerHeight + FinishTriggerBelowRoad, FinishTriggerDepth);
+            box.Size = new Vector3(halfWidth * 2f, FinishTriggerHeight + FinishTriggerBelowRoad, FinishTriggerDepth);
+            box.PrepareStatic();
         }
 
         root.AddPart(road);

@@ -133,7 +133,10 @@ public static class SpriteFactory
     {
         int w = SlicedLength(width, radius), h = SlicedLength(height, radius);
         var key = (w, h, radius, color);
-        if (RoundedCache.TryGetValue(key, out var cached)) return cached;
+        lock (RoundedCache)
+        {
+            if (RoundedCache.TryGetValue(key, out var cached)) return cached;
+        }
         var texture = new Texture($"rounded-{w}x{h}-r{radius}", w, h);
         var (r, g, b, a) = color.ToBytes();
         for (int y = 0; y < h; y++)
@@ -147,8 +150,8 @@ public static class SpriteFactory
             texture.Pixels[i + 3] = (byte)(a * coverage);
         }
         var sprite = new Sprite(texture.Name, texture) { Border = SliceBorder(width, height, radius) };
-        RoundedCache[key] = sprite;
-        return sprite;
+        // Painted on a worker and the game thread alike: the first one kept is the one everybody shows.
+        lock (RoundedCache) return RoundedCache.TryAdd(key, sprite) ? sprite : RoundedCache[key];
     }
 
     public static Sprite Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2);

@@ -99,10 +99,19 @@ public abstract class Collider : NodePart
 
     protected internal override void OnAttached()
     {
-        world = PhysicsWorld.OfCurrentLoop();
         geometryDirty = true;
         kept.Clear();
         bodyBuilt = false;
+        // Built apart from the game thread: PhysicsWorld.Join brings it in, with the shapes it prepared.
+        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+    }
+
+    /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>
+    internal bool AwaitsWorld => world == null && Node != null;
+
+    internal void Join(PhysicsWorld into)
+    {
+        world = into;
         world.AddCollider(this);
         Listen(Enabled);
     }
@@ -137,7 +146,20 @@ public abstract class Collider : NodePart
         if (IsLive) Unpark();
     }
 
-    internal override void OnPoseChanged() => world?.MarkColliderMoved(this);
+    internal override void OnPoseChanged(Node? movedNode)
+    {
+        // A part riding on an enabled body moves with it (a wreck's panels at every step): its shapes only change
+        // when a node between it and the body moves.
+        if (movedNode != null && builtHost is { Enabled: true, Node: { } hostNode } && !Below(movedNode, hostNode)) return;
+        world?.MarkColliderMoved(this);
+    }
+
+    private bool Below(Node movedNode, Node hostNode)
+    {
+        for (var n = Node; n != null && n != hostNode; n = n.Parent)
+            if (n == movedNode) return true;
+        return false;
+    }
 
     // Its pose version still moves on while it does not listen: a node read at its last sync is marked again by any later move.
     private void Listen(bool listen)
@@ -150,6 +172,8 @@ public abstract class Collider : NodePart
     internal override void OnLayerChanged()
     {
         if (bodyBuilt && !loose) world?.NoteTreeLayer(Layer);
+        // Queued on its old layer: a query on the new one must still find it waiting.
+        if (QueuedAsMoved) world?.MarkColliderMoved(this);
     }
 
     // A collider that moved while hidden catches up when it comes back.
@@ -256,10 +280,16 @@ public abstract class Collider : NodePart
     public void PrepareFor(Rigidbody host)
     {
         if (Node == null || host.Node == null) return;
-        var matrix = ShapeToBody(Node, host.Node);
-        bool convex = !host.IsKinematic;
-        Keep(TakeKept(matrix, convex) ?? Build(matrix, convex));
+        Prepare(ShapeToBody(Node, host.Node), !host.IsKinematic);
     }
+
+    /// <summary>As <see cref="PrepareFor"/>, the shapes of a static collider (no rigid body above it), in place under an unscaled parent.</summary>
+    public void PrepareStatic()
+    {
+        if (Node != null) Prepare(ShapeToBody(Node, Node), false);
+    }
+
+    private void Prepare(in Matrix4x4 placement, bool convex) => Keep(TakeKept(placement, convex) ?? Build(placement, convex));
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)

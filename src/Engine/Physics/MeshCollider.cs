@@ -106,7 +106,9 @@ public sealed class MeshCollider : Collider
     {
         try
         {
-            return new PointCloudShape(points);
+            // A mesh repeats a corner for every face meeting there (a box's 8 as 24), and Jitter's support map,
+            // asked many times per contact at every step, walks each point it was given.
+            return new PointCloudShape(points.Distinct().ToArray());
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

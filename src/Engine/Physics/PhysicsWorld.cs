@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GarageRush.Engine.Scene;
 using Jitter2;
@@ -25,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
     private readonly List<Collider> looseTriggers = new();
+    private readonly Stack<RigidBody> reservedBodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
@@ -33,6 +35,10 @@ public sealed class PhysicsWorld : IDisposable
     private TriangleShape? nearestTriangle;
     private float nearestTriangleDistance;
     private bool hostsDirty;
+    // The layers of the colliders waiting in movedColliders, and whether a simulated body's node moved since
+    // the bodies were last synced: a query finds nothing to sync far more often than something.
+    private int movedLayers;
+    private bool bodiesMoved;
     // Every layer that ever had a collider in the tree: a query on other layers needs no walk through it.
     private int treeLayers;
     private bool stepRequested;
@@ -45,6 +51,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         world.DynamicTree.Filter = MayTouch;
+        PairTable.Shrink(world.DynamicTree);
         rayFilter = AcceptsRayProxy;
     }
 
@@ -72,6 +79,45 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
     internal int ShapesInTree => world.DynamicTree.Proxies.Count;
+
+    [ThreadStatic] private static bool buildingApart;
+
+    /// <summary>Set on a thread inside <see cref="BuildApart"/>: physics parts attached there wait for <see cref="Join"/>.</summary>
+    internal static bool IsBuildingApart => buildingApart;
+
+    /// <summary>
+    /// Runs <paramref name="build"/> (on a worker: Jitter is the game thread's alone) with the rigid bodies and
+    /// colliders it attaches left out of every world; they prepare what needs no world (a collider's shapes
+    /// for its bodies) and take part once <see cref="Join"/> brings the tree into a world.
+    /// </summary>
+    public static Node BuildApart(Func<Node> build)
+    {
+        buildingApart = true;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            buildingApart = false;
+        }
+    }
+
+    /// <summary>Brings into this world, on the game thread, the physics parts of a tree made by <see cref="BuildApart"/>.</summary>
+    public void Join(Node root)
+    {
+        var parts = root.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Rigidbody { AwaitsWorld: true } body) body.Join(this);
+            else if (parts[i] is Collider { AwaitsWorld: true } collider) collider.Join(this);
+        }
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) Join(children[i]);
+    }
+
+    /// <summary>Slots of the broad phase's pair table, which every step walks.</summary>
+    internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
 
     internal static PhysicsWorld OfCurrentLoop() =>
         EngineLoop.Current?.Physics ?? throw new InvalidOperationException("Physics parts need a running EngineLoop.");
@@ -255,6 +301,12 @@ public sealed class PhysicsWorld : IDisposable
         }
         dirtyColliders.Clear();
         ClearMovedColliders();
+        SyncBodies();
+    }
+
+    private void SyncBodies()
+    {
+        bodiesMoved = false;
         for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
     }
 
@@ -325,13 +377,15 @@ public sealed class PhysicsWorld : IDisposable
 
     // Colliders without a rigid body never push each other, and their bodies stay static for good: keeping
     // such pairs (a car's trigger over the road's triangles) out of the broad phase spares every step a walk over them.
-    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && !(OnOwnStaticBody(a) && OnOwnStaticBody(b));
-
-    private static bool OnOwnStaticBody(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: Collider };
+    // Jitter's own filter (two shapes of one body never pair) folded in, so each candidate pair is cast once.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA != bodyB && !(bodyA.Tag is Collider && bodyB.Tag is Collider);
+    }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        shapeOwners.TryGetValue(proxy, out var collider)
+        TryGetOwner(shapeOwners, proxy, out var collider)
         && collider.IsLive
         && (queryHitsTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.Layer)) != 0;
@@ -368,19 +422,27 @@ public sealed class PhysicsWorld : IDisposable
     // or for the sync before the step, so cars driving between two road ray casts are not re-inserted for each.
     private void SyncMovedOn(int layerMask)
     {
-        int kept = 0;
-        for (int i = 0; i < movedColliders.Count; i++)
+        if ((movedLayers & layerMask) != 0)
         {
-            var collider = movedColliders[i];
-            if ((layerMask & (1 << collider.Layer)) != 0)
+            int kept = 0, keptLayers = 0;
+            for (int i = 0; i < movedColliders.Count; i++)
             {
-                collider.QueuedAsMoved = false;
-                collider.Sync(false);
+                var collider = movedColliders[i];
+                if ((layerMask & (1 << collider.Layer)) != 0)
+                {
+                    collider.QueuedAsMoved = false;
+                    collider.Sync(false);
+                }
+                else
+                {
+                    movedColliders[kept++] = collider;
+                    keptLayers |= 1 << collider.Layer;
+                }
             }
-            else movedColliders[kept++] = collider;
+            movedColliders.RemoveRange(kept, movedColliders.Count - kept);
+            movedLayers = keptLayers;
         }
-        movedColliders.RemoveRange(kept, movedColliders.Count - kept);
-        for (int i = 0; i < simulated.Count; i++) simulated[i].SyncFromNode();
+        if (bodiesMoved) SyncBodies();
     }
 
     // Colliders added or reshaped answer queries at once, even without automatic syncing.
@@ -407,17 +469,41 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
+    /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
+    /// in play, and each then takes a body made here instead of making one in its frame. The collider lists
+    /// grow here as well, by as many.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        reservedBodies.EnsureCapacity(reservedBodies.Count + count);
+        colliders.EnsureCapacity(colliders.Count + count);
+        movedColliders.EnsureCapacity(colliders.Capacity);
+        dirtyColliders.EnsureCapacity(colliders.Capacity);
+        for (int i = 0; i < count; i++)
+        {
+            var body = world.CreateRigidBody();
+            // Parked as a hidden rigid body is: static, touching nothing until it gets shapes.
+            body.MotionType = MotionType.Static;
+            reservedBodies.Push(body);
+        }
+    }
+
+    private RigidBody NewBody() => reservedBodies.TryPop(out var body) ? body : world.CreateRigidBody();
+
     internal RigidBody CreateStaticBody(Collider owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
         return body;
     }
 
+    /// <summary>A body for a rigid body joining the world; one taken from the reserve is static until the rigid body sets its motion.</summary>
     internal RigidBody CreateBody(Rigidbody owner)
     {
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = owner;
         return body;
     }
@@ -447,6 +533,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkColliderMoved(Collider collider)
     {
+        movedLayers |= 1 << collider.Layer;
         if (collider.QueuedAsMoved) return;
         collider.QueuedAsMoved = true;
         movedColliders.Add(collider);
@@ -456,6 +543,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         for (int i = 0; i < movedColliders.Count; i++) movedColliders[i].QueuedAsMoved = false;
         movedColliders.Clear();
+        movedLayers = 0;
     }
 
     internal void MarkColliderDirty(Collider collider)
@@ -478,6 +566,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkHostsDirty() => hostsDirty = true;
 
+    /// <summary>A simulated body's node moved: the next query syncs the bodies.</summary>
+    internal void MarkBodyMoved() => bodiesMoved = true;
+
     /// <summary>Only the colliders under <paramref name="node"/> look for their host again: a wreck's few, not the whole road.</summary>
     internal void MarkHostsDirtyUnder(Node node)
     {
@@ -497,7 +588,11 @@ public sealed class PhysicsWorld : IDisposable
     internal void SetSimulated(Rigidbody rigidbody, bool live)
     {
         int index = simulated.IndexOf(rigidbody);
-        if (live && index < 0) simulated.Add(rigidbody);
+        if (live && index < 0)
+        {
+            simulated.Add(rigidbody);
+            bodiesMoved = true;
+        }
         else if (!live && index >= 0) simulated.RemoveAt(index);
     }
 
@@ -521,6 +616,18 @@ public sealed class PhysicsWorld : IDisposable
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Collides(proxyA) && Collides(proxyB);
 
         private bool Collides(IDynamicTreeProxy proxy) =>
-            owners.TryGetValue(proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+            TryGetOwner(owners, proxy, out var collider) && !collider.IsTrigger && collider.IsLive;
+    }
+
+    // A collider's own static body carries the collider as its tag: only shapes riding on a rigid body need
+    // the map, and the road's triangles, met by every ray and every wreck, skip it.
+    private static bool TryGetOwner(Dictionary<IDynamicTreeProxy, Collider> owners, IDynamicTreeProxy proxy, [MaybeNullWhen(false)] out Collider owner)
+    {
+        if (proxy is RigidBodyShape { RigidBody.Tag: Collider own })
+        {
+            owner = own;
+            return true;
+        }
+        return owners.TryGetValue(proxy, out owner);
     }
 }

@@ -156,7 +156,16 @@ public sealed class Rigidbody : NodePart
 
     protected internal override void OnAttached()
     {
-        world = PhysicsWorld.OfCurrentLoop();
+        // Built apart from the game thread: PhysicsWorld.Join brings it in.
+        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+    }
+
+    /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>
+    internal bool AwaitsWorld => world == null && Node != null;
+
+    internal void Join(PhysicsWorld into)
+    {
+        world = into;
         body = world.CreateBody(this);
         body.Position = Node!.Position;
         body.Orientation = Node.Rotation;
@@ -184,6 +193,8 @@ public sealed class Rigidbody : NodePart
     }
 
     protected internal override void OnActiveChanged() => ApplyMotionType();
+
+    internal override void OnPoseChanged(Node? movedNode) => world?.MarkBodyMoved();
 
     protected override void OnEnabledChanged()
     {

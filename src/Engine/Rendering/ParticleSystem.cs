@@ -9,6 +9,9 @@ namespace GarageRush.Engine.Rendering;
 /// a fixed capacity (new particles are dropped when it is full), so a running system allocates nothing.
 /// <see cref="Stop"/> ends emission and lets live particles finish; <see cref="Clear"/> removes them.
 /// Simulated in scaled time by <see cref="EffectsStep"/> while the node is live; drawn as camera-facing quads.
+/// The buffer is held only while there is something to show: taken at the first emission and handed back
+/// once the system is idle or no longer live (which also stops and clears it), so the many effects that
+/// wait on a pooled car cost no memory of their own.
 /// </summary>
 public sealed class ParticleSystem : NodePart
 {
@@ -16,7 +19,7 @@ public sealed class ParticleSystem : NodePart
 
     private readonly Random random;
     private readonly int capacity;
-    private Particle[] particles;
+    private Particle[] particles = [];
     private int count;
     private bool playing;
     private float playTime;
@@ -26,7 +29,6 @@ public sealed class ParticleSystem : NodePart
     {
         if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "Capacity must be positive.");
         this.capacity = capacity;
-        particles = RecycledArrays<Particle>.Rent(capacity);
         random = new Random(Interlocked.Increment(ref seedCounter));
     }
 
@@ -69,7 +71,8 @@ public sealed class ParticleSystem : NodePart
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int particleCount)
     {
-        if (Node == null) return;
+        if (Node == null || particleCount <= 0) return;
+        if (particles.Length == 0) particles = RecycledArrays<Particle>.Rent(capacity);
         Vector3 origin = Node.Position;
         Quaternion rotation = Node.Rotation;
         float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
@@ -120,30 +123,43 @@ public sealed class ParticleSystem : NodePart
         }
         playTime += deltaTime;
         if (!Looping && playTime >= Duration && count == 0) playing = false;
+        if (!playing) ReleaseIfIdle();
     }
 
-    protected internal override void OnAttached()
-    {
-        if (particles.Length == 0) particles = RecycledArrays<Particle>.Rent(capacity);
-        PlayIfStarting();
-    }
+    /// <summary>
+    /// Adds <paramref name="count"/> spare buffers of <paramref name="capacity"/> particles for the systems
+    /// that emit next, so their first emissions allocate nothing. Safe on any thread.
+    /// </summary>
+    public static void ReserveBuffers(int capacity, int count) => RecycledArrays<Particle>.Reserve(capacity, count);
 
-    // Destroyed with its node: the buffer goes to the next system built.
-    protected internal override void OnDetached()
-    {
-        RecycledArrays<Particle>.Return(particles);
-        particles = Array.Empty<Particle>();
-        count = 0;
-        playing = false;
-    }
+    protected internal override void OnAttached() => PlayIfStarting();
+
+    // The buffer goes to the next system that emits.
+    protected internal override void OnDetached() => Reset();
 
     protected internal override void OnActiveChanged() => PlayIfStarting();
 
     protected override void OnEnabledChanged() => PlayIfStarting();
 
+    // A system that stops being live stops and forgets its particles: shown again, it starts afresh.
     private void PlayIfStarting()
     {
-        if (PlayOnStart && IsLive) Play(withChildren: false);
+        if (!IsLive) Reset();
+        else if (PlayOnStart) Play(withChildren: false);
+    }
+
+    private void Reset()
+    {
+        count = 0;
+        playing = false;
+        ReleaseIfIdle();
+    }
+
+    private void ReleaseIfIdle()
+    {
+        if (count > 0 || playing || particles.Length == 0) return;
+        RecycledArrays<Particle>.Return(particles);
+        particles = [];
     }
 
     private enum Operation { Play, Stop, Clear }
@@ -160,9 +176,11 @@ public sealed class ParticleSystem : NodePart
                 break;
             case Operation.Stop:
                 playing = false;
+                ReleaseIfIdle();
                 break;
             case Operation.Clear:
                 count = 0;
+                ReleaseIfIdle();
                 break;
         }
         if (withChildren && Node != null) ApplyToDescendants(Node, operation);

@@ -1,8 +1,8 @@
 namespace GarageRush.Engine.Rendering;
 
 /// <summary>
-/// Effect buffers given back by destroyed effects, by length: a car instance dropped from its pool hands
-/// its sparks and tyre marks to the next car built, so building one allocates no new buffers.
+/// Effect buffers given back by effects gone idle or destroyed, by length: the sparks of one ram hand their
+/// buffer to the next, on any car, and buffers reserved ahead serve the first ones.
 /// Contents are left as they were; their owner starts empty.
 /// </summary>
 internal static class RecycledArrays<T>
@@ -16,6 +16,20 @@ internal static class RecycledArrays<T>
             if (ByLength.TryGetValue(length, out var spare) && spare.TryPop(out var array)) return array;
         }
         return new T[length];
+    }
+
+    /// <summary>Adds <paramref name="count"/> new spare arrays of <paramref name="length"/>.</summary>
+    public static void Reserve(int length, int count)
+    {
+        var arrays = new T[count][];
+        for (int i = 0; i < count; i++) arrays[i] = new T[length];
+        lock (ByLength)
+        {
+            if (!ByLength.TryGetValue(length, out var spare)) ByLength.Add(length, spare = new Stack<T[]>());
+            // Room for every buffer to come back, so no return grows the stack in a frame.
+            spare.EnsureCapacity(spare.Count + count);
+            foreach (var array in arrays) spare.Push(array);
+        }
     }
 
     public static void Return(T[] array)

@@ -9,14 +9,15 @@ namespace GarageRush.Engine.Rendering;
 /// has moved <see cref="MinVertexDistance"/>; points vanish after <see cref="Time"/> seconds. Points sit
 /// in a fixed ring buffer (the oldest is dropped when full). The ribbon lies flat across the node's up
 /// unless <see cref="FaceCamera"/> is set. Becoming inactive clears it, so a re-shown trail does not
-/// streak from where it was last seen.
+/// streak from where it was last seen. The buffer is held only while there are points or the trail emits,
+/// so the tyre marks that wait on a pooled car cost no memory of their own.
 /// </summary>
 public sealed class TrailRenderer : NodePart
 {
     private readonly int capacity;
-    private Vector3[] positions;
-    private Vector3[] ups;
-    private float[] births;
+    private Vector3[] positions = [];
+    private Vector3[] ups = [];
+    private float[] births = [];
     private int start;
     private int count;
     private float clock;
@@ -25,9 +26,6 @@ public sealed class TrailRenderer : NodePart
     {
         if (capacity < 2) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "A trail needs room for at least two points.");
         this.capacity = capacity;
-        positions = RecycledArrays<Vector3>.Rent(capacity);
-        ups = RecycledArrays<Vector3>.Rent(capacity);
-        births = RecycledArrays<float>.Rent(capacity);
     }
 
     /// <summary>Seconds a point lives.</summary>
@@ -48,7 +46,7 @@ public sealed class TrailRenderer : NodePart
     public TrailPoint GetPoint(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
-        int slot = (start + index) % positions.Length;
+        int slot = (start + index) % capacity;
         return new TrailPoint(positions[slot], ups[slot], clock - births[slot]);
     }
 
@@ -58,6 +56,17 @@ public sealed class TrailRenderer : NodePart
     {
         start = 0;
         count = 0;
+        ReleaseBuffers();
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> spare buffers for trails of <paramref name="capacity"/> points, for the
+    /// trails that record next, so their first points allocate nothing. Safe on any thread.
+    /// </summary>
+    public static void ReserveBuffers(int capacity, int count)
+    {
+        RecycledArrays<Vector3>.Reserve(capacity, count * 2);
+        RecycledArrays<float>.Reserve(capacity, count);
     }
 
     /// <summary>Ages points by a scaled time step and records the node's position while emitting.</summary>
@@ -66,20 +75,25 @@ public sealed class TrailRenderer : NodePart
         clock += MathF.Max(0f, deltaTime);
         while (count > 0 && clock - births[start] >= Time)
         {
-            start = (start + 1) % positions.Length;
+            start = (start + 1) % capacity;
             count--;
         }
-        if (!Emitting || Node == null) return;
+        if (!Emitting || Node == null)
+        {
+            if (count == 0) ReleaseBuffers();
+            return;
+        }
 
         Vector3 here = Node.Position;
-        if (count > 0 && Vector3.DistanceSquared(here, positions[(start + count - 1) % positions.Length]) < MinVertexDistance * MinVertexDistance)
+        if (count > 0 && Vector3.DistanceSquared(here, positions[(start + count - 1) % capacity]) < MinVertexDistance * MinVertexDistance)
             return;
-        if (count == positions.Length)
+        if (positions.Length == 0) RentBuffers();
+        if (count == capacity)
         {
-            start = (start + 1) % positions.Length;
+            start = (start + 1) % capacity;
             count--;
         }
-        int slot = (start + count) % positions.Length;
+        int slot = (start + count) % capacity;
         positions[slot] = here;
         ups[slot] = Node.Up;
         births[slot] = clock;
@@ -91,22 +105,23 @@ public sealed class TrailRenderer : NodePart
         if (!IsLive) Clear();
     }
 
-    protected internal override void OnAttached()
+    // The buffers go to the next trail that records.
+    protected internal override void OnDetached() => Clear();
+
+    private void RentBuffers()
     {
-        if (positions.Length > 0) return;
         positions = RecycledArrays<Vector3>.Rent(capacity);
         ups = RecycledArrays<Vector3>.Rent(capacity);
         births = RecycledArrays<float>.Rent(capacity);
     }
 
-    // Destroyed with its node: the buffers go to the next trail built.
-    protected internal override void OnDetached()
+    private void ReleaseBuffers()
     {
-        Clear();
+        if (positions.Length == 0) return;
         RecycledArrays<Vector3>.Return(positions);
         RecycledArrays<Vector3>.Return(ups);
         RecycledArrays<float>.Return(births);
-        positions = ups = Array.Empty<Vector3>();
-        births = Array.Empty<float>();
+        positions = ups = [];
+        births = [];
     }
 }

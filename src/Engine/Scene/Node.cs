@@ -20,6 +20,8 @@ public sealed class Node
     private Quaternion worldRotation = Quaternion.Identity;
     private bool rotationDirty = true;
     private bool activeSelf = true;
+    // Kept for the whole subtree when a flag or a parent changes: asked for every collider of every query.
+    private bool activeInHierarchy = true;
     private int layer;
     private int poseListeners;
     private int poseListenersBelow;
@@ -80,7 +82,7 @@ public sealed class Node
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (parent == null || parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Raised on this node when its own active flag or an ancestor's changes the effective state.</summary>
     public event Action<Node>? ActiveChanged;
@@ -88,10 +90,25 @@ public sealed class Node
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
-        bool was = ActiveInHierarchy;
         activeSelf = active;
         MarkStructureChanged();
-        if (was != ActiveInHierarchy) NotifyActiveChanged();
+        RefreshActiveInHierarchy();
+    }
+
+    // Every node of the subtree holds its new state before any of them is told.
+    private void RefreshActiveInHierarchy()
+    {
+        bool active = activeSelf && (parent == null || parent.activeInHierarchy);
+        if (active == activeInHierarchy) return;
+        SetActiveInHierarchy(active);
+        NotifyActiveChanged();
+    }
+
+    private void SetActiveInHierarchy(bool active)
+    {
+        activeInHierarchy = active;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) children[i].SetActiveInHierarchy(active);
     }
 
     private void NotifyActiveChanged()
@@ -111,26 +128,26 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(this); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(this); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MarkDirty(null); }
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        MarkDirty(this);
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -200,7 +217,6 @@ public sealed class Node
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
 
-        bool wasActive = ActiveInHierarchy;
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
@@ -231,8 +247,8 @@ public sealed class Node
                     parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
             }
         }
-        MarkDirty();
-        if (wasActive != ActiveInHierarchy) NotifyActiveChanged();
+        MarkDirty(null);
+        RefreshActiveInHierarchy();
     }
 
     public Node AddChild(string name)
@@ -359,23 +375,24 @@ public sealed class Node
         for (var p = parent; p != null; p = p.parent) p.poseListenersBelow += change;
     }
 
-    private void MarkDirty()
+    /// <param name="movedNode">The node whose position or rotation changed; null when a scale or a parent did.</param>
+    private void MarkDirty(Node? movedNode)
     {
         PoseVersion++;
-        if (poseListeners > 0) NotifyPoseChanged();
+        if (poseListeners > 0) NotifyPoseChanged(movedNode);
         worldDirty = true;
         rotationDirty = true;
         // Below a node whose caches are already stale every cache is stale too: only listeners still need to hear.
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!(child.worldDirty && child.rotationDirty) || child.poseListeners + child.poseListenersBelow > 0) child.MarkDirty();
+            if (!(child.worldDirty && child.rotationDirty) || child.poseListeners + child.poseListenersBelow > 0) child.MarkDirty(movedNode);
         }
     }
 
-    private void NotifyPoseChanged()
+    private void NotifyPoseChanged(Node? movedNode)
     {
-        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged();
+        for (int i = 0; i < parts.Count; i++) parts[i].OnPoseChanged(movedNode);
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;

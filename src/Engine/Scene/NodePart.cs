@@ -28,7 +28,8 @@ public abstract class NodePart
     protected internal virtual void OnDetached() { }
     protected internal virtual void OnActiveChanged() { }
     /// <summary>Called on parts whose node listens to its pose (see <see cref="Node.ListenToPose"/>).</summary>
-    internal virtual void OnPoseChanged() { }
+    /// <param name="movedNode">This node or the ancestor whose position or rotation changed; null when a scale or a parent did.</param>
+    internal virtual void OnPoseChanged(Node? movedNode) { }
     internal virtual void OnLayerChanged() { }
     protected virtual void OnEnabledChanged() { }
 }

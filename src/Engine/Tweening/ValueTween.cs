@@ -43,6 +43,14 @@ public abstract class ValueTween<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>As <see cref="Restart(T)"/>, over a new duration: a fade of another length reuses its tween.</summary>
+    public ValueTween<T> Restart(T newEnd, float duration)
+    {
+        Restart(newEnd);
+        Duration = Math.Max(0f, duration);
+        return this;
+    }
+
     private protected abstract T Read();
 
     private protected abstract void Write(T value);

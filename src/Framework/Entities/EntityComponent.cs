@@ -75,6 +75,15 @@ public sealed class EntityComponent
         };
         groups.Add(entityGroupName, group);
         groupList.Add(group);
+        // The groups keep as many instances as a game shows at once, near enough: the tables of shown and
+        // loading entities grow here, while the game starts, not in the frame of a race's first show.
+        int instances = 0;
+        foreach (var added in groupList) instances += added.InstanceCapacity;
+        shown.EnsureCapacity(instances);
+        shownList.EnsureCapacity(instances);
+        loading.EnsureCapacity(instances);
+        updating.EnsureCapacity(instances);
+        lateUpdating.EnsureCapacity(instances);
         return true;
     }
 

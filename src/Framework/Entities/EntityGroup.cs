@@ -9,8 +9,8 @@ namespace GarageRush.Framework.Entities;
 /// </summary>
 public sealed class EntityGroup
 {
-    internal readonly List<Entity> Shown = new();
-    internal readonly List<(Entity Entity, double IdleSince)> Idle = new();
+    internal readonly List<Entity> Shown;
+    internal readonly List<(Entity Entity, double IdleSince)> Idle;
     internal double NextAutoRelease;
     internal double LastShowRequest = double.NegativeInfinity;
 
@@ -21,6 +21,9 @@ public sealed class EntityGroup
         InstanceCapacity = instanceCapacity;
         InstanceExpireTime = instanceExpireTime;
         Node = node;
+        // Sized once for what the group keeps, so that no show or hide in a race grows them.
+        Shown = new List<Entity>(instanceCapacity);
+        Idle = new List<(Entity, double)>(instanceCapacity);
     }
 
     public string Name { get; }

@@ -11,6 +11,8 @@ internal sealed class FrameHookList
     private readonly List<Entity> entities = new();
     private int cursor = -1;
 
+    public void EnsureCapacity(int capacity) => entities.EnsureCapacity(capacity);
+
     public void Add(Entity entity)
     {
         int index = FirstShownAfter(entity.ShowOrder);

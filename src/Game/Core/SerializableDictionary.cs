@@ -40,6 +40,13 @@ public class SerializableDictionary<K, V> : IJsonOnSerializing, IJsonOnDeseriali
 
     public bool TryGetValue(K key, [MaybeNullWhen(false)] out V value) => map.TryGetValue(key, out value);
 
+    /// <summary>Makes <paramref name="target"/> hold the same entries; allocates nothing once it has held as many.</summary>
+    public void CopyTo(SerializableDictionary<K, V> target)
+    {
+        target.map.Clear();
+        foreach (var pair in map) target.map.Add(pair.Key, pair.Value);
+    }
+
     public void OnSerializing()
     {
         keyList.Clear();

@@ -18,5 +18,8 @@ public abstract class SystemBase
 
     public virtual void OnRemove() => avaliable = false;
 
+    // A screen keeps its systems and adds them again each time it is shown.
+    internal void Rejoin() => avaliable = true;
+
     public void RemoveSelf() => SystemEntry.RemoveSystem(ID);
 }

@@ -28,10 +28,11 @@ public sealed class SystemEntry : IFrameStep
         instance = this;
     }
 
-    /// <summary>Appends the system to the waiting list and calls its <c>OnAdd</c> at once.</summary>
+    /// <summary>Appends the system to the waiting list and calls its <c>OnAdd</c> at once; a removed system may be added again.</summary>
     public static void AddSystem(SystemBase system)
     {
         var entry = RequireInstance();
+        system.Rejoin();
         entry.systemWaitToAddList.Add(system);
         system.OnAdd();
     }

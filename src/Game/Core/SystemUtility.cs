@@ -30,6 +30,10 @@ public static class SystemUtility
         (EntityGroupName.UICar, 1),
     };
 
+    // The races' road segments, cars and coins are built ahead on workers and join the physics world in
+    // play: about as many bodies as a long session's tracks and grids ask for, made while the game loads.
+    private const int ReservedPhysicsBodies = 1000;
+
     public const int FormGroupCount = 10;
     public const string ShaderVariantsPath = "Shader/ShaderVariants.shadervariants";
     public const string AppIdPrefix = "com.zorv.";
@@ -37,6 +41,7 @@ public static class SystemUtility
     public static async Task InitFundamentalSystemsAsync()
     {
         EngineLoop.Current.Physics.AutoSyncTransforms = true;
+        EngineLoop.Current.Physics.ReserveBodies(ReservedPhysicsBodies);
         await InitResourceAsync();
 
         var entities = Framework.EntityComponent;
@@ -118,7 +123,7 @@ public static class SystemUtility
     /// <summary>Opens the tip and black forms together, then loads the grey-out material.</summary>
     public static async Task LoadFundamentalUIResource()
     {
-        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm), UIUtility.OpenFormAsync(FormType.BlackForm));
+        await Task.WhenAll(UIUtility.OpenFormAsync(FormType.TipForm).AsTask(), UIUtility.OpenFormAsync(FormType.BlackForm).AsTask());
         await UIUtility.LoadGrayMaterialAsync();
     }
 }

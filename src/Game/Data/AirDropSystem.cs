@@ -1,5 +1,3 @@
-using System.Collections;
-using GarageRush.Engine.Tasks;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Events;
 using GarageRush.Game.Monetisation;
@@ -15,11 +13,24 @@ namespace GarageRush.Game.Data;
 public sealed class AirDropSystem : SystemBase
 {
     private const int FirstParachutePlayerLevel = 3;
-    private static readonly WaitForSeconds PlacingInterval = new(0.2f);
+    private const float PlacingIntervalSeconds = 0.2f;
 
     private float nextAirDropCountDown;
     private AirDropGiftBoxForm? airDropGiftBoxForm;
-    private Routine? placingRoutine;
+    private float placingCountDown;
+    // Made once: a parachute falls, is tapped or missed many times a session.
+    private readonly Action onClickParachute;
+    private readonly Action onParachuteMissed;
+    private readonly Action grantParachuteReward;
+    private readonly Action<UIFormLogic> onFormOpened;
+
+    public AirDropSystem()
+    {
+        onFormOpened = OnFormOpened;
+        onClickParachute = OnClickParachute;
+        onParachuteMissed = OnParachuteMissed;
+        grantParachuteReward = GrantParachuteReward;
+    }
 
     public override int ID => SystemID.AirDropSystem;
 
@@ -29,12 +40,20 @@ public sealed class AirDropSystem : SystemBase
     public override void OnAdd()
     {
         nextAirDropCountDown = SettingUtility.GameSetting.AirDropSpawnWhenNotClicked;
-        UIUtility.OpenForm(FormType.AirDropGiftBoxForm, OnFormOpened, null);
-        placingRoutine = CommonUtility.StartRoutine(PlaceWaitingCars());
+        UIUtility.OpenForm(FormType.AirDropGiftBoxForm, onFormOpened, null);
+        PlaceOneWaitingCar();
+        placingCountDown = PlacingIntervalSeconds;
     }
 
     public override void OnUpdate(float deltaTime)
     {
+        placingCountDown -= deltaTime;
+        if (placingCountDown <= 0f)
+        {
+            PlaceOneWaitingCar();
+            placingCountDown = PlacingIntervalSeconds;
+        }
+
         if (airDropGiftBoxForm == null) return;
         if (nextAirDropCountDown <= 0f || GameDataSystem.Get() is not { PlayerLevel: >= FirstParachutePlayerLevel }) return;
 
@@ -42,7 +61,7 @@ public sealed class AirDropSystem : SystemBase
         // Without an ad the countdown stays spent, so no parachute comes again until the screen reopens.
         if (nextAirDropCountDown > 0f || !RewardAdFunnel.CanShowReward) return;
         RewardAdFunnel.ReportShow(RewardAdLocate.Parachute);
-        airDropGiftBoxForm.ShowParachute(OnClickParachute, OnParachuteMissed);
+        airDropGiftBoxForm.ShowParachute(onClickParachute, onParachuteMissed);
     }
 
     public override void OnRemove()
@@ -53,8 +72,6 @@ public sealed class AirDropSystem : SystemBase
             airDropGiftBoxForm = null;
             UIUtility.CloseForm(FormType.AirDropGiftBoxForm);
         }
-        CommonUtility.StopRoutine(placingRoutine);
-        placingRoutine = null;
     }
 
     private void OnFormOpened(UIFormLogic form)
@@ -65,15 +82,6 @@ public sealed class AirDropSystem : SystemBase
             return;
         }
         airDropGiftBoxForm = (AirDropGiftBoxForm)form;
-    }
-
-    private IEnumerator PlaceWaitingCars()
-    {
-        while (true)
-        {
-            PlaceOneWaitingCar();
-            yield return PlacingInterval;
-        }
     }
 
     private static void PlaceOneWaitingCar()
@@ -89,7 +97,7 @@ public sealed class AirDropSystem : SystemBase
     }
 
     // The box keeps falling, and can be tapped again, when no ad is ready.
-    private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, GrantParachuteReward);
+    private void OnClickParachute() => RewardAdFunnel.Watch(RewardAdLocate.Parachute, grantParachuteReward);
 
     /// <summary>The ad watched to the end sends the free cars to the waiting list, even if the box has landed meanwhile.</summary>
     private void GrantParachuteReward()

@@ -73,6 +73,8 @@ public sealed class CoinsEarned
         return usable;
     }
 
+    public void CopyAmountsTo(CoinsEarned target) => amounts.CopyTo(target.amounts, 0);
+
     /// <summary>Writes the amounts into the texts the save keeps.</summary>
     public void WriteTexts()
     {

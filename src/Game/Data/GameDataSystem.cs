@@ -12,7 +12,8 @@ namespace GarageRush.Game.Data;
 /// <summary>
 /// Owns the player's progress: loads the save file when added, answers and applies every change while
 /// the game runs, announces changes as game events and writes the file back on focus loss, on removal
-/// and after <see cref="SaveData"/>.
+/// and after <see cref="SaveData"/>, on the save writer's thread; at removal and on focus loss the game
+/// waits for the write.
 /// </summary>
 public sealed class GameDataSystem : SystemBase
 {
@@ -61,7 +62,7 @@ public sealed class GameDataSystem : SystemBase
     public static readonly TimeSpan BackgroundAutosaveInterval = TimeSpan.FromSeconds(5);
 
     private readonly SaveFileStore store;
-    private readonly SaveDataEncoder encoder = new();
+    private readonly SaveWriter writer;
     private readonly bool isEditor;
     private readonly ApplicationFocus focus;
     private readonly TimeProvider time;
@@ -93,6 +94,7 @@ public sealed class GameDataSystem : SystemBase
     internal GameDataSystem(SaveFileStore store, bool isEditor, ApplicationFocus focus, TimeProvider time)
     {
         this.store = store;
+        writer = new SaveWriter(store, isEditor);
         this.isEditor = isEditor;
         this.focus = focus;
         this.time = time;
@@ -176,6 +178,7 @@ public sealed class GameDataSystem : SystemBase
         base.OnRemove();
         focus.FocusChanged -= OnApplicationFocus;
         SaveDataImmediate();
+        writer.Dispose();
     }
 
     public override void OnUpdate(float deltaTime)
@@ -191,7 +194,8 @@ public sealed class GameDataSystem : SystemBase
         // Until the tables are known a loaded value may still need its range fitted, and the damaged
         // copy taken before the file is replaced.
         if (tablesApplied && autosave.IsDue)
-            SaveDataImmediate();
+            WriteInBackground();
+        TakeWriteOutcome();
         if (failureNoticePending)
             TellPlayerSaveFailed();
     }
@@ -314,7 +318,22 @@ public sealed class GameDataSystem : SystemBase
         return backup;
     }
 
+    /// <summary>Writes the save now and waits for the write: <see cref="LastWriteFailed"/> tells how it went.</summary>
     public void SaveDataImmediate()
+    {
+        WriteInBackground();
+        WaitForWrites();
+    }
+
+    /// <summary>Waits for the writes asked for so far and takes their outcome, as the next update would.</summary>
+    internal void WaitForWrites()
+    {
+        writer.Flush();
+        TakeWriteOutcome();
+    }
+
+    // The game thread only copies the record; the writer's thread encodes and writes it.
+    private void WriteInBackground()
     {
         autosave.Written();
         if (damagedFileUnprotected)
@@ -322,20 +341,15 @@ public sealed class GameDataSystem : SystemBase
             ReportWriteFailure("the damaged save could not be copied aside");
             return;
         }
-        persistenceData.coinCount = coinCount.ToString(CultureInfo.InvariantCulture);
-        persistenceData.exp = exp.ToString(CultureInfo.InvariantCulture);
-        persistenceData.career.earned.WriteTexts();
-        var bytes = encoder.Encode(persistenceData, isEditor);
-        try
-        {
-            store.Write(bytes);
-            LastWriteFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The previous save is still whole; the next change tries again.
-            ReportWriteFailure(e.Message);
-        }
+        writer.Request(persistenceData, coinCount, exp);
+    }
+
+    private void TakeWriteOutcome()
+    {
+        if (!writer.TryTakeOutcome(out string? failed)) return;
+        // The previous save is still whole after a failure; the next change tries again.
+        if (failed == null) LastWriteFailed = false;
+        else ReportWriteFailure(failed);
     }
 
     private void ReportWriteFailure(string reason)
@@ -447,7 +461,7 @@ public sealed class GameDataSystem : SystemBase
             exp -= required;
             levelGained = true;
             // A level a player reached is written at once, not with the next coalesced autosave.
-            SaveDataImmediate();
+            WriteInBackground();
             if (LevelTable.valueDic.TryGetValue(persistenceData.playerLevel, out LevelTable.Value? reached))
                 Framework.EventComponent.Fire(this, OnPlayerLevelUpEventArgs.Create(persistenceData.playerLevel, exp, NumberUtility.ToBigInteger(reached.RewardCoin)));
         }
@@ -489,7 +503,7 @@ public sealed class GameDataSystem : SystemBase
         }
         persistenceData.maxUnlockCarLevel = newLevel;
         // An unlock is written at once, not with the next coalesced autosave.
-        SaveDataImmediate();
+        WriteInBackground();
         Framework.EventComponent.Fire(this, OnMaxUnlockVehicleLevelIncreasedEventArgs.Create(newLevel));
     }
 

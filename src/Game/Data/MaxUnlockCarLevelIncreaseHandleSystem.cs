@@ -9,12 +9,16 @@ public sealed class MaxUnlockCarLevelIncreaseHandleSystem : SystemBase
 {
     public override int ID => SystemID.MaxUnlockCarLevelIncreaseHandleSystem;
 
-    public override void OnAdd() => Framework.EventComponent.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+    private readonly EventSubscriptions subscriptions;
+
+    public MaxUnlockCarLevelIncreaseHandleSystem() => subscriptions = new EventSubscriptions().On(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+
+    public override void OnAdd() => subscriptions.Subscribe(Framework.EventComponent);
 
     public override void OnRemove()
     {
         base.OnRemove();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+        subscriptions.Unsubscribe(Framework.EventComponent);
     }
 
     private void OnMaxUnlockVehicleLevelIncreased(object? sender, GameEventArgs e)

@@ -9,12 +9,16 @@ public sealed class PlayerLevelUpHandleSystem : SystemBase
 {
     public override int ID => SystemID.PlayerLevelUpHandleSystem;
 
-    public override void OnAdd() => Framework.EventComponent.Subscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+    private readonly EventSubscriptions subscriptions;
+
+    public PlayerLevelUpHandleSystem() => subscriptions = new EventSubscriptions().On(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+
+    public override void OnAdd() => subscriptions.Subscribe(Framework.EventComponent);
 
     public override void OnRemove()
     {
         base.OnRemove();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
+        subscriptions.Unsubscribe(Framework.EventComponent);
     }
 
     private void OnPlayerLevelUp(object? sender, GameEventArgs e)

@@ -12,14 +12,35 @@ public static class VehicleTable
         public int Acceleration { get; set; }
         public string MergeExpReward { get; set; } = "";
         public string CoinEarning { get; set; } = "";
-        public string Icon { get; set; } = "";
-        public string Model { get; set; } = "";
+        public string Icon
+        {
+            get => icon;
+            set => (icon, IconName) = (value, CarFolder + value);
+        }
+
+        public string Model
+        {
+            get => model;
+            set => (model, ModelName) = (value, CarFolder + value);
+        }
+
+        /// <summary>The icon's sprite name, "Car/" and <see cref="Icon"/>: built once, as slots, offers and unlocks load it again and again.</summary>
+        public string IconName { get; private set; } = CarFolder;
+
+        /// <summary>The model's entity name, "Car/" and <see cref="Model"/>, built once.</summary>
+        public string ModelName { get; private set; } = CarFolder;
+
+        private string icon = "";
+        private string model = "";
         public string CollideCoinEarning { get; set; } = "";
         public string OverTakeOrFinishRaceCoinEarning { get; set; } = "";
         public int OfflineCoinEarning { get; set; }
         public List<int> LowAiLevelRangeList { get; set; } = new();
         public List<int> HighAiLevelRangeList { get; set; } = new();
     }
+
+    /// <summary>Where car icons and models are, under sprites and entities.</summary>
+    public const string CarFolder = "Car/";
 
     public static readonly List<Value> valueList = new();
     public static readonly Dictionary<int, Value> valueDic = new();

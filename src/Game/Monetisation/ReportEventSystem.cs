@@ -153,9 +153,18 @@ public sealed class ReportEventSystem : SystemBase
         social[parameter] = value;
     }
 
-    // Read at every report, so that consecutive events carry growing play times.
-    private static string TotalGameSeconds() =>
-        (GameDataSystem.Get() ?? throw new GameLogicException(NeedsGameDataMessage)).TotalGameTime.ToString(CultureInfo.InvariantCulture);
+    // Read at every report, so that consecutive events carry growing play times; the events of one
+    // second (an ad's show, click and play) share its text.
+    private static string TotalGameSeconds()
+    {
+        uint seconds = (GameDataSystem.Get() ?? throw new GameLogicException(NeedsGameDataMessage)).TotalGameTime;
+        if (seconds != secondsShown || secondsText == null)
+            (secondsShown, secondsText) = (seconds, seconds.ToString(CultureInfo.InvariantCulture));
+        return secondsText;
+    }
+
+    private static uint secondsShown;
+    private static string? secondsText;
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -17,11 +17,19 @@ public static class RewardAdFunnel
         ReportEventSystem.Get()?.ReportRewardAdClick(rewardLocate);
         if (AdvertisementSystem.Get() is not { } ads || !ads.CanShowReward()) return;
         ReportEventSystem.Get()?.ReportRewardAdPlay(rewardLocate);
-        ads.ShowReward(rewarded =>
-        {
-            if (!rewarded) return;
-            ReportEventSystem.Get()?.ReportRewardAdClose(rewardLocate);
-            onWatched();
-        });
+        (watchedLocate, payWatched) = (rewardLocate, onWatched);
+        ads.ShowReward(onAdEnded);
     }
+
+    // One rewarded ad plays at a time, and the ad system keeps only the latest callback: so does the funnel.
+    private static string watchedLocate = "";
+    private static Action? payWatched;
+    private static readonly Action<bool> onAdEnded = rewarded =>
+    {
+        var pay = payWatched;
+        payWatched = null;
+        if (!rewarded || pay == null) return;
+        ReportEventSystem.Get()?.ReportRewardAdClose(watchedLocate);
+        pay();
+    };
 }

@@ -7,13 +7,14 @@ namespace GarageRush.Game.UI;
 public sealed class BarFill
 {
     private readonly Image bar;
-    private readonly float duration;
-    private ValueTween<float>? fill;
+    private readonly ValueTween<float> fill;
 
+    // Made with the form and kept stopped until the first fill.
     public BarFill(Image bar, float duration)
     {
         this.bar = bar;
-        this.duration = duration;
+        fill = bar.TweenFillAmount(0f, duration);
+        fill.Kill();
     }
 
     /// <summary>Fills from empty to <paramref name="amount"/> (0 to 1).</summary>
@@ -21,7 +22,6 @@ public sealed class BarFill
     {
         Tween.KillTweensOf(bar);
         bar.FillAmount = 0f;
-        if (fill != null) fill.Restart(amount);
-        else fill = bar.TweenFillAmount(amount, duration);
+        fill.Restart(amount);
     }
 }

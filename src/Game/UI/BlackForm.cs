@@ -10,6 +10,9 @@ public sealed class BlackForm : UIFormLogic
 {
     public Image blackImage = null!;
     public Node blockPanel = null!;
+    // Kept and replayed: the screen fades at every race and return.
+    private ValueTween<Color>? fadeIn;
+    private ValueTween<Color>? fadeOut;
 
     protected override void OnOpen(object? userData)
     {
@@ -22,7 +25,8 @@ public sealed class BlackForm : UIFormLogic
         Tween.KillTweensOf(blackImage);
         blackImage.Enabled = true;
         if (duration <= 0f) blackImage.Color = Color.Black;
-        else blackImage.TweenColor(Color.Black, duration);
+        else if (fadeIn != null) fadeIn.Restart(Color.Black, duration);
+        else fadeIn = blackImage.TweenColor(Color.Black, duration);
     }
 
     public void HideBlackMask(float duration)
@@ -33,7 +37,8 @@ public sealed class BlackForm : UIFormLogic
             blackImage.Enabled = false;
             return;
         }
-        blackImage.TweenColor(Color.Clear, duration).OnComplete(() => blackImage.Enabled = false);
+        if (fadeOut != null) fadeOut.Restart(Color.Clear, duration);
+        else fadeOut = blackImage.TweenColor(Color.Clear, duration).OnComplete(() => blackImage.Enabled = false);
     }
 
     public void EnableBlock(bool enable) => blockPanel.SetActive(enable);

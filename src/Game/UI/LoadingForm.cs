@@ -8,6 +8,7 @@ namespace GarageRush.Game.UI;
 public sealed class LoadingForm : UIFormLogic
 {
     public Image progressImage = null!;
+    private ValueTween<float>? progressFill;
 
     public float Progress { get; private set; }
 
@@ -30,6 +31,7 @@ public sealed class LoadingForm : UIFormLogic
     {
         Progress = Math.Clamp(progress, 0f, 1f);
         Tween.KillTweensOf(progressImage);
-        progressImage.TweenFillAmount(Progress, 0.3f);
+        if (progressFill != null) progressFill.Restart(Progress);
+        else progressFill = progressImage.TweenFillAmount(Progress, 0.3f);
     }
 }

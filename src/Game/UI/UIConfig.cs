@@ -3,7 +3,11 @@ namespace GarageRush.Game.UI;
 /// <summary>Which asset each form type opens and the depth group it opens into.</summary>
 public static class UIConfig
 {
-    public readonly record struct UIAssetInfo(string assetName, int uiDepth);
+    public readonly record struct UIAssetInfo(string assetName, int uiDepth)
+    {
+        /// <summary>The name of the depth group the form opens into; kept, as forms open again and again.</summary>
+        public string GroupName { get; } = uiDepth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static readonly Dictionary<int, UIAssetInfo> Forms = new()
     {
@@ -21,13 +25,12 @@ public static class UIConfig
         [FormType.AirDropGiftBoxForm] = new("AirDropGiftBoxForm", 3),
     };
 
+    public static bool TryGetForm(int formType, out UIAssetInfo info) => Forms.TryGetValue(formType, out info);
+
     public static bool GetUiAssetNameAndDepth(int formType, out string assetName, out int depth)
     {
-        assetName = "ErrorForm";
-        depth = 6;
-        if (!Forms.TryGetValue(formType, out var info)) return false;
-        assetName = info.assetName;
-        depth = info.uiDepth;
-        return true;
+        bool known = TryGetForm(formType, out var info);
+        (assetName, depth) = known ? (info.assetName, info.uiDepth) : ("ErrorForm", 6);
+        return known;
     }
 }

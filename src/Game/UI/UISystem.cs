@@ -14,7 +14,8 @@ namespace GarageRush.Game.UI;
 /// </summary>
 public sealed class UISystem : SystemBase
 {
-    public sealed class WaitingOpenFormInfo
+    // A value: queueing a reward dialog makes no object.
+    public struct WaitingOpenFormInfo
     {
         public int formType;
         public Action<UIFormLogic>? onOpenCallback;
@@ -43,7 +44,7 @@ public sealed class UISystem : SystemBase
     {
         if (IsFormOpenedOrOpening(formType)) return;
         openingFormTypeSet.Add(formType);
-        if (!UIConfig.GetUiAssetNameAndDepth(formType, out string assetName, out int depth))
+        if (!UIConfig.TryGetForm(formType, out var form))
         {
             Log.Error("无法打开UI: {0}", formType);
             return;
@@ -53,8 +54,7 @@ public sealed class UISystem : SystemBase
         request.openUserData = userData;
         request.onComplete = onOpenComplete;
         request.onFailure = onOpenFailure;
-        Framework.UiComponent.OpenUIForm(AssetPathUtility.GetFormAssetPath(assetName),
-            depth.ToString(System.Globalization.CultureInfo.InvariantCulture), 2, request);
+        Framework.UiComponent.OpenUIForm(AssetPathUtility.GetFormAssetPath(form.assetName), form.GroupName, 2, request);
     }
 
     /// <summary>Builds the form ahead of its first opening, which then only has to show it.</summary>

@@ -42,14 +42,11 @@ public static class UIUtility
 
     public static bool IsFormOpenedOrOpening(int formType) => System?.IsFormOpenedOrOpening(formType) ?? false;
 
-    /// <summary>Completes with the opened form; fails, instead of waiting for ever, when the form cannot be opened.</summary>
-    public static async Task<UIFormLogic> OpenFormAsync(int formType, object? userData = null)
-    {
-        // Resumes in the frame the form opens, not a frame later.
-        var opening = new TaskCompletionSource<UIFormLogic?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        System?.OpenForm(formType, form => opening.TrySetResult(form), () => opening.TrySetResult(null), userData);
-        return await opening.Task ?? throw new GameLogicException($"Form {formType} could not be opened.");
-    }
+    /// <summary>
+    /// Completes with the opened form; fails, instead of waiting for ever, when the form cannot be opened.
+    /// Await it once, as every opening is kept for the next one.
+    /// </summary>
+    public static ValueTask<UIFormLogic> OpenFormAsync(int formType, object? userData = null) => FormOpening.Start(System, formType, userData);
 
     public static void AddEventListener(Node target, EventTriggerType kind, Action<BaseEventData> callback) =>
         target.GetOrAddPart<EventTrigger>().AddListener(kind, callback);

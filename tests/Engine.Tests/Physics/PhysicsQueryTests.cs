@@ -453,6 +453,23 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_collider_moved_and_then_put_on_another_layer_is_found_where_it_went_by_a_query_on_that_layer()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("road", new Vector3(0, -1, 0), new Vector3(100, 0.2f, 100), PhysicsFixture.Road);
+        var car = f.Box("car", new Vector3(0, 0, 5), Vector3.One, PhysicsFixture.Car, trigger: true);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100, 1 << PhysicsFixture.Car, true, out _));
+
+        car.Node!.Position = new Vector3(20, 0, 5);
+        // A road query leaves the car's move waiting, on the car's layer.
+        Assert.True(f.World.Raycast(new Vector3(20, 5, 5), -Vector3.UnitY, 10, 1 << PhysicsFixture.Road, true, out _));
+        car.Node.Layer = PhysicsFixture.Booster;
+
+        Assert.True(f.World.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, 100, 1 << PhysicsFixture.Booster, true, out var hit));
+        Assert.Same(car, hit.Collider);
+    }
+
+    [Fact]
     public void A_new_engine_loop_starts_with_an_empty_world()
     {
         using (var first = new PhysicsFixture())

@@ -183,6 +183,41 @@ public class RigidbodyTests
         Assert.InRange(wheel.Position.Y, 0.45f, 0.52f);
     }
 
+    [Theory]
+    [InlineData("the body")]
+    [InlineData("a node above the body")]
+    [InlineData("the panel")]
+    [InlineData("the panel's scale")]
+    [InlineData("the body's scale")]
+    public void A_panel_riding_on_a_body_is_hit_where_it_is_whatever_moved(string moved)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Node("car", Vector3.Zero);
+        var wreck = car.AddChild("wreck");
+        var body = wreck.AddPart<Rigidbody>();
+        body.IsKinematic = true;
+        var panel = wreck.AddChild("panel");
+        panel.LocalPosition = new Vector3(0, 0, 2);
+        panel.AddPart<BoxCollider>().Size = Vector3.One;
+        f.RunSeconds(Step);
+
+        switch (moved)
+        {
+            case "the body": wreck.LocalPosition = new Vector3(10, 0, 0); break;
+            case "a node above the body": car.LocalPosition = new Vector3(10, 0, 0); break;
+            case "the panel": panel.LocalPosition = new Vector3(10, 0, 2); break;
+            case "the panel's scale": panel.LocalScale = new Vector3(21, 1, 1); break;
+            case "the body's scale": wreck.LocalScale = new Vector3(21, 1, 1); break;
+        }
+        f.RunSeconds(Step);
+
+        // Every change puts some of the panel at x = 10, and none of it is left only at x = 0 but the scaled ones.
+        Assert.True(f.World.Raycast(new Vector3(10, 5, 2), -Vector3.UnitY, 10, ~0, false, out var hit), $"moving {moved}");
+        Assert.Same(panel, hit.Collider.Node);
+        bool stillAtZero = f.World.Raycast(new Vector3(0, 5, 2), -Vector3.UnitY, 10, ~0, false, out _);
+        Assert.Equal(moved.EndsWith("scale"), stillAtZero);
+    }
+
     [Fact]
     public void A_child_body_is_not_dragged_by_its_parents_body()
     {
@@ -481,8 +516,98 @@ public class RigidbodyTests
         Assert.True(Vector3.Distance(new Vector3(20, 0, 5), wreck.Position) < 1e-3f, $"got {wreck.Position}");
     }
 
+    [Fact]
+    public void The_pair_table_starts_small_and_grows_when_more_bodies_touch_than_it_holds_and_all_of_them_push()
+    {
+        using var f = new PhysicsFixture();
+        Assert.Equal(PairTable.Slots, f.World.PairSlots);
+
+        // Balls packed into one small cube: every two of them overlap, far more pairs than half the table holds.
+        const int Side = 5;
+        var balls = new List<Node>();
+        for (int i = 0; i < Side * Side * Side; i++)
+        {
+            var ball = f.Sphere($"ball {i}", new Vector3(i % Side, i / Side % Side, i / (Side * Side)) * 0.1f, 1f).Node!;
+            ball.AddPart<Rigidbody>().UseGravity = false;
+            balls.Add(ball);
+        }
+        f.RunSeconds(0.5f);
+
+        Assert.True(f.World.PairSlots > PairTable.Slots, $"table of {f.World.PairSlots} slots");
+        // Pushed apart: no two balls still overlap by more than a contact's slop.
+        for (int i = 0; i < balls.Count; i++)
+            for (int j = i + 1; j < balls.Count; j++)
+                Assert.True(Vector3.Distance(balls[i].Position, balls[j].Position) > 1.5f, $"{balls[i]} and {balls[j]} still overlap");
+    }
+
     private static readonly int[] CubeIndices =
     {
         0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5,
     };
+
+    [Fact]
+    public void A_tree_built_apart_on_a_worker_takes_part_only_once_joined()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        int collidersBefore = f.World.CountLiveColliders();
+        Node crate = null!;
+        // Joined, not awaited: the loop's own context only runs in its frames.
+        var worker = new Thread(() => crate = PhysicsWorld.BuildApart(() =>
+        {
+            var root = new Node("crate");
+            root.AddPart(new Rigidbody());
+            var panel = root.AddChild("panel");
+            panel.LocalPosition = new Vector3(0, 0.5f, 0);
+            panel.AddPart(new Rigidbody { Enabled = false });
+            var box = panel.AddPart(new BoxCollider { Size = Vector3.One });
+            // Shapes prepared for a body need no world: a ram later only hands them over.
+            box.PrepareFor(root.GetPart<Rigidbody>()!);
+            return root;
+        }));
+        worker.Start();
+        worker.Join();
+        crate.LocalPosition = new Vector3(0, 5, 0);
+        crate.SetParent(f.Loop.Scene.Root, false);
+        f.RunSeconds(0.5f);
+
+        Assert.Equal(collidersBefore, f.World.CountLiveColliders());
+        Assert.False(f.World.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 30f, ~0, false, out var early) && early.Collider.Node!.Parent == crate);
+        Assert.Equal(5f, crate.Position.Y);
+
+        f.World.Join(crate);
+        f.RunSeconds(3f);
+
+        Assert.Equal(collidersBefore + 1, f.World.CountLiveColliders());
+        // Fallen onto the ground as one body: the panel's box rests on it, half a metre above the crate's origin.
+        Assert.InRange(crate.Position.Y, -0.05f, 0.05f);
+        Assert.True(f.World.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 30f, ~0, false, out var hit));
+        Assert.Same(crate.GetPart<Rigidbody>(), hit.Collider.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void Bodies_made_ahead_serve_rigid_bodies_and_static_colliders_as_new_ones_would()
+    {
+        using var f = new PhysicsFixture();
+        f.World.ReserveBodies(4);
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var falling = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var body = falling.Node!.AddPart<Rigidbody>();
+        var parked = f.Box("parked", new Vector3(4, 5, 0), Vector3.One);
+        parked.Node!.AddPart(new Rigidbody { Enabled = false });
+        var lifted = f.Box("lifted", new Vector3(-4, 5, 0), Vector3.One);
+        lifted.Node!.AddPart(new Rigidbody { IsKinematic = true });
+
+        f.RunSeconds(3f);
+
+        Assert.InRange(falling.Node.Position.Y, 0.45f, 0.52f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(5f, parked.Node.Position.Y);
+        Assert.Equal(5f, lifted.Node.Position.Y);
+        // The reserve spent, bodies are made as before.
+        var late = f.Box("late", new Vector3(8, 5, 0), Vector3.One);
+        late.Node!.AddPart<Rigidbody>();
+        f.RunSeconds(3f);
+        Assert.InRange(late.Node.Position.Y, 0.45f, 0.52f);
+    }
 }

@@ -227,4 +227,39 @@ public class ParticleSystemTests
         mark.Simulate(Step);
         Assert.Equal((3, 1), (sparks.ParticleCount, mark.PointCount));
     }
+
+    [Fact]
+    public void Effects_hold_a_buffer_only_while_they_have_something_to_show()
+    {
+        // Lengths no other test uses, so the buffers handed over are these.
+        const int Particles = 1021, Points = 1031;
+        var car = new Node("car");
+        var sparks = car.AddChild("sparks").AddPart(new ParticleSystem(Particles) { PlayOnStart = false, Looping = false, Duration = 0.1f, BurstCount = 5, StartLifetime = 0.2f });
+        var flame = car.AddChild("flame").AddPart(new ParticleSystem(Particles) { EmissionRate = 100 });
+        var mark = car.AddChild("mark").AddPart(new TrailRenderer(Points) { MinVertexDistance = 0.01f, Time = 0.2f });
+        // One spare of each, as reserved ahead: the first emitter takes it, a second one must wait for it.
+        ParticleSystem.ReserveBuffers(Particles, 1);
+        TrailRenderer.ReserveBuffers(Points, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sparks.Play(withChildren: false);
+        mark.Simulate(Step);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1000, "the reserved buffers were not used");
+        Assert.Equal((5, 1), (sparks.ParticleCount, mark.PointCount));
+
+        // Burnt out, the sparks give their buffer back; a trail that stops emitting does once its points fade.
+        mark.Emitting = false;
+        Run(sparks, 0.5f);
+        for (int i = 0; i < 30; i++) mark.Simulate(Step);
+        car.Children[1].SetActive(false);
+        Assert.False(sparks.IsPlaying);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        car.Children[1].SetActive(true);
+        flame.Simulate(Step);
+        var other = new Node("other car").AddChild("mark").AddPart(new TrailRenderer(Points) { MinVertexDistance = 0.01f });
+        other.Simulate(Step);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1000, "an idle effect kept its buffer");
+        Assert.Equal((0, 1, 0), (sparks.ParticleCount, other.PointCount, mark.PointCount));
+        Assert.True(flame.ParticleCount > 0);
+    }
 }

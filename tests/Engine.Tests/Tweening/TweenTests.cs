@@ -153,6 +153,25 @@ public class TweenTests : TweenTestBase
     }
 
     [Fact]
+    public void A_tween_restarted_over_a_new_duration_takes_that_long_and_keeps_it()
+    {
+        value = 0f;
+        var tween = Linear(1f, 1f);
+        Seconds(0.5f);
+        tween.Restart(2f, 2f);
+        value = 0f;
+        Seconds(1f);
+        Assert.Equal(1f, value, 3);
+        Seconds(1f);
+        Assert.Equal(2f, value);
+
+        value = 0f;
+        tween.Restart(1f);
+        Seconds(1f);
+        Assert.Equal(0.5f, value, 3);
+    }
+
+    [Fact]
     public void Kill_stops_where_it_is_and_fires_only_OnKill()
     {
         var tween = Linear(1f, 1f).OnComplete(() => Log.Add("complete")).OnKill(() => Log.Add("kill"));

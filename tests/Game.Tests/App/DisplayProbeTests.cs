@@ -25,4 +25,16 @@ public sealed class DisplayProbeTests
 
         Assert.True(DisplayProbe.IsXDisplayServed("127.0.0.1:" + number.ToString(CultureInfo.InvariantCulture) + ".0"));
     }
+
+    [Fact]
+    public void A_local_server_listening_on_the_abstract_socket_alone_is_served()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int number = 59000 + Random.Shared.Next(500);
+        using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        server.Bind(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture)));
+        server.Listen();
+
+        Assert.True(DisplayProbe.IsXDisplayServed(":" + number.ToString(CultureInfo.InvariantCulture)));
+    }
 }

@@ -44,6 +44,21 @@ public sealed class SystemEntryTests
     }
 
     [Fact]
+    public void A_removed_system_added_again_is_updated_again()
+    {
+        var a = Add("A", 1);
+        Pass();
+        SystemEntry.RemoveSystem(a);
+        Pass();
+        Assert.Null(SystemEntry.GetSystem(1));
+
+        SystemEntry.AddSystem(a);
+        Pass();
+        Assert.Same(a, SystemEntry.GetSystem(1));
+        Assert.Equal(new[] { "A.update 0.25" }, Pass());
+    }
+
+    [Fact]
     public void A_system_added_during_a_pass_joins_at_its_end_and_updates_in_the_next()
     {
         var a = Add("A", 1);

@@ -18,6 +18,7 @@ public sealed class AutosaveTests : IDisposable
         if (save != null) world.WriteSave(save);
         GameDataSystem data = world.AddDataSystem(onWriteStep: step => { if (step == WholeFile.WriteStep.TemporaryFileCreated) writes++; });
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
         Assert.Equal(1, writes);
         writes = 0;
         return data;
@@ -27,6 +28,7 @@ public sealed class AutosaveTests : IDisposable
     {
         world.Time.Advance(TimeSpan.FromSeconds(realSeconds));
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
     }
 
     private GameDataSystem.PersistenceData OnDisk() =>
@@ -52,6 +54,7 @@ public sealed class AutosaveTests : IDisposable
             world.Time.Advance(TimeSpan.FromSeconds(1));
             data.OnUpdate(0f);
         }
+        data.WaitForWrites();
         Assert.Equal(1, writes);
     }
 
@@ -62,9 +65,11 @@ public sealed class AutosaveTests : IDisposable
         GameDataSystem data = Started();
 
         data.UpdateMaxUnlockCarLevel(2);
+        data.WaitForWrites();
         Assert.Equal((1, 2), (writes, OnDisk().maxUnlockCarLevel));
 
         data.EarningExp(15);
+        data.WaitForWrites();
         Assert.Equal((2, 2), (writes, OnDisk().playerLevel));
     }
 
@@ -78,10 +83,12 @@ public sealed class AutosaveTests : IDisposable
             world.Time.Advance(TimeSpan.FromSeconds(1));
             data.OnUpdate(1f);
         }
+        data.WaitForWrites();
         Assert.Equal(0, writes);
 
         world.Time.Advance(TimeSpan.FromSeconds(1));
         data.OnUpdate(1f);
+        data.WaitForWrites();
         Assert.Equal((1, 5u), (writes, OnDisk().totalGameTime));
     }
 
@@ -117,6 +124,7 @@ public sealed class AutosaveTests : IDisposable
             case "gift box": GameDataUtility.OpenGiftBoxOnSlot(1); break;
             case "merge": GameDataUtility.OnMergeCarComplete(2, 0); break;
         }
+        data.WaitForWrites();
         Update(data, 0);
 
         // This merge unlocks level 2, written at once; its experience follows with the autosave.

@@ -239,8 +239,10 @@ public sealed class SaveDataTests : IDisposable
         data.IncreaseCoin(10);
 
         data.SaveData();
+        data.WaitForWrites();
         Assert.False(File.Exists(world.SavePath));
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
         Assert.True(File.Exists(world.SavePath));
 
         data.IncreaseCoin(5);
@@ -391,7 +393,8 @@ public sealed class SaveDataTests : IDisposable
 
         GameDataSystem crashing = world.AddDataSystem(onWriteStep: step => { if (step == crashAt) throw new SaveCrash(); });
         crashing.IncreaseCoin(900);
-        Assert.Throws<SaveCrash>(() => crashing.SaveDataImmediate());
+        crashing.SaveDataImmediate();
+        Assert.True(crashing.LastWriteFailed);
 
         GameDataSystem after = world.AddDataSystem();
         Assert.Equal(new BigInteger(100), after.CoinCount);

@@ -167,11 +167,13 @@ public sealed class SaveRepairTests : IDisposable
 
         world.Time.Advance(TimeSpan.FromSeconds(5));
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
         Assert.Equal(original, File.ReadAllBytes(world.SavePath));
         Assert.Empty(Directory.GetFiles(world.Folder, "*.damaged-*"));
 
         data.ClampToTables();
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
 
         Assert.Equal(original, File.ReadAllBytes(KeptPath));
         Assert.Equal(3, SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: true, out _).maxUnlockCarLevel);
@@ -228,6 +230,7 @@ public sealed class SaveRepairTests : IDisposable
 
         var data = world.AddDataSystem();
         data.OnUpdate(0.1f);
+        data.WaitForWrites();
 
         // The same pipe or link, renamed: nothing was read from it or copied.
         var kept = new FileInfo(KeptPath);

@@ -58,8 +58,12 @@ internal sealed class SaveTestWorld : IDisposable
 
     public string SavePath => Path.Combine(Folder, GameDataSystem.SaveFileName);
 
+    // Their writes in flight end before the folder goes.
+    private readonly List<GameDataSystem> added = new();
+
     public void Dispose()
     {
+        foreach (var system in added) system.WaitForWrites();
         GarageRush.Framework.Logging.Log.RemoveSink(Log);
         runtime.Shutdown();
         loop.Dispose();
@@ -85,6 +89,7 @@ internal sealed class SaveTestWorld : IDisposable
     public GameDataSystem AddDataSystem(bool isEditor = false, Action<WholeFile.WriteStep>? onWriteStep = null, bool tablesKnown = true)
     {
         var system = new GameDataSystem(new SaveFileStore(SavePath, onWriteStep), isEditor, Focus, Time);
+        added.Add(system);
         SystemEntry.AddSystem(system);
         if (tablesKnown) system.ClampToTables();
         return system;

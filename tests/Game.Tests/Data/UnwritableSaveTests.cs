@@ -47,8 +47,9 @@ public sealed class UnwritableSaveTests : IDisposable
     {
         // A save that cannot be read leaves a new player, who starts with the tutorial race.
         Assert.True(host.RunUntil(() => session.ProcedureName == nameof(ProcedureFirstRace), 600));
-        host.RunFrames(2);
         GameDataSystem data = GameDataSystem.Get()!;
+        data.WaitForWrites();
+        host.RunFrames(2);
 
         Assert.True(data.LastWriteFailed);
         Assert.True(log.Contains(LogLevel.Error, "could not write the save file"));

@@ -191,6 +191,21 @@ public sealed class UISystemTests : IDisposable
     private static RectTransform Plate(Engine.UI.Text text) => text.Node!.Parent!.GetPart<RectTransform>()!;
 
     [Fact]
+    public void An_awaited_opening_ends_with_the_form_or_fails_with_the_form_type_and_each_opening_is_kept_for_the_next()
+    {
+        // No template is registered for the result screen: its opening fails instead of waiting for ever.
+        var missing = UIUtility.OpenFormAsync(FormType.MatchEvaluationForm).AsTask();
+        var error = Assert.Throws<GameLogicException>(() => game.Complete(missing));
+        Assert.Equal($"Form {FormType.MatchEvaluationForm} could not be opened.", error.Message);
+
+        foreach (int formType in new[] { FormType.LevelUpForm, FormType.BuyCarForm })
+        {
+            var opened = game.Complete(UIUtility.OpenFormAsync(formType).AsTask());
+            Assert.Same(UIUtility.GetForm(formType), opened);
+        }
+    }
+
+    [Fact]
     public void Tips_rise_on_their_plates_fade_as_a_whole_and_return_to_their_pool()
     {
         var tip = (TipForm)Open(FormType.TipForm);

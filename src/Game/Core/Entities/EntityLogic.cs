@@ -27,10 +27,18 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         var declarers = FrameHookDeclarers;
         ownUpdate = declarers.OnUpdate != typeof(EntityLogic);
         ownLateUpdate = declarers.OnLateUpdate != typeof(EntityLogic);
+        // Made with the instance, on the worker that builds it ahead where one does, not at its first show.
+        if (NeedEntityComponent)
+        {
+            sortedComponentList = new List<EntityComponentBase>();
+            componentsWaitToAttachDic = new Dictionary<int, EntityComponentBase>();
+            componentsWaitToRemoveDic = new Dictionary<int, EntityComponentBase>();
+            componentDic = new Dictionary<int, EntityComponentBase>();
+        }
         RefreshFrameHooks();
     }
 
-    /// <summary>An entity that returns false carries no components; every component call is then ignored.</summary>
+    /// <summary>An entity that returns false carries no components; every component call is then ignored. Read by the constructor.</summary>
     public virtual bool NeedEntityComponent => true;
 
     private bool Hosting => NeedEntityComponent && Available && componentDic != null;
@@ -39,11 +47,6 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
     {
         base.OnInit(userData);
         originalParent = Node!.Parent;
-        if (!NeedEntityComponent) return;
-        sortedComponentList = new List<EntityComponentBase>();
-        componentsWaitToAttachDic = new Dictionary<int, EntityComponentBase>();
-        componentsWaitToRemoveDic = new Dictionary<int, EntityComponentBase>();
-        componentDic = new Dictionary<int, EntityComponentBase>();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

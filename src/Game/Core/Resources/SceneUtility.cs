@@ -10,13 +10,22 @@ public static class SceneUtility
 
     public static void UnloadScene(string sceneName) => System?.UnloadScene(sceneName);
 
-    /// <summary>Completes once the scene is loaded; at once when there is no scene system.</summary>
-    public static async Task LoadSceneAsync(string sceneName)
+    /// <summary>Completes at the pump after the scene has loaded; at once when there is no scene system.</summary>
+    public static ValueTask LoadSceneAsync(string sceneName) => System is { } system ? SceneLoading.Start(system, sceneName) : ValueTask.CompletedTask;
+
+    // Kept for the next load: the merge screen's scene is loaded again after every race.
+    private sealed class SceneLoading : KeptWait<SceneLoading, bool>
     {
-        var system = System;
-        if (system == null) return;
-        bool loaded = false;
-        system.LoadScene(sceneName, () => loaded = true);
-        while (!loaded) await GameTask.NextFrame();
+        private readonly Action onLoaded;
+
+        public SceneLoading() => onLoaded = () => FinishAtPump(true);
+
+        public static ValueTask Start(SceneSystem system, string sceneName)
+        {
+            var loading = Rent();
+            var task = loading.UntypedTask;
+            system.LoadScene(sceneName, loading.onLoaded);
+            return task;
+        }
     }
 }

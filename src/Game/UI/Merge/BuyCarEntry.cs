@@ -35,6 +35,7 @@ public sealed class BuyCarEntry : NodePart
     private int carLevel;
     private BigInteger carPrice;
     private readonly SpriteLoad iconSprite = new();
+    private Action<Sprite>? onIconLoaded;
 
     public int CarLevel => carLevel;
 
@@ -58,7 +59,7 @@ public sealed class BuyCarEntry : NodePart
     {
         if (level == carLevel) return;
         carLevel = level;
-        levelText.Value = CarLevelLabel.Of(level);
+        CarLevelLabel.Show(levelText, level);
         ReleaseIcon();
         LoadIcon();
     }
@@ -131,7 +132,7 @@ public sealed class BuyCarEntry : NodePart
         }
         carIconImage.Enabled = true;
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load(row.IconName, onIconLoaded ??= OnIconLoaded);
     }
 
     private void OnIconLoaded(Sprite sprite)

@@ -55,6 +55,8 @@ public sealed class CarInfo : StaticUIElement
     private float turnAngle;
     private BarFill accelerationBar = null!;
     private BarFill speedBar = null!;
+    private EventSubscriptions subscriptions = null!;
+    private Action<EntityLogic>? onCarModelShown;
 
     public override void OnInit()
     {
@@ -62,11 +64,12 @@ public sealed class CarInfo : StaticUIElement
         accelerationBar = new BarFill(accelerationBarImage, BarFillDuration);
         speedBar = new BarFill(speedBarImage, BarFillDuration);
         UIUtility.AddEventListener(touchArea.Node!, EventTriggerType.Drag, OnDrag);
+        subscriptions = new EventSubscriptions().On(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
     }
 
     public override void OnOpen()
     {
-        Framework.EventComponent.Subscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+        subscriptions.Subscribe(Framework.EventComponent);
         modelMountTrans.SetParent(EngineLoop.Current.Scene.Root, false);
         sceneCamera = null;
         cameraSearchTimer = 0f;
@@ -88,7 +91,7 @@ public sealed class CarInfo : StaticUIElement
 
     public override void OnClose()
     {
-        Framework.EventComponent.Unsubscribe(GameEventID.OnMaxUnlockVehicleLevelIncreased, OnMaxUnlockVehicleLevelIncreased);
+        subscriptions.Unsubscribe(Framework.EventComponent);
         currentCarLevel = 0;
         ReleaseModel();
         modelMountTrans.SetParent(mountHome, false);
@@ -108,7 +111,7 @@ public sealed class CarInfo : StaticUIElement
         speedBar.Fill(speedPercent);
 
         ReleaseModel();
-        carModelLoadingId = EntityUtility.ShowEntity("Car/" + row.Model, EntityGroupName.UICar, OnCarModelShown);
+        carModelLoadingId = EntityUtility.ShowEntity(row.ModelName, EntityGroupName.UICar, onCarModelShown ??= OnCarModelShown);
     }
 
     private void OnCarModelShown(EntityLogic entity)

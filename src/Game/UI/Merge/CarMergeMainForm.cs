@@ -41,6 +41,7 @@ public sealed class CarMergeMainForm : UIFormLogic
     private StringTable? earningShownIn;
     // Coins change every second; one bounce is replayed rather than a new one made each time.
     private ValueTween<Vector3>? coinBounce;
+    private EventSubscriptions subscriptions = null!;
 
     public Button RaceButton => raceButton;
 
@@ -54,17 +55,18 @@ public sealed class CarMergeMainForm : UIFormLogic
         buyCarButton.OnClick.AddListener(OpenShop);
         raceButton.OnClick.AddListener(EnterRace);
         playerNameInputField.OnEndEdit.AddListener(OnPlayerNameEndEdit);
+        subscriptions = new EventSubscriptions()
+            .On(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp)
+            .On(GameEventID.OnPlayerExpChange, OnPlayerExpChange)
+            .On(GameEventID.OnCoinCountChanged, OnCoinCountChanged)
+            .On(GameEventID.OnTotalIdleCoinEarningChanged, OnTotalIdleCoinEarningChanged)
+            .On(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        var events = Framework.EventComponent;
-        events.Subscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
-        events.Subscribe(GameEventID.OnPlayerExpChange, OnPlayerExpChange);
-        events.Subscribe(GameEventID.OnCoinCountChanged, OnCoinCountChanged);
-        events.Subscribe(GameEventID.OnTotalIdleCoinEarningChanged, OnTotalIdleCoinEarningChanged);
-        events.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Subscribe(Framework.EventComponent);
 
         var data = GameDataSystem.Get();
         if (data != null)
@@ -95,12 +97,7 @@ public sealed class CarMergeMainForm : UIFormLogic
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
-        var events = Framework.EventComponent;
-        events.Unsubscribe(GameEventID.OnPlayerLevelUp, OnPlayerLevelUp);
-        events.Unsubscribe(GameEventID.OnPlayerExpChange, OnPlayerExpChange);
-        events.Unsubscribe(GameEventID.OnCoinCountChanged, OnCoinCountChanged);
-        events.Unsubscribe(GameEventID.OnTotalIdleCoinEarningChanged, OnTotalIdleCoinEarningChanged);
-        events.Unsubscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Unsubscribe(Framework.EventComponent);
         base.OnClose(isShutdown, userData);
     }
 

@@ -21,7 +21,6 @@ namespace GarageRush.Game.UI.Merge;
 /// </summary>
 public sealed class CarMergeSlot : NodePart, IFrameStep
 {
-    public const string CarSpriteFolder = "Car/";
     private const float TransparentAlpha = 0.6f;
     private const float HighlightHoldTime = 0.3f;
     private const float EarningLabelFadeTime = 0.3f;
@@ -77,6 +76,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     private int mergingToLevel;
     private ValueTween<Vector3>? iconBounce;
     private ValueTween<Vector3>? iconPop;
+    private ValueTween<Vector2>? giftDrop;
+    private ValueTween<Vector3>? shake;
     private readonly Action completeMerge;
     // Seconds into the earning label's rise-hold-fade, or negative when it is not playing.
     private float earningLabelTime = -1f;
@@ -146,9 +147,9 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         if (VehicleTable.valueDic.TryGetValue(carLevel, out VehicleTable.Value? row))
         {
             idleCoinEarningTimer = 0f;
-            idleCoinEarningText.Value = EarningText(row.CoinEarning, IsCoinRainActive());
+            ShowEarning(row.CoinEarning, IsCoinRainActive());
             bounceWhenSpriteArrives = bounceIcon;
-            vehicleSprite.Load(CarSpriteFolder + row.Icon, onVehicleSpriteLoaded);
+            vehicleSprite.Load(row.IconName, onVehicleSpriteLoaded);
         }
         this.carLevel = carLevel;
         GameDataUtility.SetSlotCarLevel(slotIndex, carLevel);
@@ -184,7 +185,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         goldGiftBox.Node!.SetActive(true);
         var rest = goldGiftBox.AnchoredPosition with { Y = goldGiftBoxOriginAnchorPosY };
         goldGiftBox.AnchoredPosition = rest with { Y = goldGiftBoxOriginAnchorPosY + giftStartUpDistance };
-        goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
+        if (giftDrop != null) giftDrop.Restart(rest);
+        else giftDrop = GiftDrop(rest);
     }
 
     public void OpenGiftBox()
@@ -271,7 +273,8 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
     {
         shakeRoot.KillTweens();
         shakeRoot.LocalPosition = Vector3.Zero;
-        shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
+        if (shake != null) shake.Restart();
+        else shake = Shake();
     }
 
     /// <summary>Takes the board's sorting order; the slot's own layers sit just above it.</summary>
@@ -307,8 +310,36 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         mergeSecondIconImage.Enabled = false;
         UIUtility.AddPropagateEventListener(touchArea.Node!, EventTriggerType.PointerDown, onTouchDown);
         UIUtility.AddPropagateEventListener(touchArea.Node!, EventTriggerType.PointerUp, onTouchUp);
+        PrepareAnimations();
         SyncLive();
     }
+
+    // Built with the slot and kept stopped: the first merge, drop, bounce or shake on each slot replays
+    // them instead of creating tweens in the middle of play.
+    private void PrepareAnimations()
+    {
+        if (mergeAnimation != null) return;
+        mergeAnimation = MergeAnimation();
+        highlightAnimation = HighlightAnimation();
+        iconBounce = IconBounce();
+        iconPop = IconPop();
+        giftDrop = GiftDrop(goldGiftBox.AnchoredPosition);
+        shake = Shake();
+        mergeAnimation.Kill();
+        highlightAnimation.Kill();
+        iconBounce.Kill();
+        iconPop.Kill();
+        giftDrop.Kill();
+        shake.Kill();
+    }
+
+    private ValueTween<Vector3> IconBounce() => carIconImage.Node!.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+
+    private ValueTween<Vector3> IconPop() => carIconImage.Node!.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+
+    private ValueTween<Vector2> GiftDrop(Vector2 rest) => goldGiftBox.TweenAnchoredPosition(rest, giftDropAnimTime).SetEase(Ease.OutBounce);
+
+    private ValueTween<Vector3> Shake() => shakeRoot.ShakeLocalPosition(0.5f, new Vector3(10f, 10f, 0f), 20, 90f, fadeOut: true);
 
     protected override void OnDetached()
     {
@@ -360,7 +391,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         var icon = carIconImage.Node!;
         icon.LocalScale = new Vector3(1.3f);
         if (iconBounce != null) iconBounce.Restart();
-        else iconBounce = icon.TweenLocalScale(1f, 1f).SetEase(Ease.OutElastic);
+        else iconBounce = IconBounce();
     }
 
     private void ReleaseVehicleSprite()
@@ -388,7 +419,7 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         var icon = carIconImage.Node!;
         icon.LocalScale = Vector3.Zero;
         if (iconPop != null) iconPop.Restart();
-        else iconPop = icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+        else iconPop = IconPop();
         GameDataUtility.OnMergeCarComplete(newLevel, slotIndex);
     }
 
@@ -411,14 +442,14 @@ public sealed class CarMergeSlot : NodePart, IFrameStep
         if (e is not OnCoinRainMultipleEarningStatusChangedEventArgs args || Status != CarMergeSlotStatus.Car) return;
         if (!VehicleTable.valueDic.TryGetValue(carLevel, out VehicleTable.Value? row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 没有id {1}", "VehicleTable", carLevel));
-        idleCoinEarningText.Value = EarningText(row.CoinEarning, args.isEnable);
+        ShowEarning(row.CoinEarning, args.isEnable);
     }
 
-    private static string EarningText(string coinEarning, bool coinRain)
+    private void ShowEarning(string coinEarning, bool coinRain)
     {
         BigInteger amount = NumberUtility.ToBigInteger(coinEarning);
         if (coinRain) amount = NumberUtility.Multiply(amount, SettingUtility.GameSetting.IdleCoinRainMultiple);
-        return "+" + NumberUtility.ToUnitString(amount);
+        idleCoinEarningText.SetUnitValue(amount, "+");
     }
 
     private static bool IsCoinRainActive() =>

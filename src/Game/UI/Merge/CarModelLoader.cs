@@ -34,7 +34,7 @@ public sealed class CarModelLoader : EntityComponentBase
     {
         base.OnComponentAttach();
         // Kept: a pooled car's loader is attached again at every spawn.
-        modelAssetName ??= "Car/" + (VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.Model : FallbackModelName);
+        modelAssetName ??= VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.ModelName : VehicleTable.CarFolder + FallbackModelName;
         loadingModelEntityId = EntityUtility.ShowEntity(modelAssetName, EntityGroupName.Car, onModelShown);
     }
 

@@ -22,6 +22,7 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
     private const float BarFillDuration = 0.5f;
 
     public RectTransform windowRoot = null!;
+    private ValueTween<Vector3>? windowPop;
     public Button closeButton = null!;
 
     public Button CloseButton => closeButton;
@@ -63,7 +64,8 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         var window = windowRoot.Node!;
         window.KillTweens();
         window.LocalScale = Vector3.Zero;
-        window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack);
+        if (windowPop != null) windowPop.Restart();
+        else windowPop = window.TweenLocalScale(1f, WindowPopDuration).SetEase(Ease.OutBack);
         ShowCar(formParameter.NewCarLevel);
     }
 
@@ -80,8 +82,8 @@ public sealed class CarUnlockedForm : UIFormLogic, IDialogForm
         if (!VehicleTable.valueDic.TryGetValue(level, out var row))
             throw new GameLogicException(string.Format(CultureInfo.InvariantCulture, "{0} 表格没有id: {1}", "VehicleTable", level));
 
-        carNameText.Value = CarLevelLabel.Of(level);
-        carIconSprite.Load(carIconImage, "Car/" + row.Icon);
+        CarLevelLabel.Show(carNameText, level);
+        carIconSprite.Load(carIconImage, row.IconName);
 
         GameDataUtility.CalculateCarAccelerationAndSpeedPercent(level, out float acceleration, out float speed);
         newAccelerationFill.Fill(acceleration);

@@ -44,6 +44,7 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
     private readonly List<Image> particlePieces = new();
     private readonly List<Vector2> particleTargets = new();
     private OpenParameter openParameter = null!;
+    private Action onRewardAdWatched = null!;
     private float adButtonStatusTimer;
     private bool rewardCollected;
     private ValueTween<Vector3>? windowPop;
@@ -52,6 +53,7 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
+        onRewardAdWatched = OnRewardAdWatched;
         adButton.Node!.GetPartsInChildren(adButtonGraphics);
         particles.OverrideSorting = true;
         particles.Node!.GetPartsInChildren(particlePieces);
@@ -150,7 +152,7 @@ public sealed class LevelUpForm : UIFormLogic, IDialogForm
             ads.ShowInterstitial(null);
     }
 
-    private void OnClickAdButton() => RewardAdFunnel.Watch(RewardAdLocate.LevelUp, OnRewardAdWatched);
+    private void OnClickAdButton() => RewardAdFunnel.Watch(RewardAdLocate.LevelUp, onRewardAdWatched);
 
     /// <summary>The ad watched to the end pays the tripled reward, and no interstitial follows.</summary>
     private void OnRewardAdWatched() => TryCollect(openParameter.coinEarningCount * (AdRewardMultiple - 1));

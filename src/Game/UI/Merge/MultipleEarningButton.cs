@@ -24,6 +24,7 @@ public sealed class MultipleEarningButton : StaticUIElement
 
     public Button button = null!;
     public RectTransform timerPanel = null!;
+    private ValueTween<Vector2>? panelSlide;
     public Text timerText = null!;
     /// <summary>The "AD" sign on the button: gone while a rain runs, when a tap brings no advert.</summary>
     public Node adBadge = null!;
@@ -33,6 +34,8 @@ public sealed class MultipleEarningButton : StaticUIElement
     private readonly List<Graphic> buttonGraphics = new();
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
+    private EventSubscriptions subscriptions = null!;
+    private Action onRewardAdWatched = null!;
 
     private static IdleCoinEarningSystem? IdleEarning => SystemEntry.GetSystem<IdleCoinEarningSystem>(SystemID.IdleCoinEarningSystem);
 
@@ -40,11 +43,13 @@ public sealed class MultipleEarningButton : StaticUIElement
     {
         button.Node!.GetPartsInChildren(buttonGraphics);
         button.OnClick.AddListener(OnClick);
+        subscriptions = new EventSubscriptions().On(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        onRewardAdWatched = OnRewardAdWatched;
     }
 
     public override void OnOpen()
     {
-        Framework.EventComponent.Subscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Subscribe(Framework.EventComponent);
         Tween.KillTweensOf(timerPanel);
         timerPanel.AnchoredPosition = new Vector2(timerPanel.AnchoredPosition.X, timerHidePosY);
         adBadge.SetActive(IdleEarning is not { IsMultipleEarningCoinRainActivating: true });
@@ -65,13 +70,13 @@ public sealed class MultipleEarningButton : StaticUIElement
     public override void OnClose()
     {
         StopCountDown();
-        Framework.EventComponent.Unsubscribe(GameEventID.OnCoinRainMultipleEarningStatusChanged, OnCoinRainStatusChanged);
+        subscriptions.Unsubscribe(Framework.EventComponent);
     }
 
     private void OnClick()
     {
         if (IdleEarning is not { } idle || idle.IsMultipleEarningCoinRainActivating) return;
-        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, OnRewardAdWatched);
+        RewardAdFunnel.Watch(RewardAdLocate.MultipleReward, onRewardAdWatched);
     }
 
     /// <summary>An advert watched to the end starts the rain.</summary>
@@ -127,7 +132,9 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void SlidePanel(float height)
     {
         Tween.KillTweensOf(timerPanel);
-        timerPanel.TweenAnchoredPosition(new Vector2(timerPanel.AnchoredPosition.X, height), PanelSlideDuration);
+        var end = new Vector2(timerPanel.AnchoredPosition.X, height);
+        if (panelSlide != null) panelSlide.Restart(end);
+        else panelSlide = timerPanel.TweenAnchoredPosition(end, PanelSlideDuration);
     }
 
     private void OnCoinRainStatusChanged(object? sender, GameEventArgs e)

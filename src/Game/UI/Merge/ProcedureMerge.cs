@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using GarageRush.Engine.Tasks;
 using GarageRush.Framework.Procedures;
 using GarageRush.Game.Core;
@@ -20,6 +21,10 @@ public sealed class ProcedureMerge : ProcedureBase
     private static readonly int[] PopUps = [FormType.BuyCarForm, FormType.CarUnlockedForm, FormType.LevelUpForm, FormType.AirDropGiftBoxForm];
 
     private bool enteringRace;
+    // Kept and added again at every return from a race.
+    private readonly MaxUnlockCarLevelIncreaseHandleSystem unlockFeedback = new();
+    private readonly PlayerLevelUpHandleSystem levelUpFeedback = new();
+    private readonly AirDropSystem airDrops = new();
 
     /// <summary>
     /// Real seconds the loading screen was held on purpose the last time it was closed here: the full bar
@@ -42,20 +47,23 @@ public sealed class ProcedureMerge : ProcedureBase
         EnterRaceAsync().Forget();
     }
 
-    private async Task EnterRaceAsync()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask EnterRaceAsync()
     {
         UIUtility.ShowBlackMask(FadeSeconds);
         await GameTask.Delay(FadeSeconds);
         if (IsCurrent) ChangeState<ProcedureRace>();
     }
 
-    private async Task EnterAsync()
+    // Pooled: the screen is entered again after every race.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask EnterAsync()
     {
         await SceneUtility.LoadSceneAsync(SceneName);
         await UIUtility.OpenFormAsync(FormType.CarMergeMainForm);
-        SystemEntry.AddSystem(new MaxUnlockCarLevelIncreaseHandleSystem());
-        SystemEntry.AddSystem(new PlayerLevelUpHandleSystem());
-        SystemEntry.AddSystem(new AirDropSystem());
+        SystemEntry.AddSystem(unlockFeedback);
+        SystemEntry.AddSystem(levelUpFeedback);
+        SystemEntry.AddSystem(airDrops);
 
         if (UIUtility.GetForm<LoadingForm>(FormType.LoadingForm) is { } loading)
         {

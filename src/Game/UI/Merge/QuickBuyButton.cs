@@ -28,6 +28,9 @@ public sealed class QuickBuyButton : StaticUIElement
     public BigInteger currentBestPrice;
 
     private readonly SpriteLoad iconSprite = new();
+    private Action<Sprite>? onIconLoaded;
+    private ValueTween<float>? iconFadeIn;
+    private ValueTween<Vector3>? iconBounce;
     private readonly EventHandler<GameEventArgs> onPriceMayHaveChanged;
 
     public QuickBuyButton() => onPriceMayHaveChanged = (_, _) => Refresh();
@@ -111,13 +114,14 @@ public sealed class QuickBuyButton : StaticUIElement
         carIconImage.Sprite = null;
         Tween.KillTweensOf(carIconImage);
         carIconImage.Color = carIconImage.Color.WithAlpha(0f);
-        iconSprite.Load("Car/" + row.Icon, OnIconLoaded);
+        iconSprite.Load(row.IconName, onIconLoaded ??= OnIconLoaded);
     }
 
     private void OnIconLoaded(Sprite sprite)
     {
         carIconImage.Sprite = sprite;
-        carIconImage.TweenAlpha(1f, 0.2f);
+        if (iconFadeIn != null) iconFadeIn.Restart();
+        else iconFadeIn = carIconImage.TweenAlpha(1f, 0.2f);
     }
 
     private void OnClick()
@@ -127,7 +131,8 @@ public sealed class QuickBuyButton : StaticUIElement
         var icon = carIconImage.Node!;
         icon.KillTweens();
         icon.LocalScale = new Vector3(0.5f);
-        icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
+        if (iconBounce != null) iconBounce.Restart();
+        else iconBounce = icon.TweenLocalScale(1f, 0.5f).SetEase(Ease.OutBack);
         GameDataUtility.TryPurchaseNewCar(currentPurchaseCarLevel, currentBestPrice, CarSource.QuickPurchase);
         Refresh();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GarageRush.Content.Road;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Rendering;
 using GarageRush.Game.Core;
@@ -36,7 +37,40 @@ public sealed class RoadContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShippedTemplates))]
-    public void Markers_frames_and_the_driving_surface_of_every_segment_agree(string template, string kind, float angle)
+    public void Markers_frames_and_the_driving_surface_of_every_segment_agree(string template, string kind, float angle) =>
+        AssertSegmentAgrees(template, kind, angle);
+
+    [Theory]
+    [InlineData("Road/City/Road_City_FinishLine", "finish", 0f)]
+    [InlineData("Road/Snow/Road_Snow_Curve_Left_45", "bend", -45f)]
+    [InlineData("Road/Desert/Road_Desert_Slope_Up_10", "slope", 10f)]
+    public void A_segment_stocked_on_a_worker_is_as_one_built_on_the_spot(string template, string kind, float angle)
+    {
+        var worker = new Thread(() => RoadContent.StockInstances(RoadTestWorld.Half, SettingUtility.NormalRoadSetting));
+        worker.Start();
+        worker.Join();
+
+        AssertSegmentAgrees(template, kind, angle);
+    }
+
+    [Fact]
+    public void Segments_stocked_for_another_road_width_are_left_for_it()
+    {
+        float stockedHalf = RoadTestWorld.Half;
+        var worker = new Thread(() => RoadContent.StockInstances(stockedHalf, SettingUtility.NormalRoadSetting));
+        worker.Start();
+        worker.Join();
+        using var wider = new RoadTestWorld(("Setting/GameSetting.asset", "roadWidth", stockedHalf * 2f + 4f));
+        wider.UseRoadContent();
+
+        var finish = wider.Show<RoadEntity>("Road/City/Road_City_FinishLine");
+
+        var triggers = new List<BoxCollider>();
+        finish.CachedTransform.GetPartsInChildren(triggers);
+        Assert.Equal(stockedHalf * 2f + 4f, Assert.Single(triggers, t => t.Layer == GameLayer.FinishLine).Size.X);
+    }
+
+    private void AssertSegmentAgrees(string template, string kind, float angle)
     {
         var road = world.Show<RoadEntity>(template);
         world.SyncPhysics();
@@ -87,6 +121,8 @@ public sealed class RoadContentTests : IDisposable
         var triggers = new List<BoxCollider>();
         road.CachedTransform.GetPartsInChildren(triggers);
         Assert.Equal(kind == "finish" ? 1 : 0, triggers.Count(t => t.Layer == GameLayer.FinishLine && t.IsTrigger));
+        // The finish spans the road.
+        Assert.All(triggers.Where(t => t.Layer == GameLayer.FinishLine), t => Assert.Equal(RoadTestWorld.Half * 2f, t.Size.X, 3));
     }
 
     [Theory]

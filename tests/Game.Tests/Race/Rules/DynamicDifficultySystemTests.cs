@@ -82,6 +82,7 @@ public sealed class DynamicDifficultySystemTests : IDisposable
         Assert.Equal(new[] { 70f, 75f, 76f, 76f }, speeds);
         // Written with the record's next save, not only at exit.
         data.OnUpdate(0f);
+        data.WaitForWrites();
         Assert.Equal(76f, SavedSpeed());
 
         data.UpdateMaxUnlockCarLevel(2);

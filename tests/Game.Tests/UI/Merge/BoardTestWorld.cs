@@ -41,7 +41,7 @@ internal sealed class BoardTestWorld : IDisposable
         SettingUtility.LoadSettingsAsync().GetAwaiter().GetResult();
         SettingUtility.AssetLoader = null;
         foreach (var row in VehicleTable.valueList)
-            Harness.Catalog.AddObject(AssetPathUtility.GetSpritePath(CarMergeSlot.CarSpriteFolder + row.Icon), new Sprite(row.Icon, new Texture(row.Icon, 8, 4)));
+            Harness.Catalog.AddObject(AssetPathUtility.GetSpritePath(row.IconName), new Sprite(row.Icon, new Texture(row.Icon, 8, 4)));
         Harness.Catalog.AddTemplate(AssetPathUtility.GetFormAssetPath("CarMergeMainForm"), BuildForm);
         foreach (int id in RecordedEvents) GarageRush.Game.Framework.EventComponent.Subscribe(id, Record);
     }

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+using GarageRush.Engine;
+using GarageRush.Engine.Physics;
+using GarageRush.Engine.Scene;
+
+namespace GarageRush.Framework.Resources;
+
+/// <summary>
+/// Instances of one template built ahead on worker threads, so that the game thread only takes them: a
+/// race's first road, cars and boosters then cost it no building. The template's build must be safe on a
+/// worker (its physics parts wait apart, see <see cref="PhysicsWorld.BuildApart"/>). Once the stock is
+/// empty, instances are built on the spot as before.
+/// </summary>
+public sealed class InstanceStock
+{
+    private readonly Func<Node> build;
+    private readonly ConcurrentQueue<Node> ready = new();
+
+    public InstanceStock(Func<Node> build) => this.build = build;
+
+    /// <summary>Instances waiting to be taken.</summary>
+    public int Count => ready.Count;
+
+    /// <summary>Builds, on the calling thread, until <paramref name="count"/> instances wait; one thread at a time.</summary>
+    public void Fill(int count)
+    {
+        while (ready.Count < count) ready.Enqueue(PhysicsWorld.BuildApart(build));
+    }
+
+    /// <summary>Lets go of the waiting instances (they belong to no world yet, so nothing else holds them).</summary>
+    public void Clear() => ready.Clear();
+
+    /// <summary>On the game thread: a stocked instance, its physics brought into the running world, or one built now.</summary>
+    public Node Take()
+    {
+        if (!ready.TryDequeue(out var node)) return build();
+        EngineLoop.Current.Physics.Join(node);
+        return node;
+    }
+}
