@@ -41,8 +41,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     private NormalMatchLoadSystem? keptTrack;
     private LocalPlayerCarLoadSystem? keptPlayers;
     private RaceCameraLoadSystem? keptCameras;
-    // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
-    private ValueTask load;
+    // Whether the entered race's load still runs.
     private bool loading;
     // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
     private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
@@ -98,9 +97,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         base.OnEnter();
         int race = ++raceNumber;
         leadTakenAtProgress = float.NaN;
-        load = LoadMatchAsync(race);
         loading = true;
-        EndLoadIfDone();
+        LoadAsync(race).Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
     }
@@ -113,23 +111,17 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// </summary>
     protected abstract ValueTask LoadMatchAsync(int race);
 
-    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask LoadAsync(int race)
     {
-        base.OnUpdate(elapseSeconds, realElapseSeconds);
-        EndLoadIfDone();
-    }
-
-    private void EndLoadIfDone()
-    {
-        if (!loading || !load.IsCompleted) return;
-        loading = false;
         try
         {
-            load.GetAwaiter().GetResult();
+            await LoadMatchAsync(race).ConfigureAwait(false);
         }
-        catch (Exception e)
+        finally
         {
-            EngineLoop.Current.MainThread.ReportUnhandled(e);
+            // A load of a race left meanwhile no longer speaks for the race entered since.
+            if (!IsLeft(race)) loading = false;
         }
     }
 
@@ -313,7 +305,6 @@ public abstract class RaceProcedureBase : ProcedureBase
             keptTrack = null;
             keptPlayers = null;
             keptCameras = null;
-            load.AsTask().Forget();
         }
         UIUtility.CloseForm(FormType.MatchEvaluationForm);
         UIUtility.CloseForm(FormType.ControlForm);
