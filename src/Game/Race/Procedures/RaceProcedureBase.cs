@@ -44,8 +44,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     // Whether the entered race's load still runs.
     private bool loading;
     // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
-    private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
-    private readonly ConditionalWeakTable<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
+    private readonly PooledInstanceParts<CarEntity, PlayerRaceParts> playerParts = new();
+    private readonly PooledInstanceParts<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
     private readonly CarFirstPlaceBillboardLoader leaderBadge = new();
     // The race's rules, kept from race to race: each starts afresh when it is added.
     private readonly CarCollideSystem rams = new();
@@ -173,7 +173,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
         LocalPlayerCarSetup.Chase(camera, car);
-        camera.AddComponent(cameraShakes.GetValue(camera, static _ => new CameraCollideShake()));
+        if (!cameraShakes.TryGet(camera, out var shake)) cameraShakes.Add(camera, shake = new CameraCollideShake());
+        camera.AddComponent(shake);
     }
 
     /// <summary>The first-place badge over the car that leads off the grid, until the player takes the lead.</summary>
@@ -191,7 +192,11 @@ public abstract class RaceProcedureBase : ProcedureBase
         public readonly CarBrakeAtFinish Brake = new();
     }
 
-    private PlayerRaceParts RacePartsOf(CarEntity car) => playerParts.GetValue(car, static _ => new PlayerRaceParts());
+    private PlayerRaceParts RacePartsOf(CarEntity car)
+    {
+        if (!playerParts.TryGet(car, out var parts)) playerParts.Add(car, parts = new PlayerRaceParts());
+        return parts;
+    }
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
     protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
