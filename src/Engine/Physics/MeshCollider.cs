@@ -12,6 +12,8 @@ namespace GarageRush.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private const int MaxStackPoints = 256;
+
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] indices = Array.Empty<int>();
     private Mesh? sharedMesh;
@@ -104,11 +106,16 @@ public sealed class MeshCollider : Collider
 
     private static PointCloudShape? TryHull(JVector[] points)
     {
+        // A mesh repeats a corner for every face meeting there (a box's 8 as 24), and Jitter's support map,
+        // asked many times per contact at every step, walks each point it was given. Gathered on the stack, so
+        // building a hull while a car is made allocates nothing more.
+        Span<JVector> distinct = points.Length <= MaxStackPoints ? stackalloc JVector[points.Length] : new JVector[points.Length];
+        int count = 0;
+        foreach (var point in points)
+            if (distinct[..count].IndexOf(point) < 0) distinct[count++] = point;
         try
         {
-            // A mesh repeats a corner for every face meeting there (a box's 8 as 24), and Jitter's support map,
-            // asked many times per contact at every step, walks each point it was given.
-            return new PointCloudShape(points.Distinct().ToArray());
+            return new PointCloudShape(distinct[..count]);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
