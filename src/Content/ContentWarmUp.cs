@@ -34,8 +34,8 @@ public static class ContentWarmUp
         return Run.Value;
     }
 
-    // Every race's road, boosters, billboards and coins, for either kind of race; the cars follow the
-    // player's level (see CarStock).
+    // Every race's road, boosters, AI car bodies, billboards and coins, for either kind of race; the car
+    // models follow the player's level (see CarStock).
     private static void StockRaces(GameSetting setting)
     {
         RoadContent.BuildGeometry(setting.RoadHalfWidth);
@@ -43,6 +43,7 @@ public static class ContentWarmUp
             if (race != null) RoadContent.StockInstances(setting.RoadHalfWidth, race);
         if (SettingUtility.FirstLevelAiSetting is not { } grid) return;
         BillboardTemplates.StockInstances(grid.AICount);
+        CarLogicTemplate.StockInstances(grid.AICount);
         CoinTemplate.StockInstances(setting.BreakCarThrowOutCoinCount, grid.AICount);
     }
 
