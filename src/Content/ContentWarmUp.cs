@@ -5,6 +5,7 @@ using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
 using GarageRush.Game.Core;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 
@@ -13,7 +14,7 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
+/// builders, making the caches of the race loads' pooled async boxes, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
 /// settings are loaded, every road segment's mesh and driving surface and the instances a race takes. Done on the game thread instead, the first races'
 /// loading and first result would freeze frames.
 /// </summary>
@@ -51,6 +52,7 @@ public static class ContentWarmUp
     private static void WarmUp()
     {
         CodePreparer.PrepareNamespace(typeof(RoadContent));
+        CodePreparer.PreparePooledAsyncBoxes(typeof(ProcedureRace).Assembly);
         BoosterTemplates.BuildMeshes();
         CarModelNodes.ReserveEffectBuffers();
         RaceHudContent.PaintSprites();
