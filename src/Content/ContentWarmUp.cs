@@ -14,8 +14,9 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders, making the caches of the race loads' pooled async boxes, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
-/// settings are loaded, every road segment's mesh and driving surface and the instances a race takes. Done on the game thread instead, the first races'
+/// builders, making the caches of the race loads' pooled async boxes, building the boosters' meshes and pad
+/// frames, reserving the cars' effect buffers and, once the settings are loaded, every road segment's mesh
+/// and driving surface and the instances a race takes. Done on the game thread instead, the first races'
 /// loading and first result would freeze frames.
 /// </summary>
 public static class ContentWarmUp
