@@ -36,6 +36,24 @@ public sealed class EventPoolTests : IDisposable
     private void Record(object? sender, PingEventArgs e) => log.Add($"{sender}:{e.Value}");
 
     [Fact]
+    public void A_pool_nothing_has_used_yet_answers_drops_its_events_and_refuses_an_unknown_handler()
+    {
+        Assert.Equal((0, 0, false), (pool.QueuedCount, pool.Count(PingEventArgs.EventId), pool.Check(PingEventArgs.EventId, Record)));
+        pool.Update();
+        pool.Clear();
+        var e = PingEventArgs.Create(3);
+        pool.FireNow("a", e);
+        Assert.Equal(-1, e.Value);
+        Assert.Throws<InvalidOperationException>(() => pool.Unsubscribe(PingEventArgs.EventId, Record));
+
+        pool.Fire("b", PingEventArgs.Create(4));
+        pool.Subscribe(PingEventArgs.EventId, Record);
+        pool.Update();
+        Assert.Equal(new[] { "b:4" }, log);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Queued_events_wait_for_update_while_immediate_ones_arrive_before_fire_now_returns()
     {
         pool.Subscribe(PingEventArgs.EventId, Record);

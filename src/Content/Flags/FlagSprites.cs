@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using GarageRush.Content.UI;
 using GarageRush.Engine.Mathematics;
@@ -29,7 +30,12 @@ public static class FlagSprites
         foreach (var design in FlagDesigns.All) catalog.AddLazyObject(PathOf(design.Name), () => Paint(design));
     }
 
-    internal static Sprite Paint(FlagDesign design) => SpriteFactory.Shaded("flag-" + design.Name, Width, Height, (p, size) =>
+    // Painted once per flag, on the warm-up's worker or at a flag's first load, whichever comes first.
+    private static readonly ConcurrentDictionary<FlagDesign, Sprite> Painted = new();
+
+    internal static Sprite Paint(FlagDesign design) => Painted.GetOrAdd(design, static design => PaintNew(design));
+
+    private static Sprite PaintNew(FlagDesign design) => SpriteFactory.Shaded("flag-" + design.Name, Width, Height, (p, size) =>
     {
         float card = RoundedBox(p, size * 0.5f, size * 0.5f, CornerRadius);
         var color = design.Shade(p / Height, Height);

@@ -49,6 +49,8 @@ public static class CoinTemplate
         collider.SetMesh(HullMesh.Value);
         // Light and a little damped, so a coin settles on the road within its few seconds.
         var body = root.AddPart(new Rigidbody { Mass = 0.05f, Drag = 0.2f, AngularDrag = 0.5f, Interpolate = true });
+        // Its hull placed now, where the coin is built (ahead, on a worker), not at its first step.
+        collider.PrepareFor(body);
         root.AddPart(new RaceCoinEntity { MeshCollider = collider, Rigidbody = body });
         return root;
     }

@@ -103,7 +103,7 @@ public abstract class Collider : NodePart
         kept.Clear();
         bodyBuilt = false;
         // Built apart from the game thread: PhysicsWorld.Join brings it in, with the shapes it prepared.
-        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+        if (!Node.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
     }
 
     /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>

@@ -80,30 +80,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Shapes in the broad phase's tree: what every query and step may walk past.</summary>
     internal int ShapesInTree => world.DynamicTree.Proxies.Count;
 
-    [ThreadStatic] private static bool buildingApart;
-
-    /// <summary>Set on a thread inside <see cref="BuildApart"/>: physics parts attached there wait for <see cref="Join"/>.</summary>
-    internal static bool IsBuildingApart => buildingApart;
-
-    /// <summary>
-    /// Runs <paramref name="build"/> (on a worker: Jitter is the game thread's alone) with the rigid bodies and
-    /// colliders it attaches left out of every world; they prepare what needs no world (a collider's shapes
-    /// for its bodies) and take part once <see cref="Join"/> brings the tree into a world.
-    /// </summary>
-    public static Node BuildApart(Func<Node> build)
-    {
-        buildingApart = true;
-        try
-        {
-            return build();
-        }
-        finally
-        {
-            buildingApart = false;
-        }
-    }
-
-    /// <summary>Brings into this world, on the game thread, the physics parts of a tree made by <see cref="BuildApart"/>.</summary>
+    /// <summary>Brings into this world, on the game thread, the physics parts of a tree made by <see cref="Node.BuildApart"/>.</summary>
     public void Join(Node root)
     {
         var parts = root.Parts;

@@ -157,7 +157,7 @@ public sealed class Rigidbody : NodePart
     protected internal override void OnAttached()
     {
         // Built apart from the game thread: PhysicsWorld.Join brings it in.
-        if (!PhysicsWorld.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
+        if (!Node.IsBuildingApart) Join(PhysicsWorld.OfCurrentLoop());
     }
 
     /// <summary>True while attached to a node but in no world: built apart, not joined yet.</summary>

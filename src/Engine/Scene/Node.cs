@@ -46,6 +46,30 @@ public sealed class Node
         return top;
     }
 
+    [ThreadStatic] private static bool buildingApart;
+
+    /// <summary>Set on a thread inside <see cref="BuildApart"/>.</summary>
+    internal static bool IsBuildingApart => buildingApart;
+
+    /// <summary>
+    /// Runs <paramref name="build"/>, on a worker, for a tree that joins a scene later on the game thread: its
+    /// rigid bodies and colliders stay out of every physics world (Jitter is the game thread's alone) until
+    /// PhysicsWorld.Join brings them in, preparing meanwhile what needs no world (a collider's shapes for its
+    /// bodies), and the walks over the scenes are not told of its making.
+    /// </summary>
+    public static Node BuildApart(Func<Node> build)
+    {
+        buildingApart = true;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            buildingApart = false;
+        }
+    }
+
     private string? name;
     private string namePrefix = "";
     private int nameNumber;

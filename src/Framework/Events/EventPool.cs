@@ -10,12 +10,13 @@ namespace GarageRush.Framework.Events;
 /// </summary>
 public sealed class EventPool<T> where T : BaseEventArgs
 {
-    private readonly Dictionary<int, List<EventHandler<T>>> handlers = new();
+    // Every entity has a pool of its own and most never use it: the collections are made at first use.
+    private Dictionary<int, List<EventHandler<T>>>? handlers;
     private readonly object queueGate = new();
-    private List<(object? Sender, T Args)> queued = new();
-    private List<(object? Sender, T Args)> dispatching = new();
+    private List<(object? Sender, T Args)>? queued;
+    private List<(object? Sender, T Args)>? dispatching;
     // One snapshot list per nesting level of delivery, so a handler may fire-now further events.
-    private readonly List<List<EventHandler<T>>> snapshots = new();
+    private List<List<EventHandler<T>>>? snapshots;
     private int deliveryDepth;
     private readonly Action<Exception>? reportHandlerError;
 
@@ -28,16 +29,17 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Events waiting for the next <see cref="Update"/>.</summary>
     public int QueuedCount
     {
-        get { lock (queueGate) return queued.Count; }
+        get { lock (queueGate) return queued?.Count ?? 0; }
     }
 
-    public int Count(int id) => handlers.TryGetValue(id, out var list) ? list.Count : 0;
+    public int Count(int id) => handlers != null && handlers.TryGetValue(id, out var list) ? list.Count : 0;
 
-    public bool Check(int id, EventHandler<T> handler) => handlers.TryGetValue(id, out var list) && list.Contains(handler);
+    public bool Check(int id, EventHandler<T> handler) => handlers != null && handlers.TryGetValue(id, out var list) && list.Contains(handler);
 
     public void Subscribe(int id, EventHandler<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
+        handlers ??= new();
         if (!handlers.TryGetValue(id, out var list))
         {
             list = new List<EventHandler<T>>();
@@ -53,7 +55,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Unsubscribe(int id, EventHandler<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        if (!handlers.TryGetValue(id, out var list) || !list.Remove(handler))
+        if (handlers == null || !handlers.TryGetValue(id, out var list) || !list.Remove(handler))
             throw new InvalidOperationException($"Event handler {Describe(handler)} is not subscribed to event {id}.");
     }
 
@@ -61,7 +63,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(object? sender, T e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        lock (queueGate) queued.Add((sender, e));
+        lock (queueGate) (queued ??= new()).Add((sender, e));
     }
 
     /// <summary>Delivers the event to every handler before returning.</summary>
@@ -76,7 +78,8 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         lock (queueGate)
         {
-            (queued, dispatching) = (dispatching, queued);
+            if (queued == null) return;
+            (queued, dispatching) = (dispatching ?? new(), queued);
             // Both lists grow to the busiest frame, so a burst like it later fills neither past its capacity.
             queued.EnsureCapacity(dispatching.Count);
         }
@@ -94,6 +97,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         lock (queueGate)
         {
+            if (queued == null) return;
             for (int i = 0; i < queued.Count; i++) ReferencePool.Release(queued[i].Args);
             queued.Clear();
         }
@@ -101,8 +105,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
 
     private void Deliver(object? sender, T e)
     {
-        if (handlers.TryGetValue(e.Id, out var list) && list.Count > 0)
+        if (handlers != null && handlers.TryGetValue(e.Id, out var list) && list.Count > 0)
         {
+            snapshots ??= new();
             // Handlers may subscribe or unsubscribe while the event is delivered: newcomers wait for the
             // next event, and a handler removed meanwhile is not called any more.
             if (snapshots.Count == deliveryDepth) snapshots.Add(new List<EventHandler<T>>());

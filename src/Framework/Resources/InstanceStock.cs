@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using GarageRush.Engine;
-using GarageRush.Engine.Physics;
 using GarageRush.Engine.Scene;
 
 namespace GarageRush.Framework.Resources;
@@ -8,7 +7,7 @@ namespace GarageRush.Framework.Resources;
 /// <summary>
 /// Instances of one template built ahead on worker threads, so that the game thread only takes them: a
 /// race's first road, cars and boosters then cost it no building. The template's build must be safe on a
-/// worker (its physics parts wait apart, see <see cref="PhysicsWorld.BuildApart"/>). Once the stock is
+/// worker (its physics parts wait apart, see <see cref="Node.BuildApart"/>). Once the stock is
 /// empty, instances are built on the spot as before.
 /// </summary>
 public sealed class InstanceStock
@@ -24,7 +23,7 @@ public sealed class InstanceStock
     /// <summary>Builds, on the calling thread, until <paramref name="count"/> instances wait; one thread at a time.</summary>
     public void Fill(int count)
     {
-        while (ready.Count < count) ready.Enqueue(PhysicsWorld.BuildApart(build));
+        while (ready.Count < count) ready.Enqueue(Node.BuildApart(build));
     }
 
     /// <summary>Lets go of the waiting instances (they belong to no world yet, so nothing else holds them).</summary>

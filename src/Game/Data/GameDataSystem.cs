@@ -346,10 +346,10 @@ public sealed class GameDataSystem : SystemBase
 
     private void TakeWriteOutcome()
     {
-        if (!writer.TryTakeOutcome(out string? failed)) return;
+        if (!writer.TryTakeOutcome(out string? failedMeanwhile, out bool latestWorked)) return;
         // The previous save is still whole after a failure; the next change tries again.
-        if (failed == null) LastWriteFailed = false;
-        else ReportWriteFailure(failed);
+        if (failedMeanwhile != null) ReportWriteFailure(failedMeanwhile);
+        if (latestWorked) LastWriteFailed = false;
     }
 
     private void ReportWriteFailure(string reason)

@@ -23,7 +23,8 @@ internal sealed class SaveWriter : IDisposable
     private bool writing;
     private bool stopping;
     private bool outcomeWaiting;
-    private string? failure;
+    private bool latestWorked;
+    private string? failureMeanwhile;
 
     public SaveWriter(SaveFileStore store, bool plainText)
     {
@@ -31,13 +32,20 @@ internal sealed class SaveWriter : IDisposable
         this.plainText = plainText;
     }
 
-    /// <summary>Takes a copy of the record to be written as soon as the thread is free.</summary>
+    /// <summary>
+    /// Takes a copy of the record to be written as soon as the thread is free; once the thread has ended,
+    /// writes it at once on the caller's thread, so a change made during shutdown is not lost either.
+    /// </summary>
     public void Request(GameDataSystem.PersistenceData live, BigInteger coinCount, BigInteger exp)
     {
         lock (gate)
         {
-            ObjectDisposedException.ThrowIf(stopping, this);
             waiting.Take(live, coinCount, exp);
+            if (stopping)
+            {
+                Record(Write(waiting));
+                return;
+            }
             copyWaiting = true;
             Monitor.PulseAll(gate);
         }
@@ -56,15 +64,16 @@ internal sealed class SaveWriter : IDisposable
     }
 
     /// <summary>The outcome of the writes done since the last call: false when there were none.</summary>
-    /// <param name="failed">Why the latest of them failed; null when it worked.</param>
-    public bool TryTakeOutcome(out string? failed)
+    /// <param name="failedMeanwhile">Why the first of them that failed did; null when none did.</param>
+    /// <param name="latestWorked">Whether the latest of them worked.</param>
+    public bool TryTakeOutcome(out string? failedMeanwhile, out bool latestWorked)
     {
         lock (gate)
         {
-            failed = failure;
+            (failedMeanwhile, latestWorked) = (failureMeanwhile, this.latestWorked);
             if (!outcomeWaiting) return false;
             outcomeWaiting = false;
-            failure = null;
+            failureMeanwhile = null;
             return true;
         }
     }
@@ -81,28 +90,40 @@ internal sealed class SaveWriter : IDisposable
                 writing = true;
                 (waiting, working) = (working, waiting);
             }
-            string? failed = null;
-            try
-            {
-                working.WriteTexts();
-                store.Write(encoder.Encode(working.Record, plainText));
-            }
-            catch (Exception e)
-            {
-                // Whatever stops a write, the thread lives on: the next change tries again.
-                failed = e.Message;
-            }
+            string? failed = Write(working);
             lock (gate)
             {
                 writing = false;
-                outcomeWaiting = true;
-                failure = failed;
+                Record(failed);
                 Monitor.PulseAll(gate);
             }
         }
     }
 
-    /// <summary>Writes what is waiting, then ends the thread.</summary>
+    /// <returns>Why the write failed; null when it worked.</returns>
+    private string? Write(SaveSnapshot copy)
+    {
+        try
+        {
+            copy.WriteTexts();
+            store.Write(encoder.Encode(copy.Record, plainText));
+            return null;
+        }
+        catch (Exception e)
+        {
+            // Whatever stops a write, the writer lives on: the next change tries again.
+            return e.Message;
+        }
+    }
+
+    private void Record(string? failed)
+    {
+        outcomeWaiting = true;
+        latestWorked = failed == null;
+        failureMeanwhile ??= failed;
+    }
+
+    /// <summary>Writes what is waiting, then ends the thread; later requests are written at once.</summary>
     public void Dispose()
     {
         lock (gate)

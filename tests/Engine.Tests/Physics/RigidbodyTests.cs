@@ -551,9 +551,11 @@ public class RigidbodyTests
         using var f = new PhysicsFixture();
         f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         int collidersBefore = f.World.CountLiveColliders();
+        f.RunSeconds(Step);
+        int structure = f.Loop.Scene.Root.StructureVersion;
         Node crate = null!;
         // Joined, not awaited: the loop's own context only runs in its frames.
-        var worker = new Thread(() => crate = PhysicsWorld.BuildApart(() =>
+        var worker = new Thread(() => crate = Node.BuildApart(() =>
         {
             var root = new Node("crate");
             root.AddPart(new Rigidbody());
@@ -567,6 +569,8 @@ public class RigidbodyTests
         }));
         worker.Start();
         worker.Join();
+        // Made in no scene, it leaves the scenes' walks as they were.
+        Assert.Equal(structure, f.Loop.Scene.Root.StructureVersion);
         crate.LocalPosition = new Vector3(0, 5, 0);
         crate.SetParent(f.Loop.Scene.Root, false);
         f.RunSeconds(0.5f);

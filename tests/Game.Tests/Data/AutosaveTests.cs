@@ -127,7 +127,14 @@ public sealed class AutosaveTests : IDisposable
         data.WaitForWrites();
         Update(data, 0);
 
-        // This merge unlocks level 2, written at once; its experience follows with the autosave.
-        Assert.Equal(change == "merge" ? 2 : 1, writes);
+        if (change != "merge")
+        {
+            Assert.Equal(1, writes);
+            return;
+        }
+        // This merge unlocks level 2 and gains a player level, each written at once without waiting for
+        // the interval; the writer writes them as one when the second comes before it took the first.
+        Assert.InRange(writes, 1, 2);
+        Assert.Equal((2, data.PlayerLevel), (OnDisk().maxUnlockCarLevel, OnDisk().playerLevel));
     }
 }

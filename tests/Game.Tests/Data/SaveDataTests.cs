@@ -252,6 +252,21 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Fact]
+    public void A_save_written_after_the_data_system_was_removed_still_reaches_the_disk()
+    {
+        GameDataSystem data = world.AddDataSystem();
+        data.IncreaseCoin(3);
+        world.Restart(data);
+        Assert.Equal("3", SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _).coinCount);
+
+        // Shutdown may still change the record after the removal's write, which ended the writer.
+        data.IncreaseCoin(4);
+        data.SaveDataImmediate();
+        Assert.False(data.LastWriteFailed);
+        Assert.Equal("7", SaveDataCodec.Decode(File.ReadAllBytes(world.SavePath), plainText: false, out _).coinCount);
+    }
+
+    [Fact]
     public void Play_time_counts_whole_seconds_and_drops_the_remainder()
     {
         GameDataSystem data = world.AddDataSystem();

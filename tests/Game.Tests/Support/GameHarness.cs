@@ -57,6 +57,12 @@ public sealed class GameHarness : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    public T Complete<T>(ValueTask<T> task, int frameLimit = 600)
+    {
+        RunUntil(() => task.IsCompleted, frameLimit);
+        return task.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         Registry.Shutdown();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 
@@ -8,6 +9,7 @@ public sealed class RaceCameraLoadSystem : SystemBase
 {
     public const string RaceCameraEntityName = "RaceCamera";
 
+    private readonly EntityShowing showing = new();
     private RaceCameraEntity? cameraEntity;
 
     public override int ID => SystemID.RaceCameraLoadSystem;
@@ -17,10 +19,15 @@ public sealed class RaceCameraLoadSystem : SystemBase
     /// <summary>The registered system of exactly this class, or null.</summary>
     public static RaceCameraLoadSystem? Get() => SystemEntry.GetSystem<RaceCameraLoadSystem>(SystemID.RaceCameraLoadSystem);
 
-    /// <summary>Shows the race camera; null when the template is not one, or the system was removed while it loaded.</summary>
-    public async Task<RaceCameraEntity?> LoadRaceCameraAsync()
+    /// <summary>
+    /// Shows the race camera; null when the template is not one, or the system was removed while it loaded.
+    /// Pooled, so that a system kept for the next race loads its camera without a task of its own.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public async ValueTask<RaceCameraEntity?> LoadRaceCameraAsync()
     {
-        var shown = await EntityUtility.ShowEntityAsync(RaceCameraEntityName, EntityGroupName.RaceCamera);
+        // The show ends on the main thread, so the load goes on there at once.
+        var shown = await showing.ShowAsync(RaceCameraEntityName, EntityGroupName.RaceCamera).ConfigureAwait(false);
         if (!avaliable)
         {
             EntityUtility.HideEntity(shown);

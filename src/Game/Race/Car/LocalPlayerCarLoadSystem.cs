@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
 
@@ -8,6 +9,7 @@ public sealed class LocalPlayerCarLoadSystem : SystemBase
 {
     public const string LocalPlayerCarEntityName = "LocalPlayerCarLogic";
 
+    private readonly EntityShowing showing = new();
     private CarEntity? localPlayerCar;
 
     public override int ID => SystemID.LocalPlayerCarLoadSystem;
@@ -17,10 +19,15 @@ public sealed class LocalPlayerCarLoadSystem : SystemBase
     /// <summary>The registered system of exactly this class, or null.</summary>
     public static LocalPlayerCarLoadSystem? Get() => SystemEntry.GetSystem<LocalPlayerCarLoadSystem>(SystemID.LocalPlayerCarLoadSystem);
 
-    /// <summary>Shows the player's car; null when the template is not a car, or the system was removed while it loaded.</summary>
-    public async Task<CarEntity?> LoadLocalPlayerCarAsync()
+    /// <summary>
+    /// Shows the player's car; null when the template is not a car, or the system was removed while it loaded.
+    /// Pooled, so that a system kept for the next race loads its car without a task of its own.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public async ValueTask<CarEntity?> LoadLocalPlayerCarAsync()
     {
-        var shown = await EntityUtility.ShowEntityAsync(LocalPlayerCarEntityName, EntityGroupName.CarLogic);
+        // The show ends on the main thread, so the load goes on there at once.
+        var shown = await showing.ShowAsync(LocalPlayerCarEntityName, EntityGroupName.CarLogic).ConfigureAwait(false);
         if (!avaliable)
         {
             // The race was left while the car was on its way: nobody would ever hide it.

@@ -33,11 +33,11 @@ public sealed class ProcedureFirstRace : RaceProcedureBase
         var loads = StartLoads(SettingUtility.FirstLevelRoadSetting);
         await loads.TrackLoad.ConfigureAwait(false);
         loading?.SetProgress(0.7f);
-        var car = await loads.CarLoad;
+        var car = await loads.CarLoad.ConfigureAwait(false);
         if (IsLeft(race) || car == null) return;
         loading?.SetProgress(0.8f);
         LocalPlayerCarSetup.Stand(car, withWheelControl: false);
-        var camera = await loads.CameraLoad;
+        var camera = await loads.CameraLoad.ConfigureAwait(false);
         if (IsLeft(race) || camera == null) return;
         loading?.SetProgress(0.9f);
         PrepareCamera(camera, car);

@@ -47,11 +47,11 @@ public sealed class ProcedureRace : RaceProcedureBase
         var loads = StartLoads(SettingUtility.NormalRoadSetting);
         await loads.TrackLoad.ConfigureAwait(false);
         loading.SetProgress(0.6f);
-        var car = await loads.CarLoad;
+        var car = await loads.CarLoad.ConfigureAwait(false);
         if (IsLeft(race) || car == null) return;
         loading.SetProgress(0.7f);
         LocalPlayerCarSetup.Stand(car, withWheelControl: true);
-        var camera = await loads.CameraLoad;
+        var camera = await loads.CameraLoad.ConfigureAwait(false);
         if (IsLeft(race) || camera == null) return;
         loading.SetProgress(0.8f);
         PrepareCamera(camera, car);

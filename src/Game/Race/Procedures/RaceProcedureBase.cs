@@ -37,14 +37,15 @@ public abstract class RaceProcedureBase : ProcedureBase
 
     // The AI cars' parts, kept with their pooled instances from race to race.
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
-    // The track system and its lists, kept for the next race once nothing of the last race's load runs on it.
+    // The track, car and camera systems, kept for the next race once nothing of the last race's load runs on them.
     private NormalMatchLoadSystem? keptTrack;
-    // The entered race's load, a pooled routine: polled every frame, its failure reported once it ends.
-    private ValueTask load;
+    private LocalPlayerCarLoadSystem? keptPlayers;
+    private RaceCameraLoadSystem? keptCameras;
+    // Whether the entered race's load still runs.
     private bool loading;
     // The player's car's and the camera's race parts, kept with their pooled instances from race to race.
-    private readonly ConditionalWeakTable<CarEntity, PlayerRaceParts> playerParts = new();
-    private readonly ConditionalWeakTable<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
+    private readonly PooledInstanceParts<CarEntity, PlayerRaceParts> playerParts = new();
+    private readonly PooledInstanceParts<RaceCameraEntity, CameraCollideShake> cameraShakes = new();
     private readonly CarFirstPlaceBillboardLoader leaderBadge = new();
     // The race's rules, kept from race to race: each starts afresh when it is added.
     private readonly CarCollideSystem rams = new();
@@ -82,11 +83,13 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// <summary>Whether the evaluation offers the rewarded advertisement that multiplies the coins.</summary>
     protected abstract bool ShowAdButton { get; }
 
-    // The first race's track system is made with the procedure, at start-up.
+    // The first race's systems are made with the procedure, at start-up.
     protected override void OnInit()
     {
         base.OnInit();
         keptTrack = new NormalMatchLoadSystem(aiCarParts);
+        keptPlayers = new LocalPlayerCarLoadSystem();
+        keptCameras = new RaceCameraLoadSystem();
     }
 
     protected override void OnEnter()
@@ -94,9 +97,8 @@ public abstract class RaceProcedureBase : ProcedureBase
         base.OnEnter();
         int race = ++raceNumber;
         leadTakenAtProgress = float.NaN;
-        load = LoadMatchAsync(race);
         loading = true;
-        EndLoadIfDone();
+        LoadAsync(race).Forget();
         Framework.EventComponent.Subscribe(GameEventID.OnCarReachFinishLine, onCarReachFinishLine);
         Framework.EventComponent.Subscribe(GameEventID.OnLocalPlayerPlaceChanged, onLocalPlayerPlaceChanged);
     }
@@ -109,23 +111,17 @@ public abstract class RaceProcedureBase : ProcedureBase
     /// </summary>
     protected abstract ValueTask LoadMatchAsync(int race);
 
-    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask LoadAsync(int race)
     {
-        base.OnUpdate(elapseSeconds, realElapseSeconds);
-        EndLoadIfDone();
-    }
-
-    private void EndLoadIfDone()
-    {
-        if (!loading || !load.IsCompleted) return;
-        loading = false;
         try
         {
-            load.GetAwaiter().GetResult();
+            await LoadMatchAsync(race).ConfigureAwait(false);
         }
-        catch (Exception e)
+        finally
         {
-            EngineLoop.Current.MainThread.ReportUnhandled(e);
+            // A load of a race left meanwhile no longer speaks for the race entered since.
+            if (!IsLeft(race)) loading = false;
         }
     }
 
@@ -152,8 +148,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected RaceLoads StartLoads(RoadSetting roadSetting)
     {
         var track = keptTrack ??= new NormalMatchLoadSystem(aiCarParts);
-        var players = new LocalPlayerCarLoadSystem();
-        var cameras = new RaceCameraLoadSystem();
+        var players = keptPlayers ??= new LocalPlayerCarLoadSystem();
+        var cameras = keptCameras ??= new RaceCameraLoadSystem();
         SystemEntry.AddSystem(track);
         SystemEntry.AddSystem(players);
         SystemEntry.AddSystem(cameras);
@@ -177,7 +173,8 @@ public abstract class RaceProcedureBase : ProcedureBase
     protected void PrepareCamera(RaceCameraEntity camera, CarEntity car)
     {
         LocalPlayerCarSetup.Chase(camera, car);
-        camera.AddComponent(cameraShakes.GetValue(camera, static _ => new CameraCollideShake()));
+        if (!cameraShakes.TryGet(camera, out var shake)) cameraShakes.Add(camera, shake = new CameraCollideShake());
+        camera.AddComponent(shake);
     }
 
     /// <summary>The first-place badge over the car that leads off the grid, until the player takes the lead.</summary>
@@ -195,7 +192,11 @@ public abstract class RaceProcedureBase : ProcedureBase
         public readonly CarBrakeAtFinish Brake = new();
     }
 
-    private PlayerRaceParts RacePartsOf(CarEntity car) => playerParts.GetValue(car, static _ => new PlayerRaceParts());
+    private PlayerRaceParts RacePartsOf(CarEntity car)
+    {
+        if (!playerParts.TryGet(car, out var parts)) playerParts.Add(car, parts = new PlayerRaceParts());
+        return parts;
+    }
 
     /// <summary>The start signal: the player drives, the field sets off, places, collisions and coins count.</summary>
     protected void StartRace(CarEntity car, NormalMatchLoadSystem track)
@@ -304,10 +305,11 @@ public abstract class RaceProcedureBase : ProcedureBase
         raceNumber++;
         if (loading)
         {
-            // Left mid-load: the routine ends by itself, and until then its track is no one else's.
+            // Left mid-load: the routine ends by itself, and until then its systems are no one else's.
             loading = false;
             keptTrack = null;
-            load.AsTask().Forget();
+            keptPlayers = null;
+            keptCameras = null;
         }
         UIUtility.CloseForm(FormType.MatchEvaluationForm);
         UIUtility.CloseForm(FormType.ControlForm);
@@ -326,5 +328,5 @@ public abstract class RaceProcedureBase : ProcedureBase
     }
 
     /// <summary>The three loads of a race start, running side by side.</summary>
-    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, Task<CarEntity?> CarLoad, Task<RaceCameraEntity?> CameraLoad);
+    protected readonly record struct RaceLoads(NormalMatchLoadSystem Track, ValueTask TrackLoad, ValueTask<CarEntity?> CarLoad, ValueTask<RaceCameraEntity?> CameraLoad);
 }

@@ -42,6 +42,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private const int FieldCapacity = 32;
     // A frame builds at most this many of a track's entities; most come from the pool and cost little.
     private const int ShowsPerWave = 16;
+    // The grid's cars come a car a frame, so that the models they ask for in the first races are built a car a frame.
+    private const int GridShowsPerWave = 1;
 
     private readonly LinkedList<RoadEntity> allRoadEntities = new();
     private readonly LinkedList<RoadEntity> raceRoadsEntities = new();
@@ -64,6 +66,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private int unitCounter;
     private string? showFailure;
     private string showGroup = EntityGroupName.Road;
+    private int showsPerWave = ShowsPerWave;
     private int currentRoadStyleIndex;
 
     private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts;
@@ -224,7 +227,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         ChooseRaceUnitTemplates(roadSetting, currentRoadStyleIndex, unitTemplates);
         var names = SettingUtility.RoadEntityNameSet;
-        BeginShows(EntityGroupName.Road);
+        BeginShows(EntityGroupName.Road, ShowsPerWave);
         placingRoads = true;
         roadsPlaced = 0;
         unitCounter = 0;
@@ -280,13 +283,15 @@ public sealed class NormalMatchLoadSystem : SystemBase
     {
         raceUnits.Clear();
         foreach (var unit in raceRoadsEntities) raceUnits.Add(unit);
-        BeginShows(EntityGroupName.Road);
+        BeginShows(EntityGroupName.Road, ShowsPerWave);
         boosterUnits.Clear();
         RequestStretch(new Stretch(roadSetting.PlaneBoosterSpawnMinCount, roadSetting.PlaneBoosterSpawnMaxCount,
             roadSetting.PlaneBoosterSpawnStartRoadUnitIndex, roadSetting.PlaneBoosterSpawnEndRoadUnitIndex,
             roadSetting.RampBoosterSpawnStartRoadUnitIndex, roadSetting.RampBoosterSpawnEndRoadUnitIndex));
-        foreach (var more in roadSetting.MoreBoosterStretchList)
+        var moreStretches = roadSetting.MoreBoosterStretchList;
+        for (int i = 0; i < moreStretches.Count; i++)
         {
+            var more = moreStretches[i];
             RequestStretch(new Stretch(more.PlaneBoosterSpawnMinCount, more.PlaneBoosterSpawnMaxCount,
                 more.PlaneBoosterSpawnStartRoadUnitIndex, more.PlaneBoosterSpawnEndRoadUnitIndex,
                 more.RampBoosterSpawnStartRoadUnitIndex, more.RampBoosterSpawnEndRoadUnitIndex));
@@ -364,9 +369,10 @@ public sealed class NormalMatchLoadSystem : SystemBase
         booster.CachedTransform.SetPositionAndRotation(position, rotation);
     }
 
-    private void BeginShows(string group)
+    private void BeginShows(string group, int perWave)
     {
         showGroup = group;
+        showsPerWave = perWave;
         showPaths.Clear();
         showIds.Clear();
         arrivals.Clear();
@@ -386,7 +392,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     private void ShowNextWave()
     {
-        int end = Math.Min(showsAsked + ShowsPerWave, showPaths.Count);
+        int end = Math.Min(showsAsked + showsPerWave, showPaths.Count);
         // A load cut short asks for nothing more.
         if (!avaliable)
         {
@@ -504,28 +510,30 @@ public sealed class NormalMatchLoadSystem : SystemBase
         var highLevels = HighLevels;
         AiCarLevels.FillLevelList(highLevels, row.HighAiLevelRangeList[0], row.HighAiLevelRangeList[1], count - lowCount, playerLevel);
 
-        // The field is asked for at once, like the track, and set on the grid in order once it is all there.
-        BeginShows(EntityGroupName.CarLogic);
+        // Asked for like the track's segments, and set on the grid in order as they arrive.
+        BeginShows(EntityGroupName.CarLogic, GridShowsPerWave);
         for (int i = 0; i < count; i++) RequestShow(AiCarEntityName);
-        while (showsPending > 0)
+        int placed = 0;
+        do
         {
             ShowNextWave();
             await GameTask.NextFrame();
+            for (; avaliable && placed < showsAsked && resolved[placed]; placed++)
+            {
+                if (TakeArrival<CarEntity>(placed) is not { } car) continue;
+                var (name, detectorName) = AiName(placed);
+                car.CachedTransform.Name = name;
+                car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
+                var parts = AiCarParts(car);
+                parts.AttachStanding(car, detectorName);
+                parts.AttachModel(car, placed < lowCount ? lowLevels[placed] : highLevels[placed - lowCount]);
+                lead += grid.EachAiDistanceAtStartPoint;
+                allAiList.Add(car);
+            }
         }
+        while (showsPending > 0);
+        // Whatever arrives after a removal is hidden as it comes; a failed show fails the spawn.
         if (!avaliable) return;
-
-        for (int i = 0; i < count; i++)
-        {
-            if (TakeArrival<CarEntity>(i) is not { } car) continue;
-            var (name, detectorName) = AiName(i);
-            car.CachedTransform.Name = name;
-            car.CachedTransform.SetPositionAndRotation(RoadUtility.FindRandomPositionAheadOfCar(localPlayerCar, lead, allRoadEntities), Quaternion.Identity);
-            var parts = AiCarParts(car);
-            parts.AttachStanding(car, detectorName);
-            parts.AttachModel(car, i < lowCount ? lowLevels[i] : highLevels[i - lowCount]);
-            lead += grid.EachAiDistanceAtStartPoint;
-            allAiList.Add(car);
-        }
         EndShows();
     }
 

@@ -232,7 +232,7 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_second_race_on_the_same_track_is_built_from_hidden_instances_in_frames_that_allocate_nothing()
+    public void A_second_race_on_the_kept_track_system_is_built_from_hidden_instances_without_allocating()
     {
         var setting = TrackTestData.RoadSetting(("roadUnitCount", 30));
         GameRandom.Seed(7);
@@ -240,21 +240,21 @@ public sealed class NormalMatchLoadSystemTests : IDisposable
         var firstTrack = system.AllRoadEntities.Cast<EntityLogic>().Concat(system.AllBoosterEntities).ToHashSet();
         SystemEntry.RemoveSystem(system);
         world.Game.RunFrames(1);
-        var again = new NormalMatchLoadSystem();
-        SystemEntry.AddSystem(again);
+        // The system kept for the next race, as the race procedure keeps it.
+        SystemEntry.AddSystem(system);
         GameRandom.Seed(7);
 
-        // Starting the load makes its task; the frames that build the track make nothing.
-        var load = again.LoadCompleteRaceRoadAsync(setting, 0);
+        // Neither starting the load, a routine from the pool, nor the frames that build the track make anything.
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var load = system.LoadCompleteRaceRoadAsync(setting, 0);
         for (int frame = 0; frame < 10 && !load.IsCompleted; frame++) world.Game.Loop.RunFrame(1f / 60f);
         world.SyncPhysics();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(load.IsCompletedSuccessfully);
-        Assert.Equal(32, again.AllRoadEntities.Count);
-        Assert.Contains(again.AllBoosterEntities, booster => booster.BoosterType == BoosterType.Ramp);
-        Assert.All(again.AllRoadEntities.Cast<EntityLogic>().Concat(again.AllBoosterEntities), entity => Assert.Contains(entity, firstTrack));
+        Assert.Equal(32, system.AllRoadEntities.Count);
+        Assert.Contains(system.AllBoosterEntities, booster => booster.BoosterType == BoosterType.Ramp);
+        Assert.All(system.AllRoadEntities.Cast<EntityLogic>().Concat(system.AllBoosterEntities), entity => Assert.Contains(entity, firstTrack));
         Assert.Equal(0, allocated);
     }
 
