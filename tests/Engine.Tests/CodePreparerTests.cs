@@ -14,7 +14,11 @@ public sealed class PreparedWithCallback
 public static class PooledWait
 {
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    public static async ValueTask UntilAsync(Task gate) => await gate;
+    public static async ValueTask UntilAsync(Task gate) => await gate.ConfigureAwait(false);
+
+    // Generic, so left unprepared: the same wait with its box's cache made at the first call.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public static async ValueTask UntilAsync<T>(Task gate) => await gate.ConfigureAwait(false);
 }
 
 public sealed class CodePreparerTests
@@ -26,18 +30,25 @@ public sealed class CodePreparerTests
 
     // Prepared, the first wait makes only the box and its continuation (under 400 B); unprepared, the box type's
     // per-core cache comes on top, 64 B a core.
+    // The cache of a box type is 64 B a core, made by its class constructor at the first wait unless prepared.
     [Fact]
-    public async Task A_pooled_async_method_prepared_ahead_makes_only_its_box_at_its_first_wait()
+    public async Task A_pooled_async_method_prepared_ahead_does_not_make_its_box_cache_at_its_first_wait()
     {
         CodePreparer.PreparePooledAsyncBoxes(typeof(PooledWait).Assembly);
         var gate = new TaskCompletionSource();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var wait = PooledWait.UntilAsync(gate.Task);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // On a worker: the test runner's context would add its own continuations to the counts.
+        var (prepared, unprepared) = await Task.Run(() =>
+            (Allocated(() => PooledWait.UntilAsync(gate.Task)), Allocated(() => PooledWait.UntilAsync<int>(gate.Task))));
         gate.SetResult();
-        await wait;
 
-        Assert.InRange(made, 1, 512);
+        Assert.True(unprepared - prepared >= 32 * Environment.ProcessorCount, $"prepared {prepared} B, unprepared {unprepared} B");
+    }
+
+    private static long Allocated(Func<ValueTask> firstWait)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = firstWait();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
