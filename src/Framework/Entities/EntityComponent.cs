@@ -331,7 +331,8 @@ public sealed class EntityComponent
             return false;
         }
         node.SetParent(request.Group!.Node, false);
-        entity = new Entity(this, node, logic, template.AssetName, request.LogicType, request.Group);
+        entity = logic.Wrapper;
+        entity.Bind(this, node, logic, template.AssetName, request.LogicType, request.Group);
         logic.Entity = entity;
         error = "";
         return true;
@@ -339,8 +340,9 @@ public sealed class EntityComponent
 
     private static EntityLogic? FindLogic(Node node, Type? logicType)
     {
-        foreach (var part in node.Parts)
-            if (part is EntityLogic logic && (logicType == null || logicType.IsInstanceOfType(part)))
+        var parts = node.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is EntityLogic logic && (logicType == null || logicType.IsInstanceOfType(logic)))
                 return logic;
         return null;
     }
