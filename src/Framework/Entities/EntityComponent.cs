@@ -43,11 +43,17 @@ public sealed class EntityComponent
     private readonly FrameHookList lateUpdating = new();
     private long nextShowOrder;
 
+    /// <summary>Shows a race may ask for in one go (its road pieces, cars, coins and billboards).</summary>
+    public const int BurstShows = 256;
+
     internal EntityComponent(ResourceComponent resources, EventComponent events, GameClock clock, Action<Exception> reportError, Node root)
     {
         this.resources = resources;
         this.events = events;
         this.clock = clock;
+        // A race shows its road, cars and coins in one burst.
+        ReferencePool.Reserve<ShowRequest>(BurstShows);
+        ReferencePool.Reserve<ShowEntitySuccessEventArgs>(BurstShows);
         this.reportError = reportError;
         this.root = root;
         callbacks = new LoadAssetCallbacks(OnTemplateLoaded, OnTemplateFailed);

@@ -52,6 +52,7 @@ public sealed class ResourceComponent
     {
         this.catalog = catalog;
         this.clock = clock;
+        ReferencePool.Reserve<PendingLoad>(LoadedCapacity);
         this.reportError = reportError;
     }
 
