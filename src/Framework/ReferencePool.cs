@@ -33,6 +33,26 @@ public static class ReferencePool
         return new T();
     }
 
+    /// <summary>
+    /// Makes objects of this type until <paramref name="count"/> wait in the pool: called while loading, so that as
+    /// many acquired at once in play make none, the pool's own bookkeeping included.
+    /// </summary>
+    public static void Reserve<T>(int count) where T : class, IReference, new()
+    {
+        lock (gate)
+        {
+            var pool = PoolOf(typeof(T));
+            pool.Idle.EnsureCapacity(count);
+            pool.IdleSet.EnsureCapacity(count);
+            while (pool.Idle.Count < count)
+            {
+                var reference = new T();
+                pool.IdleSet.Add(reference);
+                pool.Idle.Push(reference);
+            }
+        }
+    }
+
     /// <summary>Clears the object and keeps it for the next <see cref="Acquire{T}"/>. Releasing it twice is an error.</summary>
     public static void Release(IReference reference)
     {

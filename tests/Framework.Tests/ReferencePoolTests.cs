@@ -37,6 +37,26 @@ public sealed class ReferencePoolTests : IDisposable
     }
 
     [Fact]
+    public void Reserved_objects_are_handed_out_without_making_any_and_reserving_again_tops_up_only()
+    {
+        var held = ReferencePool.Acquire<Record>();
+        ReferencePool.Release(held);
+        ReferencePool.Reserve<Record>(3);
+        ReferencePool.Reserve<Record>(2);
+        Assert.Equal(3, ReferencePool.IdleCount(typeof(Record)));
+
+        var taken = new Record[3];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < taken.Length; i++) taken[i] = ReferencePool.Acquire<Record>();
+        for (int i = 0; i < taken.Length; i++) ReferencePool.Release(taken[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(held, taken);
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Releasing_twice_is_an_error_instead_of_handing_one_object_to_two_users()
     {
         var record = ReferencePool.Acquire<Record>();

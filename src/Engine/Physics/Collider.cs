@@ -113,6 +113,8 @@ public abstract class Collider : NodePart
     {
         world = into;
         world.AddCollider(this);
+        // Shapes built apart count now, so that the owner map has room for them before they go in.
+        for (int i = 0; i < kept.Count; i++) world.NoteShapesBuilt(kept[i].Shapes.Count);
         Listen(Enabled);
     }
 
@@ -280,7 +282,7 @@ public abstract class Collider : NodePart
     public void PrepareFor(Rigidbody host)
     {
         if (Node == null || host.Node == null) return;
-        Prepare(ShapeToBody(Node, host.Node), !host.IsKinematic);
+        if (Prepare(ShapeToBody(Node, host.Node), !host.IsKinematic) is { } set) host.ReserveShapes(set.Shapes.Count);
     }
 
     /// <summary>As <see cref="PrepareFor"/>, the shapes of a static collider (no rigid body above it), in place under an unscaled parent.</summary>
@@ -289,7 +291,18 @@ public abstract class Collider : NodePart
         if (Node != null) Prepare(ShapeToBody(Node, Node), false);
     }
 
-    private void Prepare(in Matrix4x4 placement, bool convex) => Keep(TakeKept(placement, convex) ?? Build(placement, convex));
+    // The set built, or null when one for this placement was kept already.
+    private ShapeSet? Prepare(in Matrix4x4 placement, bool convex)
+    {
+        if (TakeKept(placement, convex) is { } existing)
+        {
+            Keep(existing);
+            return null;
+        }
+        var set = Build(placement, convex);
+        Keep(set);
+        return set;
+    }
 
     /// <summary>Takes this collider's shapes off the given rigid body before that body leaves the world.</summary>
     internal void DetachFrom(Rigidbody host)
@@ -379,6 +392,7 @@ public abstract class Collider : NodePart
     {
         var set = new ShapeSet(placement, convex);
         BuildShapes(set.Shapes, placement, convex);
+        world?.NoteShapesBuilt(set.Shapes.Count);
         return set;
     }
 

@@ -19,15 +19,31 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Length of one simulation step in (scaled) seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
+    // Room each body keeps for contacts, about twice the most races with rams were seen to need: a road piece
+    // under the debris and coins of rams 17, a panel or a coin 7 contacts and 8 bodies touching, and a wreck's
+    // body 17 with its 8 panels on (hence more room for each shape prepared for a body).
+    private const int StaticBodyContacts = 32;
+    private const int BodyContacts = 12;
+    private const int ContactsPerShape = 2;
+    private const int BodyConnections = 8;
+    // Shapes a long session builds (its pooled road pieces, boosters, cars and coins): about 2,400.
+    private const int SessionShapes = 4096;
+    // A body made ahead may become a road piece's, with up to 32 triangles.
+    private const int ReservedBodyShapes = 32;
+
     private readonly World world = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Collider> movedColliders = new();
     // Live rigid bodies only: a parked one (disabled, or on a hidden node) costs nothing per step or sync.
     private readonly List<Rigidbody> simulated = new();
+    private int rigidbodies;
     private readonly List<Collider> looseTriggers = new();
     private readonly Stack<RigidBody> reservedBodies = new();
     private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    // Every shape built may be in the world at once: the owner map grows as shapes are built, never as they go in.
+    private int shapesBuilt;
+    private int shapeOwnersRoom;
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> subtreeColliders = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -311,14 +327,23 @@ public sealed class PhysicsWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>
-    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool),
-    /// which it otherwise grows the first time a step needs it: called while a race starts, so that its first
-    /// rams find it ready. Only the first call does anything.
+    /// Grows Jitter's contact bookkeeping (the arbiter pool, the shards of its arbiter table, the island pool and sleep list),
+    /// the calling thread's scratch (the contact solver's, the island split's and the ray cast's), the map of
+    /// shape owners and the room in the bodies made ahead (<see cref="ReserveBodies"/>), which otherwise grow
+    /// the first time a step, query, ram or new road piece needs them: called behind the start-up's loading
+    /// screen, so that the races and their rams find them ready. Only the first call does anything.
     /// </summary>
     public void PreSizeContacts()
     {
         if (contactsPreSized || world.IsDisposed) return;
         contactsPreSized = true;
+        shapeOwnersRoom = shapeOwners.EnsureCapacity(Math.Max(SessionShapes, shapeOwnersRoom));
+        // The bodies made ahead may serve a static collider or a rigid body: room for either, shapes included.
+        foreach (var body in reservedBodies)
+        {
+            JitterRoom.Reserve(body, StaticBodyContacts, BodyConnections);
+            JitterRoom.ReserveShapes(body, ReservedBodyShapes);
+        }
         // A throwaway row of balls on a bar, far below the road, each an island of its own, about as many as a
         // race's wrecks and coins; the contact filter lets only our own colliders touch, so it is off for the one step.
         const int Balls = 128;
@@ -332,13 +357,19 @@ public sealed class PhysicsWorld : IDisposable
         {
             var ball = bodies[i] = world.CreateRigidBody();
             ball.AddShape(new SphereShape(0.45f));
-            // Each ball sinks into the bar, clear of its neighbours.
-            ball.Position = new JVector(i - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
+            // Each ball sinks into the bar, clear of its neighbours, but for the last, which leans on the first:
+            // the island they make splits when they are taken out.
+            float x = i == Balls - 1 ? 0.7f : i;
+            ball.Position = new JVector(x - Balls / 2f + 0.5f, Depth + 0.9f, 0f);
         }
         var filter = world.BroadPhaseFilter;
         world.BroadPhaseFilter = null;
+        // The second step puts to sleep the islands the first found idle (the bodies made ahead among them), all at
+        // once: the list Jitter puts them to sleep with grows here, not at the first step of the first race.
+        world.Step(FixedStep, false);
         world.Step(FixedStep, false);
         world.BroadPhaseFilter = filter;
+        world.DynamicTree.RayCast(new JVector(0f, Depth + 10f, 0f), -JVector.UnitY, 20f, null, null, out _, out _, out _);
         foreach (var body in bodies) world.Remove(body);
     }
 
@@ -449,8 +480,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Makes <paramref name="count"/> bodies ahead, while the game loads (Jitter is the game thread's alone), for
     /// the rigid bodies and static colliders that join the world later: instances built ahead on workers join
-    /// in play, and each then takes a body made here instead of making one in its frame. The collider lists
-    /// grow here as well, by as many.
+    /// in play, and each then takes a body made here instead of making one in its frame. The collider and
+    /// simulated body lists grow here as well, by as many.
     /// </summary>
     public void ReserveBodies(int count)
     {
@@ -458,6 +489,8 @@ public sealed class PhysicsWorld : IDisposable
         colliders.EnsureCapacity(colliders.Count + count);
         movedColliders.EnsureCapacity(colliders.Capacity);
         dirtyColliders.EnsureCapacity(colliders.Capacity);
+        looseTriggers.EnsureCapacity(colliders.Capacity);
+        simulated.EnsureCapacity(simulated.Count + count);
         for (int i = 0; i < count; i++)
         {
             var body = world.CreateRigidBody();
@@ -474,6 +507,7 @@ public sealed class PhysicsWorld : IDisposable
         var body = NewBody();
         body.MotionType = MotionType.Static;
         body.Tag = owner;
+        JitterRoom.Reserve(body, StaticBodyContacts, 0);
         return body;
     }
 
@@ -482,7 +516,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = NewBody();
         body.Tag = owner;
+        JitterRoom.Reserve(body, BodyContacts, BodyConnections);
         return body;
+    }
+
+    /// <summary>Room on a body for <paramref name="shapes"/> shapes made ahead for it, and for the contacts they may make.</summary>
+    internal static void ReserveShapes(RigidBody body, int shapes)
+    {
+        JitterRoom.ReserveShapes(body, shapes);
+        JitterRoom.Reserve(body, BodyContacts + ContactsPerShape * shapes, BodyConnections);
     }
 
     internal void RemoveBody(RigidBody body) => world.Remove(body);
@@ -490,9 +532,10 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddCollider(Collider collider)
     {
         colliders.Add(collider);
-        // Every collider may move in one frame: the queues grow with the colliders, never in a frame.
+        // Every collider may move in one frame, or be a live trigger: the lists grow with the colliders, never in a frame.
         movedColliders.EnsureCapacity(colliders.Count);
         dirtyColliders.EnsureCapacity(colliders.Count);
+        looseTriggers.EnsureCapacity(colliders.Count);
         MarkColliderDirty(collider);
     }
 
@@ -530,12 +573,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
+        // Every rigid body may be simulated at once (a race's wrecks and coins): the list grows with them, never at a ram.
+        simulated.EnsureCapacity(++rigidbodies);
         SetSimulated(rigidbody, rigidbody.IsLive);
         hostsDirty = true;
     }
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
     {
+        rigidbodies--;
         simulated.Remove(rigidbody);
         for (int i = 0; i < colliders.Count; i++) colliders[i].DetachFrom(rigidbody);
         hostsDirty = true;
@@ -571,6 +617,13 @@ public sealed class PhysicsWorld : IDisposable
             bodiesMoved = true;
         }
         else if (!live && index >= 0) simulated.RemoveAt(index);
+    }
+
+    /// <summary>Makes room in the owner map for <paramref name="count"/> shapes just built, so that mapping them later grows nothing.</summary>
+    internal void NoteShapesBuilt(int count)
+    {
+        shapesBuilt += count;
+        if (shapesBuilt > shapeOwnersRoom) shapeOwnersRoom = shapeOwners.EnsureCapacity(Math.Max(shapesBuilt, 2 * shapeOwnersRoom));
     }
 
     internal void MapShape(RigidBodyShape shape, Collider owner)

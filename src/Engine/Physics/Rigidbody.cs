@@ -22,6 +22,7 @@ public sealed class Rigidbody : NodePart
     private Vector3 pendingForce;
     private Vector3 pendingTorque;
     private int knownPoseVersion;
+    private int shapeRoom;
     private bool listening;
     private Vector3 previousPosition;
     private Quaternion previousRotation = Quaternion.Identity;
@@ -154,6 +155,13 @@ public sealed class Rigidbody : NodePart
         return body!;
     }
 
+    /// <summary>Room on the body for <paramref name="count"/> more shapes made ahead for it, so that their joining it (a wreck's panels at a ram) grows nothing.</summary>
+    internal void ReserveShapes(int count)
+    {
+        shapeRoom += count;
+        if (body != null) PhysicsWorld.ReserveShapes(body, shapeRoom);
+    }
+
     protected internal override void OnAttached()
     {
         // Built apart from the game thread: PhysicsWorld.Join brings it in.
@@ -167,6 +175,8 @@ public sealed class Rigidbody : NodePart
     {
         world = into;
         body = world.CreateBody(this);
+        // Room for shapes prepared for it while it was built apart.
+        if (shapeRoom > 0) PhysicsWorld.ReserveShapes(body, shapeRoom);
         body.Position = Node!.Position;
         body.Orientation = Node.Rotation;
         body.AffectedByGravity = useGravity;

@@ -35,12 +35,13 @@ public sealed class CarBreaker : EntityComponentBase, IReference
         EntityComponentID.CarWheelControl,
     };
 
-    private static readonly List<CarBreaker> reserving = new();
+    // A car has eight panels at most: a breaker's lists fit any car from its first ram on.
+    private const int Panels = 8;
 
-    private readonly List<int> shuffledPartIndices = new();
-    private readonly List<Rigidbody> flyingBodies = new();
-    private readonly List<Vector3> partsOriginLocalPositions = new();
-    private readonly List<Quaternion> partsOriginLocalRotations = new();
+    private readonly List<int> shuffledPartIndices = new(Panels);
+    private readonly List<Rigidbody> flyingBodies = new(Panels + 1);
+    private readonly List<Vector3> partsOriginLocalPositions = new(Panels);
+    private readonly List<Quaternion> partsOriginLocalRotations = new(Panels);
     private readonly List<int> thrownCoinIds = new();
     private readonly Action<EntityLogic> onCoinShown;
     private CarSetting carSetting = null!;
@@ -77,12 +78,7 @@ public sealed class CarBreaker : EntityComponentBase, IReference
     }
 
     /// <summary>Fills the pool with breakers for <paramref name="rams"/> rams at the start of a race, so that the rams take them rather than make them.</summary>
-    public static void Reserve(int rams)
-    {
-        for (int i = 0; i < rams; i++) reserving.Add(ReferencePool.Acquire<CarBreaker>());
-        for (int i = 0; i < reserving.Count; i++) ReferencePool.Release(reserving[i]);
-        reserving.Clear();
-    }
+    public static void Reserve(int rams) => ReferencePool.Reserve<CarBreaker>(rams);
 
     public override void OnComponentAttach()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using GarageRush.Engine;
 using GarageRush.Engine.Physics;
 using GarageRush.Engine.Scene;
+using GarageRush.Framework;
 using GarageRush.Framework.Logging;
 using GarageRush.Game.Core;
 using GarageRush.Game.Core.Entities;
@@ -31,6 +32,18 @@ public sealed class CarCollideDetector : EntityComponentBase
     private CarBoosting boosting = null!;
 
     public override int ID => EntityComponentID.CarCollideDetector;
+
+    /// <summary>
+    /// Fills the pools a ram takes from, a breaker for each of <paramref name="cars"/> AI cars and the ram's event
+    /// arguments, while the game loads: the first ram of a session then makes none of them.
+    /// </summary>
+    public static void ReserveRams(int cars)
+    {
+        CarBreaker.Reserve(cars);
+        // One ram a frame: two component events and the game's event, delivered at the next frame's start.
+        ReferencePool.Reserve<OnCollideEventArgs>(2);
+        ReferencePool.Reserve<OnCarCollideEventArgs>(1);
+    }
 
     public override void OnComponentAttach()
     {

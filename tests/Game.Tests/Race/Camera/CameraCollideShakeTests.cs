@@ -88,6 +88,29 @@ public sealed class CameraCollideShakeTests : IDisposable
     }
 
     [Fact]
+    public void Attached_again_for_the_next_race_it_shakes_again_with_the_tween_it_made_at_the_first()
+    {
+        var camera = ShakingCamera();
+        var shaker = (CameraCollideShake)camera.GetComponent(EntityComponentID.CameraCollideShake)!;
+        Ram();
+        LargestOffset(camera, 0.2f);
+        camera.RemoveComponent(EntityComponentID.CameraCollideShake);
+        world.Game.RunFrames(1);
+        camera.AddComponent(shaker);
+        world.Game.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ram();
+        float largest = LargestOffset(camera, 0.45f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        LargestOffset(camera, 0.1f);
+
+        Assert.InRange(largest, 0.2f, MathF.Sqrt(3f));
+        Assert.Equal(Vector3.Zero, camera.CameraRoot.LocalPosition);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void On_anything_but_the_race_camera_a_ram_shakes_nothing()
     {
         var (probe, _) = world.Probe(Vector3.Zero);

@@ -69,6 +69,47 @@ public sealed class RamRaceTests
     }
 
     [Fact]
+    public void A_ram_on_a_model_whose_bodies_never_touched_anything_allocates_nothing()
+    {
+        using var world = new RamTestWorld(("breakApartCountMin", 3), ("breakApartCountMax", 3));
+        GameRandom.Seed(11);
+        SystemEntry.AddSystem(new CarCollideSystem());
+        world.Cars.Roads.Game.Loop.Physics.PreSizeContacts();
+        var first = world.Ai(new Vector3(0, 0, 50));
+        var rammedModel = RamTestWorld.Model(first);
+        // Stands in for the car below that holds the rammed model, so that no more is shown at the measured ram than at the first.
+        var bystander = world.Ai(new Vector3(0, 0, 200));
+        var player = world.Player(new Vector3(0, 0, 1), 20f);
+        first.CachedTransform.Position = new Vector3(0, 0, 3);
+        world.BrokenBy(first);
+        world.Seconds(CarBreaker.DisappearTime + 0.5f);
+        // Cars load where they are shown first: the player waits out of reach meanwhile.
+        player.CachedTransform.Position = new Vector3(0, 0, -100);
+        // Another car takes the rammed model back out of the pool, so the first car comes back with the bystander's, never rammed.
+        var holder = world.Ai(new Vector3(0, 0, 80));
+        Assert.Same(rammedModel, RamTestWorld.Model(holder));
+        EntityUtility.HideEntity(bystander);
+        EntityUtility.HideEntity(first);
+        var second = world.Ai(new Vector3(0, 0, 50));
+        Assert.Same(first, second);
+        Assert.NotSame(rammedModel, RamTestWorld.Model(second));
+        player.CachedTransform.Position = new Vector3(0, 0, 1);
+        world.Seconds(0.5f);
+
+        // The same throws: the new bodies' contacts and the wreck's panels need room the first ram did not make.
+        GameRandom.Seed(11);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.CachedTransform.Position = new Vector3(0, 0, 3);
+        world.Seconds(CarBreaker.DisappearTime + 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(RamTestWorld.Breaker(second)!.IsReseted);
+        Assert.Null(RamTestWorld.Breaker(holder));
+        Assert.Equal(2, CarCollideSystem.Get()!.CollideTimes);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_steady_race_frame_with_the_ram_systems_and_no_ram_in_progress_allocates_nothing()
     {
         using var world = new RamTestWorld(("forwardSpeed", 30));

@@ -123,6 +123,9 @@ public sealed class RamTestWorld : IDisposable
             rigidbodies[i] = parts[i].AddPart(new Rigidbody { Enabled = false });
             colliders[i] = parts[i].AddPart(new MeshCollider { Enabled = false });
             colliders[i].SetMesh(mesh.Positions, mesh.Indices);
+            // As the game's car models do: a panel's shapes for flying alone and for riding on the wreck.
+            colliders[i].PrepareFor(rigidbodies[i]);
+            colliders[i].PrepareFor(bodyRigidbody);
         }
         root.AddPart(new CarModelEntity
         {
