@@ -69,27 +69,6 @@ public static class ReferencePool
     }
 
     /// <summary>
-    /// Makes objects until <paramref name="count"/> wait and sizes the pool for that many, so using up to that
-    /// many at once allocates nothing. Call it at load or on a worker, for types used in bursts.
-    /// </summary>
-    public static void Reserve<T>(int count) where T : class, IReference, new()
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        lock (gate)
-        {
-            var pool = PoolOf(typeof(T));
-            pool.Idle.EnsureCapacity(count + pool.UsingCount);
-            pool.IdleSet.EnsureCapacity(count + pool.UsingCount);
-            while (pool.Idle.Count < count)
-            {
-                var reference = new T();
-                pool.Idle.Push(reference);
-                pool.IdleSet.Add(reference);
-            }
-        }
-    }
-
-    /// <summary>
     /// <see cref="Reserve{T}"/> for every concrete <typeparamref name="TBase"/> in the assembly that can be
     /// made without arguments: event arguments, whose first use would otherwise build their pools in play.
     /// </summary>

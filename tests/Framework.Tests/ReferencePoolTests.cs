@@ -67,25 +67,6 @@ public sealed class ReferencePoolTests : IDisposable
     }
 
     [Fact]
-    public void Reserved_objects_are_handed_out_and_taken_back_without_allocating()
-    {
-        var held = ReferencePool.Acquire<Record>();
-        ReferencePool.Reserve<Record>(3);
-        ReferencePool.Reserve<Record>(2);
-        Assert.Equal((1, 3), (ReferencePool.UsingCount(typeof(Record)), ReferencePool.IdleCount(typeof(Record))));
-        var taken = new Record[3];
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < taken.Length; i++) taken[i] = ReferencePool.Acquire<Record>();
-        ReferencePool.Release(held);
-        foreach (var record in taken) ReferencePool.Release(record);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal((0, 4), (ReferencePool.UsingCount(typeof(Record)), ReferencePool.IdleCount(typeof(Record))));
-        Assert.Equal(0, allocated);
-    }
-
-    [Fact]
     public void Reserving_every_event_argument_kind_pools_each_made_without_arguments()
     {
         ReferencePool.ReserveAll<BaseEventArgs>(typeof(BaseEventArgs).Assembly, 2);
