@@ -79,6 +79,8 @@ public sealed class EntityComponent
         {
             NextAutoRelease = clock.UnscaledTime + instanceAutoReleaseInterval,
         };
+        // Every kept instance waits under the group's node.
+        group.Node.ReserveChildren(instanceCapacity);
         groups.Add(entityGroupName, group);
         groupList.Add(group);
         // The groups keep as many instances as a game shows at once, near enough: the tables of shown and
