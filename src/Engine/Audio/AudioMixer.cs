@@ -127,7 +127,11 @@ public sealed class AudioMixer
         float gain = Muted ? 0f : voice.Volume * channelVolumes[(int)voice.Channel];
         double position = voice.position;
         int length = samples.Length;
-        bool write = !output.IsEmpty && gain > 0f;
+        if (output.IsEmpty || gain <= 0f)
+        {
+            Pass(voice, step, sampleCount, length);
+            return;
+        }
         for (int i = 0; i < sampleCount; i++)
         {
             if (position >= length)
@@ -139,16 +143,30 @@ public sealed class AudioMixer
                 }
                 position %= length;
             }
-            if (write)
-            {
-                int index = (int)position;
-                float fraction = (float)(position - index);
-                float next = index + 1 < length ? samples[index + 1] : voice.Loop ? samples[0] : 0f;
-                output[i] += gain * (samples[index] + (next - samples[index]) * fraction);
-            }
+            int index = (int)position;
+            float fraction = (float)(position - index);
+            float next = index + 1 < length ? samples[index + 1] : voice.Loop ? samples[0] : 0f;
+            output[i] += gain * (samples[index] + (next - samples[index]) * fraction);
             position += step;
         }
         voice.position = position;
+    }
+
+    // A voice nobody hears moves on at once to where sample by sample mixing would have left it.
+    private static void Pass(AudioVoice voice, double step, int sampleCount, int length)
+    {
+        double position = voice.position;
+        if (position + step * (sampleCount - 1) >= length)
+        {
+            if (!voice.Loop)
+            {
+                voice.IsPlaying = false;
+                return;
+            }
+            voice.position = (position + step * sampleCount) % length;
+            return;
+        }
+        voice.position = position + step * sampleCount;
     }
 
     private static float Limit(float sample)

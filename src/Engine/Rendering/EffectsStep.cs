@@ -20,7 +20,7 @@ public sealed class EffectsStep : IFrameStep
     public void Tick(GameClock clock)
     {
         // The walk over the whole scene is the costly part; the live effects only change with its structure.
-        int version = Node.StructureVersion;
+        int version = scene.Root.StructureVersion;
         if (!gathered || version != gatheredVersion)
         {
             parts.Gather(scene.Root);

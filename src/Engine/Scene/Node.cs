@@ -26,20 +26,24 @@ public sealed class Node
     private int poseListeners;
     private int poseListenersBelow;
 
-    private static int structureVersion;
+    // Kept by the top node of each tree, so a walk over one tree is not redone when another one changes.
+    private int treeStructureVersion;
 
     public Node(string name = "Node") => Name = name;
 
     /// <summary>
-    /// Bumped whenever any node anywhere is reparented, reordered, shown, hidden or gains or loses a part, or a
-    /// part is switched: a walk over a scene's live parts stays valid while it is unchanged.
+    /// Bumped whenever a node of this node's tree is reparented, reordered, shown, hidden or gains or loses a part,
+    /// or a part is switched: a walk over the tree's live parts stays valid while it is unchanged.
     /// </summary>
-    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+    internal int StructureVersion => Volatile.Read(ref Top().treeStructureVersion);
 
-    internal static void MarkStructureChanged()
+    internal void MarkStructureChanged() => Interlocked.Increment(ref Top().treeStructureVersion);
+
+    private Node Top()
     {
-        // A tree built apart is in no scene: no walk over one can have seen it.
-        if (!buildingApart) Interlocked.Increment(ref structureVersion);
+        var top = this;
+        while (top.parent != null) top = top.parent;
+        return top;
     }
 
     [ThreadStatic] private static bool buildingApart;
@@ -249,6 +253,8 @@ public sealed class Node
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
 
+        // The tree it leaves changes as well as the one it joins.
+        MarkStructureChanged();
         parent?.children.Remove(this);
         CountListenersAbove(-(poseListeners + poseListenersBelow));
         parent = newParent;

@@ -13,7 +13,7 @@ public abstract class NodePart
         {
             if (enabled == value) return;
             enabled = value;
-            Node.MarkStructureChanged();
+            Node?.MarkStructureChanged();
             OnEnabledChanged();
         }
     }

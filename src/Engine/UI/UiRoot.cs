@@ -218,7 +218,7 @@ public sealed class UiRoot
     // activity or parts and no nested canvas changed its sorting mode; only the values are worked out again.
     private void Rebuild()
     {
-        int version = Node.StructureVersion;
+        int version = Root.StructureVersion;
         if (built && version == builtVersion && !NestedSortingChanged()) Refresh();
         else FullBuild(version);
     }

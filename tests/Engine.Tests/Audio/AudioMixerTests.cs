@@ -73,6 +73,32 @@ public class AudioMixerTests
         Assert.False(voice.IsPlaying);
     }
 
+    // A ramp tells where in the clip the next sample is read.
+    [Theory]
+    [InlineData(false, 1f, 250)]
+    [InlineData(false, 0.7f, 420)]
+    [InlineData(false, 1f, 600)]
+    [InlineData(true, 1f, 1300)]
+    [InlineData(true, 0.7f, 2900)]
+    public void A_skipped_stretch_leaves_a_voice_where_mixing_it_would_have(bool loop, float pitch, int samples)
+    {
+        var ramp = new SoundClip("ramp", Enumerable.Range(0, 500).Select(i => i / 1000f).ToArray());
+        var heard = new AudioMixer();
+        var skipped = new AudioMixer();
+        var heardVoice = heard.Play(ramp, SoundChannel.Effects, loop: loop, pitch: pitch);
+        var skippedVoice = skipped.Play(ramp, SoundChannel.Effects, loop: loop, pitch: pitch);
+        var scratch = new float[samples];
+        heard.Render(scratch);
+        skipped.Skip(samples);
+
+        Assert.Equal(heardVoice.IsPlaying, skippedVoice.IsPlaying);
+        var next = new float[4];
+        var expected = new float[4];
+        heard.Render(expected);
+        skipped.Render(next);
+        for (int i = 0; i < next.Length; i++) Assert.Equal(expected[i], next[i], 4);
+    }
+
     [Fact]
     public void A_pile_up_of_loud_voices_never_reaches_full_scale_and_quiet_sound_passes_unchanged()
     {

@@ -552,7 +552,7 @@ public class RigidbodyTests
         f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         int collidersBefore = f.World.CountLiveColliders();
         f.RunSeconds(Step);
-        int structure = Node.StructureVersion;
+        int structure = f.Loop.Scene.Root.StructureVersion;
         Node crate = null!;
         // Joined, not awaited: the loop's own context only runs in its frames.
         var worker = new Thread(() => crate = Node.BuildApart(() =>
@@ -570,7 +570,7 @@ public class RigidbodyTests
         worker.Start();
         worker.Join();
         // Made in no scene, it leaves the scenes' walks as they were.
-        Assert.Equal(structure, Node.StructureVersion);
+        Assert.Equal(structure, f.Loop.Scene.Root.StructureVersion);
         crate.LocalPosition = new Vector3(0, 5, 0);
         crate.SetParent(f.Loop.Scene.Root, false);
         f.RunSeconds(0.5f);

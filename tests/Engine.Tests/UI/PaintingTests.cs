@@ -211,6 +211,32 @@ public class PaintingTests
         Assert.Equal(second, string.Join(",", painter.Calls));
     }
 
+    // The UI walks its hierarchy again only when its own tree changes: a node crossing between trees changes both.
+    [Theory]
+    [InlineData("leaves for another tree", "quad atlas")]
+    [InlineData("joins from another tree", "quad atlas,quad loose image")]
+    public void A_node_crossing_between_the_ui_and_another_tree_is_painted_where_it_is(string move, string second)
+    {
+        var world = new Node("World");
+        var loose = UiHarness.AddBox(move == "leaves for another tree" ? canvas : world, "loose image", new Rect(0, 0, 10, 10));
+        Named(loose);
+        harness.Ui.Paint(painter);
+        painter.Calls.Clear();
+
+        switch (move)
+        {
+            case "leaves for another tree": loose.SetParent(world, false); break;
+            case "joins from another tree":
+                loose.SetActive(false);
+                loose.SetActive(true);
+                loose.SetParent(canvas, false);
+                break;
+        }
+        harness.Ui.Paint(painter);
+
+        Assert.Equal(second, string.Join(",", painter.Calls));
+    }
+
     [Fact]
     public void The_grey_material_asks_for_grayscale_drawing()
     {
