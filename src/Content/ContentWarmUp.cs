@@ -4,6 +4,8 @@ using GarageRush.Content.Flags;
 using GarageRush.Content.Race;
 using GarageRush.Content.Road;
 using GarageRush.Engine;
+using GarageRush.Framework;
+using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
 using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
@@ -63,5 +65,8 @@ public static class ContentWarmUp
         // The language-to-flag table, first read by the first result's ranking.
         RuntimeHelpers.RunClassConstructor(typeof(RegionFlagSpriteNameSet).TypeHandle);
         TrackTables.Build();
+        // Every kind of event argument pooled before its first firing, which may fall in a race.
+        ReferencePool.ReserveAll<BaseEventArgs>(typeof(BaseEventArgs).Assembly, 8);
+        ReferencePool.ReserveAll<BaseEventArgs>(typeof(SettingUtility).Assembly, 8);
     }
 }

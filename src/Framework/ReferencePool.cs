@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace GarageRush.Framework;
 
 /// <summary>
@@ -64,6 +66,18 @@ public static class ReferencePool
             pool.Idle.Push(reference);
             pool.UsingCount--;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Reserve{T}"/> for every concrete <typeparamref name="TBase"/> in the assembly that can be
+    /// made without arguments: event arguments, whose first use would otherwise build their pools in play.
+    /// </summary>
+    public static void ReserveAll<TBase>(Assembly assembly, int count) where TBase : class, IReference
+    {
+        var reserve = typeof(ReferencePool).GetMethod(nameof(Reserve))!;
+        foreach (var type in assembly.GetTypes())
+            if (type.IsSubclassOf(typeof(TBase)) && !type.IsAbstract && !type.ContainsGenericParameters && type.GetConstructor(Type.EmptyTypes) != null)
+                reserve.MakeGenericMethod(type).Invoke(null, [count]);
     }
 
     /// <summary>Objects of this type handed out and not yet released.</summary>

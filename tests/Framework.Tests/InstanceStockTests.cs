@@ -65,4 +65,20 @@ public sealed class InstanceStockTests : IDisposable
         stock.Fill(1);
         Assert.Equal((1, 4), (stock.Count, builtOnThreads.Count));
     }
+
+    [Fact]
+    public void A_take_and_restock_has_a_worker_build_the_next_instance()
+    {
+        var stock = new InstanceStock(BuildCrate);
+        int gameThread = Environment.CurrentManagedThreadId;
+
+        var first = stock.TakeAndRestock(1);
+        Assert.True(SpinWait.SpinUntil(() => stock.Count == 1, TimeSpan.FromSeconds(10)));
+        var second = stock.TakeAndRestock(1);
+        Assert.True(SpinWait.SpinUntil(() => stock.Count == 1, TimeSpan.FromSeconds(10)));
+
+        Assert.NotSame(first, second);
+        lock (builtOnThreads)
+            Assert.Equal([true, false, false], builtOnThreads.Select(thread => thread == gameThread));
+    }
 }

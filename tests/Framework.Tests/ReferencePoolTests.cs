@@ -1,3 +1,5 @@
+using GarageRush.Framework.Events;
+
 namespace GarageRush.Framework.Tests;
 
 public sealed class ReferencePoolTests : IDisposable
@@ -62,5 +64,14 @@ public sealed class ReferencePoolTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => ReferencePool.Release(record));
         Assert.Equal(1, ReferencePool.IdleCount(typeof(Record)));
+    }
+
+    [Fact]
+    public void Reserving_every_event_argument_kind_pools_each_made_without_arguments()
+    {
+        ReferencePool.ReserveAll<BaseEventArgs>(typeof(BaseEventArgs).Assembly, 2);
+
+        Assert.Equal(2, ReferencePool.IdleCount(typeof(GarageRush.Framework.Entities.ShowEntitySuccessEventArgs)));
+        Assert.Equal(0, ReferencePool.IdleCount(typeof(GameEventArgs)));
     }
 }

@@ -63,8 +63,8 @@ internal sealed class RoadSegmentTemplate
 
     private InstanceStock StockFor(float halfWidth)
     {
-        var key = (Name, halfWidth);
-        return Stocks.TryGetValue(key, out var stock) ? stock : Stocks.GetOrAdd(key, new InstanceStock(() => Build(halfWidth)));
+        // The factory takes its width from the key, so a stock found makes no closure.
+        return Stocks.GetOrAdd((Name, halfWidth), static (key, template) => new InstanceStock(() => template.Build(key.Item2)), this);
     }
 
     private Node Build(float halfWidth)

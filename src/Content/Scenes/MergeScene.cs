@@ -14,8 +14,11 @@ public static class MergeScene
 
     private static Mesh? garageMesh;
     private static readonly Material GarageMaterial = new("Garage") { Lit = true };
+    // The garage is shown again after every race: the next one is built on a worker while this one is up.
+    private static readonly InstanceStock Stock = new(Build);
 
-    public static void Register(AssetCatalog catalog) => catalog.AddTemplate(AssetPathUtility.GetSceneAssetPath(Name), Build);
+    public static void Register(AssetCatalog catalog) =>
+        catalog.AddTemplate(AssetPathUtility.GetSceneAssetPath(Name), static () => Stock.TakeAndRestock(1));
 
     private static Node Build()
     {

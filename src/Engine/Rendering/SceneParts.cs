@@ -8,13 +8,14 @@ namespace GarageRush.Engine.Rendering;
 /// </summary>
 public sealed class SceneParts
 {
-    public List<Camera> Cameras { get; } = new();
-    public List<DirectionalLight> Lights { get; } = new();
-    public List<MeshRenderer> MeshRenderers { get; } = new();
-    public List<ParticleSystem> ParticleSystems { get; } = new();
-    public List<TrailRenderer> Trails { get; } = new();
-    public List<SpriteRenderer> Sprites { get; } = new();
-    public List<TextMesh> Texts { get; } = new();
+    // Sized above a crowded race (a long road, twenty cars and their wrecks), so a walk never grows them.
+    public List<Camera> Cameras { get; } = new(8);
+    public List<DirectionalLight> Lights { get; } = new(8);
+    public List<MeshRenderer> MeshRenderers { get; } = new(4096);
+    public List<ParticleSystem> ParticleSystems { get; } = new(512);
+    public List<TrailRenderer> Trails { get; } = new(128);
+    public List<SpriteRenderer> Sprites { get; } = new(512);
+    public List<TextMesh> Texts { get; } = new(256);
 
     public void Gather(Node root)
     {

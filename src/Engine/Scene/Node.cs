@@ -285,6 +285,9 @@ public sealed class Node
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>Makes room for this many children, so parenting up to that many under the node grows nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Node AddChild(string name)
     {
         var child = new Node(name);

@@ -5,5 +5,6 @@ internal sealed class UiLayer
 {
     public Canvas Canvas { get; set; } = null!;
     public int Sequence { get; set; }
-    public List<UiDrawItem> Items { get; } = new();
+    // Sized above the fullest canvas seen in play (about 110 graphics), so no layer grows then.
+    public List<UiDrawItem> Items { get; } = new(192);
 }

@@ -17,17 +17,19 @@ public sealed class UiRoot
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     private readonly Action<Exception>? reportError;
-    private readonly List<UiLayer> layerPool = new();
-    private readonly List<UiLayer> layers = new();
+    // Canvases found in play (every form open at once, the race's world-space bars): about 34 at most.
+    private const int LayerStock = 48;
+    private readonly List<UiLayer> layerPool = new(LayerStock);
+    private readonly List<UiLayer> layers = new(LayerStock);
     private readonly List<ScrollRect> scrollRects = new();
     private readonly List<PointerState> pointers = new();
     private readonly List<Node> enterChain = new();
     private readonly BaseEventData selectionData;
     private readonly UiPaintContext paintContext = new();
-    private readonly List<UiLayer> layersInSequence = new();
+    private readonly List<UiLayer> layersInSequence = new(LayerStock);
     // Sized for the largest screens (the merge board with its lists), so a form shown for the first time in play does not grow it.
     private readonly List<UiVisit> visits = new(512);
-    private readonly List<(Canvas Canvas, bool OverrideSorting)> nestedCanvases = new();
+    private readonly List<(Canvas Canvas, bool OverrideSorting)> nestedCanvases = new(LayerStock);
     private bool built;
     private int builtVersion;
     private long frame;
@@ -37,6 +39,8 @@ public sealed class UiRoot
     {
         this.reportError = reportError;
         selectionData = new BaseEventData(this);
+        // Made up front, so the first show of a form in play builds no layer.
+        for (int i = 0; i < LayerStock; i++) layerPool.Add(new UiLayer());
     }
 
     /// <summary>Parent of every form and canvas.</summary>

@@ -43,11 +43,17 @@ public sealed class EntityComponent
     private readonly FrameHookList lateUpdating = new();
     private long nextShowOrder;
 
+    /// <summary>Shows a race may ask for in one go (its road pieces, cars, coins and billboards).</summary>
+    public const int BurstShows = 256;
+
     internal EntityComponent(ResourceComponent resources, EventComponent events, GameClock clock, Action<Exception> reportError, Node root)
     {
         this.resources = resources;
         this.events = events;
         this.clock = clock;
+        // A race shows its road, cars and coins in one burst.
+        ReferencePool.Reserve<ShowRequest>(BurstShows);
+        ReferencePool.Reserve<ShowEntitySuccessEventArgs>(BurstShows);
         this.reportError = reportError;
         this.root = root;
         callbacks = new LoadAssetCallbacks(OnTemplateLoaded, OnTemplateFailed);
@@ -73,6 +79,8 @@ public sealed class EntityComponent
         {
             NextAutoRelease = clock.UnscaledTime + instanceAutoReleaseInterval,
         };
+        // Every kept instance waits under the group's node.
+        group.Node.ReserveChildren(instanceCapacity);
         groups.Add(entityGroupName, group);
         groupList.Add(group);
         // The groups keep as many instances as a game shows at once, near enough: the tables of shown and
@@ -331,7 +339,8 @@ public sealed class EntityComponent
             return false;
         }
         node.SetParent(request.Group!.Node, false);
-        entity = new Entity(this, node, logic, template.AssetName, request.LogicType, request.Group);
+        entity = logic.Wrapper;
+        entity.Bind(this, node, logic, template.AssetName, request.LogicType, request.Group);
         logic.Entity = entity;
         error = "";
         return true;
@@ -339,8 +348,9 @@ public sealed class EntityComponent
 
     private static EntityLogic? FindLogic(Node node, Type? logicType)
     {
-        foreach (var part in node.Parts)
-            if (part is EntityLogic logic && (logicType == null || logicType.IsInstanceOfType(part)))
+        var parts = node.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is EntityLogic logic && (logicType == null || logicType.IsInstanceOfType(logic)))
                 return logic;
         return null;
     }

@@ -22,6 +22,9 @@ public class EntityLogic : NodePart
     /// <summary>The instance this logic belongs to; set before <see cref="OnInit"/>.</summary>
     public Entity Entity { get; internal set; } = null!;
 
+    // Made with the logic, which a stocked instance builds on a worker, so its first show makes no wrapper.
+    internal Entity Wrapper { get; } = new();
+
     public int Id => Entity.Id;
 
     public string Name => Node?.Name ?? "";

@@ -10,10 +10,12 @@ namespace GarageRush.Framework.Resources;
 /// worker (its physics parts wait apart, see <see cref="Node.BuildApart"/>). Once the stock is
 /// empty, instances are built on the spot as before.
 /// </summary>
-public sealed class InstanceStock
+public sealed class InstanceStock : IThreadPoolWorkItem
 {
     private readonly Func<Node> build;
     private readonly ConcurrentQueue<Node> ready = new();
+    private int restockCount;
+    private int restocking;
 
     public InstanceStock(Func<Node> build) => this.build = build;
 
@@ -35,5 +37,34 @@ public sealed class InstanceStock
         if (!ready.TryDequeue(out var node)) return build();
         EngineLoop.Current.Physics.Join(node);
         return node;
+    }
+
+    /// <summary>
+    /// On the game thread: <see cref="Take"/>, then a worker builds until <paramref name="count"/> wait again,
+    /// for a template shown over and over (a screen's scene) whose every show should cost the game thread nothing.
+    /// </summary>
+    public Node TakeAndRestock(int count)
+    {
+        var node = Take();
+        Volatile.Write(ref restockCount, count);
+        // The work item is the stock itself, so asking for a restock allocates nothing.
+        if (Interlocked.Exchange(ref restocking, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        return node;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            Fill(Volatile.Read(ref restockCount));
+        }
+        catch (Exception)
+        {
+            // Left short: the next take builds on the game thread, where a failing build is reported.
+        }
+        finally
+        {
+            Volatile.Write(ref restocking, 0);
+        }
     }
 }

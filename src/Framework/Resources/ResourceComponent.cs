@@ -41,8 +41,10 @@ public sealed class ResourceComponent
     private List<PendingLoad> resolving = new();
     private List<Action> pendingInit = new();
     private List<Action> runningInit = new();
-    private readonly Dictionary<string, LoadedAsset> loadedByName = new(StringComparer.Ordinal);
-    private readonly Dictionary<object, LoadedAsset> loadedByAsset = new(ReferenceEqualityComparer.Instance);
+    // Sized above the assets a race holds at once (road pieces, cars, effects, forms), so loading in play grows neither.
+    private const int LoadedCapacity = 256;
+    private readonly Dictionary<string, LoadedAsset> loadedByName = new(LoadedCapacity, StringComparer.Ordinal);
+    private readonly Dictionary<object, LoadedAsset> loadedByAsset = new(LoadedCapacity, ReferenceEqualityComparer.Instance);
     // Records of forgotten assets: a template loaded and unloaded for every instance shown makes none.
     private readonly Stack<LoadedAsset> spareRecords = new();
 
@@ -50,6 +52,7 @@ public sealed class ResourceComponent
     {
         this.catalog = catalog;
         this.clock = clock;
+        ReferencePool.Reserve<PendingLoad>(LoadedCapacity);
         this.reportError = reportError;
     }
 

@@ -49,6 +49,7 @@ public sealed class UIComponent
     {
         this.resources = resources;
         this.events = events;
+        ReferencePool.Reserve<OpenRequest>(16);
         this.reportError = reportError;
         Root = root;
         cache = new Node("Closed Form Instances");

@@ -16,6 +16,9 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
     private Dictionary<int, EntityComponentBase>? componentsWaitToAttachDic;
     private Dictionary<int, EntityComponentBase>? componentsWaitToRemoveDic;
     private Dictionary<int, EntityComponentBase>? componentDic;
+    // Kept, so walking the waiting components makes no collection view at the first change.
+    private Dictionary<int, EntityComponentBase>.ValueCollection? waitingToAttach;
+    private Dictionary<int, EntityComponentBase>.ValueCollection? waitingToRemove;
     private readonly EventPool<ComponentInnerEventArgs> componentEventPool = new();
     private Node? originalParent;
     // Per-frame work of a subclass's own, beside that of the components.
@@ -30,16 +33,22 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         // Made with the instance, on the worker that builds it ahead where one does, not at its first show.
         if (NeedEntityComponent)
         {
-            sortedComponentList = new List<EntityComponentBase>();
-            componentsWaitToAttachDic = new Dictionary<int, EntityComponentBase>();
-            componentsWaitToRemoveDic = new Dictionary<int, EntityComponentBase>();
-            componentDic = new Dictionary<int, EntityComponentBase>();
+            int capacity = ComponentCapacity;
+            sortedComponentList = new List<EntityComponentBase>(capacity);
+            componentsWaitToAttachDic = new Dictionary<int, EntityComponentBase>(capacity);
+            componentsWaitToRemoveDic = new Dictionary<int, EntityComponentBase>(capacity);
+            componentDic = new Dictionary<int, EntityComponentBase>(capacity);
+            waitingToAttach = componentsWaitToAttachDic.Values;
+            waitingToRemove = componentsWaitToRemoveDic.Values;
         }
         RefreshFrameHooks();
     }
 
     /// <summary>An entity that returns false carries no components; every component call is then ignored. Read by the constructor.</summary>
     public virtual bool NeedEntityComponent => true;
+
+    /// <summary>How many components the entity carries at most, so hosting them grows nothing in play. Read by the constructor.</summary>
+    protected virtual int ComponentCapacity => 4;
 
     private bool Hosting => NeedEntityComponent && Available && componentDic != null;
 
@@ -78,7 +87,7 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         // its id waiting (a boost that ends as the next one is picked up).
         if (componentsWaitToRemoveDic!.Count > 0)
         {
-            foreach (var component in componentsWaitToRemoveDic.Values)
+            foreach (var component in waitingToRemove!)
             {
                 componentDic!.Remove(component.ID);
                 sorted.Remove(component);
@@ -88,7 +97,7 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
         }
         if (componentsWaitToAttachDic!.Count > 0)
         {
-            foreach (var component in componentsWaitToAttachDic.Values)
+            foreach (var component in waitingToAttach!)
             {
                 componentDic!.Add(component.ID, component);
                 sorted.Add(component);
@@ -118,8 +127,8 @@ public class EntityLogic : global::GarageRush.Framework.Entities.EntityLogic
             if (!detachedAlready) Detach(component);
         }
         sortedComponentList.Clear();
-        foreach (var component in componentsWaitToAttachDic!.Values) Detach(component);
-        componentsWaitToAttachDic.Clear();
+        foreach (var component in waitingToAttach!) Detach(component);
+        componentsWaitToAttachDic!.Clear();
         componentsWaitToRemoveDic!.Clear();
         componentEventPool.Clear();
         RefreshFrameHooks();

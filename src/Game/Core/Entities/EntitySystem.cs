@@ -27,6 +27,7 @@ public sealed class EntitySystem : SystemBase
 
     public EntitySystem()
     {
+        ReferencePool.Reserve<ShowEntityCallbacks>(global::GarageRush.Framework.Entities.EntityComponent.BurstShows);
         Framework.EventComponent.Subscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
         Framework.EventComponent.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
     }

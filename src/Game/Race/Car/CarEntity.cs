@@ -17,6 +17,9 @@ public class CarEntity : EntityLogic
     public Node NameMountPoint { get; set; } = null!;
     public Node FirstPlaceMountPoint { get; set; } = null!;
 
+    // Driving, detectors, boosts, breakers and billboards: a car carries most of the component kinds at once.
+    protected override int ComponentCapacity => 16;
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
