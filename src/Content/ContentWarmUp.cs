@@ -7,6 +7,7 @@ using GarageRush.Engine;
 using GarageRush.Framework;
 using GarageRush.Framework.Events;
 using GarageRush.Game.Core;
+using GarageRush.Game.Race.Procedures;
 using GarageRush.Game.Race.Rules;
 using GarageRush.Game.Race.Track;
 
@@ -15,8 +16,9 @@ namespace GarageRush.Content;
 /// <summary>
 /// Work done on worker threads, once per process, while the player is still on the loading screen and the
 /// merge screen: painting the largest painted sprites (the race's forms, the flags), compiling the road
-/// builders, building the boosters' meshes and pad frames, reserving the cars' effect buffers and, once the
-/// settings are loaded, every road segment's mesh and driving surface and the instances a race takes. Done on the game thread instead, the first races'
+/// builders, making the caches of the race loads' pooled async boxes, building the boosters' meshes and pad
+/// frames, reserving the cars' effect buffers and, once the settings are loaded, every road segment's mesh
+/// and driving surface and the instances a race takes. Done on the game thread instead, the first races'
 /// loading and first result would freeze frames.
 /// </summary>
 public static class ContentWarmUp
@@ -36,8 +38,8 @@ public static class ContentWarmUp
         return Run.Value;
     }
 
-    // Every race's road, boosters, billboards and coins, for either kind of race; the cars follow the
-    // player's level (see CarStock).
+    // Every race's road, boosters, AI car bodies, billboards and coins, for either kind of race; the car
+    // models follow the player's level (see CarStock).
     private static void StockRaces(GameSetting setting)
     {
         RoadContent.BuildGeometry(setting.RoadHalfWidth);
@@ -45,6 +47,7 @@ public static class ContentWarmUp
             if (race != null) RoadContent.StockInstances(setting.RoadHalfWidth, race);
         if (SettingUtility.FirstLevelAiSetting is not { } grid) return;
         BillboardTemplates.StockInstances(grid.AICount);
+        CarLogicTemplate.StockInstances(grid.AICount);
         CoinTemplate.StockInstances(setting.BreakCarThrowOutCoinCount, grid.AICount);
     }
 
@@ -52,6 +55,7 @@ public static class ContentWarmUp
     private static void WarmUp()
     {
         CodePreparer.PrepareNamespace(typeof(RoadContent));
+        CodePreparer.PreparePooledAsyncBoxes(typeof(ProcedureRace).Assembly);
         BoosterTemplates.BuildMeshes();
         CarModelNodes.ReserveEffectBuffers();
         RaceHudContent.PaintSprites();

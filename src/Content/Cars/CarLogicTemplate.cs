@@ -21,9 +21,15 @@ public static class CarLogicTemplate
     private const float NameHeight = 2.2f;
     private const float FirstPlaceHeight = 3.2f;
 
+    // Built ahead by the content warm-up, a grid's worth.
+    private static readonly InstanceStock AiCars = new(() => Create(AiCarLogic, SettingUtility.AiCarSetting));
+
     /// <summary>Registers "AiCarLogic": every AI car drives by the one loaded AI car setting, so the difficulty's speed reaches all of them.</summary>
     public static void Register(AssetCatalog catalog) =>
-        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(AiCarLogic), () => Create(AiCarLogic, SettingUtility.AiCarSetting));
+        catalog.AddTemplate(AssetPathUtility.GetEntityAssetPath(AiCarLogic), AiCars.Take);
+
+    /// <summary>Builds, on the calling worker once the settings are loaded, the AI cars of a grid of <paramref name="aiCars"/>.</summary>
+    internal static void StockInstances(int aiCars) => AiCars.Fill(aiCars);
 
     /// <summary>A car whose driving follows <paramref name="carSetting"/>, shared by every car of the template.</summary>
     public static Node Create(string name, CarSetting carSetting)

@@ -22,7 +22,14 @@ public static class TrackAtmosphere
         throw new UnknownRoadStyleException($"There is no road style '{styleName}'; the styles are {string.Join(", ", styles.Select(s => s.StyleName))}.");
     }
 
-    public static Color Sky(string styleName) => RoadStyle.All.FirstOrDefault(s => s.Name == styleName)?.Sky ?? RoadStyle.City.Sky;
+    public static Color Sky(string styleName)
+    {
+        // A loop, not a query: asked at every race's load, which must allocate nothing.
+        var styles = RoadStyle.All;
+        for (int i = 0; i < styles.Count; i++)
+            if (styles[i].Name == styleName) return styles[i].Sky;
+        return RoadStyle.City.Sky;
+    }
 
     /// <summary>A low afternoon sun from behind the driver's left shoulder.</summary>
     public static Node CreateSun(SceneRoot scene, string name) => MakeSun(scene.CreateNode(name));

@@ -65,16 +65,15 @@ public static class LocalPlayerCarSetup
     // The road detector drives the car's logical body, a node of its own that outlives the drives.
     private sealed class CarParts : IDisposable
     {
-        private readonly CarEntity car;
-        private readonly Dictionary<int, CarModelLoader> modelLoaders = new();
+        private readonly CarModelLoader modelLoader;
         private readonly Node detectorNode = EngineLoop.Current?.Scene.CreateNode(DetectorNodeName) ?? new Node(DetectorNodeName);
 
         public CarParts(CarEntity car)
         {
-            this.car = car;
             RoadDetector = new RoadDetector(detectorNode);
             LogicMove = new CarLogicMove(car.CarSetting);
             BoosterDetector = new CarBoosterDetector(car.CachedTransform, car.CarSetting);
+            modelLoader = new CarModelLoader(car.ModelRoot, 1);
         }
 
         public CarMovementProperty Movement { get; } = new();
@@ -86,11 +85,11 @@ public static class LocalPlayerCarSetup
         public CarInput Input { get; } = new();
         public CarBoosterDetector BoosterDetector { get; }
 
-        /// <summary>A loader per car level the player has driven.</summary>
+        /// <summary>The car's one loader, given the level the player drives now.</summary>
         public CarModelLoader ModelLoader(int level)
         {
-            if (!modelLoaders.TryGetValue(level, out var loader)) modelLoaders.Add(level, loader = new CarModelLoader(car.ModelRoot, level));
-            return loader;
+            modelLoader.CarLevel = level;
+            return modelLoader;
         }
 
         public void Dispose() => detectorNode.Destroy();

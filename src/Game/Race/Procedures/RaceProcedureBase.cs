@@ -36,7 +36,7 @@ public abstract class RaceProcedureBase : ProcedureBase
     private const float LoadingCoverHoldSeconds = 0.5f;
 
     // The AI cars' parts, kept with their pooled instances from race to race.
-    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new();
+    private readonly PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts = new(NormalMatchLoadSystem.FieldCapacity);
     // The track, car and camera systems, kept for the next race once nothing of the last race's load runs on them.
     private NormalMatchLoadSystem? keptTrack;
     private LocalPlayerCarLoadSystem? keptPlayers;

@@ -21,7 +21,8 @@ public class BoosterEntity : EntityLogic
     private float animTextureInterval;
     private float animTextureTimer;
     private int currentAnimTextureIndex;
-    private MaterialPropertyBlock? materialPropertyBlock;
+    // Made with the instance, which the content warm-up builds on a worker.
+    private readonly MaterialPropertyBlock materialPropertyBlock = new();
     private RoadDetector? rampDetector;
     private RampBoosterMovement? rampMovement;
 
@@ -61,7 +62,6 @@ public class BoosterEntity : EntityLogic
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        materialPropertyBlock = new MaterialPropertyBlock();
         meshRenderer.PropertyBlock = materialPropertyBlock;
     }
 
@@ -70,7 +70,7 @@ public class BoosterEntity : EntityLogic
         base.OnShow(userData);
         animTextureTimer = 0f;
         currentAnimTextureIndex = 0;
-        materialPropertyBlock!.SetTexture(ShaderPropertyID.MainTex, boosterAnimTextureList[0]);
+        materialPropertyBlock.SetTexture(ShaderPropertyID.MainTex, boosterAnimTextureList[0]);
         ActiveBooster(true);
     }
 
@@ -82,6 +82,6 @@ public class BoosterEntity : EntityLogic
         if (animTextureTimer < animTextureInterval) return;
         animTextureTimer -= animTextureInterval;
         currentAnimTextureIndex = (currentAnimTextureIndex + 1) % boosterAnimTextureList.Count;
-        materialPropertyBlock!.SetTexture(ShaderPropertyID.MainTex, boosterAnimTextureList[currentAnimTextureIndex]);
+        materialPropertyBlock.SetTexture(ShaderPropertyID.MainTex, boosterAnimTextureList[currentAnimTextureIndex]);
     }
 }

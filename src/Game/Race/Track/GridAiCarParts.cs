@@ -6,7 +6,7 @@ namespace GarageRush.Game.Race.Track;
 
 /// <summary>
 /// What a race's AI car carries on the grid and once the field sets off, made once for a pooled car
-/// instance and attached again at every race it is shown for: a model loader per level it has been given,
+/// instance and attached again at every race it is shown for: its model loader, given each race's level,
 /// and its sprint off the line aimed anew at each race.
 /// </summary>
 internal sealed class GridAiCarParts : AiCarParts
@@ -16,10 +16,10 @@ internal sealed class GridAiCarParts : AiCarParts
     private readonly CarWheelControl wheelControl = new();
     private readonly CarFinishLineDetector finishLineDetector = new();
     private readonly CarAiStartBoosting startBoosting = new(0f);
-    private readonly Dictionary<int, CarModelLoader> modelLoaders = new();
+    private readonly CarModelLoader modelLoader;
     private CarAiControl? aiControl;
 
-    public GridAiCarParts(CarEntity car) : base(car, "") { }
+    public GridAiCarParts(CarEntity car) : base(car, "") => modelLoader = new CarModelLoader(car.ModelRoot, 1);
 
     /// <summary>A standing car on the grid, with its driver's name and plate; the detector's node is named for the car's place.</summary>
     public void AttachStanding(CarEntity car, string detectorName)
@@ -34,8 +34,8 @@ internal sealed class GridAiCarParts : AiCarParts
     /// <summary>The model of the level the car is given in this race.</summary>
     public void AttachModel(CarEntity car, int level)
     {
-        if (!modelLoaders.TryGetValue(level, out var loader)) modelLoaders.Add(level, loader = new CarModelLoader(car.ModelRoot, level));
-        car.AddComponent(loader);
+        modelLoader.CarLevel = level;
+        car.AddComponent(modelLoader);
     }
 
     /// <summary>

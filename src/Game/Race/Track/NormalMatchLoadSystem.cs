@@ -39,7 +39,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
 
     // Lists sized for a whole track when the system is made, so loading one grows none of them.
     private const int TrackCapacity = 128;
-    private const int FieldCapacity = 32;
+    internal const int FieldCapacity = 32;
     // A frame builds at most this many of a track's entities; most come from the pool and cost little.
     private const int ShowsPerWave = 16;
     // The grid's cars come a car a frame, so that the models they ask for in the first races are built a car a frame.
@@ -81,7 +81,7 @@ public sealed class NormalMatchLoadSystem : SystemBase
         while (SpareNodes.Count < 2 * TrackCapacity) SpareNodes.Push(new LinkedListNode<RoadEntity>(null!));
     }
 
-    public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>()) { }
+    public NormalMatchLoadSystem() : this(new PooledInstanceParts<CarEntity, GridAiCarParts>(FieldCapacity)) { }
 
     /// <param name="aiCarParts">The AI cars' parts, kept from race to race by whoever makes the tracks.</param>
     internal NormalMatchLoadSystem(PooledInstanceParts<CarEntity, GridAiCarParts> aiCarParts)

@@ -8,8 +8,15 @@ namespace GarageRush.Game.Race.Track;
 /// </summary>
 internal sealed class PooledInstanceParts<TEntity, TParts> where TEntity : EntityLogic where TParts : class
 {
-    private readonly Dictionary<TEntity, TParts> byInstance = new();
-    private readonly List<TEntity> destroyed = new();
+    private readonly Dictionary<TEntity, TParts> byInstance;
+    private readonly List<TEntity> destroyed;
+
+    /// <param name="instances">How many instances to hold parts for before the table grows.</param>
+    public PooledInstanceParts(int instances = 0)
+    {
+        byInstance = new Dictionary<TEntity, TParts>(instances);
+        destroyed = new List<TEntity>(instances);
+    }
 
     /// <summary>Instances ever given parts, the forgotten ones included.</summary>
     public int InstancesSeen { get; private set; }

@@ -7,7 +7,7 @@ namespace GarageRush.Game.Race.Track;
 public sealed partial class RoadEntityNameSet
 {
     /// <summary>The templates of one road style; template names are relative to the style's folder.</summary>
-    public sealed class RoadStyleSet
+    public sealed class RoadStyleSet : IJsonOnDeserialized
     {
         [JsonInclude] private string styleName = "";
         // Sprite path of the style's icon; settings files cannot hold a sprite itself.
@@ -17,7 +17,8 @@ public sealed partial class RoadEntityNameSet
         [JsonInclude] private List<CurveRoadInfo> verticalCurveRoadInfoList = new();
         [JsonInclude] private List<string> finishLineRoadNameList = new();
         private readonly List<CurveRoadInfo> shuffleCurveRoadInfoList = new();
-        // "Road_City_Straight_1" to "City/Road_City_Straight_1", made once: a track asks for a hundred.
+        // "Road_City_Straight_1" to "City/Road_City_Straight_1", made once: a track asks for a hundred. Made for
+        // every listed name as the settings load, off the game thread, so no race meets a new one.
         private readonly Dictionary<string, string> namesInFolder = new(StringComparer.Ordinal);
 
         public string StyleName => styleName;
@@ -68,6 +69,21 @@ public sealed partial class RoadEntityNameSet
         }
 
         private static string PickOne(List<string> names) => names[GameRandom.Range(0, names.Count)];
+
+        // Null and empty entries are left for the settings' checks to refuse with their paths.
+        void IJsonOnDeserialized.OnDeserialized()
+        {
+            foreach (var name in straightRoadNameList) Prepare(name);
+            foreach (var name in finishLineRoadNameList) Prepare(name);
+            foreach (var curve in horizontalCurveRoadInfoList) Prepare(curve?.RoadEntityName);
+            foreach (var curve in verticalCurveRoadInfoList) Prepare(curve?.RoadEntityName);
+            shuffleCurveRoadInfoList.Capacity = Math.Max(horizontalCurveRoadInfoList.Count, verticalCurveRoadInfoList.Count);
+        }
+
+        private void Prepare(string? name)
+        {
+            if (!string.IsNullOrEmpty(name)) InFolder(name);
+        }
 
         private string InFolder(string name)
         {

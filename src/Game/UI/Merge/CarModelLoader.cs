@@ -6,13 +6,16 @@ using GarageRush.Game.Data;
 
 namespace GarageRush.Game.UI.Merge;
 
-/// <summary>Shows the model of a car level under a mount point of its owner, and releases it on detach.</summary>
+/// <summary>
+/// Shows the model of a car level under a mount point of its owner, and releases it on detach. A pooled car
+/// keeps one loader and gives it the level of each race while it is detached.
+/// </summary>
 public sealed class CarModelLoader : EntityComponentBase
 {
     public const string FallbackModelName = "Car01";
 
     private readonly Node modelMountTrans;
-    private readonly int carLevel;
+    private int carLevel;
     private readonly Action<EntityLogic> onModelShown;
     private string? modelAssetName;
     private int loadingModelEntityId;
@@ -27,13 +30,27 @@ public sealed class CarModelLoader : EntityComponentBase
 
     public override int ID => EntityComponentID.CarModelLoader;
 
+    /// <summary>The level whose model is shown at the next attach.</summary>
+    /// <exception cref="InvalidOperationException">Set while attached: the shown model would not follow.</exception>
+    public int CarLevel
+    {
+        get => carLevel;
+        set
+        {
+            if (value == carLevel) return;
+            if (Available) throw new InvalidOperationException("A car model loader's level can only change while it is detached.");
+            carLevel = value;
+            modelAssetName = null;
+        }
+    }
+
     /// <summary>The shown model; null until it arrives and after detach.</summary>
     public CarModelEntity? LoadedModelEntity => loadedModelEntity;
 
     public override void OnComponentAttach()
     {
         base.OnComponentAttach();
-        // Kept: a pooled car's loader is attached again at every spawn.
+        // Kept until the level changes: a pooled car's loader is attached again at every spawn.
         modelAssetName ??= VehicleTable.valueDic.TryGetValue(carLevel, out var row) ? row.ModelName : VehicleTable.CarFolder + FallbackModelName;
         loadingModelEntityId = EntityUtility.ShowEntity(modelAssetName, EntityGroupName.Car, onModelShown);
     }

@@ -29,6 +29,24 @@ public sealed class RoadEntityNameSetTests
     private static JsonArray Curves(string prefix, float[] angles) =>
         new(angles.Select(a => (JsonNode)new JsonObject { ["roadEntityName"] = FormattableString.Invariant($"{prefix}{a}"), ["roadCurveAngle"] = a }).ToArray());
 
+    // A race's names are asked for on the game thread, at every load: none may be made there.
+    [Fact]
+    public void Every_listed_name_is_made_in_its_folder_as_the_set_loads_and_asking_for_one_allocates_nothing()
+    {
+        var names = NameSet(("Hills", new[] { -30f, 20f }, new[] { 5f }), ("Dunes", new[] { -10f }, new[] { -5f }));
+        GameRandom.Range(0, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string straight = names.RandomStraightRoadName(0);
+        string finish = names.RandomFinishLineRoadName(1);
+        string bend = names.RandomHorizontalCurveRoadName(1, -20f, 0f, out _);
+        string slope = names.RandomVerticalCurveRoadName(0, 0f, 10f, out _);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(("Hills/Straight", "Dunes/Finish", "Dunes/Bend-10", "Hills/Slope5"), (straight, finish, bend, slope));
+        Assert.Equal(0, made);
+    }
+
     [Theory]
     [InlineData(0f, 60f, -60f, 60f)]
     [InlineData(50f, 60f, -60f, 10f)]

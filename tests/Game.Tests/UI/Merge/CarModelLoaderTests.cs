@@ -146,6 +146,24 @@ public sealed class CarModelLoaderTests : IDisposable
         Assert.False(model.BrakePrintTrailRenderers[0].Emitting);
     }
 
+    [Fact]
+    public void A_kept_loader_given_another_level_while_detached_shows_that_level_and_refuses_a_change_while_attached()
+    {
+        var loader = new CarModelLoader(mount, 7);
+        owner.AddComponent(loader);
+        game.RunUntil(() => loader.LoadedModelEntity != null);
+        owner.RemoveComponent(loader);
+        game.RunFrames(1);
+
+        loader.CarLevel = 999;
+        owner.AddComponent(loader);
+        game.RunUntil(() => loader.LoadedModelEntity != null);
+
+        Assert.Equal("Car01", loader.LoadedModelEntity!.Name);
+        Assert.Throws<InvalidOperationException>(() => loader.CarLevel = 7);
+        Assert.Equal(1, ShownCars);
+    }
+
     private void AddModel(string name) =>
         game.Catalog.AddTemplate($"Assets/Game/Entity/Car/{name}.prefab", () =>
         {
