@@ -13,7 +13,8 @@ public sealed class RoutineRunner
 {
     private readonly GameClock clock;
     private readonly Action<Exception> errorSink;
-    private readonly List<Routine> routines = new();
+    // Room for every routine a busy screen runs at once (the race result runs several), so starting one grows no list.
+    private readonly List<Routine> routines = new(32);
 
     public RoutineRunner(GameClock clock, Action<Exception> errorSink)
     {
