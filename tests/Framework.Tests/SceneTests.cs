@@ -96,6 +96,7 @@ public sealed class SceneTests : IDisposable
         Assert.IsType<LoadSceneSuccessEventArgs>(events[^1]);
         Assert.Single(fx.Loop.Scene.Root.Children, n => n.Name == "Merge");
     }
+
     [Fact]
     public void Loads_again_and_again_each_carry_their_own_user_data_and_an_abandoned_one_never_passes_for_the_next()
     {
