@@ -24,12 +24,14 @@ public sealed record HouseAd(string Headline, string Title, string Tagline, stri
 
     public static HouseAd Pick(RandomSource random)
     {
+        var styles = SettingUtility.RoadEntityNameSet?.AllRoadStyleSetList;
         if (!ReferenceEquals(madeIn, Texts))
         {
             made.Clear();
+            // Room for every creative there is, so the table never grows between ads.
+            made.EnsureCapacity((styles?.Count ?? 0) + VehicleTable.valueList.Count);
             madeIn = Texts;
         }
-        var styles = SettingUtility.RoadEntityNameSet?.AllRoadStyleSetList;
         bool road = styles is { Count: > 0 } && (VehicleTable.valueList.Count == 0 || random.Range(0, 2) == 0);
         if (road)
         {

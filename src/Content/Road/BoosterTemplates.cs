@@ -76,6 +76,7 @@ internal static class BoosterTemplates
         var booster = new BoosterEntity(BoosterType.Ramp, top, PadTextures.Ramp, trigger.Collider, Width);
         trigger.Part.SetOwner(booster);
         root.AddPart(booster);
+        booster.PrepareRampMovement();
         return root;
     }
 

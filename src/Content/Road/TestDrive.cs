@@ -117,8 +117,9 @@ public sealed class TestDrive : IFrameStep, IDisposable
         var last = track.AllRoadEntities.Last!.Value;
         for (float length = 0f; length < RunOffLength; length += last.RoadLength)
         {
-            string name = SettingUtility.RoadEntityNameSet.RandomStraightRoadName(track.CurrentRoadStyleIndex);
-            if (await EntityUtility.ShowEntityAsync("Road/" + name, EntityGroupName.Road) is not RoadEntity road) break;
+            var names = SettingUtility.RoadEntityNameSet;
+            string path = names.EntityPath(track.CurrentRoadStyleIndex, names.RandomStraightRoadName(track.CurrentRoadStyleIndex));
+            if (await EntityUtility.ShowEntityAsync(path, EntityGroupName.Road) is not RoadEntity road) break;
             road.CachedTransform.Name = "run-off " + runOff.Count;
             RoadUtility.AppendRoadEntities(last, road);
             runOff.Add(road);

@@ -48,15 +48,21 @@ public class BoosterEntity : EntityLogic
     public void ActiveBooster(bool isActive) => boosterCollider.Enabled = isActive;
 
     /// <summary>
-    /// Sets a ramp sliding across the road. Its detector and movement are made with the instance's first
-    /// race and attached again in every later race it is shown in.
+    /// Sets a ramp sliding across the road. Its detector and movement are made with the instance (or at its
+    /// first race) and attached again in every later race it is shown in.
     /// </summary>
     public void StartRampMovement()
     {
+        PrepareRampMovement();
+        AddComponent(rampDetector!);
+        AddComponent(rampMovement!);
+    }
+
+    /// <summary>Makes the ramp's road detector and movement once; the template calls it as it builds a ramp, off the game thread.</summary>
+    public void PrepareRampMovement()
+    {
         rampDetector ??= new RoadDetector(Node!.AddChild("ramp booster road detector Road Detector"));
         rampMovement ??= new RampBoosterMovement(width);
-        AddComponent(rampDetector);
-        AddComponent(rampMovement);
     }
 
     protected override void OnInit(object? userData)

@@ -18,7 +18,6 @@ namespace GarageRush.Game.Race.Track;
 /// </summary>
 public sealed class NormalMatchLoadSystem : SystemBase
 {
-    private const string RoadFolder = "Road/";
     private const string PlaneBoosterEntityName = "PlaneBooster";
     private const string RampBoosterEntityName = "RampBooster";
     private const string AiCarEntityName = "AiCarLogic";
@@ -34,7 +33,6 @@ public sealed class NormalMatchLoadSystem : SystemBase
     private static readonly List<int> LowLevels = new(FieldCapacity);
     private static readonly List<int> HighLevels = new(FieldCapacity);
     // "City/Road_City_Straight_1" to "Road/City/Road_City_Straight_1", made once.
-    private static readonly Dictionary<string, string> RoadPaths = new(StringComparer.Ordinal);
     [ThreadStatic] private static List<RoadType>? unitScratch;
 
     // Lists sized for a whole track when the system is made, so loading one grows none of them.
@@ -188,30 +186,23 @@ public sealed class NormalMatchLoadSystem : SystemBase
                 case RoadType.HorizontalCurve:
                 {
                     CurveWindow(runningAngle, roadSetting.AllowedMaxHorizontalCurveRoadAngle, out float min, out float max);
-                    templates.Add(RoadPath(names.RandomHorizontalCurveRoadName(styleIndex, min, max, out angle)));
+                    templates.Add(names.EntityPath(styleIndex, names.RandomHorizontalCurveRoadName(styleIndex, min, max, out angle)));
                     runningAngle += angle;
                     break;
                 }
                 case RoadType.VerticalCurve:
                 {
                     CurveWindow(runningAngle, roadSetting.AllowedMaxVerticalCurveRoadAngle, out float min, out float max);
-                    templates.Add(RoadPath(names.RandomVerticalCurveRoadName(styleIndex, min, max, out angle)));
+                    templates.Add(names.EntityPath(styleIndex, names.RandomVerticalCurveRoadName(styleIndex, min, max, out angle)));
                     runningAngle += angle;
                     break;
                 }
                 default:
-                    templates.Add(RoadPath(names.RandomStraightRoadName(styleIndex)));
+                    templates.Add(names.EntityPath(styleIndex, names.RandomStraightRoadName(styleIndex)));
                     break;
             }
         }
         units.Clear();
-    }
-
-    /// <summary>The entity path of a road template named relative to the road folder.</summary>
-    internal static string RoadPath(string template)
-    {
-        if (!RoadPaths.TryGetValue(template, out var path)) RoadPaths.Add(template, path = RoadFolder + template);
-        return path;
     }
 
     /// <summary>A curve may always turn back toward 0 by up to the bound, and further away only by what is left of it.</summary>
@@ -232,8 +223,8 @@ public sealed class NormalMatchLoadSystem : SystemBase
         roadsPlaced = 0;
         unitCounter = 0;
         foreach (string template in unitTemplates) RequestShow(template);
-        RequestShow(RoadPath(names.RandomFinishLineRoadName(currentRoadStyleIndex)));
-        RequestShow(RoadPath(names.RandomStraightRoadName(currentRoadStyleIndex)));
+        RequestShow(names.EntityPath(currentRoadStyleIndex, names.RandomFinishLineRoadName(currentRoadStyleIndex)));
+        RequestShow(names.EntityPath(currentRoadStyleIndex, names.RandomStraightRoadName(currentRoadStyleIndex)));
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public sealed partial class RoadEntityNameSet
         // "Road_City_Straight_1" to "City/Road_City_Straight_1", made once: a track asks for a hundred. Made for
         // every listed name as the settings load, off the game thread, so no race meets a new one.
         private readonly Dictionary<string, string> namesInFolder = new(StringComparer.Ordinal);
+        // "City/Road_City_Straight_1" to its entity path "Road/City/Road_City_Straight_1", made with the names above.
+        private readonly Dictionary<string, string> entityPaths = new(StringComparer.Ordinal);
 
         public string StyleName => styleName;
         public string StyleIconSprite => styleIconSprite;
@@ -39,6 +41,13 @@ public sealed partial class RoadEntityNameSet
 
         /// <summary>The sprite path of the style's icon, for <see cref="Core.Resources.ResourceUtility.LoadSprite"/>.</summary>
         public string GetStyleIconSprite() => styleIconSprite;
+
+        /// <summary>The entity path of a template name this style gave, made once per name.</summary>
+        public string EntityPath(string nameInFolder)
+        {
+            if (!entityPaths.TryGetValue(nameInFolder, out var path)) entityPaths.Add(nameInFolder, path = RoadFolder + nameInFolder);
+            return path;
+        }
 
         public string RandomStraightRoadName() => InFolder(PickOne(straightRoadNameList));
 
@@ -82,7 +91,7 @@ public sealed partial class RoadEntityNameSet
 
         private void Prepare(string? name)
         {
-            if (!string.IsNullOrEmpty(name)) InFolder(name);
+            if (!string.IsNullOrEmpty(name)) EntityPath(InFolder(name));
         }
 
         private string InFolder(string name)

@@ -9,6 +9,9 @@ namespace GarageRush.Game.Race.Track;
 /// </summary>
 public sealed partial class RoadEntityNameSet : SettingAsset
 {
+    /// <summary>The folder of the road templates' entities; the style names are relative to it.</summary>
+    public const string RoadFolder = "Road/";
+
     [JsonInclude, SettingNotEmpty] private List<RoadStyleSet> allRoadStyleSetList = new();
 
     public IReadOnlyList<RoadStyleSet> AllRoadStyleSetList => allRoadStyleSetList;
@@ -24,6 +27,9 @@ public sealed partial class RoadEntityNameSet : SettingAsset
 
     public string RandomVerticalCurveRoadName(int styleIndex, float minAngle, float maxAngle, out float randomCurveRoadAngle) =>
         Style(styleIndex).RandomVerticalCurveRoadName(minAngle, maxAngle, out randomCurveRoadAngle);
+
+    /// <summary>The entity path of a name the style at <paramref name="styleIndex"/> gave.</summary>
+    public string EntityPath(int styleIndex, string nameInFolder) => Style(styleIndex).EntityPath(nameInFolder);
 
     /// <summary>
     /// Start-up's check that every style can build a track: straight and finish roads to pick from, and

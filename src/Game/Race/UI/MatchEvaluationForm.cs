@@ -99,6 +99,11 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
     private ValueTween<Vector2>? rankingListWiden;
     private ValueTween<Vector3>? collectButtonPop;
     private ValueTween<Vector3>? bestPop;
+    // The best line last shown and what it says: a best changes seldom, so most races show the same line again.
+    private string? bestLine;
+    private string? bestLineFormat;
+    private int bestLinePlace;
+    private float bestLineSeconds;
     private ValueTween<Vector3>? newBestPop;
     private ValueTween<Vector2>? coinPanelSlideIn;
     private ValueTween<Vector3>? counterPop;
@@ -178,9 +183,22 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         coinCountText.SetUnitValue(GameDataUtility.CurrentCoinCount);
         coinPanelRectTrans.AnchoredPosition = coinPanelOutPoint.AnchoredPosition;
         bestRoot.SetActive(false);
-        if (openParameter?.best is { } best) bestText.Value = string.Format(CultureInfo.InvariantCulture, StringTable.Current["result.best"], best.PlaceAndTime());
+        if (openParameter?.best is { } best) bestText.Value = BestLine(best);
         worldProgress.Hide();
         evaluationRoutine = CommonUtility.RestartRoutine(evaluationRoutine, PlayEvaluation());
+    }
+
+    private string BestLine(RoadStyleBest best)
+    {
+        string format = StringTable.Current["result.best"];
+        if (bestLine is null || !ReferenceEquals(format, bestLineFormat) || best.place != bestLinePlace || best.seconds != bestLineSeconds)
+        {
+            bestLine = string.Format(CultureInfo.InvariantCulture, format, best.PlaceAndTime());
+            bestLineFormat = format;
+            bestLinePlace = best.place;
+            bestLineSeconds = best.seconds;
+        }
+        return bestLine;
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
