@@ -96,4 +96,24 @@ public sealed class SceneTests : IDisposable
         Assert.IsType<LoadSceneSuccessEventArgs>(events[^1]);
         Assert.Single(fx.Loop.Scene.Root.Children, n => n.Name == "Merge");
     }
+
+    [Fact]
+    public void Loads_again_and_again_each_carry_their_own_user_data_and_an_abandoned_one_never_passes_for_the_next()
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            // Abandoned, then asked again while the abandoned load is still on its way.
+            Scenes.LoadScene(Merge, 0, $"abandoned {round}");
+            Scenes.UnloadScene(Merge);
+            Scenes.LoadScene(Merge, 0, $"kept {round}");
+            fx.Frame();
+            fx.Frame();
+
+            Assert.Equal($"abandoned {round}", Assert.IsType<LoadSceneFailureEventArgs>(events[0]).UserData);
+            Assert.Equal($"kept {round}", Assert.IsType<LoadSceneSuccessEventArgs>(events[^1]).UserData);
+            Assert.Single(fx.Loop.Scene.Root.Children, n => n.Name == "Merge");
+            events.Clear();
+            Scenes.UnloadScene(Merge);
+        }
+    }
 }

@@ -15,7 +15,8 @@ public class ScriptedInput : IInputSource
     private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly List<ScriptedPointer> pointers = new() { new ScriptedPointer(0) };
-    private readonly Queue<(StepKind Kind, int PointerId, Vector2 Point)> steps = new();
+    // Room for a few queued drags of many frames, so a bot's gestures grow no queue in play.
+    private readonly Queue<(StepKind Kind, int PointerId, Vector2 Point)> steps = new(64);
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyPressPending = new bool[KeyCount];
     private readonly bool[] keyReleaseAfterFrame = new bool[KeyCount];

@@ -23,6 +23,11 @@ public sealed class Routine
 
     internal RoutineRunner Owner { get; }
 
+    /// <summary>In its runner's list; a finished routine leaves it at the runner's next pass.</summary>
+    internal bool Listed { get; set; }
+
+    internal bool IsExecuting => executing;
+
     public bool IsRunning { get; private set; } = true;
 
     internal bool IsDue(GameClock clock)
@@ -92,6 +97,17 @@ public sealed class Routine
             default:
                 throw new InvalidOperationException($"A routine yielded a {yielded.GetType().Name}, which is not a wait it can run.");
         }
+    }
+
+    /// <summary>Runs a new body in this stopped handle, as a fresh routine would.</summary>
+    internal void Reset(IEnumerator body)
+    {
+        wait = Wait.NextFrame;
+        resumeFrame = 0;
+        deadline = 0;
+        custom = null;
+        steps.Push(body);
+        IsRunning = true;
     }
 
     internal void Stop()

@@ -13,7 +13,8 @@ public sealed class RoutineRunner
 {
     private readonly GameClock clock;
     private readonly Action<Exception> errorSink;
-    private readonly List<Routine> routines = new();
+    // Room for every routine a busy screen runs at once (the race result runs several), so starting one grows no list.
+    private readonly List<Routine> routines = new(32);
 
     public RoutineRunner(GameClock clock, Action<Exception> errorSink)
     {
@@ -26,9 +27,34 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new Routine(this, routine);
-        routines.Add(handle);
-        Resume(handle);
+        Run(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, in a handle its holder keeps: the kept routine is ended first if it still runs,
+    /// then runs the new body. A screen shown again and again starts its routines without new handles. Only
+    /// the holder of the handle may pass it, as it is the same handle afterwards.
+    /// </summary>
+    public Routine Restart(Routine? kept, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        // A routine restarting itself is still inside its step: it goes on in a new handle.
+        if (kept == null || kept.Owner != this || kept.IsExecuting) return Start(routine);
+        StopGuarded(kept);
+        kept.Reset(routine);
+        Run(kept);
+        return kept;
+    }
+
+    private void Run(Routine handle)
+    {
+        if (!handle.Listed)
+        {
+            handle.Listed = true;
+            routines.Add(handle);
+        }
+        Resume(handle);
     }
 
     /// <summary>Ends a routine before its next step; null, finished and foreign routines are ignored.</summary>
@@ -66,7 +92,12 @@ public sealed class RoutineRunner
         routines.RemoveAll(IsFinished);
     }
 
-    private static readonly Predicate<Routine> IsFinished = r => !r.IsRunning;
+    private static readonly Predicate<Routine> IsFinished = r =>
+    {
+        if (r.IsRunning) return false;
+        r.Listed = false;
+        return true;
+    };
 
     private void Resume(Routine routine)
     {

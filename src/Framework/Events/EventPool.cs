@@ -19,6 +19,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
     private List<List<EventHandler<T>>>? snapshots;
     private int deliveryDepth;
     private readonly Action<Exception>? reportHandlerError;
+    // Room for a race's busiest frame (a ram fires a handful at once) and for an id's usual listeners, so
+    // a pool in use grows no list in play.
+    private const int QueueCapacity = 32;
+    private const int HandlerCapacity = 8;
 
     /// <param name="reportHandlerError">
     /// Where an exception thrown by a handler goes; it ends that handler only. Defaults to the running
@@ -42,7 +46,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
         handlers ??= new();
         if (!handlers.TryGetValue(id, out var list))
         {
-            list = new List<EventHandler<T>>();
+            list = new List<EventHandler<T>>(HandlerCapacity);
             handlers.Add(id, list);
         }
         else if (list.Contains(handler))
@@ -63,7 +67,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(object? sender, T e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        lock (queueGate) (queued ??= new()).Add((sender, e));
+        lock (queueGate) (queued ??= new(QueueCapacity)).Add((sender, e));
     }
 
     /// <summary>Delivers the event to every handler before returning.</summary>
@@ -79,7 +83,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
         lock (queueGate)
         {
             if (queued == null) return;
-            (queued, dispatching) = (dispatching ?? new(), queued);
+            (queued, dispatching) = (dispatching ?? new(QueueCapacity), queued);
             // Both lists grow to the busiest frame, so a burst like it later fills neither past its capacity.
             queued.EnsureCapacity(dispatching.Count);
         }
@@ -110,7 +114,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
             snapshots ??= new();
             // Handlers may subscribe or unsubscribe while the event is delivered: newcomers wait for the
             // next event, and a handler removed meanwhile is not called any more.
-            if (snapshots.Count == deliveryDepth) snapshots.Add(new List<EventHandler<T>>());
+            if (snapshots.Count == deliveryDepth) snapshots.Add(new List<EventHandler<T>>(Math.Max(HandlerCapacity, list.Count)));
             var snapshot = snapshots[deliveryDepth++];
             snapshot.AddRange(list);
             try

@@ -11,10 +11,11 @@ namespace GarageRush.Framework.Scenes;
 /// </summary>
 public sealed class SceneComponent
 {
-    // Identity of one load, so that a load abandoned by an unload is recognised when it arrives.
-    private sealed class SceneLoad(object? userData)
+    // Identity of one load, so that a load abandoned by an unload is recognised when it arrives. Reused
+    // only once its asset has arrived, so no two loads in flight ever share one.
+    private sealed class SceneLoad
     {
-        public readonly object? UserData = userData;
+        public object? UserData;
     }
 
     private readonly ResourceComponent resources;
@@ -23,6 +24,7 @@ public sealed class SceneComponent
     private readonly LoadAssetCallbacks callbacks;
     private readonly Dictionary<string, SceneLoad> loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> loaded = new(StringComparer.Ordinal);
+    private readonly Stack<SceneLoad> arrivedLoads = new();
 
     internal SceneComponent(ResourceComponent resources, EventComponent events, Node world)
     {
@@ -52,7 +54,8 @@ public sealed class SceneComponent
             events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, $"Scene '{sceneAssetName}' is already {state}.", userData));
             return;
         }
-        var load = new SceneLoad(userData);
+        var load = arrivedLoads.TryPop(out var idle) ? idle : new SceneLoad();
+        load.UserData = userData;
         loading.Add(sceneAssetName, load);
         resources.LoadAsset(sceneAssetName, typeof(NodeTemplate), callbacks, load);
     }
@@ -79,15 +82,17 @@ public sealed class SceneComponent
     private void OnSceneAssetLoaded(string sceneAssetName, object asset, float duration, object? userData)
     {
         var load = (SceneLoad)userData!;
+        bool current = IsCurrent(sceneAssetName, load);
+        if (current) loading.Remove(sceneAssetName);
+        userData = Arrived(load);
         var template = (NodeTemplate)asset;
         // The template is only a builder; the scene lives in the nodes it makes.
         resources.UnloadAsset(template);
-        if (!IsCurrent(sceneAssetName, load))
+        if (!current)
         {
-            events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, $"Scene '{sceneAssetName}' was unloaded before it finished loading.", load.UserData));
+            events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, $"Scene '{sceneAssetName}' was unloaded before it finished loading.", userData));
             return;
         }
-        loading.Remove(sceneAssetName);
 
         Node root;
         try
@@ -96,20 +101,29 @@ public sealed class SceneComponent
         }
         catch (Exception e)
         {
-            events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, $"Scene '{sceneAssetName}' could not be built: {e.Message}", load.UserData));
+            events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, $"Scene '{sceneAssetName}' could not be built: {e.Message}", userData));
             return;
         }
         root.SetParent(world, false);
         loaded.Add(sceneAssetName, root);
-        events.Fire(this, LoadSceneUpdateEventArgs.Create(sceneAssetName, 1f, load.UserData));
-        events.Fire(this, LoadSceneSuccessEventArgs.Create(sceneAssetName, duration, load.UserData));
+        events.Fire(this, LoadSceneUpdateEventArgs.Create(sceneAssetName, 1f, userData));
+        events.Fire(this, LoadSceneSuccessEventArgs.Create(sceneAssetName, duration, userData));
     }
 
     private void OnSceneAssetFailed(string sceneAssetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
         var load = (SceneLoad)userData!;
         if (IsCurrent(sceneAssetName, load)) loading.Remove(sceneAssetName);
-        events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, errorMessage, load.UserData));
+        events.Fire(this, LoadSceneFailureEventArgs.Create(sceneAssetName, errorMessage, Arrived(load)));
+    }
+
+    // The asset is back, so the resource loads hold this identity no more: it may serve a later load.
+    private object? Arrived(SceneLoad load)
+    {
+        var userData = load.UserData;
+        load.UserData = null;
+        arrivedLoads.Push(load);
+        return userData;
     }
 
     private bool IsCurrent(string sceneAssetName, SceneLoad load) => loading.TryGetValue(sceneAssetName, out var current) && current == load;

@@ -64,5 +64,8 @@ public static class CommonUtility
     /// <summary>Runs a timed routine for code that is not itself a scene object (timers of systems); null is ignored.</summary>
     public static Routine? StartRoutine(IEnumerator? routine) => routine == null ? null : EngineLoop.Current.Routines.Start(routine);
 
+    /// <summary>Starts the routine in the handle the caller keeps for it, ending what ran there; see <see cref="RoutineRunner.Restart"/>.</summary>
+    public static Routine RestartRoutine(Routine? kept, IEnumerator routine) => EngineLoop.Current.Routines.Restart(kept, routine);
+
     public static void StopRoutine(Routine? routine) => EngineLoop.Current.Routines.Stop(routine);
 }

@@ -149,6 +149,50 @@ public class RoutineRunnerTests : IDisposable
         Runner.Stop(null);
     }
 
+    [Theory]
+    // Restarted while it still runs, right after it finished (still in the runner's list), or frames later.
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(false, 3)]
+    public void A_kept_routine_restarts_in_its_handle_ending_what_ran_there_and_steps_once_a_frame(bool stillRunning, int framesBetween)
+    {
+        var kept = stillRunning ? Runner.Start(WithCleanup("a")) : Runner.Start(Steps("a", 0));
+        loop.RunFrames(framesBetween);
+        log.Clear();
+
+        var restarted = Runner.Restart(kept, Steps("b", 2));
+        loop.RunFrames(3);
+
+        Assert.Same(kept, restarted);
+        var expected = new List<string>();
+        if (stillRunning) expected.Add("a cleaned");
+        long start = loop.Clock.FrameCount - 3;
+        expected.AddRange([$"b0@{start}", $"b1@{start + 1}", $"b end@{start + 2}"]);
+        Assert.Equal(expected, log);
+        Assert.False(restarted.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_restarting_its_own_handle_goes_on_in_a_new_one()
+    {
+        Routine? self = null;
+        Routine? next = null;
+        self = Runner.Start(RestartsItself(() => self!, r => next = r));
+        loop.RunFrames(3);
+
+        Assert.NotNull(next);
+        Assert.NotSame(self, next);
+        Assert.Equal(new[] { "before", "c0@1", "after restart", "c end@2" }, log);
+    }
+
+    private IEnumerator RestartsItself(Func<Routine> self, Action<Routine> restarted)
+    {
+        log.Add("before");
+        yield return null;
+        restarted(Runner.Restart(self(), Steps("c", 1)));
+        log.Add("after restart");
+    }
+
     private static IEnumerator Idle()
     {
         while (true) yield return null;

@@ -185,7 +185,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         bestRoot.SetActive(false);
         if (openParameter?.best is { } best) bestText.Value = BestLine(best);
         worldProgress.Hide();
-        evaluationRoutine = CommonUtility.StartRoutine(PlayEvaluation());
+        evaluationRoutine = CommonUtility.RestartRoutine(evaluationRoutine, PlayEvaluation());
     }
 
     private string BestLine(RoadStyleBest best)
@@ -241,7 +241,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
         ShowBest();
         worldProgress.Show();
         yield return OneSecond;
-        collectByAdButtonStatusRoutine = CommonUtility.StartRoutine(RefreshAdButtonStatus());
+        collectByAdButtonStatusRoutine = CommonUtility.RestartRoutine(collectByAdButtonStatusRoutine, RefreshAdButtonStatus());
         if (showAdButton) yield return OneSecond;
         collectButtonPop = collectButtonPop?.Restart() ?? collectButtonRectTrans.Node!.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
@@ -369,7 +369,7 @@ public sealed class MatchEvaluationForm : UIFormLogic, IDialogForm
 
     private void Complete(RectTransform flightStart, BigInteger paid, bool watchedAd)
     {
-        coinFlightRoutine = CommonUtility.StartRoutine(FlyCoins(flightStart));
+        coinFlightRoutine = CommonUtility.RestartRoutine(coinFlightRoutine, FlyCoins(flightStart));
         float delay = spawnCoinAnimDuration + eachSpawnCoinInterval * spawnCoinCount + CompletionPause;
         (completedPaid, completedWithAd) = (paid, watchedAd);
         if (completionSequence != null && delay == completionDelay) completionSequence.Restart();

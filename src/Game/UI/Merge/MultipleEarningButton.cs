@@ -32,6 +32,7 @@ public sealed class MultipleEarningButton : StaticUIElement
     public float timerHidePosY = -100f;
 
     private readonly List<Graphic> buttonGraphics = new();
+    // Kept from one countdown to the next, which runs in the same handle.
     private Routine? countDownRoutine;
     private float checkRewardAdStatusTimer;
     private EventSubscriptions subscriptions = null!;
@@ -88,8 +89,7 @@ public sealed class MultipleEarningButton : StaticUIElement
 
     private void StartCountDown()
     {
-        CommonUtility.StopRoutine(countDownRoutine);
-        countDownRoutine = CommonUtility.StartRoutine(CountDown(SettingUtility.GameSetting.IdleCoinRainMultipleEarningDuration));
+        countDownRoutine = CommonUtility.RestartRoutine(countDownRoutine, CountDown(SettingUtility.GameSetting.IdleCoinRainMultipleEarningDuration));
     }
 
     private IEnumerator CountDown(float seconds)
@@ -104,7 +104,6 @@ public sealed class MultipleEarningButton : StaticUIElement
             yield return OneSecond;
         }
         while (seconds > 0f);
-        countDownRoutine = null;
         HidePanel();
     }
 
@@ -119,7 +118,6 @@ public sealed class MultipleEarningButton : StaticUIElement
     private void StopCountDown()
     {
         CommonUtility.StopRoutine(countDownRoutine);
-        countDownRoutine = null;
         HidePanel();
     }
 
