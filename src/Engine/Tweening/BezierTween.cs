@@ -7,28 +7,18 @@ namespace GarageRush.Engine.Tweening;
 /// A point of an object moved along a cubic Bézier curve, read and written by accessors that take the
 /// object: the control points live in the tween, so a flight needs no closure.
 /// </summary>
-internal sealed class BezierTween<TOwner> : ValueTween<Vector3> where TOwner : class
+internal sealed class BezierTween<TOwner> : MemberTween<TOwner, Vector3> where TOwner : class
 {
-    private readonly TOwner owner;
-    private readonly Func<TOwner, Vector3> getter;
-    private readonly Action<TOwner, Vector3> setter;
     private readonly Vector3 control1;
     private readonly Vector3 control2;
 
     public BezierTween(TweenRunner runner, TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter,
         Vector3 control1, Vector3 control2, Vector3 end, float duration)
-        : base(runner, end, duration, null)
+        : base(runner, owner, getter, setter, end, duration, null)
     {
-        this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
-        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.control1 = control1;
         this.control2 = control2;
     }
-
-    private protected override Vector3 Read() => getter(owner);
-
-    private protected override void Write(Vector3 value) => setter(owner, value);
 
     private protected override Vector3 Interpolate(Vector3 from, Vector3 to, float t) => VectorUtil.CubicBezier(from, control1, control2, to, t);
 }

@@ -1,14 +1,17 @@
 namespace GarageRush.Engine.Tweening;
 
-/// <summary>A value of an object, read and written by accessors that take the object: static lambdas, so no closure per tween.</summary>
-internal sealed class MemberTween<TOwner, T> : ValueTween<T> where TOwner : class where T : struct
+/// <summary>
+/// A value of an object, read and written by accessors that take the object: static lambdas, so no closure per tween.
+/// Tweens that move the value their own way derive from it and leave <c>interpolate</c> null.
+/// </summary>
+internal class MemberTween<TOwner, T> : ValueTween<T> where TOwner : class where T : struct
 {
     private readonly TOwner owner;
     private readonly Func<TOwner, T> getter;
     private readonly Action<TOwner, T> setter;
 
     public MemberTween(TweenRunner runner, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration,
-        Func<T, T, float, T> interpolate)
+        Func<T, T, float, T>? interpolate)
         : base(runner, end, duration, interpolate)
     {
         this.owner = owner ?? throw new ArgumentNullException(nameof(owner));

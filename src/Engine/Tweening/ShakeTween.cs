@@ -6,27 +6,17 @@ namespace GarageRush.Engine.Tweening;
 /// A position of an object shaken around where it starts, through accessors that take the object. A
 /// replay shakes anew: the pattern is drawn again into the same points, so a repeated shake makes nothing.
 /// </summary>
-internal sealed class ShakeTween<TOwner> : ValueTween<Vector3> where TOwner : class
+internal sealed class ShakeTween<TOwner> : MemberTween<TOwner, Vector3> where TOwner : class
 {
-    private readonly TOwner owner;
-    private readonly Func<TOwner, Vector3> getter;
-    private readonly Action<TOwner, Vector3> setter;
     private readonly ShakePattern pattern;
 
     public ShakeTween(TweenRunner runner, TOwner owner, Func<TOwner, Vector3> getter, Action<TOwner, Vector3> setter, float duration,
         ShakePattern pattern)
-        : base(runner, default, duration, null)
+        : base(runner, owner, getter, setter, default, duration, null)
     {
-        this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
-        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.pattern = pattern;
         Ease = Ease.Linear;
     }
-
-    private protected override Vector3 Read() => getter(owner);
-
-    private protected override void Write(Vector3 value) => setter(owner, value);
 
     private protected override Vector3 Interpolate(Vector3 from, Vector3 to, float t) => from + pattern.OffsetAt(t);
 
