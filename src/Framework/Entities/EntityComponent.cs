@@ -157,15 +157,26 @@ public sealed class EntityComponent
 
     internal void Update(float elapseSeconds, float realElapseSeconds)
     {
+        RunPass(updating, late: false, elapseSeconds, realElapseSeconds);
+        ReleaseExpiredInstances();
+    }
+
+    internal void LateUpdate(float elapseSeconds, float realElapseSeconds) =>
+        RunPass(lateUpdating, late: true, elapseSeconds, realElapseSeconds);
+
+    private void RunPass(FrameHookList pass, bool late, float elapseSeconds, float realElapseSeconds)
+    {
         // Entities shown by a hook during the pass wait for the next frame.
         long shownBefore = nextShowOrder;
         try
         {
-            while (updating.MoveNext(shownBefore, out var entity))
+            while (pass.MoveNext(shownBefore, out var entity))
             {
+                if (late && !entity.Node.ActiveInHierarchy) continue;
                 try
                 {
-                    entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+                    if (late) entity.Logic.OnLateUpdate(elapseSeconds, realElapseSeconds);
+                    else entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
                 }
                 catch (Exception e)
                 {
@@ -175,32 +186,7 @@ public sealed class EntityComponent
         }
         finally
         {
-            updating.EndPass();
-        }
-        ReleaseExpiredInstances();
-    }
-
-    internal void LateUpdate(float elapseSeconds, float realElapseSeconds)
-    {
-        long shownBefore = nextShowOrder;
-        try
-        {
-            while (lateUpdating.MoveNext(shownBefore, out var entity))
-            {
-                if (!entity.Node.ActiveInHierarchy) continue;
-                try
-                {
-                    entity.Logic.OnLateUpdate(elapseSeconds, realElapseSeconds);
-                }
-                catch (Exception e)
-                {
-                    reportError(e);
-                }
-            }
-        }
-        finally
-        {
-            lateUpdating.EndPass();
+            pass.EndPass();
         }
     }
 
