@@ -15,6 +15,16 @@ public sealed class RamRaceTests
         return car;
     }
 
+    /// <summary>Bytes the game thread allocates while <paramref name="car"/> is rammed with the same throws each time and put back.</summary>
+    private static long AllocatedByRamOf(CarEntity car, RamTestWorld world)
+    {
+        GameRandom.Seed(11);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.CachedTransform.Position = new Vector3(0, 0, 3);
+        world.Seconds(CarBreaker.DisappearTime + 0.5f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     [Fact]
     public void A_race_counts_the_cars_broken_before_the_result_screen_opens()
     {
@@ -56,11 +66,7 @@ public sealed class RamRaceTests
         var model = RamTestWorld.Model(second);
         world.Seconds(0.5f);
 
-        GameRandom.Seed(11);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        second.CachedTransform.Position = new Vector3(0, 0, 3);
-        world.Seconds(CarBreaker.DisappearTime + 0.5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedByRamOf(second, world);
 
         Assert.True(RamTestWorld.Breaker(second)!.IsReseted);
         Assert.True(RamTestWorld.Parked(model));
@@ -97,11 +103,7 @@ public sealed class RamRaceTests
         world.Seconds(0.5f);
 
         // The same throws: the new bodies' contacts and the wreck's panels need room the first ram did not make.
-        GameRandom.Seed(11);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        second.CachedTransform.Position = new Vector3(0, 0, 3);
-        world.Seconds(CarBreaker.DisappearTime + 0.5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedByRamOf(second, world);
 
         Assert.True(RamTestWorld.Breaker(second)!.IsReseted);
         Assert.Null(RamTestWorld.Breaker(holder));
